@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace Rampolia.Engine.Core;
+
+/// <summary>The devices' state for this frame and the last one; sources write, <see cref="Input"/> reads.</summary>
+public sealed class InputState
+{
+    public const int KeyCount = 512;
+    public const int MouseButtons = 3;
+    public const int PadButtons = 18;
+    public const int PadAxes = 6;
+
+    internal readonly bool[] Keys = new bool[KeyCount];
+    internal readonly bool[] PrevKeys = new bool[KeyCount];
+    internal readonly bool[] Mouse = new bool[MouseButtons];
+    internal readonly bool[] PrevMouse = new bool[MouseButtons];
+    internal readonly bool[] Pad = new bool[PadButtons];
+    internal readonly bool[] PrevPad = new bool[PadButtons];
+    internal readonly float[] Axes = new float[PadAxes];
+    internal readonly List<char> Typed = new();
+
+    public Vector2 MousePosition;
+    public Vector2 MouseDelta;
+    public float MouseWheel;
+    public bool GamepadConnected;
+
+    /// <summary>Window size in pixels, which the UI scales to.</summary>
+    public int ScreenWidth = 1280;
+    public int ScreenHeight = 720;
+
+    /// <summary>Set by the UI when a click landed on an element, so driving code can ignore it.</summary>
+    public bool PointerOverUi;
+
+    internal void BeginPoll()
+    {
+        Array.Copy(Keys, PrevKeys, KeyCount);
+        Array.Copy(Mouse, PrevMouse, MouseButtons);
+        Array.Copy(Pad, PrevPad, PadButtons);
+        Typed.Clear();
+        MouseDelta = Vector2.Zero;
+        MouseWheel = 0;
+        PointerOverUi = false;
+    }
+
+    public void SetKey(Key key, bool down)
+    {
+        var i = (int)key;
+        if (i > 0 && i < KeyCount) Keys[i] = down;
+    }
+
+    public void SetMouseButton(int button, bool down)
+    {
+        if (button >= 0 && button < MouseButtons) Mouse[button] = down;
+    }
+
+    public void SetPadButton(GamepadButton button, bool down)
+    {
+        var i = (int)button;
+        if (i > 0 && i < PadButtons) Pad[i] = down;
+    }
+
+    public void SetAxis(GamepadAxis axis, float value) => Axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+
+    public void Type(char c) => Typed.Add(c);
+
+    /// <summary>Releases everything (focus lost, scene reset).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(Keys);
+        Array.Clear(Mouse);
+        Array.Clear(Pad);
+        Array.Clear(Axes);
+    }
+}

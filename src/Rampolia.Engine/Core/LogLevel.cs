@@ -1,0 +1,8 @@
+namespace Rampolia.Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,8 @@
+namespace Rampolia.Engine.Core;
+
+public enum PrefKind
+{
+    Int,
+    Float,
+    Text,
+}

@@ -1,0 +1,220 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Rampolia.Engine.Core;
+
+/// <summary>
+/// The preference store: typed keys held in memory and flushed to one flat JSON object.
+/// A flush writes a temp file, syncs it to disk and renames it over the old file, so a crash
+/// leaves either the old or the new store, never a torn one. A file that cannot be read is moved
+/// aside (never overwritten) and the game starts on defaults.
+/// </summary>
+public sealed class PrefsStore
+{
+    private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
+    private readonly string _path;
+    private readonly Logger _log;
+    private bool _readOnly;
+    private bool _writeFailing;
+
+    public PrefsStore(string path, Logger log)
+    {
+        _path = path;
+        _log = log;
+        Load();
+    }
+
+    public string FilePath => _path;
+
+    /// <summary>True when a change waits to be written.</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>Number of successful writes of the file; tests and benchmarks read it.</summary>
+    public int FlushCount { get; private set; }
+
+    public IReadOnlyDictionary<string, PrefValue> Values => _values;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Text ? v.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
+
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), "stored floats must be finite");
+        Set(key, PrefValue.Of(value));
+    }
+
+    public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) IsDirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (_values.Count == 0) return;
+        _values.Clear();
+        IsDirty = true;
+    }
+
+    private void Set(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old == value) return;
+        _values[key] = value;
+        IsDirty = true;
+    }
+
+    /// <summary>Writes the store on the way out, also when nothing changed but the file does not exist yet.</summary>
+    public void FlushOnExit()
+    {
+        if (!File.Exists(_path)) IsDirty = true;
+        Flush();
+    }
+
+    /// <summary>Writes the store if it changed. Failures are logged once and retried on the next change.</summary>
+    public void Flush()
+    {
+        if (!IsDirty || _readOnly) return;
+        IsDirty = false;
+        var tmp = _path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(Serialize());
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, _path, overwrite: true);
+            FlushCount++;
+            if (_writeFailing)
+            {
+                _writeFailing = false;
+                _log.Write(LogLevel.Info, $"Preferences saved to {_path} again.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_writeFailing)
+                _log.Write(LogLevel.Warning, $"Could not save preferences to {_path}: {e.Message}. Progress is kept in memory and saved when possible.");
+            _writeFailing = true;
+        }
+    }
+
+    /// <summary>The file's bytes as they would be written now.</summary>
+    public byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (key, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                w.WritePropertyName(key);
+                switch (v.Kind)
+                {
+                    case PrefKind.Int: w.WriteNumberValue(v.Int); break;
+                    case PrefKind.Float: w.WriteRawValue(FormatFloat(v.Float)); break;
+                    default: w.WriteStringValue(v.Text); break;
+                }
+            }
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    // Floats always carry a fraction so that readers can tell them from integers.
+    private static string FormatFloat(float f)
+    {
+        var s = f.ToString("R", CultureInfo.InvariantCulture);
+        return s.Contains('.') || s.Contains('E') ? s : s + ".0";
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(_path)) return;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(_path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _readOnly = true;
+            _log.Write(LogLevel.Warning, $"Could not read preferences {_path}: {e.Message}. Using defaults; the file is left untouched.");
+            return;
+        }
+        string? problem = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) problem = "it is not a JSON object";
+            else ReadEntries(doc.RootElement);
+        }
+        catch (JsonException e)
+        {
+            problem = "it is not valid JSON (" + e.Message + ")";
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            problem = "it is not valid UTF-8 text (" + e.Message + ")";
+        }
+        if (problem is null) return;
+        _values.Clear();
+        MoveAside(problem);
+    }
+
+    private void ReadEntries(JsonElement root)
+    {
+        var skipped = new List<string>();
+        foreach (var p in root.EnumerateObject())
+        {
+            var v = p.Value;
+            switch (v.ValueKind)
+            {
+                case JsonValueKind.String:
+                    _values[p.Name] = PrefValue.Of(v.GetString()!);
+                    break;
+                case JsonValueKind.Number:
+                    var raw = v.GetRawText();
+                    var isInteger = raw.IndexOfAny(['.', 'e', 'E']) < 0;
+                    if (isInteger && v.TryGetInt32(out var i)) _values[p.Name] = PrefValue.Of(i);
+                    else if (!isInteger && v.TryGetDouble(out var d) && float.IsFinite((float)d)) _values[p.Name] = PrefValue.Of((float)d);
+                    else skipped.Add(p.Name);
+                    break;
+                default:
+                    skipped.Add(p.Name);
+                    break;
+            }
+        }
+        if (skipped.Count > 0)
+            _log.Write(LogLevel.Warning, $"Preferences {_path}: ignored {skipped.Count} value(s) of an unusable type or range ({string.Join(", ", skipped.Take(5))}); their defaults are used.");
+    }
+
+    private void MoveAside(string problem)
+    {
+        var aside = $"{_path}.corrupt-{DateTime.UtcNow:yyyyMMddTHHmmssfff}";
+        try
+        {
+            File.Move(_path, aside);
+            _log.Write(LogLevel.Warning, $"Preferences {_path} could not be read because {problem}; kept as {aside} and started with defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Never overwrite a file we could not move away: it may be the only copy of the progress.
+            _readOnly = true;
+            _log.Write(LogLevel.Warning, $"Preferences {_path} could not be read because {problem}, and could not be moved aside ({e.Message}); using defaults without saving.");
+        }
+    }
+}

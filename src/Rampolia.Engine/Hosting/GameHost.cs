@@ -1,0 +1,77 @@
+using Rampolia.Engine.Core;
+
+namespace Rampolia.Engine.Hosting;
+
+/// <summary>
+/// Runs a game: owns the engine context and feeds it frames. The window, headless and test hosts differ
+/// only in their clock, renderer, audio and input seams.
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    private bool _disposed;
+    private bool _configured;
+
+    protected GameHost(HostOptions options)
+    {
+        Options = options;
+        Directory.CreateDirectory(options.DataDirectory);
+        var logger = new Logger(Path.Combine(options.DataDirectory, "rampolia.log"), options.LogToStderr);
+        Context = new EngineContext(options.DataDirectory, logger, options.Seed);
+        Context.MakeCurrent();
+    }
+
+    public HostOptions Options { get; }
+
+    public EngineContext Context { get; }
+
+    /// <summary>Real seconds the next frame covers.</summary>
+    protected abstract double NextFrameDelta();
+
+    /// <summary>Calls the game's set-up (once): scenes and services are registered.</summary>
+    public void Configure()
+    {
+        Context.MakeCurrent();
+        if (_configured) return;
+        _configured = true;
+        Options.Configure(Context);
+    }
+
+    /// <summary>Calls the game's set-up and loads the first scene.</summary>
+    public void Start(int sceneIndex)
+    {
+        Configure();
+        if (sceneIndex < 0 || sceneIndex >= Context.Scenes.Count)
+            throw new ArgumentOutOfRangeException(nameof(sceneIndex), $"no scene with build index {sceneIndex}");
+        Context.LoadSceneNow(sceneIndex);
+    }
+
+    /// <summary>Runs one frame; false once the game asked to quit.</summary>
+    public virtual bool RunFrame()
+    {
+        if (Context.QuitRequested) return false;
+        Context.RunFrame(NextFrameDelta());
+        return !Context.QuitRequested;
+    }
+
+    /// <summary>Runs frames until the game quits or a limit is reached.</summary>
+    public void Run(int? frames, double? seconds)
+    {
+        var startFrames = Context.Time.FrameCount;
+        var startReal = Context.Time.Realtime;
+        while (true)
+        {
+            if (frames is { } f && Context.Time.FrameCount - startFrames >= f) break;
+            if (seconds is { } s && Context.Time.Realtime - startReal >= s - 1e-9) break;
+            if (!RunFrame()) break;
+        }
+    }
+
+    public virtual void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Context.Shutdown();
+        Context.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}

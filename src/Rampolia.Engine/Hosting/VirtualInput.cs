@@ -1,0 +1,70 @@
+using System.Numerics;
+using Rampolia.Engine.Core;
+
+namespace Rampolia.Engine.Hosting;
+
+/// <summary>Input for tests and scripts: held keys, pad buttons and axes, and queued mouse clicks.</summary>
+public sealed class VirtualInput : IInputSource
+{
+    private readonly HashSet<Key> _keys = new();
+    private readonly HashSet<GamepadButton> _pad = new();
+    private readonly Dictionary<GamepadAxis, float> _axes = new();
+    private readonly Queue<(Vector2 Pos, bool Down)> _mouse = new();
+    private readonly Queue<char> _typed = new();
+    private Vector2 _mousePos;
+    private bool _mouseDown;
+
+    public void Hold(Key key) => _keys.Add(key);
+
+    public void Release(Key key) => _keys.Remove(key);
+
+    public bool IsHeld(Key key) => _keys.Contains(key);
+
+    public void Hold(GamepadButton b) => _pad.Add(b);
+
+    public void Release(GamepadButton b) => _pad.Remove(b);
+
+    public void SetAxis(GamepadAxis axis, float value) => _axes[axis] = value;
+
+    public void ReleaseAll()
+    {
+        _keys.Clear();
+        _pad.Clear();
+        _axes.Clear();
+    }
+
+    /// <summary>A click at a window pixel: pressed in the next frame, released in the one after.</summary>
+    public void Click(Vector2 position)
+    {
+        _mouse.Enqueue((position, true));
+        _mouse.Enqueue((position, false));
+    }
+
+    public void MoveMouse(Vector2 position) => _mouse.Enqueue((position, _mouseDown));
+
+    public void Type(string text)
+    {
+        foreach (var c in text) _typed.Enqueue(c);
+    }
+
+    public bool HasPendingMouse => _mouse.Count > 0;
+
+    public void Poll(InputState state)
+    {
+        foreach (var k in _keys) state.SetKey(k, true);
+        for (var i = 1; i < InputState.KeyCount; i++)
+            if (state.Keys[i] && !_keys.Contains((Key)i)) state.Keys[i] = false;
+        for (var i = 1; i < InputState.PadButtons; i++) state.Pad[i] = _pad.Contains((GamepadButton)i);
+        for (var i = 0; i < InputState.PadAxes; i++) state.Axes[i] = _axes.GetValueOrDefault((GamepadAxis)i);
+        state.GamepadConnected = _pad.Count > 0 || _axes.Count > 0;
+        if (_mouse.TryDequeue(out var m))
+        {
+            state.MouseDelta = m.Pos - _mousePos;
+            _mousePos = m.Pos;
+            _mouseDown = m.Down;
+        }
+        state.MousePosition = _mousePos;
+        state.Mouse[0] = _mouseDown;
+        while (_typed.TryDequeue(out var c)) state.Type(c);
+    }
+}

@@ -1,0 +1,11 @@
+using Rampolia.Engine.Core;
+
+namespace Rampolia.Engine.Rendering;
+
+/// <summary>The headless renderer: counts frames and draws nothing.</summary>
+public sealed class NullRenderer : IRenderer
+{
+    public int FramesRendered { get; private set; }
+
+    public void RenderFrame(EngineContext context) => FramesRendered++;
+}

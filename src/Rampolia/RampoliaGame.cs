@@ -1,0 +1,25 @@
+using Rampolia.Engine.Core;
+using Rampolia.Scenes;
+
+namespace Rampolia;
+
+/// <summary>The game's set-up on a new engine context: its scenes in build order and its services.</summary>
+public static class RampoliaGame
+{
+    public const string SplashScene = "Splash";
+    public const string MainMenuScene = "MainMenu";
+    public const string GameplayScene = "Rampolia";
+
+    /// <summary>The options of the running game; tests set them through <see cref="Configure(LaunchOptions)"/>.</summary>
+    public static LaunchOptions Launch => EngineContext.Current.GetService<LaunchOptions>() ?? LaunchOptions.Default;
+
+    public static Action<EngineContext> Configure(LaunchOptions launch) => ctx =>
+    {
+        ctx.SetService(launch);
+        ctx.Scenes.Register(SplashScene, SplashSceneBuilder.Build);
+        ctx.Scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
+        ctx.Scenes.Register(GameplayScene, GameplaySceneBuilder.Build);
+    };
+
+    public static void Configure(EngineContext ctx) => Configure(LaunchOptions.Default)(ctx);
+}

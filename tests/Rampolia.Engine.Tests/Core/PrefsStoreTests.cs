@@ -1,0 +1,70 @@
+using System.Text;
+using System.Text.Json;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Hosting;
+
+namespace Rampolia.Engine.Tests.Core;
+
+public class PrefsStoreTests
+{
+    [Fact]
+    public void Values_AreFlushedAtEndOfFrame_AsFlatTypedJson_AndReadBack()
+    {
+        var dir = TestHost.NewTempDirectory();
+        using (var host = EngineFixture.Host(("S", _ => { })))
+        {
+            host.LoadScene("S");
+            Prefs.SetInt("Coins", 1000);
+            Prefs.SetFloat("Volume", 1f);
+            Prefs.SetString("Bought", "31");
+            host.Step();
+            var json = File.ReadAllText(host.Prefs.FilePath);
+            using var doc = JsonDocument.Parse(json);
+            Assert.Equal("1000", doc.RootElement.GetProperty("Coins").GetRawText());
+            Assert.Equal("1.0", doc.RootElement.GetProperty("Volume").GetRawText());
+            Assert.Equal("31", doc.RootElement.GetProperty("Bought").GetString());
+            File.Copy(host.Prefs.FilePath, Path.Combine(dir, "prefs.json"));
+        }
+        using var again = new TestHost(_ => { }, dir);
+        Assert.Equal(1000, again.Prefs.GetInt("Coins"));
+        Assert.Equal(1f, again.Prefs.GetFloat("Volume"));
+        Assert.Equal("31", again.Prefs.GetString("Bought"));
+        Assert.Equal(0, again.Prefs.GetInt("Bought"));
+    }
+
+    public static TheoryData<string, byte[]> BrokenFiles => new()
+    {
+        { "empty", [] },
+        { "truncated", Encoding.UTF8.GetBytes("{\"Coins\": 10") },
+        { "array", Encoding.UTF8.GetBytes("[1,2]") },
+        { "bad utf8", [0x7B, 0x22, 0xFF, 0xFE, 0x22, 0x3A, 0x31, 0x7D] },
+        { "garbage", Enumerable.Range(0, 100_000).Select(i => (byte)(i * 7)).ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void CorruptFile_IsKeptAside_DefaultsUsed_OneLogLine(string what, byte[] content)
+    {
+        var dir = TestHost.NewTempDirectory();
+        File.WriteAllBytes(Path.Combine(dir, "prefs.json"), content);
+        using var host = new TestHost(_ => { }, dir);
+        Assert.Empty(host.Prefs.Values);
+        var aside = Directory.GetFiles(dir, "prefs.json.corrupt-*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllBytes(aside[0]));
+        Assert.Single(host.LogLines, l => l.Text.Contains("could not be read"));
+        _ = what;
+    }
+
+    [Fact]
+    public void WrongTypedValues_AreSkipped_OthersKept()
+    {
+        var dir = TestHost.NewTempDirectory();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"Coins\": 5, \"CarNo\": true, \"Big\": 99999999999, \"X\": {\"a\":1}}");
+        using var host = new TestHost(_ => { }, dir);
+        Assert.Equal(5, host.Prefs.GetInt("Coins"));
+        Assert.False(host.Prefs.HasKey("CarNo"));
+        Assert.False(host.Prefs.HasKey("Big"));
+        Assert.Contains(host.LogLines, l => l.Text.Contains("ignored 3 value(s)"));
+    }
+}
