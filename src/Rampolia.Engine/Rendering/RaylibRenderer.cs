@@ -18,8 +18,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginDrawing();
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
-        Raylib.DrawRectangleGradientV(0, 0, w, h, new Color(70, 130, 200, 255), new Color(200, 225, 245, 255));
-        Raylib.DrawText("Rampolia", 40, 40, 48, Color.White);
+        Raylib.DrawRectangleGradientV(0, 0, w, h, new Raylib_cs.Color(70, 130, 200, 255), new Raylib_cs.Color(200, 225, 245, 255));
+        Raylib.DrawText("Rampolia", 40, 40, 48, Raylib_cs.Color.White);
         if (_screenshotPath is not null) CaptureScreenshot();
         Raylib.EndDrawing();
     }
