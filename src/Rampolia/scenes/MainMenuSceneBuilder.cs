@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rampolia.Content;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
 
@@ -13,6 +14,7 @@ public static class MainMenuSceneBuilder
     public static void Build(Scene scene)
     {
         _ = new GameObject("MainMenuRoot");
+        SoundBank.CreateSoundManager();
         BuildShowroom(scene);
     }
 
