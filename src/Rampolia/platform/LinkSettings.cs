@@ -87,6 +87,9 @@ public sealed class LinkSettings
     private static string Resolve(string value, string contentDirectory)
     {
         if (value.Length == 0 || Uri.TryCreate(value, UriKind.Absolute, out _)) return value;
-        return new Uri(Path.GetFullPath(Path.Combine(contentDirectory, value))).AbsoluteUri;
+        var hash = value.IndexOf('#');
+        var page = hash < 0 ? value : value[..hash];
+        var fragment = hash < 0 ? "" : value[hash..];
+        return new Uri(Path.GetFullPath(Path.Combine(contentDirectory, page))).AbsoluteUri + fragment;
     }
 }
