@@ -61,6 +61,18 @@ public sealed class AdsManager : Component
         if (!IsLiveFacade) return;
         // Personalised ads only with the player's stored Yes; no answer or any other value means no consent.
         Sdk.Initialize(StoredConsent);
+        StartCoroutine(CheckAnalyticsDependencies());
+    }
+
+    // The check runs on another thread; its outcome is read back here on the main thread.
+    private System.Collections.IEnumerator CheckAnalyticsDependencies()
+    {
+        var analytics = PlatformServices.AnalyticsSdk;
+        var check = analytics.CheckAndFixDependenciesAsync();
+        yield return new WaitUntil(() => check.IsCompleted);
+        var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
+        if (status == DependencyStatus.Available) _ = analytics.DefaultInstance;
+        else Log.Error(Tag + $"Could not resolve all analytics dependencies: {status}");
     }
 
     public void LOAD_INTERSTITIAL() => Sdk.LoadInterstitial();
@@ -142,6 +154,8 @@ public sealed class AdsManager : Component
     public void CallInterstitialAd(AdPlacement placeHolder) => SHOW_INTERTITIAL(placeHolder);
 
     public void CallBannerAd(AdPlacement placeHolder) => SHOW_BANNER(placeHolder);
+
+    public void AnalyticsCall() => Analytics.LogEvent(AnalyticsEvents.TestEvents, AnalyticsEvents.Test, AnalyticsEvents.TestValue);
 
     public void log(string msg) => Log.Info(Tag + msg);
 

@@ -10,13 +10,14 @@ public static class AdsFixture
 {
     public const string SceneName = "AdsOnly";
 
-    public static TestHost Host(Action<AdsSdkSettings>? setup = null, string? dataDirectory = null)
+    public static TestHost Host(Action<AdsSdkSettings>? setup = null, string? dataDirectory = null, IAnalyticsSdk? analytics = null)
     {
         var host = new TestHost(ctx =>
         {
             RampoliaGame.Configure(ctx);
             ctx.Scenes.Register(SceneName, _ => new GameObject("AdsManager").AddComponent<AdsManager>());
         }, dataDirectory);
+        if (analytics is not null) host.Context.SetService(analytics);
         var settings = AdsSdk.Instance.Settings;
         settings.InterstitialInterval = 0;
         setup?.Invoke(settings);
