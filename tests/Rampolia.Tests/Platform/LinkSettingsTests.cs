@@ -19,6 +19,20 @@ public class LinkSettingsTests
     }
 
     [Fact]
+    public void ShippedPages_AreOpened_ButNoOtherFile()
+    {
+        using var host = GameFixture.NewGame();
+        var started = new List<System.Diagnostics.ProcessStartInfo>();
+        var device = new DesktopDevice(started.Add);
+        device.OpenURL(LinkSettings.Current.PrivacyLink);
+        device.OpenURL(LinkSettings.Current.MoreLink);
+        var outside = new Uri(Path.Combine(LinkSettings.ShippedContentDirectory, "..", "Rampolia.dll")).AbsoluteUri;
+        device.OpenURL(outside);
+        device.OpenURL(new Uri(Path.Combine(LinkSettings.ShippedContentDirectory, "pages", "missing.html")).AbsoluteUri);
+        Assert.Equal([LinkSettings.Current.PrivacyLink, LinkSettings.Current.MoreLink], started.Select(s => s.ArgumentList[0]));
+    }
+
+    [Fact]
     public void DataDirectoryFile_OverridesKeyByKey()
     {
         var dir = TestHost.NewTempDirectory();
