@@ -46,7 +46,7 @@ public sealed class WindowHost : GameHost
     public override bool RunFrame()
     {
         if (Raylib.WindowShouldClose()) return false;
-        Context.SetFocus(Raylib.IsWindowFocused());
+        SetDeviceFocus(Raylib.IsWindowFocused());
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
@@ -56,11 +56,15 @@ public sealed class WindowHost : GameHost
         return base.RunFrame();
     }
 
-    /// <summary>Draws one more frame and saves it as PNG; false if it could not be written.</summary>
+    /// <summary>
+    /// Draws the current state once more and saves it as PNG; false if it could not be written. Nothing is
+    /// simulated, so a recorded or scripted run stays as it was.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
+        Context.MakeCurrent();
         _renderer.RequestScreenshot(path);
-        Context.RunFrame(NextFrameDelta());
+        _renderer.RenderFrame(Context);
         return _renderer.LastScreenshotOk;
     }
 
