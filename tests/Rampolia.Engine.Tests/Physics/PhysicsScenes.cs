@@ -48,5 +48,5 @@ public static class PhysicsScenes
     }
 
     /// <summary>Runs exactly one physics step (two frames of 1/60 s hold one 0.02 s step).</summary>
-    public static Engine.Hosting.TestHost OnePhysicsStep(this Engine.Hosting.TestHost host) => host.Step(2);
+    public static Hosting.TestHost OnePhysicsStep(this Hosting.TestHost host) => host.Step(2);
 }

@@ -2,8 +2,10 @@ using System.Text.Json;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 using Rampolia.Engine.Hosting.Scripting;
+using Rampolia.Engine.Tests.UI;
+using Rampolia.Engine.UI;
 
-namespace Rampolia.Engine.Tests.Hosting;
+namespace Rampolia.Engine.Tests.Scripting;
 
 public class ScriptTests
 {
@@ -107,5 +109,35 @@ public class ScriptTests
         var result = Run(host, $"frames 1\ndump {blocker}/state.json");
         Assert.Equal(1, result.ExitCode);
         Assert.StartsWith("line 2: could not write the dump", result.Message);
+    }
+
+    private static TestHost MenuHost() => UiBuild.Host(_ =>
+    {
+        var canvas = UiBuild.Canvas();
+        UiBuild.Button("Play", canvas, UiBuild.Centre, new(300, 100)).onClick.AddListener(() => SceneManager.LoadScene("Second"));
+        UiBuild.Button("Hidden", canvas, UiBuild.Centre, new(300, 100), new(0, 300)).gameObject.SetActive(false);
+        UiBuild.Button("Covered", canvas, UiBuild.Centre, new(300, 100), new(0, -300));
+        UiBuild.Panel("Sheet", canvas, UiBuild.Centre, new(600, 200), new(0, -300));
+        UiBuild.Rect("Label", canvas, UiBuild.Centre, new(10, 10), new(500, 0));
+    });
+
+    [Fact]
+    public void Press_ClicksTheButtonThroughTheRaycaster_AndItsActionRuns()
+    {
+        using var host = MenuHost();
+        host.Context.Scenes.Register("Second", _ => { });
+        Assert.Equal(ScriptResult.Done, Run(host, "press Play\nexpect-scene Second"));
+    }
+
+    [Theory]
+    [InlineData("press Nothing", "press: there is no object named 'Nothing' in scene 'Test'")]
+    [InlineData("press Hidden", "press: 'Hidden' is not active in scene 'Test'")]
+    [InlineData("press Covered", "press: 'Covered' is covered by 'Sheet' at")]
+    public void Press_FailsItsLine_WhenAClickWouldNotReachTheButton(string line, string problem)
+    {
+        using var host = MenuHost();
+        var result = Run(host, line);
+        Assert.Equal(1, result.ExitCode);
+        Assert.StartsWith("line 1: " + problem, result.Message);
     }
 }

@@ -5,7 +5,7 @@ using Rampolia.Engine.Hosting;
 using Rampolia.Engine.Physics;
 using Rampolia.Engine.Tests.Physics;
 
-namespace Rampolia.Engine.Tests.Hosting;
+namespace Rampolia.Engine.Tests.Replay;
 
 public class ReplayTests
 {
