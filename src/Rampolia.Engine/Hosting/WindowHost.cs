@@ -15,6 +15,7 @@ public sealed class WindowHost : GameHost
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly RaylibRenderer _renderer;
     private double _last;
+    private bool _firstFrameLogged;
 
     public WindowHost(HostOptions options, int width = 1280, int height = 720) : base(options)
     {
@@ -47,13 +48,21 @@ public sealed class WindowHost : GameHost
     {
         if (Raylib.WindowShouldClose()) return false;
         Context.SetFocus(Raylib.IsWindowFocused());
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        // Borderless full screen keeps the desktop's resolution; the renderer follows the new size.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             var path = Path.Combine(Context.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
             _renderer.RequestScreenshot(path);
         }
-        return base.RunFrame();
+        var running = base.RunFrame();
+        if (!_firstFrameLogged)
+        {
+            _firstFrameLogged = true;
+            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Log.Info(FormattableString.Invariant($"First frame drawn {sinceStart.TotalSeconds:0.00} s after start"));
+        }
+        return running;
     }
 
     /// <summary>Draws one more frame and saves it as PNG; false if it could not be written.</summary>
