@@ -47,7 +47,7 @@ public sealed class WindowHost : GameHost
     public override bool RunFrame()
     {
         if (Raylib.WindowShouldClose()) return false;
-        Context.SetFocus(Raylib.IsWindowFocused());
+        SetDeviceFocus(Raylib.IsWindowFocused());
         // Borderless full screen keeps the desktop's resolution; the renderer follows the new size.
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
@@ -65,11 +65,15 @@ public sealed class WindowHost : GameHost
         return running;
     }
 
-    /// <summary>Draws one more frame and saves it as PNG; false if it could not be written.</summary>
+    /// <summary>
+    /// Draws the current state once more and saves it as PNG; false if it could not be written. Nothing is
+    /// simulated, so a recorded or scripted run stays as it was.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
+        Context.MakeCurrent();
         _renderer.RequestScreenshot(path);
-        Context.RunFrame(NextFrameDelta());
+        _renderer.RenderFrame(Context);
         return _renderer.LastScreenshotOk;
     }
 
