@@ -16,6 +16,7 @@ public static class RampoliaGame
     public static Action<EngineContext> Configure(LaunchOptions launch) => ctx =>
     {
         ctx.SetService(launch);
+        RunReport.Install(ctx);
         ctx.Scenes.Register(SplashScene, SplashSceneBuilder.Build);
         ctx.Scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
         ctx.Scenes.Register(GameplayScene, GameplaySceneBuilder.Build);

@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<Collider> _colliders = new();
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<RigidBodyShape> _shapeBuffer = new();
+    private readonly EngineContext _context;
+    private readonly Action _showInterpolated;
+    private readonly Action _restorePoses;
     private int _nextColliderId;
 
     internal PhysicsWorld(PhysicsSettings settings)
@@ -32,6 +35,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         var filter = new ContactFilter(this);
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
+        _world.PreSubStep += ApplyForces;
+        // Bodies are drawn between physics poses; updates see the physics pose itself.
+        _context = EngineContext.Current;
+        _showInterpolated = ShowInterpolated;
+        _restorePoses = RestorePoses;
+        _context.AfterLateUpdate += _showInterpolated;
+        _context.BeforeUpdate += _restorePoses;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
     }
@@ -40,6 +50,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public static PhysicsWorld Of(Scene scene) => scene.GetOrAddSystem(() => new PhysicsWorld(PhysicsSettings.Current));
 
     public int BodyCount => _bodies.Count;
+
+    internal Vector3 Gravity => _settings.Gravity;
 
     public int ColliderCount => _colliders.Count;
 
@@ -58,7 +70,32 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         DispatchContacts();
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _context.AfterLateUpdate -= _showInterpolated;
+        _context.BeforeUpdate -= _restorePoses;
+        _world.Dispose();
+    }
+
+    /// <summary>How far the frame clock has run past the latest physics step, in steps (0..1).</summary>
+    internal float InterpolationAlpha => (float)Math.Clamp(_context.Time.Accumulator / TimeState.FixedStep, 0, 1);
+
+    private void ShowInterpolated()
+    {
+        var alpha = InterpolationAlpha;
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].ShowInterpolated(alpha);
+    }
+
+    private void RestorePoses()
+    {
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].RestorePose();
+    }
+
+    private void ApplyForces(TimeStep step)
+    {
+        var dt = step.SubstepDt;
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].ApplyForces(dt);
+    }
 
     internal void AddCollider(Collider c)
     {

@@ -31,6 +31,8 @@ public sealed class Rigidbody : Component
     [NotCloned] internal int TransformVersion;
     [NotCloned] private Vector3 _force;
     [NotCloned] private Vector3 _torque;
+    [NotCloned] private JVector _previousPosition;
+    [NotCloned] private JQuaternion _previousOrientation = JQuaternion.Identity;
     [NotCloned] private float _dampingDrag = -1;
     [NotCloned] private float _dampingAngularDrag = -1;
 
@@ -151,6 +153,12 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Draws the body between its last two physics poses, so it moves smoothly at any frame rate. Only what is
+    /// drawn sees the blend: the transform holds the physics pose again before the next frame's updates.
+    /// </summary>
+    public bool interpolate = true;
+
     protected override void OnEnable() => PhysicsWorld.Of(gameObject.scene!).AddBody(this);
 
     protected override void OnDisable() => World?.RemoveBody(this);
@@ -239,7 +247,13 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping() => Body is not null && !_isKinematic && !Body.IsActive;
 
-    public void Sleep() => Body?.SetActivationState(false);
+    /// <summary>Puts the body to sleep at the next step; forces added before it in this step are dropped.</summary>
+    public void Sleep()
+    {
+        if (Body is null) return;
+        _force = _torque = Vector3.Zero;
+        Body.SetActivationState(false);
+    }
 
     public void WakeUp() => Body?.SetActivationState(true);
 
@@ -335,19 +349,57 @@ public sealed class Rigidbody : Component
         var rot = t.rotation;
         Body!.Position = (t.position + Vector3.Transform(Com, rot)).ToJ();
         Body.Orientation = rot.ToJ();
+        _previousPosition = Body.Position;
+        _previousOrientation = Body.Orientation;
         TransformVersion = t.Version;
     }
 
-    internal void PushToTransform()
+    internal void PushToTransform() => Place(Body!.Position.ToV(), Body.Orientation.ToQ());
+
+    private void Place(Vector3 com, Quaternion rot)
     {
-        var rot = Body!.Orientation.ToQ();
-        transform.SetPositionAndRotation(Body.Position.ToV() - Vector3.Transform(Com, rot), rot);
+        transform.SetPositionAndRotation(com - Vector3.Transform(Com, rot), rot);
         TransformVersion = transform.Version;
+    }
+
+    /// <summary>Shows the pose <paramref name="alpha"/> of the way from the previous step's pose to the latest one.</summary>
+    internal void ShowInterpolated(float alpha)
+    {
+        if (!interpolate || Body is null || !Body.IsActive || transform.Version != TransformVersion) return;
+        Blend(alpha, out var com, out var rot);
+        Place(com, rot);
+    }
+
+    /// <summary>The pose the body will be drawn at this frame, for cameras that follow it.</summary>
+    internal void GetDrawnPose(out Vector3 pos, out Quaternion rot)
+    {
+        if (!interpolate || Body is null || World is null || transform.Version != TransformVersion)
+        {
+            pos = transform.position;
+            rot = transform.rotation;
+            return;
+        }
+        Blend(World.InterpolationAlpha, out var com, out rot);
+        pos = com - Vector3.Transform(Com, rot);
+    }
+
+    private void Blend(float alpha, out Vector3 com, out Quaternion rot)
+    {
+        rot = Quaternion.Slerp(_previousOrientation.ToQ(), Body!.Orientation.ToQ(), alpha);
+        com = Vector3.Lerp(_previousPosition.ToV(), Body.Position.ToV(), alpha);
+    }
+
+    /// <summary>Puts back the physics pose after drawing, unless game code has moved the transform since.</summary>
+    internal void RestorePose()
+    {
+        if (interpolate && Body is not null && transform.Version == TransformVersion) PushToTransform();
     }
 
     internal void BeforeStep(float dt)
     {
         if (transform.Version != TransformVersion) PullFromTransform();
+        _previousPosition = Body!.Position;
+        _previousOrientation = Body.Orientation;
         if (_isKinematic)
         {
             _force = _torque = Vector3.Zero;
@@ -355,8 +407,11 @@ public sealed class Rigidbody : Component
         }
         var b = Body!;
         var pushed = _force != Vector3.Zero || _torque != Vector3.Zero;
-        if (pushed) b.SetActivationState(true);
-        else if (!b.IsActive) return;
+        if (!b.IsActive)
+        {
+            if (!pushed) return;
+            b.SetActivationState(true);
+        }
         if (_dampingDrag != _drag || _dampingAngularDrag != _angularDrag)
         {
             // Jitter damps by a fraction per step; this gives v / (1 + drag dt) each step.
@@ -364,18 +419,22 @@ public sealed class Rigidbody : Component
             _dampingAngularDrag = _angularDrag;
             b.Damping = (1f - 1f / (1f + _drag * dt), 1f - 1f / (1f + _angularDrag * dt));
         }
-        if (pushed)
-        {
-            // Forces act within the coming step, as game code expects of a force added before it.
-            b.Velocity += (_force * (dt / _mass)).ToJ();
-            b.AngularVelocity += Vector3.Transform(_torque * dt, WorldInverseInertia(b)).ToJ();
-            _force = _torque = Vector3.Zero;
-        }
         ClampSpin(b);
+    }
+
+    /// <summary>Integrates the step's forces with each substep, as gravity is, so a balanced body reads no velocity.</summary>
+    internal void ApplyForces(float substepDt)
+    {
+        if (_isKinematic || _force == Vector3.Zero && _torque == Vector3.Zero) return;
+        var b = Body!;
+        if (!b.IsActive) return;
+        b.Velocity += (_force * (substepDt / _mass)).ToJ();
+        b.AngularVelocity += Vector3.Transform(_torque * substepDt, WorldInverseInertia(b)).ToJ();
     }
 
     internal void AfterStep()
     {
+        _force = _torque = Vector3.Zero;
         var b = Body!;
         if (!_isKinematic) ClampSpin(b);
         if (b.IsActive || transform.Version != TransformVersion) PushToTransform();

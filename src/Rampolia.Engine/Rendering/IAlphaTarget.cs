@@ -1,6 +1,6 @@
 namespace Rampolia.Engine.Rendering;
 
-/// <summary>Something whose opacity can be faded (a canvas group, a sprite), 0 transparent .. 1 opaque.</summary>
+/// <summary>Something whose opacity an <see cref="Animator"/> alpha track may drive (a canvas group).</summary>
 public interface IAlphaTarget
 {
     float alpha { get; set; }

@@ -7,7 +7,8 @@ public sealed class Toggle : Selectable
 
     public readonly UiEvent<bool> onValueChanged = new();
 
-    /// <summary>Shown while on (the check mark or the knob's lit state).</summary>
+    /// <summary>Shown while on (the check mark or the switch's lit state); a graphic on its own object is shown
+    /// and hidden with that object, children and all.</summary>
     public Graphic? graphic;
 
     public bool isOn
@@ -24,7 +25,9 @@ public sealed class Toggle : Selectable
     public void SetIsOnWithoutNotify(bool value)
     {
         _isOn = value;
-        if (graphic is not null) graphic.enabled = value;
+        if (graphic is null) return;
+        if (graphic.gameObject == gameObject) graphic.enabled = value;
+        else graphic.gameObject.SetActive(value);
     }
 
     protected override void Awake()

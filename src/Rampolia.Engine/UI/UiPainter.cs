@@ -59,6 +59,8 @@ internal sealed class UiPainter : IDisposable
         _walker.Walk(canvas);
         var raycaster = GraphicRaycaster.current;
         if (raycaster.showFocus && raycaster.focused is { } f && f.GetComponentInParent<Canvas>() == canvas) DrawFocus(f);
+        // Hand the batched shapes to the GPU now, so anything that reads the frame back (a screenshot) sees them.
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void DrawImage(Image image, in UiNode node)
@@ -69,12 +71,12 @@ internal sealed class UiPainter : IDisposable
         var s = node.Scale.Y;
         var radius = MathF.Min(image.cornerRadius * s, MathF.Min(r.width, r.height) * 0.5f);
         if (image.dropShadow) DrawShadow(r, radius, s, color.a);
-        var clipped = image.type == ImageType.Filled && image.fillAmount < 1;
-        if (clipped)
+        // A filled image draws the filled part as a shape of its own, so a meter keeps its rounded ends.
+        if (image.type == ImageType.Filled && image.fillAmount < 1)
         {
             if (image.fillAmount <= 0) return;
-            var clip = FillClip(r, image);
-            Raylib.BeginScissorMode((int)MathF.Floor(clip.x), (int)MathF.Floor(clip.y), (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
+            r = FillPart(r, image);
+            radius = MathF.Min(radius, MathF.Min(r.width, r.height) * 0.5f);
         }
         FillRect(r, radius, color);
         if (image.outlineWidth > 0 && image.outlineColor.a > 0)
@@ -83,7 +85,6 @@ internal sealed class UiPainter : IDisposable
             oc.a *= node.Alpha * image.StateTint.a;
             OutlineRect(r, radius, MathF.Max(1, image.outlineWidth * s), oc);
         }
-        if (clipped) Raylib.EndScissorMode();
     }
 
     public unsafe void DrawText(Text text, in UiNode node)
@@ -168,7 +169,7 @@ internal sealed class UiPainter : IDisposable
         }
     }
 
-    private static ScreenRect FillClip(ScreenRect r, Image image)
+    private static ScreenRect FillPart(ScreenRect r, Image image)
     {
         var t = image.fillAmount;
         if (image.fillMethod == FillMethod.Horizontal)

@@ -11,6 +11,10 @@ public static class MainMenuSceneBuilder
     private const float TurntableRadius = 4f;
     private const float TurntableTop = 0.3f;
 
+    // Made once per process: the noise takes a moment and every visit to the menu shows the same ground.
+    private static readonly Lazy<Texture> s_groundTexture = new(() =>
+        TextureFactory.Ground(512, new Color(0.36f, 0.55f, 0.22f), new Color(0.55f, 0.42f, 0.28f), checkerCells: 2, lineStrength: 0.08f));
+
     public static void Build(Scene scene)
     {
         _ = new GameObject("MainMenuRoot");
@@ -33,7 +37,7 @@ public static class MainMenuSceneBuilder
         light.fogEnd = 260f;
 
         var root = new GameObject("Showroom");
-        var ground = TextureFactory.Ground(512, new Color(0.36f, 0.55f, 0.22f), new Color(0.55f, 0.42f, 0.28f), checkerCells: 2, lineStrength: 0.08f);
+        var ground = s_groundTexture.Value;
         AddMesh(root, "Ground", MeshFactory.Plane(new Vector2(600, 600), 1, 1, Color.white, null, 1f / 12f),
             new Material("Ground", Color.white) { mainTexture = ground, specular = 0.02f }, Vector3.Zero);
 
@@ -49,10 +53,31 @@ public static class MainMenuSceneBuilder
 
         BuildScenery(root);
 
-        var cam = new GameObject("cameraMain");
-        cam.transform.position = new Vector3(6.5f, 3.2f, -7.5f);
-        cam.transform.LookAt(new Vector3(0, 1.1f, 0));
-        cam.AddComponent<Camera>().fieldOfView = 50f;
+        BuildShowroomCamera();
+    }
+
+    /// <summary>
+    /// The showroom camera rig: "cameraMain" carries the animation player whose "cameraAnimation" sways
+    /// slowly round the truck; the camera itself is its child.
+    /// </summary>
+    private static void BuildShowroomCamera()
+    {
+        var rig = new GameObject("cameraMain");
+        var eye = new GameObject("Main Camera", rig.transform);
+        eye.AddComponent<Camera>().fieldOfView = 50f;
+        var focus = new Vector3(0, 1.1f, 0);
+        var stops = new[] { new Vector3(6.5f, 3.2f, -7.5f), new Vector3(-3.5f, 2.6f, -9f), new Vector3(8.5f, 4f, 1.5f) };
+        var clip = new AnimationClip("cameraAnimation", loop: true);
+        var position = new AnimationTrack("", TrackProperty.Position, smooth: true);
+        var rotation = new AnimationTrack("", TrackProperty.Rotation, smooth: true);
+        for (var i = 0; i <= stops.Length; i++)
+        {
+            var p = stops[i % stops.Length];
+            position.Key(i * 8f, p);
+            rotation.Key(i * 8f, Euler.FromQuaternion(GameMath.LookRotation(focus - p, Vector3.UnitY)));
+        }
+        clip.Add(position).Add(rotation);
+        rig.AddComponent<Animator>().AddState(clip);
     }
 
     /// <summary>A monster-truck silhouette from boxes and wheels, facing +Z, wheels on y = 0.</summary>

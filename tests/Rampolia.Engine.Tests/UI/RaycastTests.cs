@@ -120,4 +120,24 @@ public class RaycastTests
         Assert.Equal(1, ups);
         Assert.False(host.Get<Button>().isPressed);
     }
+
+    [Fact]
+    public void SteadyStateFrames_WithThePointerOverTheInterface_AllocateNothing()
+    {
+        using var host = Host(_ =>
+        {
+            var canvas = Canvas();
+            var panel = Panel("Panel", canvas, Centre, new Vector2(1200, 800));
+            panel.gameObject.AddComponent<CanvasGroup>();
+            for (var i = 0; i < 6; i++)
+                Button("B" + i, panel, Centre, new Vector2(300, 90), new Vector2(0, 300 - i * 110))
+                    .gameObject.AddComponent<PanelTween>().startOpen = true;
+        });
+        host.Input.MoveMouse(host.Find("B2").GetComponent<RectTransform>()!.screenRect.center);
+        host.Step(10);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -26,14 +26,14 @@ public class WidgetTests
 
         Click(host, "Music");
         Assert.False(toggle.isOn);
-        Assert.False(check.enabled);
+        Assert.False(check.gameObject.activeSelf);
         Click(host, "Music");
         Assert.Equal([false, true], seen);
 
         toggle.SetIsOnWithoutNotify(false);
         toggle.isOn = false;
         Assert.Equal(2, seen.Count);
-        Assert.False(check.enabled);
+        Assert.False(check.gameObject.activeSelf);
     }
 
     [Fact]
