@@ -482,6 +482,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var path = _screenshotPath!;
         _screenshotPath = null;
+        // Draw calls are batched until the frame ends; flush them so the picture holds everything drawn so far.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
