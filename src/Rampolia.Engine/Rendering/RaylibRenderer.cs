@@ -32,8 +32,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Mesh _skyDome = MeshFactory.Sphere(1f, 16, 24, Color.white);
     private readonly Texture _blob = TextureFactory.SoftBlob(64);
     private readonly PhysicsGroundProbe _physicsGround = new();
-    private readonly List<Mesh> _gpuMeshes = new();
-    private readonly List<Texture> _gpuTextures = new();
+    private readonly List<GpuResource> _resident = new();
     private readonly List<IScreenOverlay> _overlays = new();
     private readonly Vector4[] _planes = new Vector4[6];
     private MeshRenderer[] _opaque = new MeshRenderer[256];
@@ -368,28 +367,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private GpuMesh GpuOf(Mesh mesh)
     {
-        var gpu = mesh.Gpu;
-        if (gpu is null)
+        if (mesh.Gpu is null)
         {
-            gpu = new GpuMesh { Handle = Upload(mesh) };
-            mesh.Gpu = gpu;
-            _gpuMeshes.Add(mesh);
+            mesh.Gpu = new GpuMesh(mesh, Upload(mesh));
+            _resident.Add(mesh.Gpu);
         }
-        gpu.LastDrawnFrame = _frame;
-        return gpu;
+        mesh.Gpu.LastDrawnFrame = _frame;
+        return mesh.Gpu;
     }
 
     private GpuTexture GpuOf(Texture texture)
     {
-        var gpu = texture.Gpu;
-        if (gpu is null)
+        if (texture.Gpu is null)
         {
-            gpu = new GpuTexture { Handle = Upload(texture) };
-            texture.Gpu = gpu;
-            _gpuTextures.Add(texture);
+            texture.Gpu = new GpuTexture(texture, Upload(texture));
+            _resident.Add(texture.Gpu);
         }
-        gpu.LastDrawnFrame = _frame;
-        return gpu;
+        texture.Gpu.LastDrawnFrame = _frame;
+        return texture.Gpu;
     }
 
     private static RlMesh Upload(Mesh mesh)
@@ -444,23 +439,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void EvictUnused()
     {
-        for (var i = _gpuMeshes.Count - 1; i >= 0; i--)
+        for (var i = _resident.Count - 1; i >= 0; i--)
         {
-            var m = _gpuMeshes[i];
-            if (_frame - m.Gpu!.LastDrawnFrame < EvictAfterFrames) continue;
-            Raylib.UnloadMesh(m.Gpu.Handle);
-            m.Gpu = null;
-            _gpuMeshes[i] = _gpuMeshes[^1];
-            _gpuMeshes.RemoveAt(_gpuMeshes.Count - 1);
-        }
-        for (var i = _gpuTextures.Count - 1; i >= 0; i--)
-        {
-            var t = _gpuTextures[i];
-            if (_frame - t.Gpu!.LastDrawnFrame < EvictAfterFrames) continue;
-            Raylib.UnloadTexture(t.Gpu.Handle);
-            t.Gpu = null;
-            _gpuTextures[i] = _gpuTextures[^1];
-            _gpuTextures.RemoveAt(_gpuTextures.Count - 1);
+            if (_frame - _resident[i].LastDrawnFrame < EvictAfterFrames) continue;
+            _resident[i].Release();
+            _resident[i] = _resident[^1];
+            _resident.RemoveAt(_resident.Count - 1);
         }
     }
 
@@ -505,18 +489,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _gpuMeshes)
-        {
-            Raylib.UnloadMesh(m.Gpu!.Handle);
-            m.Gpu = null;
-        }
-        foreach (var t in _gpuTextures)
-        {
-            Raylib.UnloadTexture(t.Gpu!.Handle);
-            t.Gpu = null;
-        }
-        _gpuMeshes.Clear();
-        _gpuTextures.Clear();
+        foreach (var r in _resident) r.Release();
+        _resident.Clear();
         Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_litInstanced.Shader);
         // The material owns the lit shader and its map textures; unloading it frees those.
