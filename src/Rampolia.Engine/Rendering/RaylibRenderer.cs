@@ -31,6 +31,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Texture2D _white;
     private readonly Mesh _skyDome = MeshFactory.Sphere(1f, 16, 24, Color.white);
     private readonly Texture _blob = TextureFactory.SoftBlob(64);
+    private readonly Texture _vignette = TextureFactory.Vignette(128);
     private readonly PhysicsGroundProbe _physicsGround = new();
     private readonly List<GpuResource> _resident = new();
     private readonly List<IScreenOverlay> _overlays = new();
@@ -80,7 +81,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(lighting.skyHorizonColor));
         var camera = PickCamera(context);
-        if (camera is not null) Draw3D(context, camera, lighting);
+        if (camera is not null)
+        {
+            Draw3D(context, camera, lighting);
+            DrawVignette(lighting.vignette);
+        }
         DrawOverlays(context);
         if (_screenshotPath is not null) CaptureScreenshot();
         Raylib.EndDrawing();
@@ -303,7 +308,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             // A soft edge reaches a little past the footprint, so the blob is drawn 1.35x the size.
             var ax = right * MathF.Max(0.2f, MathF.Abs(extent.X * s.X) * 1.35f);
             var az = fwd * MathF.Max(0.2f, MathF.Abs(extent.Z * s.Z) * 1.35f);
-            var c = ground + normal * 0.03f;
+            // Shifted a little away from the sun by the height above the ground, so shadows read as cast.
+            var sun = lighting.sunDirection;
+            var lean = new Vector3(sun.X, 0, sun.Z) * (0.5f * Math.Clamp(center.Y - ground.Y, 0f, 4f) / MathF.Max(-sun.Y, 0.35f));
+            var c = ground + lean + normal * 0.03f;
             Rlgl.Color4ub(0, 0, 0, (byte)(255 * strength * fade));
             ParticleBatch.Vertex(c - ax - az, 0, 0);
             ParticleBatch.Vertex(c - ax + az, 0, 1);
@@ -316,6 +324,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    // Darkened corners frame the view and pull the eye to the middle, as a camera lens does.
+    private void DrawVignette(float strength)
+    {
+        if (strength <= 0) return;
+        var tex = GpuOf(_vignette).Handle;
+        var alpha = (byte)(255 * Math.Clamp(strength, 0f, 1f));
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height),
+            new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, new RlColor((byte)255, (byte)255, (byte)255, alpha));
     }
 
     private void DrawOverlays(EngineContext context)
