@@ -46,7 +46,7 @@ public sealed class SceneLighting
     public float fogDensity { get; set; } = 0.002f;
 
     /// <summary>Darkness of the fake shadows, 0 (none) to 1 (black).</summary>
-    public float shadowStrength { get; set; } = 0.5f;
+    public float shadowStrength { get; set; } = 0.6f;
 
     /// <summary>Height of the flat ground that shadows fall on when no ground probe answers.</summary>
     public float shadowPlaneHeight { get; set; }

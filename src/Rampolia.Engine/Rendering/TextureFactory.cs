@@ -21,15 +21,15 @@ public static class TextureFactory
             var dirtMix = Smooth(0.52f, 0.68f, patches + (fine - 0.5f) * 0.25f);
             var c = Color.Lerp(grass, dirt, dirtMix);
             var shade = 0.82f + fine * 0.3f + (blade - 0.5f) * 0.12f;
-            c *= shade;
+            c = c.Shaded(shade);
             if (checkerCells > 0)
             {
                 var cell = size / checkerCells;
                 var edge = Math.Min(Math.Min(x % cell, cell - 1 - x % cell), Math.Min(y % cell, cell - 1 - y % cell));
-                if (edge < Math.Max(1, size / 256)) c *= 1f - lineStrength;
-                if ((x / cell + y / cell) % 2 == 0) c *= 1f - lineStrength * 0.35f;
+                if (edge < Math.Max(1, size / 256)) c = c.Shaded(1f - lineStrength);
+                if ((x / cell + y / cell) % 2 == 0) c = c.Shaded(1f - lineStrength * 0.35f);
             }
-            Put(px, (y * size + x) * 4, c.WithAlpha(1));
+            Put(px, (y * size + x) * 4, c);
         }
         return new Texture("Ground", size, size, px);
     }
