@@ -82,4 +82,19 @@ public class AdsScreenTests
         Assert.False(host.Find("HouseAdBannerCanvas").activeSelf);
         Assert.False(host.Find("HouseAdToastCanvas").activeSelf);
     }
+
+    [Fact]
+    public void AdsOnScreen_OutliveASceneLoad_AndStillClose()
+    {
+        using var host = Host();
+        host.Ready();
+        Ads.SHOW_BANNER(AdPlacement.MainMenu);
+        Ads.SHOW_INTERTITIAL(AdPlacement.SelectionScene);
+        host.LoadScene("MainMenu").Step();
+        Assert.True(host.Find("HouseAdBannerCanvas").activeInHierarchy);
+        Assert.True(host.Find("HouseAdCardCanvas").activeInHierarchy);
+        host.Advance(2);
+        Assert.True(host.PressButton("HouseAdClose"));
+        Assert.Null(Sdk.OpenCard);
+    }
 }
