@@ -48,6 +48,9 @@ public sealed class SceneLighting
     /// <summary>Darkness of the fake shadows, 0 (none) to 1 (black).</summary>
     public float shadowStrength { get; set; } = 0.6f;
 
+    /// <summary>Darkening of the screen's corners, 0 (none) to 1.</summary>
+    public float vignette { get; set; } = 0.35f;
+
     /// <summary>Height of the flat ground that shadows fall on when no ground probe answers.</summary>
     public float shadowPlaneHeight { get; set; }
 

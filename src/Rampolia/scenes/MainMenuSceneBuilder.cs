@@ -109,7 +109,7 @@ public static class MainMenuSceneBuilder
 
     private static void BuildScenery(GameObject root)
     {
-        var ramp = new Material("Ramp", new Color(0.86f, 0.7f, 0.45f)) { mainTexture = TextureFactory.Checker(64, 8, Color.white, new Color(0.85f, 0.85f, 0.85f)) };
+        var ramp = new Material("Ramp", Color.white) { mainTexture = TextureFactory.Planks(128, 6, new Color(0.72f, 0.55f, 0.36f)), specular = 0.1f };
         var stripe = new Material("Stripe", new Color(0.95f, 0.8f, 0.1f));
         var trunk = new Material("Trunk", new Color(0.4f, 0.28f, 0.18f));
         var leaves = new Material("Leaves", new Color(0.2f, 0.42f, 0.18f));
