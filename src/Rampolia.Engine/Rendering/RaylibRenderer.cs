@@ -47,7 +47,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private string? _screenshotPath;
     private int _frame;
 
-    private readonly int _locSkyTop, _locSkyHorizon, _locSkyFog, _locSkyToSun, _locSkySunColor;
+    private readonly int _locSkyTop, _locSkyHorizon, _locSkyFog, _locSkyGround, _locSkyToSun, _locSkySunColor;
 
     public RaylibRenderer()
     {
@@ -55,6 +55,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _locSkyTop = Raylib.GetShaderLocation(_sky, "skyTop");
         _locSkyHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
         _locSkyFog = Raylib.GetShaderLocation(_sky, "fogColor");
+        _locSkyGround = Raylib.GetShaderLocation(_sky, "skyGround");
         _locSkyToSun = Raylib.GetShaderLocation(_sky, "toSun");
         _locSkySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
         _material = Raylib.LoadMaterialDefault();
@@ -155,6 +156,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetVec3(_sky, _locSkyTop, l.skyTopColor.ToVector3());
         SetVec3(_sky, _locSkyHorizon, l.skyHorizonColor.ToVector3());
         SetVec3(_sky, _locSkyFog, l.fogColor.ToVector3());
+        SetVec3(_sky, _locSkyGround, l.skyGroundColor.ToVector3());
         SetVec3(_sky, _locSkyToSun, toSun);
         SetVec3(_sky, _locSkySunColor, l.sunColor.ToVector3());
     }
