@@ -11,7 +11,7 @@ public sealed class FinishLine : Component
 
     protected override void Start() => Gm = FindObjectOfType<GameManager>();
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player")) return;
         var vehicle = other.GetComponentInParent<VehicleController>();

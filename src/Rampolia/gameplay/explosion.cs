@@ -1,10 +1,15 @@
 using System.Collections;
+using System.Numerics;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Physics;
 using Rampolia.Engine.Rendering;
 using Rampolia.Engine.Vehicles;
+using Rampolia.Hud;
 
 namespace Rampolia.Gameplay;
+
+// The crash components keep the lower-case names that scenes and other components know them by.
+#pragma warning disable CS8981
 
 /// <summary>
 /// An explosive: the truck touching it is wrecked on the spot (frozen, without colliders and wheels, the wrecked
@@ -21,6 +26,9 @@ public sealed class explosion : Component
     private Material? tempMainMaterial;
     public GameManager? Gm;
 
+    /// <summary>The fireball and debris shown where the explosive goes off.</summary>
+    public GameObject? fireball;
+
     /// <summary>An explosive has gone off in this run. Outlives scene loads; per thread so games run side by side in tests keep their own.</summary>
     [ThreadStatic] public static bool oneTime;
 
@@ -32,7 +40,7 @@ public sealed class explosion : Component
         Gm = FindObjectOfType<GameManager>();
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         var truck = collision.gameObject;
         if (!truck.CompareTag("Player")) return;
@@ -55,6 +63,7 @@ public sealed class explosion : Component
         if (body is not null) body.isKinematic = true;
         var own = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
         own.AddExplosionForce(BlastStrength, transform.position, BlastRadius, BlastUpwards, ForceMode.Impulse);
+        if (fireball is not null) Instantiate(fireball, transform.position, Quaternion.Identity);
         StartCoroutine("waitForCollision");
         FindObjectOfType<SoundManager>()?.carImpactSound();
     }

@@ -3,8 +3,12 @@ using Rampolia.Engine.Core;
 using Rampolia.Engine.Physics;
 using Rampolia.Engine.Rendering;
 using Rampolia.Engine.Vehicles;
+using Rampolia.Hud;
 
 namespace Rampolia.Gameplay;
+
+// The crash components keep the lower-case names that scenes and other components know them by.
+#pragma warning disable CS8981
 
 /// <summary>
 /// An obstacle: the truck hitting it loses its controls, the obstacle flashes its warning material once a
@@ -32,7 +36,7 @@ public sealed class obstacles : Component
         Gm = FindObjectOfType<GameManager>();
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.gameObject;
         if (!other.CompareTag("Player")) return;

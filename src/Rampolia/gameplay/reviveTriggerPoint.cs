@@ -15,7 +15,7 @@ public sealed class reviveTriggerPoint : Component
 
     protected override void Start() => positionForCar = transform.childCount > 0 ? transform.GetChild(0) : null;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player")) return;
         if (previousPosition) Destroy(previousPosition);
