@@ -21,6 +21,7 @@ public sealed class GameplayFixture : IDisposable
         {
             GameplaySceneBuilder.Build(scene);
             new GameObject("UIController").AddComponent<ResultFlowDouble>();
+            new GameObject("StepCounter").AddComponent<StepCounter>();
             extra?.Invoke(scene);
         });
         Host.LoadScene(SceneName);
@@ -51,6 +52,14 @@ public sealed class GameplayFixture : IDisposable
         Body.WakeUp();
     }
 
+    /// <summary>Runs frames until the physics has stepped <paramref name="steps"/> more times.</summary>
+    public void PhysicsSteps(int steps)
+    {
+        var counter = Host.Get<StepCounter>();
+        var target = counter.Steps + steps;
+        while (counter.Steps < target) Host.Step();
+    }
+
     /// <summary>A named object of the created level.</summary>
     public GameObject Find(string name) => Host.Find(name);
 
@@ -59,4 +68,12 @@ public sealed class GameplayFixture : IDisposable
         Host.Dispose();
         CrashLatches.ClearForLevelStart();
     }
+}
+
+/// <summary>Counts physics steps.</summary>
+public sealed class StepCounter : Component
+{
+    public int Steps;
+
+    protected override void FixedUpdate() => Steps++;
 }
