@@ -32,6 +32,8 @@ public sealed class GameplayFixture : IDisposable
         Body = Truck.GetComponent<Rigidbody>()!;
         Stunts = Truck.GetComponent<CarRotate>()!;
         Player = Truck.GetComponent<PlayerScript>()!;
+        // Let the truck settle on its wheels, as it does before a player could reach anything.
+        Host.Step(30);
     }
 
     public TestHost Host { get; }

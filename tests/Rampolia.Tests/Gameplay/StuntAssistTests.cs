@@ -49,7 +49,6 @@ public class StuntAssistTests
     public void WheelieKeys_SetTheWheelieState_ReleaseClearsIt(Key key, bool airborne, float state)
     {
         using var run = new GameplayFixture();
-        run.Host.Step(20);
         if (airborne) run.Place(HighUp);
         run.Host.Hold(key);
         run.Host.Step(2);
@@ -101,7 +100,6 @@ public class StuntAssistTests
     public void WheelieOnTheGround_LiftsTheNoseOnlyBelowFiveKmh(float speed, bool lifts)
     {
         using var run = new GameplayFixture();
-        run.Host.Step(30);
         run.Place(new Vector3(0f, 0.05f, 20f), velocity: new Vector3(0f, 0f, speed / 3.6f));
         run.Stunts.WhellingSetVar(1f);
         run.PhysicsSteps(25);
