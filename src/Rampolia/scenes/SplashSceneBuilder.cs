@@ -1,12 +1,13 @@
 using Rampolia.Engine.Core;
+using Rampolia.Services;
 
 namespace Rampolia.Scenes;
 
-/// <summary>Builds the Splash scene's objects.</summary>
+/// <summary>Builds the splash scene (build index 0): the ad facade, the consent dialog and the loading timetable.</summary>
 public static class SplashSceneBuilder
 {
     public static void Build(Scene scene)
     {
-        _ = new GameObject("SplashRoot");
+        new GameObject("AdsManager").AddComponent<AdsManager>();
     }
 }
