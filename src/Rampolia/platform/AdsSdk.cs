@@ -101,32 +101,22 @@ public sealed class AdsSdk
     public bool IsRewardedVideoAvailable(int placement) =>
         _rewarded.IsReady && OpenCard is null && Settings.RewardedPlacements.Contains(placement);
 
-    public void ShowInterstitial(int placement)
+    public void ShowInterstitial(int placement) => Show(AdsCardKind.Interstitial, placement);
+
+    public void ShowRewardedVideo(int placement) => Show(AdsCardKind.Rewarded, placement);
+
+    private void Show(AdsCardKind kind, int placement)
     {
-        if (!IsInterstitialAvailable(placement))
+        var interstitial = kind == AdsCardKind.Interstitial;
+        var what = interstitial ? "interstitial" : "rewarded video";
+        if (!(interstitial ? IsInterstitialAvailable(placement) : IsRewardedVideoAvailable(placement)))
         {
-            Log.Info(Tag + $"No interstitial to show at placement {placement}.");
+            Log.Info(Tag + $"No {what} to show at placement {placement}.");
             return;
         }
-        _interstitial.Consume();
-        Open(AdsCardKind.Interstitial, placement, Settings.InterstitialCloseDelay);
-    }
-
-    public void ShowRewardedVideo(int placement)
-    {
-        if (!IsRewardedVideoAvailable(placement))
-        {
-            Log.Info(Tag + $"No rewarded video to show at placement {placement}.");
-            return;
-        }
-        _rewarded.Consume();
-        Open(AdsCardKind.Rewarded, placement, Settings.RewardedSeconds);
-    }
-
-    private void Open(AdsCardKind kind, int placement, double length)
-    {
-        OpenCard = new AdsCard(kind, placement, NextCreative(), Now, length);
-        Log.Info(Tag + $"Showing {(kind == AdsCardKind.Interstitial ? "interstitial" : "rewarded video")} \"{OpenCard.Creative.Headline}\" at placement {placement}.");
+        (interstitial ? _interstitial : _rewarded).Consume();
+        OpenCard = new AdsCard(kind, placement, NextCreative(), Now, interstitial ? Settings.InterstitialCloseDelay : Settings.RewardedSeconds);
+        Log.Info(Tag + $"Showing {what} \"{OpenCard.Creative.Headline}\" at placement {placement}.");
         Screen.Refresh(this);
     }
 

@@ -35,14 +35,13 @@ public class LinkSettingsTests
     [Fact]
     public void DataDirectoryFile_OverridesKeyByKey()
     {
-        var dir = TestHost.NewTempDirectory();
-        File.WriteAllText(Path.Combine(dir, LinkSettings.FileName), """{ "privacyLink": "https://example.org/privacy", "rateLink": "  " }""");
+        using var dir = new Services.DataDir();
+        File.WriteAllText(Path.Combine(dir.Path, LinkSettings.FileName), """{ "privacyLink": "https://example.org/privacy", "rateLink": "  " }""");
         using var host = GameFixture.NewGame(dataDirectory: dir);
         var links = LinkSettings.Current;
         Assert.Equal("https://example.org/privacy", links.PrivacyLink);
         Assert.Equal("", links.RateLink); // set blank on purpose: opens nothing
         Assert.EndsWith("rampolia.html#games", links.MoreLink);
-        Directory.Delete(dir, true);
     }
 
     [Theory]
@@ -52,12 +51,11 @@ public class LinkSettingsTests
     [InlineData("""{ "privcyLink": "https://example.org" }""", "unknown key \"privcyLink\"")]
     public void BadDataDirectoryFile_IsReported_AndTheDefaultsStay(string text, string message)
     {
-        var dir = TestHost.NewTempDirectory();
-        File.WriteAllText(Path.Combine(dir, LinkSettings.FileName), text);
+        using var dir = new Services.DataDir();
+        File.WriteAllText(Path.Combine(dir.Path, LinkSettings.FileName), text);
         using var host = GameFixture.NewGame(dataDirectory: dir);
         var links = LinkSettings.Current;
         Assert.EndsWith("privacy.html", links.PrivacyLink);
         Assert.Contains(host.LogLines, l => l.Text.Contains(message, StringComparison.Ordinal));
-        Directory.Delete(dir, true);
     }
 }

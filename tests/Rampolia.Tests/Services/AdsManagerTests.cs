@@ -186,13 +186,12 @@ public class AdsManagerTests
     [InlineData(2, false)]
     public void AdLayer_IsInitialisedWithTheStoredConsent(int? stored, bool consent)
     {
-        var dir = Engine.Hosting.TestHost.NewTempDirectory();
+        using var dir = new DataDir();
         if (stored is { } v) File.WriteAllText(Path.Combine(dir, "prefs.json"), $"{{\"setConsent\": {v}}}");
         using var host = Host(dataDirectory: dir);
         host.Ready();
         Assert.True(Sdk.IsInitialized);
         Assert.Equal(consent, Sdk.UserConsent);
         Assert.Contains(host.LogLines, l => l.Text.Contains(consent ? "with user consent" : "without user consent", StringComparison.Ordinal));
-        Directory.Delete(dir, true);
     }
 }
