@@ -452,6 +452,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var path = _screenshotPath!;
         _screenshotPath = null;
+        // The interface is still in raylib's batch; draw it first, or the picture shows the 3D view alone.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
