@@ -144,8 +144,8 @@ public static partial class MainMenuSceneBuilder
         Coin(badge, "Coin", Left, 58, new Vector2(40, 0));
         for (var k = 0; k < menu.carPrices.Count; k++)
         {
-            var label = Label(badge, "price" + k, menu.carPrices[k].ToString("N0", CultureInfo.InvariantCulture), Right, new Vector2(270, 70),
-                new Vector2(-36, 0), 46, Gold, bold: true, TextAnchor.MiddleRight);
+            var label = Label(badge, "price" + k, menu.carPrices[k].ToString("N0", CultureInfo.InvariantCulture), Center, new Vector2(270, 70),
+                new Vector2(34, 0), 46, Gold, bold: true);
             label.gameObject.SetActive(false);
             menu.price.Add(label.gameObject);
         }
@@ -209,7 +209,7 @@ public static partial class MainMenuSceneBuilder
         }
 
         var lockLayer = FullScreen(go, "lock");
-        Paint(lockLayer, new Color(0.02f, 0.03f, 0.06f, 0.55f), 26, catchesClicks: false);
+        Paint(lockLayer, new Color(0.05f, 0.07f, 0.12f, 0.92f), 26, catchesClicks: false);
         Padlock(lockLayer, "padlock", Center, 86, new Vector2(0, 6));
 
         menu.levels.Add(go);
