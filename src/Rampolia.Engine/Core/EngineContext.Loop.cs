@@ -54,11 +54,7 @@ public sealed partial class EngineContext
         if (root.scene == PersistentScene) return;
         var wasLive = root.IsLive;
         root.scene?.RemoveRoot(root);
-        var components = new List<Component>();
-        GameObject.CollectInChildren(root, components, true);
-        foreach (var c in components)
-            if (c.Awoken) PersistentScene.Register(c);
-        root.SetSceneRecursive(PersistentScene);
+        root.MoveToScene(PersistentScene);
         PersistentScene.AddRoot(root);
         if (!wasLive && root.IsLive) Lifecycle.Activate(root);
     }
@@ -220,6 +216,12 @@ public sealed partial class EngineContext
     {
         if (IsFocused == focused) return;
         IsFocused = focused;
+        NotifyFocus(focused);
+    }
+
+    // Apart from SetFocus so the per-frame call with no change does not allocate the closure.
+    private void NotifyFocus(bool focused)
+    {
         foreach (var scene in LiveScenes().ToArray())
             foreach (var c in scene.Components.ToArray())
                 if (c.EnabledState) Scene.Guard(c, x => x.OnApplicationFocus(focused));
