@@ -55,8 +55,7 @@ internal sealed class AdsScreen
         var root = new GameObject("HouseAds");
         EngineObject.DontDestroyOnLoad(root);
 
-        _cardCanvas = RootCanvas("HouseAdCardCanvas", CardOrder);
-        _cardCanvas.transform.SetParent(root.transform, false);
+        _cardCanvas = RootCanvas("HouseAdCardCanvas", CardOrder, root);
         _cardCanvas.AddComponent<CancelAction>().onCancel.AddListener(sdk.CloseCard);
         Fill(Stretched("HouseAdVeil", _cardCanvas), new Color(0.01f, 0.02f, 0.04f, 0.82f), raycast: true);
         var card = Element("HouseAdCard", _cardCanvas, Centre, CardSize);
@@ -85,13 +84,11 @@ internal sealed class AdsScreen
         _closeLabel = _close.GetComponentInChildren<Text>(includeInactive: true)!;
         _cardCanvas.SetActive(false);
 
-        _bannerCanvas = RootCanvas("HouseAdBannerCanvas", BannerOrder);
-        _bannerCanvas.transform.SetParent(root.transform, false);
+        _bannerCanvas = RootCanvas("HouseAdBannerCanvas", BannerOrder, root);
         BuildBanner(_bannerCanvas);
         _bannerCanvas.SetActive(false);
 
-        _toastCanvas = RootCanvas("HouseAdToastCanvas", ToastOrder);
-        _toastCanvas.transform.SetParent(root.transform, false);
+        _toastCanvas = RootCanvas("HouseAdToastCanvas", ToastOrder, root);
         var toast = Element("Toast", _toastCanvas, new Vector2(0.5f, 0), new Vector2(1000, 88), new Vector2(0, 150));
         Fill(toast, new Color(0.10f, 0.10f, 0.12f, 0.94f), 44, shadow: true);
         _toastGroup = toast.AddComponent<CanvasGroup>();

@@ -21,9 +21,10 @@ internal static class UiShapes
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static GameObject RootCanvas(string name, int sortingOrder)
+    /// <summary>A canvas of its own (under <paramref name="parent"/> when given, which must not be inside a canvas).</summary>
+    public static GameObject RootCanvas(string name, int sortingOrder, GameObject? parent = null)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(name, parent?.transform);
         go.AddComponent<Canvas>().sortingOrder = sortingOrder;
         return go;
     }

@@ -37,28 +37,30 @@ public sealed class IconAdRaycast : Component, IAdsIconAdWatcher
 
     public void RemoveTarget() => TargetObject = null;
 
-    private IEnumerator CheckPass(bool afterLayout = false)
+    // One pass per half second of real time; the sequence ends at the first pass without a live target.
+    private IEnumerator CheckPass(bool afterLayout)
     {
         // Told while the interface is still being enabled: look once the frame has been laid out and drawn.
         if (afterLayout) yield return WaitForEndOfFrame.Instance;
-        if (TargetObject is not { IsDestroyed: false } target || TargetPosition is null) yield break;
-        var rect = TargetPosition.gameObject.GetComponent<RectTransform>();
-        m_PointerEventData = rect is not null ? rect.screenRect.center : new Vector2(TargetPosition.position.X, TargetPosition.position.Y);
-        var hit = m_Raycaster.Raycast(m_PointerEventData);
-        if (hit is not null && hit.gameObject.name == TargetPosition.gameObject.name)
+        while (TargetObject is { IsDestroyed: false } target && TargetPosition is not null)
         {
-            if (!IsShowing)
+            var rect = TargetPosition.gameObject.GetComponent<RectTransform>();
+            m_PointerEventData = rect is not null ? rect.screenRect.center : new Vector2(TargetPosition.position.X, TargetPosition.position.Y);
+            var hit = m_Raycaster.Raycast(m_PointerEventData);
+            if (hit is not null && hit.gameObject.name == TargetPosition.gameObject.name)
             {
-                target.ShowIconAd();
-                IsShowing = true;
+                if (!IsShowing)
+                {
+                    target.ShowIconAd();
+                    IsShowing = true;
+                }
             }
+            else if (IsShowing)
+            {
+                target.HideIconAd();
+                IsShowing = false;
+            }
+            yield return s_pass;
         }
-        else if (IsShowing)
-        {
-            target.HideIconAd();
-            IsShowing = false;
-        }
-        yield return s_pass;
-        StartCoroutine(CheckPass());
     }
 }

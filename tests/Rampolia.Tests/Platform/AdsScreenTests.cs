@@ -34,10 +34,12 @@ public class AdsScreenTests
         s_probe = canvas.AddComponent<EscapeProbe>();
     }
 
-    [Fact]
-    public void OpenCard_TakesClicksAndKeysFromTheGameBelow()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the interface sees the keys before the ad layer and closes the card through its Esc
+    public void OpenCard_TakesClicksAndKeysFromTheGameBelow(bool interfaceFirst)
     {
-        using var host = Host(scene: GameInterface);
+        using var host = Host(scene: GameInterface, configure: interfaceFirst ? ctx => GraphicRaycaster.For(ctx) : null);
         host.Ready();
         Assert.True(host.PressButton("Behind"));
         Ads.SHOW_INTERTITIAL(AdPlacement.OnPause);
@@ -81,5 +83,20 @@ public class AdsScreenTests
         host.Advance(Sdk.Settings.ToastSeconds);
         Assert.False(host.Find("HouseAdBannerCanvas").activeSelf);
         Assert.False(host.Find("HouseAdToastCanvas").activeSelf);
+    }
+
+    [Fact]
+    public void AdsOnScreen_OutliveASceneLoad_AndStillClose()
+    {
+        using var host = Host();
+        host.Ready();
+        Ads.SHOW_BANNER(AdPlacement.MainMenu);
+        Ads.SHOW_INTERTITIAL(AdPlacement.SelectionScene);
+        host.LoadScene("MainMenu").Step();
+        Assert.True(host.Find("HouseAdBannerCanvas").activeInHierarchy);
+        Assert.True(host.Find("HouseAdCardCanvas").activeInHierarchy);
+        host.Advance(2);
+        Assert.True(host.PressButton("HouseAdClose"));
+        Assert.Null(Sdk.OpenCard);
     }
 }
