@@ -112,7 +112,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var fov = Math.Clamp(camera.fieldOfView, 1f, 179f);
         var w = Math.Max(1, Raylib.GetScreenWidth());
         var h = Math.Max(1, Raylib.GetScreenHeight());
-        _frustum.Set(t.position, t.forward, t.up, fov, w / (float)h, near, far);
+        // Past the end of the fog everything is the fog colour, so nothing there needs drawing.
+        var fogged = lighting.fogEnd > lighting.fogStart && lighting.fogEnd > near ? MathF.Min(far, lighting.fogEnd) : far;
+        _frustum.Set(t.position, t.forward, t.up, fov, w / (float)h, near, fogged);
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
