@@ -1,4 +1,5 @@
 using Rampolia.Engine.Core;
+using Rampolia.Gameplay;
 using Rampolia.Scenes;
 
 namespace Rampolia;
@@ -17,6 +18,7 @@ public static class RampoliaGame
     {
         ctx.SetService(launch);
         RunReport.Install(ctx);
+        GameLayers.Define();
         ctx.Scenes.Register(SplashScene, SplashSceneBuilder.Build);
         ctx.Scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
         ctx.Scenes.Register(GameplayScene, GameplaySceneBuilder.Build);
