@@ -45,7 +45,12 @@ public sealed class GameManager : Component
         if (levelNo is 2 or 3 or 9 or 13 or 15 or 16 or 17) can?.SetActive(true);
     }
 
-    public void LevelComplete() => UC?.StartCoroutine("LevelComplete");
+    public void LevelComplete()
+    {
+        // The finish time is taken at the crossing, for the best-run records and the ghost.
+        GhostRun.Current?.Finish();
+        UC?.StartCoroutine("LevelComplete");
+    }
 
     public void LevelFail()
     {
