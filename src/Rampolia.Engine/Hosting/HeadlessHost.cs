@@ -1,3 +1,4 @@
+using Rampolia.Engine.Audio;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
 
@@ -12,6 +13,7 @@ public class HeadlessHost : GameHost
     {
         Context.Renderer = new NullRenderer();
         Context.IsWindowed = false;
+        AudioSystem.Install(Context, new NullAudioBackend());
     }
 
     protected override double NextFrameDelta() => FrameSeconds;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Rampolia.Engine.Audio;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
 using Raylib_cs;
@@ -27,6 +28,7 @@ public sealed class WindowHost : GameHost
         Context.InputSource = new RaylibInput();
         _renderer = new RaylibRenderer();
         Context.Renderer = _renderer;
+        AudioSystem.InstallDevice(Context);
         Context.Input.ScreenWidth = Raylib.GetScreenWidth();
         Context.Input.ScreenHeight = Raylib.GetScreenHeight();
     }

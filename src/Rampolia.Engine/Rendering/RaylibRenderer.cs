@@ -1,27 +1,455 @@
 using System.Numerics;
 using Rampolia.Engine.Core;
 using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Rampolia.Engine.Rendering;
 
-/// <summary>Draws the live scenes into the window.</summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+/// <summary>
+/// Draws the live scenes into the window: the sky, the opaque meshes lit by the sun with hemisphere
+/// ambient and fog, blob shadows, translucent meshes back to front, particles, then the screen overlays.
+/// The game's left-handed frame is mirrored in Z on the way to raylib's right-handed one.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
+    // Meshes and textures not drawn for this many frames leave the GPU; they upload again when needed.
+    private const int EvictAfterFrames = 1800;
+    private const int SweepEveryFrames = 300;
+
+    private static readonly Matrix4x4 s_mirror = Matrix4x4.CreateScale(1, 1, -1);
+
+    private readonly Shader _lit;
+    private readonly Shader _sky;
+    private RlMaterial _material;
+    private readonly Texture2D _white;
+    private readonly Mesh _skyDome = MeshFactory.Sphere(1f, 16, 24, Color.white);
+    private readonly Texture _blob = TextureFactory.SoftBlob(64);
+    private readonly List<Mesh> _gpuMeshes = new();
+    private readonly List<Texture> _gpuTextures = new();
+    private readonly List<IScreenOverlay> _overlays = new();
+    private readonly Vector4[] _planes = new Vector4[6];
+    private MeshRenderer[] _translucent = new MeshRenderer[64];
+    private float[] _translucentDistance = new float[64];
+    private int _translucentCount;
+    private Material? _boundMaterial;
     private string? _screenshotPath;
+    private int _frame;
+
+    private readonly int _locEmission, _locUvScale, _locSpecular, _locUnlit, _locToSun, _locSunColor, _locAmbientSky,
+        _locAmbientGround, _locViewPos, _locFogColor, _locFogParams;
+    private readonly int _locSkyTop, _locSkyHorizon, _locSkyGround, _locSkyToSun, _locSkySunColor;
+
+    public RaylibRenderer()
+    {
+        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _locEmission = Raylib.GetShaderLocation(_lit, "emission");
+        _locUvScale = Raylib.GetShaderLocation(_lit, "uvScale");
+        _locSpecular = Raylib.GetShaderLocation(_lit, "specular");
+        _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
+        _locToSun = Raylib.GetShaderLocation(_lit, "toSun");
+        _locSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
+        _locAmbientSky = Raylib.GetShaderLocation(_lit, "ambientSky");
+        _locAmbientGround = Raylib.GetShaderLocation(_lit, "ambientGround");
+        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
+        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
+        _locFogParams = Raylib.GetShaderLocation(_lit, "fogParams");
+        _locSkyTop = Raylib.GetShaderLocation(_sky, "skyTop");
+        _locSkyHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
+        _locSkyGround = Raylib.GetShaderLocation(_sky, "skyGround");
+        _locSkyToSun = Raylib.GetShaderLocation(_sky, "toSun");
+        _locSkySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit;
+        _white = new Texture2D
+        {
+            Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+    }
 
     public bool LastScreenshotOk { get; private set; }
+
+    /// <summary>Meshes drawn and meshes skipped by culling in the last frame.</summary>
+    public int LastDrawn { get; private set; }
+
+    public int LastCulled { get; private set; }
 
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
     public void RenderFrame(EngineContext context)
     {
+        _frame++;
+        var lighting = SceneLighting.Current;
         Raylib.BeginDrawing();
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
-        Raylib.DrawRectangleGradientV(0, 0, w, h, new Color(70, 130, 200, 255), new Color(200, 225, 245, 255));
-        Raylib.DrawText("Rampolia", 40, 40, 48, Color.White);
+        Raylib.ClearBackground(ToRl(lighting.skyHorizonColor));
+        var camera = PickCamera(context);
+        if (camera is not null) Draw3D(context, camera, lighting);
+        DrawOverlays(context);
         if (_screenshotPath is not null) CaptureScreenshot();
         Raylib.EndDrawing();
+        if (_frame % SweepEveryFrames == 0) EvictUnused();
+    }
+
+    private static Camera? PickCamera(EngineContext context)
+    {
+        Camera? best = null;
+        foreach (var c in context.Registry<Camera>())
+            if (best is null || c.depth > best.depth) best = c;
+        return best;
+    }
+
+    private void Draw3D(EngineContext context, Camera camera, SceneLighting lighting)
+    {
+        var t = camera.transform;
+        var eye = Mirror(t.position);
+        var forward = Mirror(t.forward);
+        var up = Mirror(t.up);
+        var near = MathF.Max(0.01f, camera.nearClipPlane);
+        var far = MathF.Max(near + 0.1f, camera.farClipPlane);
+        var fov = Math.Clamp(camera.fieldOfView, 1f, 179f);
+        var w = Math.Max(1, Raylib.GetScreenWidth());
+        var h = Math.Max(1, Raylib.GetScreenHeight());
+        var view = Matrix4x4.CreateLookAt(eye, eye + forward, up);
+        var proj = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, w / (float)h, near, far);
+        ExtractPlanes(view * proj);
+
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
+        SetFrameUniforms(lighting, eye);
+        DrawSky(eye, far, lighting);
+
+        _boundMaterial = null;
+        _translucentCount = 0;
+        int drawn = 0, culled = 0;
+        var renderers = context.Registry<MeshRenderer>();
+        foreach (var r in renderers)
+        {
+            if (r.mesh is null || r.sharedMaterial is null) continue;
+            if (!IsVisible(Mirror(r.WorldCenter), r.WorldRadius))
+            {
+                culled++;
+                continue;
+            }
+            if (r.sharedMaterial.IsTranslucent)
+            {
+                AddTranslucent(r, Vector3.DistanceSquared(Mirror(r.WorldCenter), eye));
+                continue;
+            }
+            DrawRenderer(r);
+            drawn++;
+        }
+
+        DrawShadows(context, renderers, lighting);
+        drawn += DrawTranslucent();
+        Raylib.EndMode3D();
+        LastDrawn = drawn;
+        LastCulled = culled;
+    }
+
+    private void SetFrameUniforms(SceneLighting l, Vector3 eye)
+    {
+        var toSun = Mirror(-l.sunDirection);
+        SetVec3(_lit, _locToSun, toSun);
+        SetVec3(_lit, _locSunColor, l.sunColor.ToVector3());
+        SetVec3(_lit, _locAmbientSky, l.ambientSkyColor.ToVector3());
+        SetVec3(_lit, _locAmbientGround, l.ambientGroundColor.ToVector3());
+        SetVec3(_lit, _locViewPos, eye);
+        SetVec3(_lit, _locFogColor, l.fogColor.ToVector3());
+        SetVec3(_lit, _locFogParams, new Vector3(l.fogStart, l.fogEnd, MathF.Max(0, l.fogDensity)));
+        SetVec3(_sky, _locSkyTop, l.skyTopColor.ToVector3());
+        SetVec3(_sky, _locSkyHorizon, l.skyHorizonColor.ToVector3());
+        SetVec3(_sky, _locSkyGround, l.skyGroundColor.ToVector3());
+        SetVec3(_sky, _locSkyToSun, toSun);
+        SetVec3(_sky, _locSkySunColor, l.sunColor.ToVector3());
+    }
+
+    private void DrawSky(Vector3 eye, float far, SceneLighting lighting)
+    {
+        // The dome follows the eye inside the far plane; it writes no depth so everything covers it.
+        var gpu = GpuOf(_skyDome);
+        var radius = far * 0.5f;
+        var m = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _material.Shader = _sky;
+        Raylib.DrawMesh(gpu.Handle, _material, Matrix4x4.Transpose(m));
+        _material.Shader = _lit;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var gpu = GpuOf(r.mesh!);
+        BindMaterial(r.sharedMaterial!);
+        Raylib.DrawMesh(gpu.Handle, _material, ToRaylib(r.WorldMatrix));
+    }
+
+    private void BindMaterial(Material m)
+    {
+        if (ReferenceEquals(m, _boundMaterial)) return;
+        _boundMaterial = m;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture is { } tex ? GpuOf(tex).Handle : _white;
+        SetVec3(_lit, _locEmission, m.emission.ToVector3());
+        var uv = m.textureScale;
+        Raylib.SetShaderValue(_lit, _locUvScale, uv, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_lit, _locSpecular, Math.Clamp(m.specular, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _locUnlit, m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    private void AddTranslucent(MeshRenderer r, float distanceSquared)
+    {
+        if (_translucentCount == _translucent.Length)
+        {
+            Array.Resize(ref _translucent, _translucent.Length * 2);
+            Array.Resize(ref _translucentDistance, _translucentDistance.Length * 2);
+        }
+        // Insertion keeps the list sorted far to near.
+        var i = _translucentCount++;
+        while (i > 0 && _translucentDistance[i - 1] < distanceSquared)
+        {
+            _translucent[i] = _translucent[i - 1];
+            _translucentDistance[i] = _translucentDistance[i - 1];
+            i--;
+        }
+        _translucent[i] = r;
+        _translucentDistance[i] = distanceSquared;
+    }
+
+    private int DrawTranslucent()
+    {
+        if (_translucentCount == 0) return 0;
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < _translucentCount; i++)
+        {
+            DrawRenderer(_translucent[i]);
+            _translucent[i] = null!;
+        }
+        Rlgl.EnableDepthMask();
+        return _translucentCount;
+    }
+
+    private void DrawShadows(EngineContext context, List<MeshRenderer> renderers, SceneLighting lighting)
+    {
+        var strength = Math.Clamp(lighting.shadowStrength, 0f, 1f);
+        if (strength <= 0) return;
+        var probe = lighting.groundProbe ?? context.GetService<IGroundProbe>();
+        var began = false;
+        foreach (var r in renderers)
+        {
+            if (!r.castShadows || r.mesh is not { } mesh) continue;
+            var center = r.WorldCenter;
+            var radius = r.WorldRadius;
+            if (!IsVisible(Mirror(center), radius * 2f)) continue;
+            Vector3 ground, normal;
+            var t = r.transform;
+            if (probe is null || !probe.TryFindGround(t, center, 60f, out ground, out normal))
+            {
+                ground = new Vector3(center.X, lighting.shadowPlaneHeight, center.Z);
+                normal = Vector3.UnitY;
+                if (center.Y + radius < ground.Y) continue;
+            }
+            var bottom = center.Y - radius;
+            var fade = 1f - Math.Clamp((bottom - ground.Y) / 10f, 0f, 1f);
+            if (fade <= 0.01f) continue;
+            if (!began)
+            {
+                began = true;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetTexture(GpuOf(_blob).Handle.Id);
+                Rlgl.Begin((int)DrawMode.Quads);
+            }
+            var s = t.lossyScale;
+            var extent = (mesh.boundsMax - mesh.boundsMin) * 0.5f;
+            var fwd = t.forward;
+            fwd -= normal * Vector3.Dot(fwd, normal);
+            fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.Normalize(Vector3.Cross(normal, Vector3.UnitX));
+            var right = Vector3.Cross(normal, fwd);
+            // A soft edge reaches a little past the footprint, so the blob is drawn 1.35x the size.
+            var ax = right * MathF.Max(0.2f, MathF.Abs(extent.X * s.X) * 1.35f);
+            var az = fwd * MathF.Max(0.2f, MathF.Abs(extent.Z * s.Z) * 1.35f);
+            var c = ground + normal * 0.03f;
+            Rlgl.Color4ub(0, 0, 0, (byte)(255 * strength * fade));
+            Vertex(c - ax - az, 0, 0);
+            Vertex(c - ax + az, 0, 1);
+            Vertex(c + ax + az, 1, 1);
+            Vertex(c + ax - az, 1, 0);
+        }
+        if (!began) return;
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, -p.Z);
+    }
+
+    private void DrawOverlays(EngineContext context)
+    {
+        _overlays.Clear();
+        foreach (var o in context.Registry<IScreenOverlay>())
+        {
+            // Insertion keeps equal orders in registration order.
+            var i = _overlays.Count;
+            _overlays.Add(o);
+            while (i > 0 && _overlays[i - 1].OverlayOrder > o.OverlayOrder)
+            {
+                _overlays[i] = _overlays[i - 1];
+                i--;
+            }
+            _overlays[i] = o;
+        }
+        foreach (var o in _overlays) o.DrawOverlay();
+        _overlays.Clear();
+    }
+
+    private bool IsVisible(Vector3 center, float radius)
+    {
+        foreach (var p in _planes)
+            if (p.X * center.X + p.Y * center.Y + p.Z * center.Z + p.W < -radius) return false;
+        return true;
+    }
+
+    // Planes of the view frustum from a row-vector view-projection with depth in 0..1, normalised.
+    private void ExtractPlanes(Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = Normalize(c4 + c1);
+        _planes[1] = Normalize(c4 - c1);
+        _planes[2] = Normalize(c4 + c2);
+        _planes[3] = Normalize(c4 - c2);
+        _planes[4] = Normalize(c3);
+        _planes[5] = Normalize(c4 - c3);
+    }
+
+    private static Vector4 Normalize(Vector4 p)
+    {
+        var len = MathF.Sqrt(p.X * p.X + p.Y * p.Y + p.Z * p.Z);
+        return len > 1e-12f ? p / len : p;
+    }
+
+    private GpuMesh GpuOf(Mesh mesh)
+    {
+        var gpu = mesh.Gpu;
+        if (gpu is null)
+        {
+            gpu = new GpuMesh { Handle = Upload(mesh) };
+            mesh.Gpu = gpu;
+            _gpuMeshes.Add(mesh);
+        }
+        gpu.LastDrawnFrame = _frame;
+        return gpu;
+    }
+
+    private GpuTexture GpuOf(Texture texture)
+    {
+        var gpu = texture.Gpu;
+        if (gpu is null)
+        {
+            gpu = new GpuTexture { Handle = Upload(texture) };
+            texture.Gpu = gpu;
+            _gpuTextures.Add(texture);
+        }
+        gpu.LastDrawnFrame = _frame;
+        return gpu;
+    }
+
+    private static RlMesh Upload(Mesh mesh)
+    {
+        var rm = new RlMesh(mesh.vertexCount, mesh.triangleCount);
+        rm.AllocVertices();
+        rm.AllocNormals();
+        rm.AllocTexCoords();
+        rm.AllocColors();
+        rm.AllocIndices();
+        var pos = rm.VerticesAs<Vector3>();
+        var nor = rm.NormalsAs<Vector3>();
+        var uv = rm.TexCoordsAs<Vector2>();
+        var col = rm.ColorsAs<RlColor>();
+        var src = mesh.VertexArray;
+        for (var i = 0; i < src.Length; i++)
+        {
+            pos[i] = Mirror(src[i]);
+            nor[i] = Mirror(mesh.NormalArray[i]);
+            uv[i] = mesh.UvArray[i];
+            col[i] = ToRl(mesh.ColorArray[i]);
+        }
+        mesh.IndexArray.AsSpan().CopyTo(rm.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref rm, false);
+        return rm;
+    }
+
+    private static Texture2D Upload(Texture texture)
+    {
+        Texture2D t;
+        fixed (byte* p = texture.Pixels)
+        {
+            t = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(p, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        }
+        if (texture.pointFilter)
+        {
+            Raylib.SetTextureFilter(t, TextureFilter.Point);
+        }
+        else
+        {
+            Raylib.GenTextureMipmaps(ref t);
+            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(t, TextureFilter.Anisotropic8X);
+        }
+        Raylib.SetTextureWrap(t, texture.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return t;
+    }
+
+    private void EvictUnused()
+    {
+        for (var i = _gpuMeshes.Count - 1; i >= 0; i--)
+        {
+            var m = _gpuMeshes[i];
+            if (_frame - m.Gpu!.LastDrawnFrame < EvictAfterFrames) continue;
+            Raylib.UnloadMesh(m.Gpu.Handle);
+            m.Gpu = null;
+            _gpuMeshes[i] = _gpuMeshes[^1];
+            _gpuMeshes.RemoveAt(_gpuMeshes.Count - 1);
+        }
+        for (var i = _gpuTextures.Count - 1; i >= 0; i--)
+        {
+            var t = _gpuTextures[i];
+            if (_frame - t.Gpu!.LastDrawnFrame < EvictAfterFrames) continue;
+            Raylib.UnloadTexture(t.Gpu.Handle);
+            t.Gpu = null;
+            _gpuTextures[i] = _gpuTextures[^1];
+            _gpuTextures.RemoveAt(_gpuTextures.Count - 1);
+        }
+    }
+
+    private static void SetVec3(Shader shader, int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+
+    internal static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    // Raylib keeps matrices column-major with translation in M14..M34, the transpose of System.Numerics.
+    private static Matrix4x4 ToRaylib(Matrix4x4 world) => Matrix4x4.Transpose(s_mirror * world * s_mirror);
+
+    internal static RlColor ToRl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
     }
 
     // Read the frame before it is presented: after the swap the back buffer is undefined.
@@ -50,5 +478,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        foreach (var m in _gpuMeshes)
+        {
+            Raylib.UnloadMesh(m.Gpu!.Handle);
+            m.Gpu = null;
+        }
+        foreach (var t in _gpuTextures)
+        {
+            Raylib.UnloadTexture(t.Gpu!.Handle);
+            t.Gpu = null;
+        }
+        _gpuMeshes.Clear();
+        _gpuTextures.Clear();
+        Raylib.UnloadShader(_sky);
+        // The material owns the lit shader and its map textures; unloading it frees those.
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        Raylib.UnloadMaterial(_material);
     }
 }

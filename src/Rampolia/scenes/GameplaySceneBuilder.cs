@@ -1,3 +1,4 @@
+using Rampolia.Content;
 using Rampolia.Engine.Core;
 
 namespace Rampolia.Scenes;
@@ -8,5 +9,6 @@ public static class GameplaySceneBuilder
     public static void Build(Scene scene)
     {
         _ = new GameObject("GameplayRoot");
+        SoundBank.CreateSoundManager();
     }
 }

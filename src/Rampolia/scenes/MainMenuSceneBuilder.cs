@@ -1,12 +1,142 @@
+using System.Numerics;
+using Rampolia.Content;
 using Rampolia.Engine.Core;
+using Rampolia.Engine.Rendering;
 
 namespace Rampolia.Scenes;
 
-/// <summary>Builds the MainMenu scene's objects.</summary>
+/// <summary>Builds the MainMenu scene's objects: the showroom with its turntable and truck.</summary>
 public static class MainMenuSceneBuilder
 {
+    private const float TurntableRadius = 4f;
+    private const float TurntableTop = 0.3f;
+
     public static void Build(Scene scene)
     {
         _ = new GameObject("MainMenuRoot");
+        SoundBank.CreateSoundManager();
+        BuildShowroom(scene);
+    }
+
+    private static void BuildShowroom(Scene scene)
+    {
+        var light = SceneLighting.For(scene);
+        light.sunDirection = new Vector3(-0.5f, -0.7f, 0.55f);
+        light.sunColor = new Color(0.88f, 0.8f, 0.68f);
+        light.ambientSkyColor = new Color(0.42f, 0.48f, 0.6f);
+        light.ambientGroundColor = new Color(0.26f, 0.23f, 0.18f);
+        light.groundProbe = new ShowroomGround();
+        light.skyTopColor = new Color(0.18f, 0.4f, 0.78f);
+        light.skyHorizonColor = new Color(0.74f, 0.84f, 0.93f);
+        light.fogColor = new Color(0.74f, 0.84f, 0.93f);
+        light.fogStart = 40f;
+        light.fogEnd = 260f;
+
+        var root = new GameObject("Showroom");
+        var ground = TextureFactory.Ground(512, new Color(0.36f, 0.55f, 0.22f), new Color(0.55f, 0.42f, 0.28f), checkerCells: 2, lineStrength: 0.08f);
+        AddMesh(root, "Ground", MeshFactory.Plane(new Vector2(600, 600), 1, 1, Color.white, null, 1f / 12f),
+            new Material("Ground", Color.white) { mainTexture = ground, specular = 0.02f }, Vector3.Zero);
+
+        var turntable = AddMesh(root, "Turntable", MeshFactory.Cylinder(TurntableRadius, TurntableTop, 48, Color.white),
+            new Material("Turntable", new Color(0.32f, 0.33f, 0.36f)) { specular = 0.4f }, new Vector3(0, TurntableTop / 2, 0));
+        AddMesh(turntable.gameObject, "TurntableRing", MeshFactory.Cylinder(4.15f, 0.18f, 48, Color.white),
+            new Material("TurntableRing", new Color(0.95f, 0.55f, 0.1f)) { emission = new Color(0.25f, 0.1f, 0f) }, new Vector3(0, -0.08f, 0));
+
+        var carPivot = new GameObject("carPivot", root.transform);
+        carPivot.transform.localPosition = new Vector3(0, TurntableTop, 0);
+        carPivot.transform.localEulerAngles = new Vector3(0, 155, 0);
+        BuildTruck(carPivot, new Color(0.85f, 0.16f, 0.1f));
+
+        BuildScenery(root);
+
+        var cam = new GameObject("cameraMain");
+        cam.transform.position = new Vector3(6.5f, 3.2f, -7.5f);
+        cam.transform.LookAt(new Vector3(0, 1.1f, 0));
+        cam.AddComponent<Camera>().fieldOfView = 50f;
+    }
+
+    /// <summary>A monster-truck silhouette from boxes and wheels, facing +Z, wheels on y = 0.</summary>
+    private static void BuildTruck(GameObject parent, Color paint)
+    {
+        var body = new Material("TruckPaint", paint) { specular = 0.7f };
+        var dark = new Material("TruckTrim", new Color(0.12f, 0.12f, 0.13f)) { specular = 0.3f };
+        var glass = new Material("TruckGlass", new Color(0.15f, 0.22f, 0.3f)) { specular = 1f };
+        var chrome = new Material("TruckChrome", new Color(0.8f, 0.8f, 0.82f)) { specular = 1f };
+        var lamp = new Material("TruckLamp", new Color(1f, 0.95f, 0.7f)) { emission = new Color(0.9f, 0.85f, 0.6f) };
+        var tyre = new Material("Tyre", Color.white) { specular = 0.05f };
+
+        var truck = new GameObject("Truck", parent.transform);
+        var chassis = AddMesh(truck, "Chassis", MeshFactory.Box(new Vector3(1.7f, 0.35f, 3.9f), Color.white), dark, new Vector3(0, 0.95f, 0));
+        chassis.castShadows = true;
+        AddMesh(truck, "Body", MeshFactory.Box(new Vector3(2.1f, 0.55f, 4.3f), Color.white), body, new Vector3(0, 1.35f, 0));
+        AddMesh(truck, "Cab", MeshFactory.Box(new Vector3(1.9f, 0.75f, 1.9f), Color.white), body, new Vector3(0, 1.98f, -0.15f));
+        AddMesh(truck, "Windshield", MeshFactory.Box(new Vector3(1.8f, 0.55f, 0.08f), Color.white, false), glass, new Vector3(0, 2.0f, 0.8f));
+        AddMesh(truck, "SideWindows", MeshFactory.Box(new Vector3(1.94f, 0.45f, 1.4f), Color.white, false), glass, new Vector3(0, 2.02f, -0.2f));
+        AddMesh(truck, "RollBar", MeshFactory.Box(new Vector3(1.9f, 0.12f, 0.12f), Color.white), chrome, new Vector3(0, 2.42f, -1.1f));
+        AddMesh(truck, "BumperFront", MeshFactory.Box(new Vector3(2.2f, 0.25f, 0.25f), Color.white), chrome, new Vector3(0, 1.05f, 2.2f));
+        AddMesh(truck, "BumperRear", MeshFactory.Box(new Vector3(2.2f, 0.25f, 0.25f), Color.white), chrome, new Vector3(0, 1.05f, -2.2f));
+        AddMesh(truck, "LampLeft", MeshFactory.Box(new Vector3(0.35f, 0.18f, 0.06f), Color.white, false), lamp, new Vector3(-0.7f, 1.45f, 2.16f));
+        AddMesh(truck, "LampRight", MeshFactory.Box(new Vector3(0.35f, 0.18f, 0.06f), Color.white, false), lamp, new Vector3(0.7f, 1.45f, 2.16f));
+        var wheelMesh = MeshFactory.Wheel(0.62f, 0.55f, 28, new Color(0.16f, 0.16f, 0.17f), new Color(0.75f, 0.75f, 0.78f));
+        foreach (var (name, x, z) in new[] { ("WheelFL", -1.15f, 1.35f), ("WheelFR", 1.15f, 1.35f), ("WheelRL", -1.15f, -1.35f), ("WheelRR", 1.15f, -1.35f) })
+            AddMesh(truck, name, wheelMesh, tyre, new Vector3(x, 0.62f, z)).castShadows = true;
+    }
+
+    private static void BuildScenery(GameObject root)
+    {
+        var ramp = new Material("Ramp", new Color(0.86f, 0.7f, 0.45f)) { mainTexture = TextureFactory.Checker(64, 8, Color.white, new Color(0.85f, 0.85f, 0.85f)) };
+        var stripe = new Material("Stripe", new Color(0.95f, 0.8f, 0.1f));
+        var trunk = new Material("Trunk", new Color(0.4f, 0.28f, 0.18f));
+        var leaves = new Material("Leaves", new Color(0.2f, 0.42f, 0.18f));
+        var cone = new Material("Cone", new Color(1f, 0.45f, 0.05f)) { specular = 0.3f };
+        var trunkMesh = MeshFactory.Cylinder(0.3f, 2f, 10, Color.white);
+        var crownMesh = MeshFactory.Cone(1.8f, 4.5f, 14, Color.white);
+        var coneMesh = MeshFactory.Cone(0.25f, 0.7f, 16, Color.white);
+
+        AddMesh(root, "RampLeft", MeshFactory.Ramp(5, 2.2f, 8, Color.white), ramp, new Vector3(-12, 0, 10)).castShadows = true;
+        AddMesh(root, "RampRight", MeshFactory.Ramp(5, 3.5f, 10, Color.white), ramp, new Vector3(14, 0, 16), new Vector3(0, -30, 0)).castShadows = true;
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.Tau / 8 + 0.3f;
+            var p = new Vector3(MathF.Cos(a) * 6.5f, 0, MathF.Sin(a) * 6.5f);
+            AddMesh(root, "Cone" + i, coneMesh, cone, p).castShadows = true;
+        }
+        AddMesh(root, "Barrier", MeshFactory.Box(new Vector3(16, 0.8f, 0.4f), Color.white), stripe, new Vector3(0, 0.4f, 22)).castShadows = true;
+        var rng = new Random(7);
+        for (var i = 0; i < 40; i++)
+        {
+            var a = (float)(rng.NextDouble() * MathF.Tau);
+            var d = 28f + (float)rng.NextDouble() * 90f;
+            var p = new Vector3(MathF.Cos(a) * d, 0, MathF.Sin(a) * d);
+            var s = 0.8f + (float)rng.NextDouble() * 0.8f;
+            var tree = new GameObject("Tree" + i, root.transform);
+            tree.transform.localPosition = p;
+            tree.transform.localScale = new Vector3(s);
+            AddMesh(tree, "Trunk", trunkMesh, trunk, new Vector3(0, 1, 0));
+            AddMesh(tree, "Crown", crownMesh, leaves, new Vector3(0, 1.6f, 0)).castShadows = true;
+        }
+    }
+
+    private static MeshRenderer AddMesh(GameObject parent, string name, Mesh mesh, Material material, Vector3 localPosition, Vector3? euler = null)
+    {
+        var go = new GameObject(name, parent.transform);
+        go.transform.localPosition = localPosition;
+        if (euler is { } e) go.transform.localEulerAngles = e;
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material;
+        return r;
+    }
+
+    /// <summary>The showroom's ground for shadows: flat, with the turntable's top within its radius.</summary>
+    private sealed class ShowroomGround : IGroundProbe
+    {
+        public bool TryFindGround(Transform caster, Vector3 from, float maxDistance, out Vector3 point, out Vector3 normal)
+        {
+            var onTable = from.X * from.X + from.Z * from.Z < TurntableRadius * TurntableRadius;
+            point = new Vector3(from.X, onTable ? TurntableTop : 0, from.Z);
+            normal = Vector3.UnitY;
+            return from.Y >= point.Y && from.Y - point.Y <= maxDistance;
+        }
     }
 }

@@ -1,0 +1,53 @@
+using Rampolia.Engine.Core;
+
+namespace Rampolia.Engine.Audio;
+
+/// <summary>
+/// Plays a clip. <see cref="Play"/> always starts from the beginning, also while playing; a source with
+/// <see cref="playOnAwake"/> starts when it is enabled and every source stops when disabled, so hiding the
+/// object silences it.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? clip;
+    public bool loop;
+    public float volume = 1f;
+    public float pitch = 1f;
+    public bool mute;
+    public bool playOnAwake = true;
+
+    [NotCloned] internal bool Playing;
+    [NotCloned] internal double Position;
+
+    /// <summary>The back end's handle for this source (a device sound); null until it first plays.</summary>
+    [NotCloned] internal object? Voice;
+
+    public bool isPlaying => Playing;
+
+    /// <summary>Seconds into the clip.</summary>
+    public float time => (float)Position;
+
+    public void Play()
+    {
+        if (clip is null || !isActiveAndEnabled) return;
+        AudioSystem.Of(EngineContext.Current).Play(this);
+    }
+
+    public void Stop()
+    {
+        if (Playing) AudioSystem.Of(EngineContext.Current).Stop(this);
+    }
+
+    protected override void OnEnable()
+    {
+        if (playOnAwake) Play();
+    }
+
+    protected override void OnDisable() => Stop();
+
+    protected override void OnDestroy()
+    {
+        Stop();
+        AudioSystem.Of(EngineContext.Current).Backend.Release(this);
+    }
+}

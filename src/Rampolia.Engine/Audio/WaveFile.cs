@@ -1,0 +1,46 @@
+using System.Buffers.Binary;
+
+namespace Rampolia.Engine.Audio;
+
+/// <summary>16-bit PCM RIFF/WAVE encoding of a clip: the device streams loops from it, and sounds can be saved to listen to.</summary>
+public static class WaveFile
+{
+    private const int HeaderSize = 44;
+
+    public static byte[] Encode(AudioClip clip)
+    {
+        var bytes = new byte[HeaderSize + clip.Data.Length * 2];
+        WriteHeader(bytes, clip);
+        WritePcm16(clip.Data, bytes.AsSpan(HeaderSize));
+        return bytes;
+    }
+
+    public static void Save(AudioClip clip, string path) => File.WriteAllBytes(path, Encode(clip));
+
+    /// <summary>Converts float samples to little-endian 16-bit, clipping what lies outside [-1, 1].</summary>
+    public static void WritePcm16(ReadOnlySpan<float> samples, Span<byte> into)
+    {
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var v = float.IsFinite(samples[i]) ? Math.Clamp(samples[i], -1f, 1f) : 0f;
+            BinaryPrimitives.WriteInt16LittleEndian(into.Slice(i * 2, 2), (short)MathF.Round(v * short.MaxValue));
+        }
+    }
+
+    private static void WriteHeader(Span<byte> b, AudioClip clip)
+    {
+        var dataBytes = clip.Data.Length * 2;
+        "RIFF"u8.CopyTo(b);
+        BinaryPrimitives.WriteInt32LittleEndian(b[4..], 36 + dataBytes);
+        "WAVEfmt "u8.CopyTo(b[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(b[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(b[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(b[22..], (short)clip.channels);
+        BinaryPrimitives.WriteInt32LittleEndian(b[24..], clip.frequency);
+        BinaryPrimitives.WriteInt32LittleEndian(b[28..], clip.frequency * clip.channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(b[32..], (short)(clip.channels * 2));
+        BinaryPrimitives.WriteInt16LittleEndian(b[34..], 16);
+        "data"u8.CopyTo(b[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(b[40..], dataBytes);
+    }
+}

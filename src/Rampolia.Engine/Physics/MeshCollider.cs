@@ -1,0 +1,50 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Rampolia.Engine.Physics;
+
+/// <summary>
+/// Static level geometry as a triangle mesh (vertices in the object's space, three indices per triangle).
+/// It never moves with a rigid body.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    public Vector3[] vertices = [];
+    public int[] triangles = [];
+
+    internal override bool StaticOnly => true;
+
+    /// <summary>Replaces the mesh; an enabled collider is rebuilt at once.</summary>
+    public void SetMesh(Vector3[] meshVertices, int[] meshTriangles)
+    {
+        if (meshTriangles.Length % 3 != 0) throw new ArgumentException("three indices per triangle", nameof(meshTriangles));
+        foreach (var i in meshTriangles)
+            if ((uint)i >= (uint)meshVertices.Length) throw new ArgumentException($"index {i} is outside the {meshVertices.Length} vertices", nameof(meshTriangles));
+        vertices = meshVertices;
+        triangles = meshTriangles;
+        if (World is { } world)
+        {
+            world.RemoveCollider(this);
+            world.AddCollider(this);
+        }
+    }
+
+    internal override RigidBodyShape CreateLocalShape(Vector3 scale, out Vector3 offset, out Quaternion rotation) =>
+        throw new NotSupportedException("a mesh is made of many shapes");
+
+    internal override void BuildShapes(List<RigidBodyShape> into, Vector3 pos, Quaternion rot, Vector3 scale)
+    {
+        if (triangles.Length < 3) return;
+        var points = new JVector[vertices.Length];
+        for (var i = 0; i < points.Length; i++) points[i] = (pos + Vector3.Transform((vertices[i] + center) * scale, rot)).ToJ();
+        var mesh = new TriangleMesh(points, triangles, true);
+        into.AddRange(TriangleShape.CreateAllShapes(mesh));
+    }
+
+    internal override float Volume(Vector3 pos, Quaternion rot, Vector3 scale, out Vector3 centroid)
+    {
+        centroid = pos;
+        return 0;
+    }
+}

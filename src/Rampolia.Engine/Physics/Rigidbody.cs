@@ -1,0 +1,392 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Rampolia.Engine.Core;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Rampolia.Engine.Physics;
+
+/// <summary>
+/// Makes its object move under forces, gravity and contacts. Colliders on the object and its children form the
+/// body's shape. Its pose is written to the transform after every physics step; moving the transform by code
+/// teleports the body before the next one.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private float _mass = 1f;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private float _maxAngularVelocity = 7f;
+    private bool _useGravity = true;
+    private bool _isKinematic;
+    private bool _hasCenterOfMass;
+    private Vector3 _centerOfMass;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+
+    [NotCloned] internal JRigidBody? Body;
+    [NotCloned] internal PhysicsWorld? World;
+    [NotCloned] internal List<Collider>? Colliders;
+    [NotCloned] internal Vector3 Com;
+    [NotCloned] internal int TransformVersion;
+    [NotCloned] private Vector3 _force;
+    [NotCloned] private Vector3 _torque;
+    [NotCloned] private float _dampingDrag = -1;
+    [NotCloned] private float _dampingAngularDrag = -1;
+
+    public float mass
+    {
+        get => _mass;
+        set
+        {
+            if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "mass must be positive");
+            _mass = value;
+            Body?.SetMassInertia(value);
+        }
+    }
+
+    /// <summary>Linear damping per second (0 none).</summary>
+    public float drag
+    {
+        get => _drag;
+        set => _drag = MathF.Max(0, value);
+    }
+
+    public float angularDrag
+    {
+        get => _angularDrag;
+        set => _angularDrag = MathF.Max(0, value);
+    }
+
+    /// <summary>Largest spin in radians per second; faster spins are cut back each step.</summary>
+    public float maxAngularVelocity
+    {
+        get => _maxAngularVelocity;
+        set => _maxAngularVelocity = MathF.Max(0, value);
+    }
+
+    public bool useGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Body is not null) Body.AffectedByGravity = value;
+        }
+    }
+
+    /// <summary>A kinematic body ignores forces and contacts and holds still unless its transform is moved.</summary>
+    public bool isKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            if (Body is null) return;
+            ApplyMotionType();
+        }
+    }
+
+    /// <summary>Centre of mass in the object's own space; by default the volume centre of its colliders.</summary>
+    public Vector3 centerOfMass
+    {
+        get => Body is null && !_hasCenterOfMass ? Vector3.Zero : _hasCenterOfMass ? _centerOfMass : Com;
+        set
+        {
+            _centerOfMass = value;
+            _hasCenterOfMass = true;
+            World?.RebuildBody(this);
+        }
+    }
+
+    internal bool HasCenterOfMass => _hasCenterOfMass;
+
+    internal Vector3 ExplicitCenterOfMass => _centerOfMass;
+
+    public Vector3 worldCenterOfMass => Body is null ? transform.TransformPoint(_centerOfMass) : Body.Position.ToV();
+
+    public Vector3 velocity
+    {
+        get => Body is null ? _velocity : Body.Velocity.ToV();
+        set
+        {
+            _velocity = value;
+            if (Body is null || _isKinematic) return;
+            Body.Velocity = value.ToJ();
+            Wake(value);
+        }
+    }
+
+    /// <summary>Spin in radians per second about world axes.</summary>
+    public Vector3 angularVelocity
+    {
+        get => Body is null ? _angularVelocity : Body.AngularVelocity.ToV();
+        set
+        {
+            _angularVelocity = value;
+            if (Body is null || _isKinematic) return;
+            Body.AngularVelocity = value.ToJ();
+            Wake(value);
+        }
+    }
+
+    public Vector3 position
+    {
+        get => transform.position;
+        set
+        {
+            transform.position = value;
+            if (Body is not null) PullFromTransform();
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get => transform.rotation;
+        set
+        {
+            transform.rotation = value;
+            if (Body is not null) PullFromTransform();
+        }
+    }
+
+    protected override void OnEnable() => PhysicsWorld.Of(gameObject.scene!).AddBody(this);
+
+    protected override void OnDisable() => World?.RemoveBody(this);
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!IsDynamic(out var b)) return;
+        var f = force.ToJ();
+        switch (mode)
+        {
+            case ForceMode.Force: _force += force; break;
+            case ForceMode.Acceleration: _force += force * _mass; break;
+            case ForceMode.Impulse: b.ApplyImpulse(f); break;
+            default: b.ApplyImpulse(f * _mass); break;
+        }
+    }
+
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+        AddForce(Vector3.Transform(force, transform.rotation), mode);
+
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (!IsDynamic(out var b)) return;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                _force += force;
+                _torque += Vector3.Cross(position - b.Position.ToV(), force);
+                break;
+            case ForceMode.Acceleration:
+                _force += force * _mass;
+                _torque += Vector3.Cross(position - b.Position.ToV(), force * _mass);
+                break;
+            case ForceMode.Impulse: b.ApplyImpulse(force.ToJ(), position.ToJ()); break;
+            default: b.ApplyImpulse((force * _mass).ToJ(), position.ToJ()); break;
+        }
+    }
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (!IsDynamic(out var b)) return;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                _torque += torque;
+                break;
+            case ForceMode.Acceleration:
+                _torque += Vector3.Transform(torque, Inertia(b));
+                break;
+            case ForceMode.Impulse:
+                angularVelocity += Vector3.Transform(torque, WorldInverseInertia(b));
+                break;
+            default:
+                angularVelocity += torque;
+                break;
+        }
+    }
+
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
+        AddTorque(Vector3.Transform(torque, transform.rotation), mode);
+
+    /// <summary>
+    /// A push away from <paramref name="explosionPosition"/>, fading linearly to nothing at <paramref name="explosionRadius"/>
+    /// (0: no fall-off) measured to the nearest point of the body's colliders. The direction is worked out from a
+    /// centre <paramref name="upwardsModifier"/> units lower, which throws things up as well as away.
+    /// </summary>
+    public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    {
+        if (!IsDynamic(out _)) return;
+        var com = worldCenterOfMass;
+        var distance = Vector3.Distance(ClosestPoint(explosionPosition), explosionPosition);
+        if (explosionRadius > 0 && distance > explosionRadius) return;
+        var scale = explosionRadius > 0 ? 1f - distance / explosionRadius : 1f;
+        var origin = explosionPosition - new Vector3(0, upwardsModifier, 0);
+        var dir = com - origin;
+        dir = dir.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(dir);
+        AddForce(dir * (explosionForce * scale), mode);
+    }
+
+    /// <summary>Velocity of a world point moving with the body.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint)
+    {
+        if (Body is null) return _velocity;
+        return Body.Velocity.ToV() + Vector3.Cross(Body.AngularVelocity.ToV(), worldPoint - Body.Position.ToV());
+    }
+
+    public bool IsSleeping() => Body is not null && !_isKinematic && !Body.IsActive;
+
+    public void Sleep() => Body?.SetActivationState(false);
+
+    public void WakeUp() => Body?.SetActivationState(true);
+
+    private Vector3 ClosestPoint(Vector3 p)
+    {
+        var best = worldCenterOfMass;
+        var bestDistance = float.MaxValue;
+        if (Colliders is null) return best;
+        foreach (var c in Colliders)
+        {
+            var q = c.bounds.ClosestPoint(p);
+            var d = Vector3.DistanceSquared(q, p);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = q;
+            }
+        }
+        return best;
+    }
+
+    private bool IsDynamic(out JRigidBody body)
+    {
+        body = Body!;
+        return Body is not null && !_isKinematic;
+    }
+
+    private void Wake(Vector3 change)
+    {
+        if (change.LengthSquared() > 0) Body!.SetActivationState(true);
+    }
+
+    private static Matrix4x4 WorldInverseInertia(JRigidBody b)
+    {
+        var m = b.Data.InverseInertiaWorld;
+        // Jitter's matrices act on column vectors; System.Numerics transforms row vectors, hence the transpose.
+        return new Matrix4x4(m.M11, m.M21, m.M31, 0, m.M12, m.M22, m.M32, 0, m.M13, m.M23, m.M33, 0, 0, 0, 0, 1);
+    }
+
+    private static Matrix4x4 Inertia(JRigidBody b) =>
+        Matrix4x4.Invert(WorldInverseInertia(b), out var inertia) ? inertia : Matrix4x4.Identity;
+
+    internal void Attach(PhysicsWorld world, JRigidBody body)
+    {
+        World = world;
+        Body = body;
+        Colliders ??= new List<Collider>();
+        body.Tag = this;
+        _dampingDrag = _dampingAngularDrag = -1;
+        body.AffectedByGravity = _useGravity;
+        body.SetMassInertia(_mass);
+        ApplyMotionType();
+        if (!_isKinematic)
+        {
+            body.Velocity = _velocity.ToJ();
+            body.AngularVelocity = _angularVelocity.ToJ();
+        }
+    }
+
+    internal void Detach()
+    {
+        if (Body is not null)
+        {
+            _velocity = Body.Velocity.ToV();
+            _angularVelocity = Body.AngularVelocity.ToV();
+        }
+        Body = null;
+        World = null;
+        Colliders?.Clear();
+    }
+
+    private void ApplyMotionType()
+    {
+        var b = Body!;
+        if (_isKinematic)
+        {
+            b.MotionType = MotionType.Kinematic;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            b.MotionType = MotionType.Dynamic;
+            b.SetMassInertia(_mass);
+            b.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Places the body where the transform is (after code moved it).</summary>
+    internal void PullFromTransform()
+    {
+        var t = transform;
+        var rot = t.rotation;
+        Body!.Position = (t.position + Vector3.Transform(Com, rot)).ToJ();
+        Body.Orientation = rot.ToJ();
+        TransformVersion = t.Version;
+    }
+
+    internal void PushToTransform()
+    {
+        var rot = Body!.Orientation.ToQ();
+        transform.SetPositionAndRotation(Body.Position.ToV() - Vector3.Transform(Com, rot), rot);
+        TransformVersion = transform.Version;
+    }
+
+    internal void BeforeStep(float dt)
+    {
+        if (transform.Version != TransformVersion) PullFromTransform();
+        if (_isKinematic)
+        {
+            _force = _torque = Vector3.Zero;
+            return;
+        }
+        var b = Body!;
+        var pushed = _force != Vector3.Zero || _torque != Vector3.Zero;
+        if (pushed) b.SetActivationState(true);
+        else if (!b.IsActive) return;
+        if (_dampingDrag != _drag || _dampingAngularDrag != _angularDrag)
+        {
+            // Jitter damps by a fraction per step; this gives v / (1 + drag dt) each step.
+            _dampingDrag = _drag;
+            _dampingAngularDrag = _angularDrag;
+            b.Damping = (1f - 1f / (1f + _drag * dt), 1f - 1f / (1f + _angularDrag * dt));
+        }
+        if (pushed)
+        {
+            // Forces act within the coming step, as game code expects of a force added before it.
+            b.Velocity += (_force * (dt / _mass)).ToJ();
+            b.AngularVelocity += Vector3.Transform(_torque * dt, WorldInverseInertia(b)).ToJ();
+            _force = _torque = Vector3.Zero;
+        }
+        ClampSpin(b);
+    }
+
+    internal void AfterStep()
+    {
+        var b = Body!;
+        if (!_isKinematic) ClampSpin(b);
+        if (b.IsActive || transform.Version != TransformVersion) PushToTransform();
+    }
+
+    /// <summary>Writes the spin only when it is cut back: any write would keep the body from sleeping.</summary>
+    private void ClampSpin(JRigidBody b)
+    {
+        var w = b.AngularVelocity;
+        var lengthSquared = w.LengthSquared();
+        var max = _maxAngularVelocity;
+        if (lengthSquared > max * max) b.AngularVelocity = w * (max / MathF.Sqrt(lengthSquared));
+    }
+}

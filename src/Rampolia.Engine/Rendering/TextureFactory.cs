@@ -1,0 +1,116 @@
+namespace Rampolia.Engine.Rendering;
+
+/// <summary>Procedural textures: ground that reads as terrain, course markings and soft shadow blobs.</summary>
+public static class TextureFactory
+{
+    /// <summary>
+    /// Grass and dirt noise that tiles seamlessly, optionally with faint checker lines every
+    /// <paramref name="checkerCells"/> cells that give speed and scale a reference.
+    /// </summary>
+    public static Texture Ground(int size, Color grass, Color dirt, int seed = 1, int checkerCells = 4, float lineStrength = 0.12f)
+    {
+        var px = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            float u = x / (float)size, v = y / (float)size;
+            // Large patches of dirt among the grass, broken up by finer noise and single blades.
+            var patches = Fbm(u * 4, v * 4, 4, 4, seed);
+            var fine = Fbm(u * 32, v * 32, 32, 2, seed + 7);
+            var blade = Hash(x, y, seed + 13);
+            var dirtMix = Smooth(0.52f, 0.68f, patches + (fine - 0.5f) * 0.25f);
+            var c = Color.Lerp(grass, dirt, dirtMix);
+            var shade = 0.82f + fine * 0.3f + (blade - 0.5f) * 0.12f;
+            c *= shade;
+            if (checkerCells > 0)
+            {
+                var cell = size / checkerCells;
+                var edge = Math.Min(Math.Min(x % cell, cell - 1 - x % cell), Math.Min(y % cell, cell - 1 - y % cell));
+                if (edge < Math.Max(1, size / 256)) c *= 1f - lineStrength;
+                if ((x / cell + y / cell) % 2 == 0) c *= 1f - lineStrength * 0.35f;
+            }
+            Put(px, (y * size + x) * 4, c.WithAlpha(1));
+        }
+        return new Texture("Ground", size, size, px);
+    }
+
+    /// <summary>A two-colour checkerboard of <paramref name="cells"/> x <paramref name="cells"/> squares.</summary>
+    public static Texture Checker(int size, int cells, Color a, Color b)
+    {
+        var px = new byte[size * size * 4];
+        var cell = Math.Max(1, size / Math.Max(1, cells));
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+            Put(px, (y * size + x) * 4, (x / cell + y / cell) % 2 == 0 ? a : b);
+        return new Texture("Checker", size, size, px) { pointFilter = false };
+    }
+
+    /// <summary>White with a round, soft alpha falloff: the footprint of a blob shadow.</summary>
+    public static Texture SoftBlob(int size)
+    {
+        var px = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var dx = (x + 0.5f) / size * 2 - 1;
+            var dy = (y + 0.5f) / size * 2 - 1;
+            var d = MathF.Sqrt(dx * dx + dy * dy);
+            var alpha = 1f - Smooth(0.35f, 1f, d);
+            Put(px, (y * size + x) * 4, new Color(1, 1, 1, alpha * alpha));
+        }
+        return new Texture("SoftBlob", size, size, px) { repeat = false };
+    }
+
+    private static void Put(byte[] px, int i, Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        px[i] = r;
+        px[i + 1] = g;
+        px[i + 2] = b;
+        px[i + 3] = a;
+    }
+
+    private static float Smooth(float e0, float e1, float x)
+    {
+        var t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
+        return t * t * (3 - 2 * t);
+    }
+
+    private static float Hash(int x, int y, int seed)
+    {
+        unchecked
+        {
+            var h = (uint)(x * 374761393 + y * 668265263 + seed * 982451653);
+            h = (h ^ (h >> 13)) * 1274126177u;
+            return ((h ^ (h >> 16)) & 0xFFFFFF) / (float)0x1000000;
+        }
+    }
+
+    // Value noise on a lattice that wraps every `period` cells, so the texture tiles.
+    private static float Noise(float x, float y, int period, int seed)
+    {
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        fx = fx * fx * (3 - 2 * fx);
+        fy = fy * fy * (3 - 2 * fy);
+        int Wrap(int i) => ((i % period) + period) % period;
+        float a = Hash(Wrap(x0), Wrap(y0), seed), b = Hash(Wrap(x0 + 1), Wrap(y0), seed);
+        float c = Hash(Wrap(x0), Wrap(y0 + 1), seed), d = Hash(Wrap(x0 + 1), Wrap(y0 + 1), seed);
+        return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
+    }
+
+    private static float Fbm(float x, float y, int period, int octaves, int seed)
+    {
+        float sum = 0, amp = 0.5f, norm = 0;
+        for (var o = 0; o < octaves; o++)
+        {
+            sum += Noise(x, y, period, seed + o * 31) * amp;
+            norm += amp;
+            amp *= 0.5f;
+            x *= 2;
+            y *= 2;
+            period *= 2;
+        }
+        return sum / norm;
+    }
+}

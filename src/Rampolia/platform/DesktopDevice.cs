@@ -1,0 +1,135 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+using Rampolia.Engine.Core;
+
+namespace Rampolia.Platform;
+
+/// <summary>
+/// The desktop device. Reachability is refreshed on a background task (a network interface other than
+/// loopback that is up), so a frame only reads the last answer. Addresses go to xdg-open as one argument,
+/// never through a shell, and only plain http/https addresses are let through.
+/// </summary>
+public sealed class DesktopDevice : IDevice
+{
+    public const int MaxAddressLength = 2048;
+
+    private static readonly TimeSpan s_refreshEvery = TimeSpan.FromSeconds(2);
+
+    private readonly Action<ProcessStartInfo> _launch;
+    private readonly Stopwatch _sinceCheck = new();
+    private int _reachability = (int)NetworkReachability.NotReachable;
+    private int _checking;
+
+    /// <param name="launch">Starts the opener; tests pass a recorder so no process is started.</param>
+    public DesktopDevice(Action<ProcessStartInfo> launch)
+    {
+        _launch = launch;
+        RefreshReachability();
+    }
+
+    /// <summary>Set by tests and tools to answer reachability without looking at the network.</summary>
+    public NetworkReachability? ForcedReachability { get; set; }
+
+    public NetworkReachability internetReachability
+    {
+        get
+        {
+            if (ForcedReachability is { } forced) return forced;
+            if (_sinceCheck.Elapsed > s_refreshEvery) RefreshReachability();
+            return (NetworkReachability)Volatile.Read(ref _reachability);
+        }
+    }
+
+    public void OpenURL(string address)
+    {
+        if (!IsSafeAddress(address, out var reason))
+        {
+            Log.Warning($"Refused to open the address \"{Printable(address)}\": {reason}.");
+            return;
+        }
+        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        start.ArgumentList.Add(address);
+        _launch(start);
+    }
+
+    public void Quit() => Application.Quit();
+
+    /// <summary>True for an absolute http or https address of printable ASCII with a host and no shell metacharacters.</summary>
+    public static bool IsSafeAddress(string? address, out string reason)
+    {
+        reason = "";
+        if (string.IsNullOrEmpty(address)) reason = "the address is empty";
+        else if (address.Length > MaxAddressLength) reason = $"the address is longer than {MaxAddressLength} characters";
+        else if (address.AsSpan().IndexOfAnyExceptInRange('!', '~') >= 0) reason = "the address contains a space, control or non-ASCII character";
+        else if (address.AsSpan().IndexOfAny("`$;|<>\\\"'{}^") >= 0) reason = "the address contains a shell metacharacter";
+        else if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)) reason = "it is not an absolute address";
+        else if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) reason = "only http and https addresses are opened";
+        else if (string.IsNullOrEmpty(uri.Host)) reason = "the address has no host";
+        return reason.Length == 0;
+    }
+
+    /// <summary>Starts the opener without waiting for it; a missing xdg-open is a log line.</summary>
+    public static void StartProcess(ProcessStartInfo start)
+    {
+        try
+        {
+            using var _ = Process.Start(start);
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"Could not open the address with {start.FileName}: {e.Message}");
+        }
+    }
+
+    /// <summary>The opener of runs without a window: there is no browser to show, so the address is logged.</summary>
+    public static void LogOnly(ProcessStartInfo start) => Log.Info($"Not opening {start.ArgumentList[0]} (no window)");
+
+    private void RefreshReachability()
+    {
+        if (Interlocked.Exchange(ref _checking, 1) == 1) return;
+        _sinceCheck.Restart();
+        Task.Run(() =>
+        {
+            Volatile.Write(ref _reachability, (int)CheckInterfaces());
+            Volatile.Write(ref _checking, 0);
+        });
+    }
+
+    private static NetworkReachability CheckInterfaces()
+    {
+        try
+        {
+            var best = NetworkReachability.NotReachable;
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (nic.OperationalStatus != OperationalStatus.Up) continue;
+                switch (nic.NetworkInterfaceType)
+                {
+                    case NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel:
+                        continue;
+                    case NetworkInterfaceType.Wwanpp or NetworkInterfaceType.Wwanpp2 or NetworkInterfaceType.Ppp:
+                        if (best == NetworkReachability.NotReachable) best = NetworkReachability.ReachableViaCarrierDataNetwork;
+                        break;
+                    default:
+                        return NetworkReachability.ReachableViaLocalAreaNetwork;
+                }
+            }
+            return best;
+        }
+        catch (NetworkInformationException)
+        {
+            return NetworkReachability.NotReachable;
+        }
+    }
+
+    private static string Printable(string? text)
+    {
+        if (text is null) return "";
+        var cut = text.Length > 120 ? text[..120] + "..." : text;
+        return string.Create(cut.Length, cut, static (span, s) =>
+        {
+            for (var i = 0; i < s.Length; i++) span[i] = char.IsControl(s[i]) ? '?' : s[i];
+        });
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Rampolia.Engine.Rendering;
+
+namespace Rampolia.Engine.Tests.Rendering;
+
+public class MeshFactoryTests
+{
+    public static TheoryData<string> Primitives => new() { "box", "cylinder", "wheel", "sphere", "capsule", "cone", "plane", "terrain", "ramp" };
+
+    private static Mesh Make(string kind) => kind switch
+    {
+        "box" => MeshFactory.Box(new Vector3(2, 1, 3), Color.white),
+        "cylinder" => MeshFactory.Cylinder(0.5f, 2f, 12, Color.white),
+        "wheel" => MeshFactory.Wheel(0.6f, 0.4f, 20, Color.black, Color.gray),
+        "sphere" => MeshFactory.Sphere(1.5f, 8, 12, Color.white),
+        "capsule" => MeshFactory.Capsule(0.5f, 2f, 8, 12, Color.white),
+        "cone" => MeshFactory.Cone(0.5f, 1.2f, 10, Color.white),
+        "plane" => MeshFactory.Plane(new Vector2(10, 6), 4, Color.white),
+        "terrain" => MeshFactory.Plane(new Vector2(20, 20), 16, 16, Color.white, (x, z) => MathF.Sin(x * 0.3f) * 2 + z * 0.1f),
+        "ramp" => MeshFactory.Ramp(4, 2, 6, Color.white),
+        _ => throw new ArgumentException(kind),
+    };
+
+    [Theory]
+    [MemberData(nameof(Primitives))]
+    public void Primitives_HaveUnitNormals_IndicesInRange_AndFacesWoundOutwards(string kind)
+    {
+        var m = Make(kind);
+        Assert.All(m.normals, n => Assert.InRange(n.Length(), 0.999f, 1.001f));
+        Assert.All(m.indices, i => Assert.InRange(i, 0, m.vertexCount - 1));
+        Assert.Equal(0, m.indices.Count % 3);
+        for (var t = 0; t < m.triangleCount; t++)
+        {
+            int a = m.indices[3 * t], b = m.indices[3 * t + 1], c = m.indices[3 * t + 2];
+            var face = Vector3.Cross(m.vertices[b] - m.vertices[a], m.vertices[c] - m.vertices[a]);
+            if (face.LengthSquared() < 1e-12f) continue; // degenerate slivers at poles
+            var normal = m.normals[a] + m.normals[b] + m.normals[c];
+            // Left-handed frame: front faces wind clockwise, so the arithmetic cross product points inwards.
+            Assert.True(Vector3.Dot(face, normal) < 0, $"{kind} triangle {t} faces inwards");
+        }
+    }
+
+    [Fact]
+    public void Ramp_RisesAlongZ_WithTheSlopeNormalOfItsAngle()
+    {
+        var m = MeshFactory.Ramp(4, 2, 6, Color.white);
+        Assert.Equal(new Vector3(-2, 0, -3), m.boundsMin);
+        Assert.Equal(new Vector3(2, 2, 3), m.boundsMax);
+        var expected = Vector3.Normalize(new Vector3(0, 6, -2));
+        Assert.Contains(m.normals, n => Vector3.Distance(n, expected) < 1e-4f);
+        // The top edge is at the back (+Z), the front edge lies on the ground.
+        Assert.All(m.vertices.Where(v => v.Y > 1.99f), v => Assert.Equal(3, v.Z, 4));
+    }
+
+    [Fact]
+    public void Terrain_FollowsItsHeightFunction_AndTiltsNormalsDownhill()
+    {
+        var m = MeshFactory.Plane(new Vector2(10, 10), 10, 10, Color.white, (x, _) => x * 0.5f);
+        Assert.All(m.vertices, v => Assert.Equal(v.X * 0.5f, v.Y, 4));
+        var n = Vector3.Normalize(new Vector3(-0.5f, 1, 0));
+        Assert.All(m.normals, v => Assert.True(Vector3.Distance(v, n) < 1e-3f));
+    }
+
+    [Fact]
+    public void Mesh_RejectsBadGeometry_WithClearMessages()
+    {
+        var v = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY };
+        var n = new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ };
+        var uv = new Vector2[3];
+        var c = new[] { Color.white, Color.white, Color.white };
+        Assert.Contains("out of range", Assert.Throws<ArgumentException>(() => new Mesh("m", v, n, uv, c, [0, 1, 3])).Message);
+        Assert.Contains("multiple of 3", Assert.Throws<ArgumentException>(() => new Mesh("m", v, n, uv, c, [0, 1])).Message);
+        Assert.Contains("match", Assert.Throws<ArgumentException>(() => new Mesh("m", v, n[..2], uv, c, [0, 1, 2])).Message);
+        Assert.Throws<ArgumentException>(() => MeshFactory.Plane(new Vector2(1, 1), 300, 300, Color.white, null));
+    }
+}
