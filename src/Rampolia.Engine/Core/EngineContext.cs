@@ -58,6 +58,15 @@ public sealed partial class EngineContext : IDisposable
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>The service of this kind, made by <paramref name="create"/> on first use (state kept for one run of the game).</summary>
+    public T GetOrAddService<T>(Func<EngineContext, T> create) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = create(this);
+        _services[typeof(T)] = made;
+        return made;
+    }
+
     /// <summary>
     /// A list of the enabled components of one kind that registered themselves (renderers, cameras, colliders),
     /// so systems iterate them without searching the scenes every frame.

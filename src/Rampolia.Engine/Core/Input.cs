@@ -7,9 +7,9 @@ public static class Input
 {
     private static InputState S => EngineContext.Current.Input;
 
-    public static bool GetKey(Key key) => Valid(key) && S.Keys[(int)key];
-    public static bool GetKeyDown(Key key) => Valid(key) && S.Keys[(int)key] && !S.PrevKeys[(int)key];
-    public static bool GetKeyUp(Key key) => Valid(key) && !S.Keys[(int)key] && S.PrevKeys[(int)key];
+    public static bool GetKey(Key key) => Valid(key) && S.IsDown((int)key);
+    public static bool GetKeyDown(Key key) => Valid(key) && S.IsDown((int)key) && !S.PrevKeys[(int)key];
+    public static bool GetKeyUp(Key key) => Valid(key) && !S.Keys[(int)key] && S.WasDown((int)key);
 
     public static bool GetMouseButton(int button) => button is >= 0 and < InputState.MouseButtons && S.Mouse[button];
     public static bool GetMouseButtonDown(int button) => button is >= 0 and < InputState.MouseButtons && S.Mouse[button] && !S.PrevMouse[button];
@@ -42,7 +42,7 @@ public static class Input
         {
             var s = S;
             for (var i = 1; i < InputState.KeyCount; i++)
-                if (s.Keys[i] && !s.PrevKeys[i]) return true;
+                if (s.IsDown(i) && !s.PrevKeys[i]) return true;
             for (var i = 1; i < InputState.PadButtons; i++)
                 if (s.Pad[i] && !s.PrevPad[i]) return true;
             return false;

@@ -12,6 +12,7 @@ public sealed class InputState
 
     internal readonly bool[] Keys = new bool[KeyCount];
     internal readonly bool[] PrevKeys = new bool[KeyCount];
+    internal readonly bool[] Suppressed = new bool[KeyCount];
     internal readonly bool[] Mouse = new bool[MouseButtons];
     internal readonly bool[] PrevMouse = new bool[MouseButtons];
     internal readonly bool[] Pad = new bool[PadButtons];
@@ -33,6 +34,8 @@ public sealed class InputState
 
     internal void BeginPoll()
     {
+        for (var i = 1; i < KeyCount; i++)
+            if (!Keys[i]) Suppressed[i] = false;
         Array.Copy(Keys, PrevKeys, KeyCount);
         Array.Copy(Mouse, PrevMouse, MouseButtons);
         Array.Copy(Pad, PrevPad, PadButtons);
@@ -62,6 +65,21 @@ public sealed class InputState
     public void SetAxis(GamepadAxis axis, float value) => Axes[(int)axis] = Math.Clamp(value, -1f, 1f);
 
     public void Type(char c) => Typed.Add(c);
+
+    /// <summary>
+    /// A modal layer took this frame's keyboard: every key held now reads as up to the game until it has been
+    /// released, so the key that closes the layer does not also act on what is below it.
+    /// </summary>
+    public void SuppressHeldKeys()
+    {
+        for (var i = 1; i < KeyCount; i++)
+            if (Keys[i] || PrevKeys[i]) Suppressed[i] = true;
+        Typed.Clear();
+    }
+
+    internal bool IsDown(int key) => Keys[key] && !Suppressed[key];
+
+    internal bool WasDown(int key) => PrevKeys[key] && !Suppressed[key];
 
     /// <summary>Releases everything (focus lost, scene reset).</summary>
     public void ReleaseAll()

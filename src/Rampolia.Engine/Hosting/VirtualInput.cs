@@ -13,6 +13,8 @@ public sealed class VirtualInput : IInputSource
     private readonly Queue<char> _typed = new();
     private Vector2 _mousePos;
     private bool _mouseDown;
+    private bool _queuedDown;
+    private Vector2 _queuedPos;
 
     public void Hold(Key key) => _keys.Add(key);
 
@@ -36,11 +38,25 @@ public sealed class VirtualInput : IInputSource
     /// <summary>A click at a window pixel: pressed in the next frame, released in the one after.</summary>
     public void Click(Vector2 position)
     {
-        _mouse.Enqueue((position, true));
-        _mouse.Enqueue((position, false));
+        Queue(position, true);
+        Queue(position, false);
     }
 
-    public void MoveMouse(Vector2 position) => _mouse.Enqueue((position, _mouseDown));
+    /// <summary>Moves the pointer there, keeping the button as it is after the queued moves.</summary>
+    public void MoveMouse(Vector2 position) => Queue(position, _queuedDown);
+
+    /// <summary>Presses the button at a window pixel in the next frame and keeps it held.</summary>
+    public void PressMouse(Vector2 position) => Queue(position, true);
+
+    /// <summary>Releases the held button where the pointer is in the next frame.</summary>
+    public void ReleaseMouse() => Queue(_queuedPos, false);
+
+    private void Queue(Vector2 position, bool down)
+    {
+        _mouse.Enqueue((position, down));
+        _queuedPos = position;
+        _queuedDown = down;
+    }
 
     public void Type(string text)
     {

@@ -143,6 +143,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         DrawShadows(context, renderers, lighting);
         drawn += DrawTranslucent();
+        ParticleBatch.Draw(context, t.right, t.up, GpuOf(_blob).Handle.Id, _white.Id);
         Raylib.EndMode3D();
         LastDrawn = drawn;
         LastCulled = culled;
@@ -275,10 +276,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var az = fwd * MathF.Max(0.2f, MathF.Abs(extent.Z * s.Z) * 1.35f);
             var c = ground + normal * 0.03f;
             Rlgl.Color4ub(0, 0, 0, (byte)(255 * strength * fade));
-            Vertex(c - ax - az, 0, 0);
-            Vertex(c - ax + az, 0, 1);
-            Vertex(c + ax + az, 1, 1);
-            Vertex(c + ax - az, 1, 0);
+            ParticleBatch.Vertex(c - ax - az, 0, 0);
+            ParticleBatch.Vertex(c - ax + az, 0, 1);
+            ParticleBatch.Vertex(c + ax + az, 1, 1);
+            ParticleBatch.Vertex(c + ax - az, 1, 0);
         }
         if (!began) return;
         Rlgl.End();
@@ -286,12 +287,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-    }
-
-    private static void Vertex(Vector3 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, -p.Z);
     }
 
     private void DrawOverlays(EngineContext context)

@@ -8,7 +8,7 @@ namespace Rampolia.Platform;
 /// <summary>
 /// The desktop device. Reachability is refreshed on a background task (a network interface other than
 /// loopback that is up), so a frame only reads the last answer. Addresses go to xdg-open as one argument,
-/// never through a shell, and only plain http/https addresses are let through.
+/// never through a shell, and only plain http/https addresses and the game's own shipped pages are let through.
 /// </summary>
 public sealed class DesktopDevice : IDevice
 {
@@ -55,7 +55,7 @@ public sealed class DesktopDevice : IDevice
 
     public void Quit() => Application.Quit();
 
-    /// <summary>True for an absolute http or https address of printable ASCII with a host and no shell metacharacters.</summary>
+    /// <summary>True for an absolute http or https address of printable ASCII with a host and no shell metacharacters, or a page shipped with the game.</summary>
     public static bool IsSafeAddress(string? address, out string reason)
     {
         reason = "";
@@ -64,9 +64,18 @@ public sealed class DesktopDevice : IDevice
         else if (address.AsSpan().IndexOfAnyExceptInRange('!', '~') >= 0) reason = "the address contains a space, control or non-ASCII character";
         else if (address.AsSpan().IndexOfAny("`$;|<>\\\"'{}^") >= 0) reason = "the address contains a shell metacharacter";
         else if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)) reason = "it is not an absolute address";
+        else if (uri.IsFile) reason = IsShippedPage(uri) ? "" : "only the game's own pages are opened from files";
         else if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) reason = "only http and https addresses are opened";
         else if (string.IsNullOrEmpty(uri.Host)) reason = "the address has no host";
         return reason.Length == 0;
+    }
+
+    // A page shipped with the game (its privacy and about pages) may be opened from the install folder.
+    private static bool IsShippedPage(Uri uri)
+    {
+        var pages = Path.GetFullPath(Path.Combine(LinkSettings.ShippedContentDirectory, "pages")) + Path.DirectorySeparatorChar;
+        var path = Path.GetFullPath(uri.LocalPath);
+        return path.StartsWith(pages, StringComparison.Ordinal) && File.Exists(path);
     }
 
     /// <summary>Starts the opener without waiting for it; a missing xdg-open is a log line.</summary>

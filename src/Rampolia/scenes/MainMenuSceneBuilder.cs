@@ -49,10 +49,31 @@ public static class MainMenuSceneBuilder
 
         BuildScenery(root);
 
-        var cam = new GameObject("cameraMain");
-        cam.transform.position = new Vector3(6.5f, 3.2f, -7.5f);
-        cam.transform.LookAt(new Vector3(0, 1.1f, 0));
-        cam.AddComponent<Camera>().fieldOfView = 50f;
+        BuildShowroomCamera();
+    }
+
+    /// <summary>
+    /// The showroom camera rig: "cameraMain" carries the animation player whose "cameraAnimation" sways
+    /// slowly round the truck; the camera itself is its child.
+    /// </summary>
+    private static void BuildShowroomCamera()
+    {
+        var rig = new GameObject("cameraMain");
+        var eye = new GameObject("Main Camera", rig.transform);
+        eye.AddComponent<Camera>().fieldOfView = 50f;
+        var focus = new Vector3(0, 1.1f, 0);
+        var stops = new[] { new Vector3(6.5f, 3.2f, -7.5f), new Vector3(-3.5f, 2.6f, -9f), new Vector3(8.5f, 4f, 1.5f) };
+        var clip = new AnimationClip("cameraAnimation", loop: true);
+        var position = new AnimationTrack("", TrackProperty.Position, smooth: true);
+        var rotation = new AnimationTrack("", TrackProperty.Rotation, smooth: true);
+        for (var i = 0; i <= stops.Length; i++)
+        {
+            var p = stops[i % stops.Length];
+            position.Key(i * 8f, p);
+            rotation.Key(i * 8f, Euler.FromQuaternion(GameMath.LookRotation(focus - p, Vector3.UnitY)));
+        }
+        clip.Add(position).Add(rotation);
+        rig.AddComponent<Animator>().AddState(clip);
     }
 
     /// <summary>A monster-truck silhouette from boxes and wheels, facing +Z, wheels on y = 0.</summary>

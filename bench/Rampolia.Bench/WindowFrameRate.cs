@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Hosting;
+using Rampolia.Engine.Rendering;
+using Rampolia.Scenes;
+
+namespace Rampolia.Bench;
+
+/// <summary>
+/// Opens the real window on a scene and reports the time to the first frame, the frame rate and the
+/// managed bytes allocated per frame in steady state. "RenderStress" is the showroom plus crates and
+/// ramps up to the asked number of meshes.
+/// usage: window [--scene NAME] [--meshes N] [--seconds S] [--screenshot FILE]
+/// </summary>
+public static class WindowFrameRate
+{
+    public static int Run(string[] args)
+    {
+        var scene = Arg(args, "--scene") ?? "RenderStress";
+        var meshes = int.Parse(Arg(args, "--meshes") ?? "500", CultureInfo.InvariantCulture);
+        var seconds = double.Parse(Arg(args, "--seconds") ?? "10", CultureInfo.InvariantCulture);
+        var shot = Arg(args, "--screenshot");
+        var dataDir = Path.Combine(Path.GetTempPath(), "rampolia-bench-" + Environment.ProcessId);
+        var options = new HostOptions
+        {
+            DataDirectory = dataDir,
+            LogToStderr = false,
+            Configure = ctx =>
+            {
+                RampoliaGame.Configure(ctx);
+                ctx.Scenes.Register("RenderStress", s => BuildStress(s, meshes));
+            },
+        };
+        using var host = new WindowHost(options);
+        host.Configure();
+        host.Start(host.Context.Scenes.Resolve(scene) ?? throw new ArgumentException($"unknown scene {scene}"));
+        host.RunFrame();
+        var firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+
+        host.Run(null, 2.0); // warm up: uploads, JIT, caches
+        var frames0 = host.Context.Time.FrameCount;
+        var bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        host.Run(null, seconds);
+        var elapsed = clock.Elapsed.TotalSeconds;
+        var frames = host.Context.Time.FrameCount - frames0;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        var drawn = host.Renderer.LastDrawn;
+        var culled = host.Renderer.LastCulled;
+        if (shot is not null) host.SaveScreenshot(Path.GetFullPath(shot));
+
+        var total = host.Context.Registry<MeshRenderer>().Count;
+        Console.WriteLine(FormattableString.Invariant(
+            $"scene {scene}: {total} mesh renderers ({drawn} drawn, {culled} culled in the last frame)"));
+        Console.WriteLine(FormattableString.Invariant($"first frame after {firstFrame:0.000} s from process start"));
+        Console.WriteLine(FormattableString.Invariant($"{frames} frames in {elapsed:0.00} s = {frames / elapsed:0.0} fps"));
+        Console.WriteLine(FormattableString.Invariant($"managed allocations: {bytes / (double)Math.Max(1, frames):0.0} bytes per frame"));
+        return 0;
+    }
+
+    private static string? Arg(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    private static void BuildStress(Scene scene, int meshes)
+    {
+        MainMenuSceneBuilder.Build(scene);
+        var crate = MeshFactory.Box(new Vector3(1.2f));
+        var ramp = MeshFactory.Ramp(4, 1.5f, 6, Color.white);
+        var wood = new Material("Crate", new Color(0.6f, 0.45f, 0.3f));
+        var ramps = new Material("Ramp", new Color(0.8f, 0.75f, 0.6f));
+        var root = new GameObject("Stress");
+        var have = EngineContext.Current.Registry<MeshRenderer>().Count;
+        var rng = new Random(3);
+        for (var i = have; i < meshes; i++)
+        {
+            var go = new GameObject("Prop" + i, root.transform);
+            var a = rng.NextDouble() * Math.Tau;
+            var d = 8 + rng.NextDouble() * 120;
+            go.transform.position = new Vector3((float)(Math.Cos(a) * d), 0.6f, (float)(Math.Sin(a) * d));
+            go.transform.eulerAngles = new Vector3(0, (float)(rng.NextDouble() * 360), 0);
+            var r = go.AddComponent<MeshRenderer>();
+            var isRamp = i % 5 == 0;
+            r.mesh = isRamp ? ramp : crate;
+            r.sharedMaterial = isRamp ? ramps : wood;
+            r.castShadows = true;
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Rampolia.Engine.Core;
+using Raylib_cs;
+
+namespace Rampolia.Engine.Rendering;
+
+/// <summary>
+/// Draws every live particle in a few batches: tumbling cubes first (they write depth), then soft
+/// quads facing the camera, covering ones before glowing ones.
+/// </summary>
+internal static class ParticleBatch
+{
+    private static readonly Vector3[] s_cubeNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+
+    public static void Draw(EngineContext context, Vector3 cameraRight, Vector3 cameraUp, uint softTexture, uint whiteTexture)
+    {
+        var systems = context.Registry<ParticleSystem>();
+        if (systems.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+
+        Rlgl.SetTexture(whiteTexture);
+        Rlgl.Begin((int)DrawMode.Quads);
+        foreach (var s in systems)
+            if (s.cubes && s.particleCount > 0) EmitCubes(s);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.DisableDepthMask();
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var additive = pass == 1;
+            // Changing the blend mode flushes the batch and forgets its texture, so bind after it.
+            if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
+            Rlgl.SetTexture(softTexture);
+            Rlgl.Begin((int)DrawMode.Quads);
+            foreach (var s in systems)
+                if (!s.cubes && s.additive == additive && s.particleCount > 0) EmitQuads(s, cameraRight, cameraUp);
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void EmitQuads(ParticleSystem s, Vector3 right, Vector3 up)
+    {
+        var local = !s.worldSpace;
+        var m = local ? s.transform.localToWorldMatrix : Matrix4x4.Identity;
+        foreach (ref readonly var p in s.particles)
+        {
+            var pos = local ? Vector3.Transform(p.position, m) : p.position;
+            var half = s.SizeAt(p) * 0.5f;
+            var c = s.ColorAt(p.Life01);
+            SetColor(c);
+            var r = right * half;
+            var u = up * half;
+            Vertex(pos - r - u, 0, 1);
+            Vertex(pos + r - u, 1, 1);
+            Vertex(pos + r + u, 1, 0);
+            Vertex(pos - r + u, 0, 0);
+        }
+    }
+
+    private static void EmitCubes(ParticleSystem s)
+    {
+        var local = !s.worldSpace;
+        var m = local ? s.transform.localToWorldMatrix : Matrix4x4.Identity;
+        foreach (ref readonly var p in s.particles)
+        {
+            var pos = local ? Vector3.Transform(p.position, m) : p.position;
+            var half = s.SizeAt(p) * 0.5f;
+            var rot = Quaternion.CreateFromAxisAngle(p.axis, p.angle);
+            var c = s.ColorAt(p.Life01);
+            foreach (var n in s_cubeNormals)
+            {
+                // Pick two axes across the face, then turn the face with the particle.
+                var a = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+                var b = Vector3.Cross(n, a);
+                var wn = Vector3.Transform(n, rot);
+                var wa = Vector3.Transform(a, rot) * half;
+                var wb = Vector3.Transform(b, rot) * half;
+                var center = pos + wn * half;
+                // A fixed light from above gives the cubes form without the lit shader.
+                var shade = 0.55f + 0.45f * MathF.Max(0, Vector3.Dot(wn, Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f))));
+                SetColor(new Color(c.r * shade, c.g * shade, c.b * shade, 1));
+                Vertex(center - wa - wb, 0, 0);
+                Vertex(center + wa - wb, 1, 0);
+                Vertex(center + wa + wb, 1, 1);
+                Vertex(center - wa + wb, 0, 1);
+            }
+        }
+    }
+
+    private static void SetColor(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+    }
+
+    /// <summary>An immediate-mode vertex, mirrored into raylib's frame.</summary>
+    public static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, -p.Z);
+    }
+}

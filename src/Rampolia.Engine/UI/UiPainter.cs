@@ -1,0 +1,273 @@
+using System.Numerics;
+using Rampolia.Engine.Core;
+using Raylib_cs;
+using Color = Rampolia.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Rampolia.Engine.UI;
+
+/// <summary>
+/// Draws canvases with raylib's 2D calls. Fonts are TrueType faces found on the system, rasterised per size
+/// bucket the first time a size is needed and drawn with filtering, so text stays crisp at every window size;
+/// raylib's built-in font is the last resort. Drawing allocates nothing once the fonts are loaded.
+/// </summary>
+internal sealed class UiPainter : IDisposable
+{
+    private static readonly int[] Buckets = [12, 16, 20, 24, 30, 36, 44, 54, 66, 80, 100, 124, 150, 190];
+
+    private static readonly string[] RegularFaces =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Regular.ttf",
+    ];
+
+    private static readonly string[] BoldFaces =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
+    ];
+
+    private static readonly Color FocusColor = new(1f, 0.78f, 0.18f);
+
+    private readonly Font[] _fonts = new Font[2 * Buckets.Length];
+    private readonly bool[] _loaded = new bool[2 * Buckets.Length];
+    private readonly string?[] _faces = new string?[2];
+    private readonly DrawWalker _walker;
+    private float[] _lineWidths = new float[8];
+
+    private UiPainter()
+    {
+        _walker = new DrawWalker(this);
+        _faces[0] = FirstExisting(RegularFaces);
+        _faces[1] = FirstExisting(BoldFaces) ?? _faces[0];
+        if (_faces[0] is null) Log.Warning("No TrueType font found on the system; the interface uses raylib's built-in font.");
+    }
+
+    public static UiPainter For(EngineContext ctx)
+    {
+        var p = ctx.GetService<UiPainter>();
+        if (p is not null) return p;
+        p = new UiPainter();
+        ctx.SetService(p);
+        return p;
+    }
+
+    public void DrawCanvas(Canvas canvas)
+    {
+        _walker.Walk(canvas);
+        var raycaster = GraphicRaycaster.current;
+        if (raycaster.showFocus && raycaster.focused is { } f && f.GetComponentInParent<Canvas>() == canvas) DrawFocus(f);
+    }
+
+    public void DrawImage(Image image, in UiNode node)
+    {
+        var r = node.Rect;
+        if (r.width <= 0 || r.height <= 0) return;
+        var color = image.DrawColor(node.Alpha);
+        var s = node.Scale.Y;
+        var radius = MathF.Min(image.cornerRadius * s, MathF.Min(r.width, r.height) * 0.5f);
+        if (image.dropShadow) DrawShadow(r, radius, s, color.a);
+        // A filled image draws the filled part as a shape of its own, so a meter keeps its rounded ends.
+        if (image.type == ImageType.Filled && image.fillAmount < 1)
+        {
+            if (image.fillAmount <= 0) return;
+            r = FillPart(r, image);
+            radius = MathF.Min(radius, MathF.Min(r.width, r.height) * 0.5f);
+        }
+        FillRect(r, radius, color);
+        if (image.outlineWidth > 0 && image.outlineColor.a > 0)
+        {
+            var oc = image.outlineColor;
+            oc.a *= node.Alpha * image.StateTint.a;
+            OutlineRect(r, radius, MathF.Max(1, image.outlineWidth * s), oc);
+        }
+    }
+
+    public unsafe void DrawText(Text text, in UiNode node)
+    {
+        var r = node.Rect;
+        var px = text.fontSize * node.Scale.Y;
+        var field = GraphicRaycaster.current.editing;
+        var editing = field is not null && field.textComponent == text;
+        if (px < 1 || (text.Utf8.Length <= 1 && !editing)) return;
+        var lines = text.LineCount;
+        if (_lineWidths.Length < lines) _lineWidths = new float[lines * 2];
+        var font = FontFor(text.bold, px, out var spacingRatio);
+        var widest = 0f;
+        fixed (byte* bytes = text.Utf8)
+        {
+            for (var i = 0; i < lines; i++)
+            {
+                _lineWidths[i] = Raylib.MeasureTextEx(font, (sbyte*)bytes + text.LineStarts[i], px, px * spacingRatio).X;
+                widest = MathF.Max(widest, _lineWidths[i]);
+            }
+            var lineHeight = px * 1.2f;
+            var fit = 1f;
+            if (text.shrinkToFit && r.width > 0 && widest > r.width) fit = r.width / widest;
+            if (text.shrinkToFit && r.height > 0 && lineHeight * lines > r.height * 1.05f) fit = MathF.Min(fit, r.height * 1.05f / (lineHeight * lines));
+            if (fit < 1)
+            {
+                px *= fit;
+                lineHeight *= fit;
+                font = FontFor(text.bold, px, out spacingRatio);
+                for (var i = 0; i < lines; i++) _lineWidths[i] *= fit;
+            }
+            var color = text.DrawColor(node.Alpha);
+            var shadowColor = text.shadowColor;
+            shadowColor.a *= color.a;
+            var shadowOffset = MathF.Max(1, MathF.Round(px * 0.06f));
+            var column = (int)text.alignment % 3;
+            var row = (int)text.alignment / 3;
+            var blockHeight = lineHeight * (lines - 1) + px;
+            var y = row == 0 ? r.y : row == 1 ? r.y + (r.height - blockHeight) * 0.5f : r.yMax - blockHeight;
+            for (var i = 0; i < lines; i++)
+            {
+                var w = _lineWidths[i];
+                var x = column == 0 ? r.x : column == 1 ? r.x + (r.width - w) * 0.5f : r.xMax - w;
+                var at = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
+                var ptr = (sbyte*)bytes + text.LineStarts[i];
+                if (text.shadow) Raylib.DrawTextEx(font, ptr, at + new Vector2(0, shadowOffset), px, px * spacingRatio, ToRaylib(shadowColor));
+                Raylib.DrawTextEx(font, ptr, at, px, px * spacingRatio, ToRaylib(color));
+            }
+            if (editing && Time.realtimeSinceStartup % 1f < 0.6f)
+            {
+                var caretByte = field!.CaretByteOffset();
+                var saved = bytes[caretByte];
+                bytes[caretByte] = 0;
+                var before = Raylib.MeasureTextEx(font, (sbyte*)bytes, px, px * spacingRatio).X;
+                bytes[caretByte] = saved;
+                var x = column == 0 ? r.x : column == 1 ? r.x + (r.width - _lineWidths[0]) * 0.5f : r.xMax - _lineWidths[0];
+                var width = MathF.Max(2, MathF.Round(px * 0.08f));
+                FillRect(new ScreenRect(MathF.Round(x + before + 1), y, width, px), 0, color);
+            }
+        }
+    }
+
+    private void DrawFocus(Selectable f)
+    {
+        var rt = f.rectTransform;
+        if (rt is null) return;
+        rt.Compute(out var scale);
+        var r = rt.screenRect;
+        var pad = MathF.Max(3, 6 * scale.Y);
+        var radius = f.targetGraphic is Image img ? img.cornerRadius * scale.Y + pad : pad;
+        OutlineRect(new ScreenRect(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad), radius, MathF.Max(2, 4 * scale.Y), FocusColor);
+    }
+
+    private static void DrawShadow(ScreenRect r, float radius, float s, float alpha)
+    {
+        var offset = 8 * s;
+        for (var i = 4; i >= 1; i--)
+        {
+            var grow = i * 3 * s;
+            var rect = new ScreenRect(r.x - grow, r.y - grow + offset, r.width + 2 * grow, r.height + 2 * grow);
+            FillRect(rect, radius + grow, new Color(0, 0, 0, 0.07f * alpha * alpha));
+        }
+    }
+
+    private static ScreenRect FillPart(ScreenRect r, Image image)
+    {
+        var t = image.fillAmount;
+        if (image.fillMethod == FillMethod.Horizontal)
+        {
+            var w = r.width * t;
+            return new ScreenRect(image.fillOrigin == 0 ? r.x : r.xMax - w, r.y, w, r.height);
+        }
+        var h = r.height * t;
+        return new ScreenRect(r.x, image.fillOrigin == 0 ? r.yMax - h : r.y, r.width, h);
+    }
+
+    internal static void FillRect(ScreenRect r, float radius, Color color)
+    {
+        if (color.a <= 0) return;
+        var rec = new Rectangle(r.x, r.y, r.width, r.height);
+        var min = MathF.Min(r.width, r.height);
+        if (radius <= 0.5f || min <= 0) Raylib.DrawRectangleRec(rec, ToRaylib(color));
+        else Raylib.DrawRectangleRounded(rec, MathF.Min(1, 2 * radius / min), Segments(radius), ToRaylib(color));
+    }
+
+    internal static void OutlineRect(ScreenRect r, float radius, float thickness, Color color)
+    {
+        if (color.a <= 0) return;
+        var rec = new Rectangle(r.x, r.y, r.width, r.height);
+        var min = MathF.Min(r.width, r.height);
+        if (min <= 0) return;
+        var roundness = radius <= 0.5f ? 0 : MathF.Min(1, 2 * radius / min);
+        Raylib.DrawRectangleRoundedLinesEx(rec, roundness, Segments(radius), thickness, ToRaylib(color));
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius / 2), 4, 16);
+
+    internal static RlColor ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    /// <summary>The font for a pixel size: the smallest bucket at least as large, drawn scaled down a little.</summary>
+    internal Font FontFor(bool bold, float px, out float spacingRatio)
+    {
+        var face = _faces[bold ? 1 : 0];
+        if (face is null)
+        {
+            spacingRatio = 0.1f;
+            return Raylib.GetFontDefault();
+        }
+        spacingRatio = 0;
+        var bucket = Buckets.Length - 1;
+        for (var i = 0; i < Buckets.Length; i++)
+            if (Buckets[i] >= px)
+            {
+                bucket = i;
+                break;
+            }
+        var slot = (bold ? Buckets.Length : 0) + bucket;
+        if (!_loaded[slot])
+        {
+            _loaded[slot] = true;
+            var font = Raylib.LoadFontEx(face, Buckets[bucket], Codepoints, Codepoints.Length);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            _fonts[slot] = font;
+        }
+        return _fonts[slot];
+    }
+
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 384; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193,
+            0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2605, 0x2606, 0x2713, 0x2715, 0x2699, 0x266A]);
+        return list.ToArray();
+    }
+
+    private static string? FirstExisting(string[] paths)
+    {
+        foreach (var p in paths)
+            if (File.Exists(p)) return p;
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (!Raylib.IsWindowReady()) return;
+        for (var i = 0; i < _fonts.Length; i++)
+            if (_loaded[i] && _fonts[i].Texture.Id != 0) Raylib.UnloadFont(_fonts[i]);
+    }
+
+    private sealed class DrawWalker(UiPainter painter) : UiWalker
+    {
+        protected override void Visit(GameObject go, in UiNode node)
+        {
+            if (node.Alpha <= 0.002f) return;
+            var comps = go.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic { isActiveAndEnabled: true } g) g.Draw(painter, node);
+        }
+    }
+}

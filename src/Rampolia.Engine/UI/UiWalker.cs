@@ -1,0 +1,40 @@
+using Rampolia.Engine.Core;
+
+namespace Rampolia.Engine.UI;
+
+/// <summary>
+/// Walks a canvas's active objects in drawing order (parents before children, siblings in order), handing each
+/// its laid-out rectangle and what the canvas groups above it allow. Drawing, ray casting and focus all use it,
+/// so what is drawn on top is also what is hit first.
+/// </summary>
+internal abstract class UiWalker
+{
+    public void Walk(Canvas canvas)
+    {
+        var rect = canvas.RootRect(out var scale);
+        Node(canvas.gameObject, new UiNode(rect, scale, 1, true, true), isRoot: true);
+    }
+
+    protected abstract void Visit(GameObject go, in UiNode node);
+
+    private void Node(GameObject go, UiNode parent, bool isRoot)
+    {
+        if (!go.activeSelf) return;
+        var node = parent;
+        if (!isRoot && go.GetComponent<RectTransform>() is { } rt)
+        {
+            var rect = rt.Place(parent.Rect, parent.Scale, out var scale);
+            node = node with { Rect = rect, Scale = scale };
+        }
+        if (go.GetComponent<CanvasGroup>() is { enabled: true } group)
+            node = node with
+            {
+                Alpha = node.Alpha * group.alpha,
+                Interactable = node.Interactable && group.interactable,
+                BlocksRaycasts = node.BlocksRaycasts && group.blocksRaycasts,
+            };
+        Visit(go, node);
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++) Node(t.GetChild(i).gameObject, node, false);
+    }
+}

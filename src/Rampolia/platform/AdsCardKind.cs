@@ -1,0 +1,7 @@
+namespace Rampolia.Platform;
+
+public enum AdsCardKind
+{
+    Interstitial,
+    Rewarded,
+}

@@ -1,0 +1,65 @@
+using Rampolia.Engine.Core;
+using Rampolia.Platform;
+
+namespace Rampolia.Services;
+
+/// <summary>
+/// The privacy consent dialog of the splash scene: shown while no answer is stored, holding game time at 0
+/// until the player answers, and recording the answer in the preference store.
+/// </summary>
+public sealed class ConsentScript : Component
+{
+    /// <summary>Address of the privacy page, opened in the browser.</summary>
+    public string PrivacyPolicy = "";
+
+    /// <summary>The dialog with its buttons.</summary>
+    public GameObject dialog = null!;
+
+    /// <summary>True while the dialog is due: no Yes or No yet and the privacy page never opened.</summary>
+    public static bool showConsent() => Prefs.GetInt(ProgressKeys.ShowConsent, 0) == 0;
+
+    /// <summary>True when the player pressed Yes.</summary>
+    public static bool getuserconsent() => Prefs.GetInt(ProgressKeys.SetConsent, 0) != 0;
+
+    protected override void Start()
+    {
+        var due = showConsent();
+        Time.timeScale = due ? 0 : 1;
+        if (Prefs.GetInt(ProgressKeys.ComingFromOtherScene, 0) == 0)
+        {
+            dialog.SetActive(due);
+            if (!due) Log.Info(Prefs.GetInt(ProgressKeys.SetConsent, 0) == 1 ? "Consent Given as True" : "Consent Given as False");
+            Log.Info("Initailizing start called...");
+        }
+        if (Prefs.GetInt(ProgressKeys.ComingFromOtherScene, 0) == 1) Prefs.SetInt(ProgressKeys.ComingFromOtherScene, 0);
+    }
+
+    public void Yes() => Answer(1, showConsent: 1, "Consent: Yes pressed Consent Given ");
+
+    public void No() => Answer(0, showConsent: 1, "Consent: No pressed Consent Given ");
+
+    public void Decline() => Answer(0, showConsent: null, "Consent: Decline pressed Consent Given ");
+
+    public void openPrivacyPolicy()
+    {
+        Prefs.SetInt(ProgressKeys.ShowConsent, 1);
+        PlatformServices.Device.OpenURL(PrivacyPolicy);
+    }
+
+    public void ShowConsentDialog() => dialog.SetActive(true);
+
+    protected override void OnApplicationQuit()
+    {
+        if (Prefs.GetInt(ProgressKeys.ComingFromOtherScene, 0) == 1) Prefs.SetInt(ProgressKeys.ComingFromOtherScene, 0);
+    }
+
+    private void Answer(int consent, int? showConsent, string line)
+    {
+        Time.timeScale = 1;
+        dialog.SetActive(false);
+        if (showConsent is { } shown) Prefs.SetInt(ProgressKeys.ShowConsent, shown);
+        Prefs.SetInt(ProgressKeys.SetConsent, consent);
+        Log.Info(line + Prefs.GetInt(ProgressKeys.SetConsent, 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        AdsManager.ApplyStoredConsent();
+    }
+}

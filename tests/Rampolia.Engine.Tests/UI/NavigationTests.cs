@@ -1,0 +1,99 @@
+using System.Numerics;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.UI;
+using static Rampolia.Engine.Tests.UI.UiBuild;
+
+namespace Rampolia.Engine.Tests.UI;
+
+public class NavigationTests
+{
+    private static void Tap(Hosting.TestHost host, Key key)
+    {
+        host.Hold(key);
+        host.Step();
+        host.Release(key);
+        host.Step();
+    }
+
+    [Fact]
+    public void TabAndArrows_MoveAmongTheTopmostPanelsButtons_EnterActivates()
+    {
+        var pressed = new List<string>();
+        using var host = Host(_ =>
+        {
+            var canvas = Canvas();
+            Button("Behind", canvas, Centre, new Vector2(200, 100)).onClick.AddListener(() => pressed.Add("Behind"));
+            var dialog = Panel("Dialog", canvas, Centre, new Vector2(900, 500));
+            Button("Yes", dialog, Centre, new Vector2(250, 100), new Vector2(-200, -120)).onClick.AddListener(() => pressed.Add("Yes"));
+            Button("No", dialog, Centre, new Vector2(250, 100), new Vector2(200, -120)).onClick.AddListener(() => pressed.Add("No"));
+        });
+        var ui = GraphicRaycaster.For(host.Context);
+
+        Tap(host, Key.Tab);
+        Assert.Equal("Yes", ui.focused?.name);
+        Tap(host, Key.Tab);
+        Assert.Equal("No", ui.focused?.name);
+        Tap(host, Key.Tab);
+        Assert.Equal("Yes", ui.focused?.name);   // wraps; the covered button is never reached
+        Tap(host, Key.Right);
+        Assert.Equal("No", ui.focused?.name);
+        Tap(host, Key.Enter);
+        Assert.Equal(["No"], pressed);
+    }
+
+    [Fact]
+    public void GamepadDpadAndA_DoTheSame()
+    {
+        var pressed = 0;
+        using var host = Host(_ =>
+        {
+            var canvas = Canvas();
+            Button("Top", canvas, Centre, new Vector2(300, 100), new Vector2(0, 150));
+            Button("Bottom", canvas, Centre, new Vector2(300, 100), new Vector2(0, -150)).onClick.AddListener(() => pressed++);
+        });
+        var ui = GraphicRaycaster.For(host.Context);
+
+        foreach (var b in new[] { GamepadButton.DpadDown, GamepadButton.DpadDown, GamepadButton.FaceDown })
+        {
+            host.Input.Hold(b);
+            host.Step();
+            host.Input.Release(b);
+            host.Step();
+        }
+        Assert.Equal("Bottom", ui.focused?.name);
+        Assert.Equal(1, pressed);
+    }
+
+    [Fact]
+    public void Escape_RaisesTheMostRecentlyShownPanelsCancel()
+    {
+        var log = new List<string>();
+        using var host = Host(_ =>
+        {
+            var canvas = Canvas();
+            var menu = Panel("Menu", canvas, Centre, new Vector2(1000, 800));
+            menu.gameObject.AddComponent<CancelAction>().onCancel.AddListener(() => log.Add("menu"));
+            var exit = Panel("Exit", canvas, Centre, new Vector2(600, 400));
+            exit.gameObject.AddComponent<CancelAction>().onCancel.AddListener(() => log.Add("exit"));
+            exit.gameObject.SetActive(false);
+        });
+
+        Tap(host, Key.Escape);
+        host.Find("Exit").SetActive(true);
+        Tap(host, Key.Escape);
+        Assert.Equal(["menu", "exit"], log);
+    }
+
+    [Fact]
+    public void ArrowsLeaveCanvasesWithoutKeyboardNavigationAlone()
+    {
+        using var host = Host(_ =>
+        {
+            var hud = Canvas("Hud");
+            hud.keyboardNavigation = false;
+            Button("Gas", hud, Centre, new Vector2(200, 200));
+        });
+        Tap(host, Key.Left);
+        Assert.Null(GraphicRaycaster.For(host.Context).focused);
+    }
+}

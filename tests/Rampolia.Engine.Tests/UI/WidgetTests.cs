@@ -1,0 +1,149 @@
+using System.Numerics;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.UI;
+using static Rampolia.Engine.Tests.UI.UiBuild;
+
+namespace Rampolia.Engine.Tests.UI;
+
+public class WidgetTests
+{
+    [Fact]
+    public void Toggle_ClickFlipsAndNotifies_SetWithoutNotifyIsSilent_CheckFollows()
+    {
+        var seen = new List<bool>();
+        Toggle toggle = null!;
+        Image check = null!;
+        using var host = Host(_ =>
+        {
+            var canvas = Canvas();
+            var rt = Rect("Music", canvas, Centre, new Vector2(120, 120));
+            rt.gameObject.AddComponent<Image>();
+            check = Panel("Check", rt, Centre, new Vector2(60, 60));
+            toggle = rt.gameObject.AddComponent<Toggle>();
+            toggle.graphic = check;
+            toggle.onValueChanged.AddListener(seen.Add);
+        });
+
+        Click(host, "Music");
+        Assert.False(toggle.isOn);
+        Assert.False(check.gameObject.activeSelf);
+        Click(host, "Music");
+        Assert.Equal([false, true], seen);
+
+        toggle.SetIsOnWithoutNotify(false);
+        toggle.isOn = false;
+        Assert.Equal(2, seen.Count);
+        Assert.False(check.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Slider_DragSetsClampedValue_AndNotifiesOnlyOnChange()
+    {
+        var seen = new List<float>();
+        Slider slider = null!;
+        RectTransform fill = null!;
+        using var host = Host(_ =>
+        {
+            var canvas = Canvas();
+            var rt = Rect("Volume", canvas, Centre, new Vector2(1000, 60));   // 333..1000 px wide at 1280x720
+            rt.gameObject.AddComponent<Image>();
+            fill = Rect("Fill", rt, Vector2.Zero, Vector2.Zero);
+            slider = rt.gameObject.AddComponent<Slider>();
+            slider.minValue = 0;
+            slider.maxValue = 10;
+            slider.fillRect = fill;
+            slider.onValueChanged.AddListener(seen.Add);
+        });
+        var r = host.Find("Volume").GetComponent<RectTransform>()!.screenRect;
+
+        host.Input.PressMouse(new Vector2(r.x + r.width * 0.25f, r.center.Y));
+        host.Step();
+        Assert.Equal(2.5f, slider.value, 3);
+        host.Input.MoveMouse(new Vector2(r.xMax + 200, r.center.Y));   // dragged past the end
+        host.Step();
+        Assert.Equal(10, slider.value);
+        Assert.Equal(1f, fill.anchorMax.X);
+        host.Input.ReleaseMouse();
+        host.Step();
+
+        slider.value = 10;
+        slider.value = -5;
+        Assert.Equal(3, seen.Count);
+        Assert.Equal(2.5f, seen[0], 3);
+        Assert.Equal([10f, 0f], seen[1..]);
+        slider.wholeNumbers = true;
+        slider.value = 3.6f;
+        Assert.Equal(4, slider.value);
+    }
+
+    [Fact]
+    public void InputField_TakesTypedText_Backspace_AndDeliversItOnEnter()
+    {
+        var ended = new List<string>();
+        InputField field = null!;
+        using var host = Host(_ =>
+        {
+            var canvas = Canvas();
+            var rt = Rect("Name", canvas, Centre, new Vector2(600, 90));
+            rt.gameObject.AddComponent<Image>();
+            var label = new GameObject("Text", rt.transform).AddComponent<RectTransform>().Stretch(12).gameObject.AddComponent<Text>();
+            field = rt.gameObject.AddComponent<InputField>();
+            field.textComponent = label;
+            field.characterLimit = 6;
+            field.onEndEdit.AddListener(ended.Add);
+        });
+
+        Click(host, "Name");
+        Assert.True(field.isFocused);
+        host.Input.Type("12ab\u0001");
+        host.Step();
+        host.Hold(Key.Backspace);
+        host.Step();
+        host.Release(Key.Backspace);
+        host.Input.Type("xyz9");
+        host.Step();
+        Assert.Equal("12axyz", field.text);   // the control character dropped, cut at six
+        Assert.Equal("12axyz", field.textComponent!.text);
+
+        host.Hold(Key.Enter);
+        host.Step();
+        host.Release(Key.Enter);
+        Assert.False(field.isFocused);
+        Assert.Equal(["12axyz"], ended);
+    }
+
+    [Fact]
+    public void InputField_ClickElsewhereEndsEditing()
+    {
+        var ended = 0;
+        using var host = Host(_ =>
+        {
+            var canvas = Canvas();
+            Rect("Code", canvas, Centre, new Vector2(600, 90)).gameObject.AddComponent<Image>().gameObject
+                .AddComponent<InputField>().onEndEdit.AddListener(_ => ended++);
+        });
+        Click(host, "Code");
+        host.Input.Click(new Vector2(5, 5));
+        host.Step(2);
+        Assert.Equal(1, ended);
+        Assert.Null(Rampolia.Engine.UI.GraphicRaycaster.For(host.Context).editing);
+    }
+
+    [Fact]
+    public void Text_KeepsUtf8LinesForDrawing()
+    {
+        using var host = Host(_ => Canvas());
+        var t = new GameObject("t").AddComponent<Text>();
+        t.text = "Zürich\nok";
+        Assert.Equal(2, t.LineCount);
+        Assert.Equal(8, t.LineStarts[1]);   // "Zürich" is 7 bytes, then its terminator
+        Assert.Equal(0, t.Utf8[7]);
+        Assert.Equal(0, t.Utf8[^1]);
+    }
+
+    private static void Click(Hosting.TestHost host, string name)
+    {
+        host.Input.Click(host.Find(name).GetComponent<RectTransform>()!.screenRect.center);
+        host.Step(2);
+    }
+}
