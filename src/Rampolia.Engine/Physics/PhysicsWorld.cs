@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         var filter = new ContactFilter(this);
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
+        _world.PreSubStep += ApplyForces;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
     }
@@ -40,6 +41,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public static PhysicsWorld Of(Scene scene) => scene.GetOrAddSystem(() => new PhysicsWorld(PhysicsSettings.Current));
 
     public int BodyCount => _bodies.Count;
+
+    internal Vector3 Gravity => _settings.Gravity;
 
     public int ColliderCount => _colliders.Count;
 
@@ -59,6 +62,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     public void Dispose() => _world.Dispose();
+
+    private void ApplyForces(TimeStep step)
+    {
+        var dt = step.SubstepDt;
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].ApplyForces(dt);
+    }
 
     internal void AddCollider(Collider c)
     {

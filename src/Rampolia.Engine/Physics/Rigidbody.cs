@@ -239,7 +239,13 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping() => Body is not null && !_isKinematic && !Body.IsActive;
 
-    public void Sleep() => Body?.SetActivationState(false);
+    /// <summary>Puts the body to sleep at the next step; forces added before it in this step are dropped.</summary>
+    public void Sleep()
+    {
+        if (Body is null) return;
+        _force = _torque = Vector3.Zero;
+        Body.SetActivationState(false);
+    }
 
     public void WakeUp() => Body?.SetActivationState(true);
 
@@ -355,8 +361,11 @@ public sealed class Rigidbody : Component
         }
         var b = Body!;
         var pushed = _force != Vector3.Zero || _torque != Vector3.Zero;
-        if (pushed) b.SetActivationState(true);
-        else if (!b.IsActive) return;
+        if (!b.IsActive)
+        {
+            if (!pushed) return;
+            b.SetActivationState(true);
+        }
         if (_dampingDrag != _drag || _dampingAngularDrag != _angularDrag)
         {
             // Jitter damps by a fraction per step; this gives v / (1 + drag dt) each step.
@@ -364,18 +373,22 @@ public sealed class Rigidbody : Component
             _dampingAngularDrag = _angularDrag;
             b.Damping = (1f - 1f / (1f + _drag * dt), 1f - 1f / (1f + _angularDrag * dt));
         }
-        if (pushed)
-        {
-            // Forces act within the coming step, as game code expects of a force added before it.
-            b.Velocity += (_force * (dt / _mass)).ToJ();
-            b.AngularVelocity += Vector3.Transform(_torque * dt, WorldInverseInertia(b)).ToJ();
-            _force = _torque = Vector3.Zero;
-        }
         ClampSpin(b);
+    }
+
+    /// <summary>Integrates the step's forces with each substep, as gravity is, so a balanced body reads no velocity.</summary>
+    internal void ApplyForces(float substepDt)
+    {
+        if (_isKinematic || _force == Vector3.Zero && _torque == Vector3.Zero) return;
+        var b = Body!;
+        if (!b.IsActive) return;
+        b.Velocity += (_force * (substepDt / _mass)).ToJ();
+        b.AngularVelocity += Vector3.Transform(_torque * substepDt, WorldInverseInertia(b)).ToJ();
     }
 
     internal void AfterStep()
     {
+        _force = _torque = Vector3.Zero;
         var b = Body!;
         if (!_isKinematic) ClampSpin(b);
         if (b.IsActive || transform.Version != TransformVersion) PushToTransform();

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Physics;
+
+namespace Rampolia.Engine.Vehicles;
+
+/// <summary>
+/// A third-person camera rig that moves its own object behind a vehicle. Without a target it takes the first
+/// vehicle of the scene by itself; once a target has been cleared it stays where it is. The player may orbit
+/// it by dragging with the mouse when <see cref="useOrbitInTPSCameraMode"/> is on; the view drifts back behind
+/// the vehicle a while after the drag ends.
+/// </summary>
+public sealed class FollowCamera : Component
+{
+    private const int GroundMask = ~(1 << WheelCollider.VehicleLayer);
+
+    /// <summary>The vehicle followed; set to null to stop following.</summary>
+    public VehicleController? playerCar;
+
+    /// <summary>Lets the player orbit the view by dragging with the left or right mouse button.</summary>
+    public bool useOrbitInTPSCameraMode;
+
+    /// <summary>When the camera resets (new target, <see cref="ResetCamera"/>), keep the orbit angles instead of returning behind the vehicle.</summary>
+    public bool useOrbitKeepAngles;
+
+    public float distance = 8f;
+    public float height = 2.8f;
+
+    /// <summary>Height above the vehicle's origin the camera looks at.</summary>
+    public float lookAtHeight = 1.2f;
+
+    /// <summary>How quickly the camera swings behind the heading and follows height changes (per second).</summary>
+    public float rotationDamping = 3f;
+    public float heightDamping = 4f;
+
+    /// <summary>Degrees of orbit per pixel of drag, and the vertical orbit limits.</summary>
+    public float orbitSpeed = 0.3f;
+    public float minOrbitY = -15f;
+    public float maxOrbitY = 60f;
+
+    /// <summary>Seconds after a drag before the view drifts back behind the vehicle.</summary>
+    public float orbitResetDelay = 2f;
+
+    [NotCloned] private VehicleController? _following;
+    [NotCloned] private bool _hadTarget;
+    [NotCloned] private float _yaw;
+    [NotCloned] private float _height;
+    [NotCloned] private float _orbitX;
+    [NotCloned] private float _orbitY;
+    [NotCloned] private float _sinceDrag = float.MaxValue;
+
+    public float orbitX => _orbitX;
+
+    public float orbitY => _orbitY;
+
+    /// <summary>Puts the camera straight behind the target at once.</summary>
+    public void ResetCamera()
+    {
+        if (!useOrbitKeepAngles)
+        {
+            _orbitX = 0;
+            _orbitY = 0;
+        }
+        if (playerCar is null) return;
+        _yaw = Heading(playerCar.transform);
+        _height = playerCar.transform.position.Y + height;
+        Place(playerCar.transform, snap: true);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (playerCar is null && !_hadTarget) playerCar = FindObjectOfType<VehicleController>();
+        if (playerCar is null || !playerCar) return;
+        _hadTarget = true;
+        if (_following != playerCar)
+        {
+            _following = playerCar;
+            ResetCamera();
+            return;
+        }
+        var dt = Time.deltaTime;
+        Orbit(Time.unscaledDeltaTime);
+        var target = playerCar.transform;
+        _yaw = LerpAngle(_yaw, Heading(target), rotationDamping * dt);
+        _height = GameMath.Lerp(_height, target.position.Y + height, heightDamping * dt);
+        Place(target, snap: false);
+    }
+
+    private void Orbit(float realDt)
+    {
+        if (!useOrbitInTPSCameraMode) return;
+        var dragging = (Input.GetMouseButton(0) || Input.GetMouseButton(1)) && !Input.pointerOverUi;
+        if (dragging && Input.mouseDelta != Vector2.Zero)
+        {
+            _orbitX += Input.mouseDelta.X * orbitSpeed;
+            _orbitY = Math.Clamp(_orbitY + Input.mouseDelta.Y * orbitSpeed, minOrbitY, maxOrbitY);
+            _sinceDrag = 0;
+            return;
+        }
+        if (dragging) return;
+        _sinceDrag += realDt;
+        if (_sinceDrag < orbitResetDelay) return;
+        var k = GameMath.Clamp01(2f * realDt);
+        _orbitX = GameMath.Lerp(_orbitX, 0, k);
+        _orbitY = GameMath.Lerp(_orbitY, 0, k);
+    }
+
+    private void Place(Transform target, bool snap)
+    {
+        var look = target.position + new Vector3(0, lookAtHeight, 0);
+        var rot = Euler.ToQuaternion(_orbitY, _yaw + _orbitX, 0);
+        var back = Vector3.Transform(-Vector3.UnitZ, rot) * distance;
+        var wanted = new Vector3(look.X + back.X, (snap ? target.position.Y + height : _height) + back.Y * 0.5f, look.Z + back.Z);
+        // Keep the lens out of hills and walls between the vehicle and the camera.
+        var toCamera = wanted - look;
+        var length = toCamera.Length();
+        if (length > 1e-3f && target.gameObject.scene is { } scene
+            && PhysicsWorld.Of(scene).Raycast(look, toCamera / length, out var hit, length, GroundMask, playerCar?.rigid))
+            wanted = look + toCamera / length * MathF.Max(hit.distance - 0.3f, 0.5f);
+        transform.position = wanted;
+        transform.LookAt(look);
+    }
+
+    /// <summary>The vehicle's heading in degrees about the world up axis.</summary>
+    private static float Heading(Transform t)
+    {
+        var f = t.forward;
+        return MathF.Abs(f.X) + MathF.Abs(f.Z) < 1e-4f ? t.eulerAngles.Y : MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
+    }
+
+    private static float LerpAngle(float from, float to, float t) => from + GameMath.DeltaAngle(from, to) * GameMath.Clamp01(t);
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Physics;
+
+namespace Rampolia.Engine.Vehicles;
+
+/// <summary>
+/// Drives a four-wheeled rigid body: engine with a torque curve, automatic gears with reverse (hold the brake
+/// while stopped), speed-sensitive steering, brakes, anti-roll bars and a little downforce. Input comes from
+/// the keyboard, the gamepad and every registered <see cref="IDriveInputSource"/> while <see cref="canControl"/> is set.
+/// </summary>
+public sealed class VehicleController : Component
+{
+    public WheelCollider? FL, FR, RL, RR;
+
+    /// <summary>Whether the vehicle takes the driver's input; off, it rolls on without throttle, brake or steering.</summary>
+    public bool canControl = true;
+
+    /// <summary>Peak engine torque in newton metres, reached in the middle of the rev range.</summary>
+    public float engineTorque = 320f;
+    public float minEngineRPM = 900f;
+    public float maxEngineRPM = 6500f;
+    public float[] gearRatios = [7.0f, 4.4f, 3.0f, 2.2f, 1.7f];
+    public float reverseRatio = 6.5f;
+    public float finalDrive = 3.5f;
+    public bool frontWheelDrive = true;
+    public bool rearWheelDrive = true;
+
+    /// <summary>Top speed in km/h; the engine stops pushing beyond it.</summary>
+    public float maxspeed = 150f;
+    public float maxReverseSpeed = 35f;
+
+    /// <summary>Brake torque per wheel at full pedal, in newton metres.</summary>
+    public float brakeTorque = 3500f;
+
+    /// <summary>Steering lock at a standstill and at <see cref="highspeedsteerAngleAtspeed"/> km/h and above.</summary>
+    public float steerAngle = 38f;
+    public float highspeedsteerAngle = 12f;
+    public float highspeedsteerAngleAtspeed = 110f;
+
+    /// <summary>Degrees per second the front wheels turn towards the asked lock.</summary>
+    public float steeringSpeed = 160f;
+
+    /// <summary>Anti-roll bar stiffness in newtons per unit of spring travel difference.</summary>
+    public float antiRoll = 9000f;
+
+    /// <summary>Push down in newtons per (m/s)^2 of speed while a wheel touches.</summary>
+    public float downForce = 2f;
+
+    /// <summary>The ground kinds the wheels tell apart; a collider's physic material picks its index, anything else is 0.</summary>
+    public PhysicMaterial?[] groundMaterials = [];
+
+    [NotCloned] private Rigidbody? _body;
+    [NotCloned] private float _steer;
+    [NotCloned] private float _brakeHold;
+    [NotCloned] private float _shiftTimer;
+    [NotCloned] private float _restTime;
+    [NotCloned] private WheelCollider?[]? _wheels;
+    [NotCloned] private VehicleWheel?[]? _hooks;
+
+    /// <summary>Speed in km/h (the body's speed in m/s times 3.6).</summary>
+    public float speed => _body is null ? 0 : _body.velocity.Length() * 3.6f;
+
+    /// <summary>Gear in use: 0 is first, -1 reverse.</summary>
+    public int currentGear { get; private set; }
+
+    public bool isReversing => currentGear < 0;
+
+    public float engineRPM { get; private set; }
+
+    /// <summary>The input the vehicle used in its latest step (all 0 while it does not take input).</summary>
+    public DriveAxes appliedInput { get; private set; }
+
+    /// <summary>True while the body rests asleep; wheels and their hooks are then not stepped.</summary>
+    public bool isSleeping => _body is not null && _body.IsSleeping();
+
+    public Rigidbody? rigid => _body;
+
+    protected override void Awake() => _body = GetComponent<Rigidbody>();
+
+    protected override void OnEnable()
+    {
+        _wheels = [FL, FR, RL, RR];
+        _hooks = new VehicleWheel?[4];
+        for (var i = 0; i < 4; i++) _hooks[i] = _wheels[i]?.GetComponent<VehicleWheel>();
+    }
+
+    /// <summary>Index of the collider's physic material in <see cref="groundMaterials"/>; 0 when it is not listed.</summary>
+    public int GroundMaterialIndex(Collider? ground)
+    {
+        var material = ground?.sharedMaterial;
+        if (material is null) return 0;
+        for (var i = 0; i < groundMaterials.Length; i++)
+            if (groundMaterials[i] is { } m && (m == material || m.name == material.name)) return i;
+        return 0;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_body is null || _wheels is null || _body.gameObject.scene is not { } scene) return;
+        var input = canControl ? DriveInput.Read() : DriveAxes.None;
+        appliedInput = input;
+        if (_body.IsSleeping())
+        {
+            if (input == DriveAxes.None) return;
+            _body.WakeUp();
+        }
+        if (_body.isKinematic) return;
+        var dt = Time.fixedDeltaTime;
+        var forwardSpeed = Vector3.Dot(_body.velocity, transform.forward);
+        ChooseGear(input, forwardSpeed, dt);
+        Drive(input);
+        Steer(input.Steer, dt);
+
+        var world = PhysicsWorld.Of(scene);
+        for (var i = 0; i < 4; i++)
+            if (_wheels[i] is { isActiveAndEnabled: true } w) w.Simulate(dt, world);
+        AntiRoll(FL, FR);
+        AntiRoll(RL, RR);
+        if (Grounded() > 0) _body.AddForce(-transform.up * (downForce * _body.velocity.LengthSquared()));
+        for (var i = 0; i < 4; i++)
+            if (_hooks![i] is { } hook) hook.Step(this);
+        RestWhenStill(input, dt);
+    }
+
+    /// <summary>The springs push every step, so the body cannot tell it rests: a truck standing still for a second sleeps.</summary>
+    private void RestWhenStill(DriveAxes input, float dt)
+    {
+        var body = _body!;
+        var still = input == DriveAxes.None && Grounded() > 0
+                    && body.velocity.LengthSquared() < 0.01f && body.angularVelocity.LengthSquared() < 0.01f;
+        _restTime = still ? _restTime + dt : 0;
+        if (_restTime < 1f) return;
+        _restTime = 0;
+        body.Sleep();
+    }
+
+    private void ChooseGear(DriveAxes input, float forwardSpeed, float dt)
+    {
+        _shiftTimer -= dt;
+        if (currentGear >= 0)
+        {
+            // Holding the brake at a standstill selects reverse, as automatic trucks in games do.
+            _brakeHold = input.Brake > 0.1f && input.Throttle < 0.1f && forwardSpeed < 0.5f ? _brakeHold + dt : 0;
+            if (_brakeHold > 0.25f)
+            {
+                currentGear = -1;
+                _brakeHold = 0;
+                return;
+            }
+            var ratio = gearRatios[Math.Clamp(currentGear, 0, gearRatios.Length - 1)];
+            engineRPM = EngineRpm(ratio);
+            if (_shiftTimer > 0) return;
+            if (engineRPM > maxEngineRPM * 0.9f && currentGear < gearRatios.Length - 1) Shift(currentGear + 1);
+            else if (engineRPM < maxEngineRPM * 0.4f && currentGear > 0) Shift(currentGear - 1);
+        }
+        else
+        {
+            engineRPM = EngineRpm(reverseRatio);
+            if (input.Throttle > 0.1f && forwardSpeed > -0.5f) currentGear = 0;
+        }
+    }
+
+    private void Shift(int gear)
+    {
+        currentGear = gear;
+        _shiftTimer = 0.4f;
+    }
+
+    private float EngineRpm(float ratio)
+    {
+        var wheelRpm = 0f;
+        var count = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            if (_wheels![i] is not { isActiveAndEnabled: true } w || !IsDriven(i)) continue;
+            wheelRpm += MathF.Abs(w.rpm);
+            count++;
+        }
+        var rpm = count > 0 ? wheelRpm / count * ratio * finalDrive : 0;
+        return Math.Clamp(rpm, minEngineRPM, maxEngineRPM * 1.05f);
+    }
+
+    private void Drive(DriveAxes input)
+    {
+        var reverse = currentGear < 0;
+        var pedal = reverse ? input.Brake : input.Throttle;
+        var brake = reverse ? input.Throttle : input.Brake;
+        var limit = reverse ? maxReverseSpeed : maxspeed;
+        var ratio = reverse ? reverseRatio : gearRatios[Math.Clamp(currentGear, 0, gearRatios.Length - 1)];
+        var torque = speed < limit ? TorqueAt(engineRPM) * ratio * finalDrive * pedal : 0;
+        var driven = (frontWheelDrive ? 2 : 0) + (rearWheelDrive ? 2 : 0);
+        var perWheel = driven > 0 ? torque / driven * (reverse ? -1 : 1) : 0;
+        var braking = brake * brakeTorque;
+        // A light drag when no pedal is pressed, so the truck comes to rest on the flat.
+        if (pedal < 0.05f && brake < 0.05f) braking = brakeTorque * 0.03f;
+        for (var i = 0; i < 4; i++)
+        {
+            if (_wheels![i] is not { } w) continue;
+            w.motorTorque = IsDriven(i) ? perWheel : 0;
+            w.brakeTorque = braking;
+        }
+    }
+
+    /// <summary>A broad curve: 65 % of the peak at idle and at the limiter, all of it in between.</summary>
+    private float TorqueAt(float rpm)
+    {
+        var x = Math.Clamp((rpm - minEngineRPM) / MathF.Max(maxEngineRPM - minEngineRPM, 1), 0, 1);
+        return engineTorque * (0.65f + 0.35f * MathF.Sin(MathF.PI * x));
+    }
+
+    private void Steer(float input, float dt)
+    {
+        var lockAngle = GameMath.Lerp(steerAngle, highspeedsteerAngle, speed / MathF.Max(highspeedsteerAngleAtspeed, 1));
+        _steer = GameMath.MoveTowards(_steer, input * lockAngle, steeringSpeed * dt);
+        if (FL is not null) FL.steerAngle = _steer;
+        if (FR is not null) FR.steerAngle = _steer;
+    }
+
+    /// <summary>Pushes the compressed side up less and the extended side down, so the body leans less in turns.</summary>
+    private void AntiRoll(WheelCollider? left, WheelCollider? right)
+    {
+        if (left is null || right is null || !left.isGrounded && !right.isGrounded) return;
+        var force = (left.compression - right.compression) * antiRoll;
+        var up = transform.up;
+        if (left.isGrounded) _body!.AddForceAtPosition(up * force, left.transform.position);
+        if (right.isGrounded) _body!.AddForceAtPosition(up * -force, right.transform.position);
+    }
+
+    private int Grounded()
+    {
+        var n = 0;
+        for (var i = 0; i < 4; i++)
+            if (_wheels![i] is { isGrounded: true }) n++;
+        return n;
+    }
+
+    private bool IsDriven(int wheel) => wheel < 2 ? frontWheelDrive : rearWheelDrive;
+}
