@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Rampolia.Engine.Core;
 using Rampolia.Gameplay;
 using Rampolia.Menu;
@@ -12,9 +11,6 @@ public sealed partial class UIController
     public const int CompletionCoins = 1000;
     public const float ThreeStarSeconds = 30f;
     public const float TwoStarSeconds = 50f;
-
-    // "0".."1000", formed once, so the counting reward text builds no strings per frame.
-    private static readonly string[] s_rewardTexts = BuildRewardTexts();
 
     [NotCloned] private int _shownReward = -1;
 
@@ -30,8 +26,8 @@ public sealed partial class UIController
         controlsPanel.SetActive(false);
         cr.WhellingSetVar(0);
         yield return new WaitForSeconds(1f);
-        gm.CurrentCar.GetComponent<finishCamera>()!.endCamera.SetActive(true);
-        gm.followCamera.gameObject.SetActive(false);
+        gm.CurrentCar!.GetComponent<finishCamera>()!.endCamera!.SetActive(true);
+        gm.followCamera!.gameObject.SetActive(false);
         yield return new WaitForSeconds(3f);
         isclaimReward = true;
         if (ifDone) yield break;
@@ -81,14 +77,7 @@ public sealed partial class UIController
         var shown = (int)(CompletionCoins * Math.Clamp(claimCoins, 0f, 1f));
         if (shown == _shownReward) return;
         _shownReward = shown;
-        rewtxt.text = s_rewardTexts[shown];
-    }
-
-    private static string[] BuildRewardTexts()
-    {
-        var texts = new string[CompletionCoins + 1];
-        for (var i = 0; i <= CompletionCoins; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
-        return texts;
+        rewtxt.text = NumberText.Of(shown);
     }
 
     private IEnumerator LevelFail()

@@ -63,7 +63,7 @@ public sealed partial class UIController : Component, ILevelResultFlow
         var levelNumber = RunChoice.LevelNumber();
         gm.levelNo = levelNumber;
         Log.Info("level no: " + levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        cr = gm.CurrentCar.GetComponent<CarRotate>()!;
+        cr = gm.CurrentCar!.GetComponent<CarRotate>()!;
         _isReverse = true;
         GearChange();
         SelectCarControls(Prefs.GetInt(ProgressKeys.CarControls, 0));

@@ -32,7 +32,7 @@ public static partial class GameplayHudBuilder
         var go = Button(name, card, Centre, new Vector2(480, 104), position, colour, caption, 44, onClick).gameObject;
         var tween = go.AddComponent<PanelTween>();
         tween.style = TweenStyle.Slide;
-        tween.slideFrom = new Vector2(-700, 0);
+        tween.slideOffset = new Vector2(-700, 0);
         go.SetActive(false);
         return go;
     }

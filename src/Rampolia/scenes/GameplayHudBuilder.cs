@@ -2,6 +2,7 @@ using System.Numerics;
 using Rampolia.Content;
 using Rampolia.Engine.Audio;
 using Rampolia.Engine.Core;
+using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
 using Rampolia.Engine.Vehicles;
 using Rampolia.Gameplay;
@@ -69,20 +70,59 @@ public static partial class GameplayHudBuilder
         ui.DriveGearBtn = GearButton("DriveGearBtn", panel, gear, gearSize, "D", Go, ui);
         ui.ReverseGearBtn = GearButton("ReverseGearBtn", panel, gear, gearSize, "R", Stop, ui);
 
-        HoldButton("ActivateNOS", panel, corner, new Vector2(150, 150), new Vector2(-160, 440), Cool, "NITRO", 32,
-            () => ui.cr.ActivateNOS(), static () => { }, 75);
+        // Through the truck's stunt controls, so the button shares the nitro's recharge and flames with the keys.
+        var nitro = HoldButton("ActivateNOS", panel, corner, new Vector2(150, 150), new Vector2(-160, 440), Cool, "NITRO", 32,
+            () => Stunts(ui).Nitro(), static () => { }, 75);
         HoldButton("ClutchPickDrop", panel, corner, new Vector2(150, 150), new Vector2(-370, 310), Accent, "CLUTCH", 30,
-            () => ui.cr.ClutchPickDrop(), static () => { }, 75);
+            () => Stunts(ui).ClutchDrop(), static () => { }, 75);
 
         var left = new Vector2(0, 0);
         HoldButton("WhellingUp", panel, left, new Vector2(150, 150), new Vector2(150, 470), Ink, "NOSE\nUP", 30,
             () => ui.Whelling(1), () => ui.Whelling(0), 75);
         HoldButton("WhellingDown", panel, left, new Vector2(150, 150), new Vector2(340, 470), Ink, "NOSE\nDOWN", 30,
             () => ui.Whelling(-1), () => ui.Whelling(0), 75);
+
+        var readouts = panel.AddComponent<DriveReadouts>();
+        readouts.gm = ui.gm;
+        readouts.nitroCharge = Meter(nitro.gameObject, "NitroCharge", new Vector2(0.5f, 0), new Vector2(90, 10), new Vector2(0, 26), Color.white);
+        readouts.courseProgress = CourseBar(panel);
+        readouts.speedText = Speedometer(panel);
+    }
+
+    private static StuntControls Stunts(UIController ui) => ui.gm.CurrentCar!.GetComponent<StuntControls>()!;
+
+    /// <summary>A thin track with a fill that grows from the left.</summary>
+    private static Image Meter(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color colour)
+    {
+        var track = Element(name + "Track", parent, anchor, size, position);
+        Fill(track, new Color(0, 0, 0, 0.45f), size.Y / 2, raycast: false);
+        var fill = Fill(Stretched(name, track), colour, size.Y / 2, raycast: false);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        return fill;
+    }
+
+    private static Image CourseBar(GameObject panel)
+    {
+        var bar = Meter(panel, "courseProgress", new Vector2(0.5f, 1), new Vector2(620, 16), new Vector2(0, -132), Accent);
+        var flag = Element("Finish", bar.transform.parent!.gameObject, new Vector2(1, 0.5f), new Vector2(34, 34), new Vector2(8, 0));
+        Fill(flag, Color.white, 6, raycast: false);
+        Fill(Element("Check", flag, Centre, new Vector2(14, 14), new Vector2(-7, 7)), Color.black, 0, raycast: false);
+        Fill(Element("Check", flag, Centre, new Vector2(14, 14), new Vector2(7, -7)), Color.black, 0, raycast: false);
+        return bar;
+    }
+
+    private static Text Speedometer(GameObject panel)
+    {
+        var pill = Element("Speedometer", panel, new Vector2(0.5f, 0), new Vector2(260, 120), new Vector2(0, 84));
+        Fill(pill, Ink, 40, raycast: false);
+        var speed = Label(pill, "speedText", "0", 72, Centre, new Vector2(240, 80), new Vector2(0, 14));
+        Label(pill, "Unit", "km/h", 26, Centre, new Vector2(240, 30), new Vector2(0, -38), Muted);
+        return speed;
     }
 
     private static GameObject GearButton(string name, GameObject panel, Vector2 position, Vector2 size, string gear,
-        Rampolia.Engine.Rendering.Color colour, UIController ui)
+        Color colour, UIController ui)
     {
         var button = Button(name, panel, new Vector2(1, 0), size, position, Ink, "", 0, ui.GearChange, radius: 30);
         Label(button.gameObject, "Gear", gear, 70, Centre, new Vector2(120, 80), new Vector2(0, 12), colour);
