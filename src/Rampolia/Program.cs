@@ -3,6 +3,7 @@ using System.Globalization;
 using Rampolia;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
+using Rampolia.Engine.Hosting.Scripting;
 
 var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or GPU, on a virtual clock (1/60 s per frame)." };
 var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
@@ -14,6 +15,9 @@ var truck = new Option<int?>("--truck") { Description = "Drive truck K (0-7) wit
 var autopilot = new Option<bool>("--autopilot") { Description = "Let the bot drive the truck along the level's path." };
 var screenshot = new Option<string?>("--screenshot") { Description = "Windowed: save a PNG of the last frame to FILE when the run ends.", HelpName = "FILE" };
 var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers.", HelpName = "N" };
+var record = new Option<string?>("--record") { Description = "Record the run's frame times and inputs to FILE, for --replay.", HelpName = "FILE" };
+var replay = new Option<string?>("--replay") { Description = "Play back a run recorded with --record; its seed, scene, level and truck come from the file.", HelpName = "FILE" };
+var script = new Option<string?>("--script") { Description = "Play the commands in FILE (frames, wait, press, key, hold, screenshot, expect-scene, dump), then quit.", HelpName = "FILE" };
 
 frames.Validators.Add(r => { if (r.GetValueOrDefault<int?>() < 0) r.AddError($"--frames must be 0 or more (got {r.GetValueOrDefault<int?>()})."); });
 seconds.Validators.Add(r =>
@@ -26,7 +30,7 @@ truck.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is { } v && (v < 0 |
 
 var root = new RootCommand("Rampolia: a 3D stunt-truck game.")
 {
-    headless, frames, seconds, dataDir, scene, level, truck, autopilot, screenshot, seed,
+    headless, frames, seconds, dataDir, scene, level, truck, autopilot, screenshot, seed, record, replay, script,
 };
 
 var parsed = root.Parse(args);
@@ -38,16 +42,56 @@ if (parsed.Errors.Count > 0)
 if (parsed.Action is not null && parsed.Action.GetType().Name.Contains("Help", StringComparison.Ordinal))
     return parsed.Invoke();
 
-var launch = new LaunchOptions
+var recordPath = parsed.GetValue(record);
+var replayPath = parsed.GetValue(replay);
+var scriptPath = parsed.GetValue(script);
+if (ConflictingOption() is { } conflict)
 {
-    Level = parsed.GetValue(level),
-    Truck = parsed.GetValue(truck),
-    Autopilot = parsed.GetValue(autopilot),
-};
+    Console.Error.WriteLine($"rampolia: {conflict} Try --help.");
+    return 2;
+}
+
+IReadOnlyList<ScriptCommand>? commands = null;
+if (scriptPath is not null)
+{
+    try
+    {
+        commands = ScriptParser.Parse(File.ReadAllText(scriptPath));
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"rampolia: cannot read the script {scriptPath}: {e.Message}");
+        return 2;
+    }
+    catch (ScriptException e)
+    {
+        Console.Error.WriteLine($"rampolia: script {scriptPath} {e.Message}");
+        return 2;
+    }
+}
+
+ReplayFile? replayFile = null;
+if (replayPath is not null)
+{
+    try
+    {
+        replayFile = ReplayFile.Load(replayPath, Application.version);
+    }
+    catch (ReplayFormatException e)
+    {
+        Console.Error.WriteLine($"rampolia: {e.Message}.");
+        return 2;
+    }
+}
+
+var recorded = replayFile?.Header;
+var launch = recorded is null
+    ? new LaunchOptions { Level = parsed.GetValue(level), Truck = parsed.GetValue(truck), Autopilot = parsed.GetValue(autopilot) }
+    : new LaunchOptions { Level = recorded.Level > 0 ? recorded.Level : null, Truck = recorded.Truck >= 0 ? recorded.Truck : null, Autopilot = recorded.Autopilot };
 var options = new HostOptions
 {
     DataDirectory = Path.GetFullPath(parsed.GetValue(dataDir) ?? HostOptions.DefaultDataDirectory()),
-    Seed = parsed.GetValue(seed) ?? Environment.TickCount,
+    Seed = recorded?.Seed ?? parsed.GetValue(seed) ?? Environment.TickCount,
     Configure = RampoliaGame.Configure(launch),
 };
 var isHeadless = parsed.GetValue(headless);
@@ -71,8 +115,11 @@ catch (InvalidOperationException e)
 
 using (host)
 {
+    // A script drives the game in place of the devices, also in the window.
+    var scriptInput = commands is null ? null : new VirtualInput();
+    if (scriptInput is not null) host.Context.InputSource = scriptInput;
     host.Configure();
-    var sceneArg = parsed.GetValue(scene);
+    var sceneArg = recorded?.StartScene ?? parsed.GetValue(scene);
     var startScene = 0;
     if (sceneArg is not null)
     {
@@ -83,12 +130,69 @@ using (host)
         }
         startScene = found;
     }
+    if (replayFile is not null)
+    {
+        try
+        {
+            host.Play(new ReplayPlayer(replayFile));
+        }
+        catch (ReplayFormatException e)
+        {
+            Console.Error.WriteLine($"rampolia: {replayPath}: {e.Message}.");
+            return 2;
+        }
+    }
+    var recorder = recordPath is null ? null : new ReplayRecorder();
+    if (recorder is not null)
+    {
+        host.Record(recorder, new ReplayHeader
+        {
+            GameVersion = Application.version,
+            StartScene = host.Context.Scenes.NameOf(startScene),
+            Level = launch.Level ?? 0,
+            Truck = launch.Truck ?? -1,
+            Autopilot = launch.Autopilot,
+        });
+    }
     host.Start(startScene);
+    var exitCode = 0;
     var frameLimit = parsed.GetValue(frames);
     var secondLimit = parsed.GetValue(seconds);
-    if (isHeadless && frameLimit is null && secondLimit is null && shotPath is null)
-        Log.Info("Running headless until the game quits (use --frames or --seconds to stop earlier).");
-    host.Run(frameLimit, secondLimit);
+    if (commands is not null)
+    {
+        var result = new ScriptRunner(host, scriptInput!).Run(commands);
+        if (result.Message is not null) Console.Error.WriteLine($"rampolia: script {scriptPath} {result.Message}");
+        exitCode = result.ExitCode;
+    }
+    else
+    {
+        if (isHeadless && frameLimit is null && secondLimit is null && shotPath is null && replayFile is null)
+            Log.Info("Running headless until the game quits (use --frames or --seconds to stop earlier).");
+        host.Run(frameLimit, secondLimit);
+    }
+    if (recorder is not null)
+    {
+        try
+        {
+            recorder.ToFile(RunReport.Outcome(host.Context)).Save(Path.GetFullPath(recordPath!));
+            Log.Info($"Recorded {recorder.FrameCount} frames to {recordPath}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"rampolia: could not write the recording {recordPath}: {e.Message}");
+            exitCode = 1;
+        }
+    }
+    if (host.Player is { Finished: true } player)
+    {
+        var ending = RunReport.Outcome(host.Context);
+        if (ending == player.File.Outcome) Log.Info($"Replay ended as recorded: {ending}.");
+        else
+        {
+            Console.Error.WriteLine($"rampolia: the replay ended differently from the recording: recorded \"{player.File.Outcome}\", played \"{ending}\".");
+            exitCode = 1;
+        }
+    }
     if (shotPath is not null)
     {
         if (host is WindowHost window)
@@ -104,5 +208,23 @@ using (host)
             Log.Warning("--screenshot needs the window; ignored in a headless run.");
         }
     }
-    return 0;
+    return exitCode;
+}
+
+// Options that a replay takes from its file, or that a script replaces with its own lines.
+string? ConflictingOption()
+{
+    if (replayPath is not null)
+    {
+        foreach (var (given, name) in new (bool, string)[]
+        {
+            (recordPath is not null, "--record"), (scriptPath is not null, "--script"), (parsed.GetValue(level) is not null, "--level"),
+            (parsed.GetValue(truck) is not null, "--truck"), (parsed.GetValue(seed) is not null, "--seed"),
+            (parsed.GetValue(scene) is not null, "--scene"), (parsed.GetValue(autopilot), "--autopilot"),
+        })
+            if (given) return $"--replay plays the run as recorded and cannot be combined with {name}.";
+    }
+    if (scriptPath is not null && (parsed.GetValue(frames) is not null || parsed.GetValue(seconds) is not null))
+        return "--script runs until its last line; use its frames and wait lines instead of --frames or --seconds.";
+    return null;
 }

@@ -18,6 +18,7 @@ public static class RampoliaGame
     {
         ctx.SetService(launch);
         GameLayers.Define();
+        RunReport.Install(ctx);
         ctx.Scenes.Register(SplashScene, SplashSceneBuilder.Build);
         ctx.Scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
         ctx.Scenes.Register(GameplayScene, GameplaySceneBuilder.Build);

@@ -19,4 +19,7 @@ public static class Application
     public static bool isWindowed => EngineContext.Current.IsWindowed;
 
     public static bool isFocused => EngineContext.Current.IsFocused;
+
+    /// <summary>True while a recorded run is played back instead of being played.</summary>
+    public static bool isPlayingBack => EngineContext.Current.IsPlayingBack;
 }

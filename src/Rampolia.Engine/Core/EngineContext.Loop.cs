@@ -220,6 +220,12 @@ public sealed partial class EngineContext
     {
         if (IsFocused == focused) return;
         IsFocused = focused;
+        NotifyFocus(focused);
+    }
+
+    // Apart from SetFocus so the per-frame call with no change does not allocate the closure.
+    private void NotifyFocus(bool focused)
+    {
         foreach (var scene in LiveScenes().ToArray())
             foreach (var c in scene.Components.ToArray())
                 if (c.EnabledState) Scene.Guard(c, x => x.OnApplicationFocus(focused));

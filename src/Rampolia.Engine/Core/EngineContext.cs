@@ -42,6 +42,9 @@ public sealed partial class EngineContext : IDisposable
     /// <summary>Holds the objects marked with DontDestroyOnLoad.</summary>
     public Scene PersistentScene { get; }
 
+    /// <summary>True while a recorded run is played back: the game should not store results it already stored.</summary>
+    public bool IsPlayingBack { get; internal set; }
+
     /// <summary>Set by <see cref="Application.Quit"/>; the host ends its loop after the frame.</summary>
     public bool QuitRequested { get; internal set; }
 

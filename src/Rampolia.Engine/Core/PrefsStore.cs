@@ -87,16 +87,9 @@ public sealed class PrefsStore
     {
         if (!IsDirty || _readOnly) return;
         IsDirty = false;
-        var tmp = _path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(Serialize());
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, _path, overwrite: true);
+            AtomicFile.Write(_path, Serialize());
             FlushCount++;
             if (_writeFailing)
             {
@@ -155,6 +148,25 @@ public sealed class PrefsStore
             _log.Write(LogLevel.Warning, $"Could not read preferences {_path}: {e.Message}. Using defaults; the file is left untouched.");
             return;
         }
+        if (Parse(bytes) is { } problem) MoveAside(problem);
+    }
+
+    /// <summary>
+    /// Replaces the values with a snapshot of a store's file (a replay's start state) and stops writing, so playing
+    /// something back never touches the player's own progress.
+    /// </summary>
+    /// <exception cref="FormatException">The snapshot is not a store file.</exception>
+    public void LoadDetached(ReadOnlySpan<byte> snapshot)
+    {
+        _readOnly = true;
+        IsDirty = false;
+        if (Parse(snapshot.ToArray()) is { } problem) throw new FormatException("the stored preferences " + problem);
+    }
+
+    /// <summary>Replaces the values with the file's; on failure the values are empty and the problem is returned.</summary>
+    private string? Parse(byte[] bytes)
+    {
+        _values.Clear();
         string? problem = null;
         try
         {
@@ -170,9 +182,8 @@ public sealed class PrefsStore
         {
             problem = "it is not valid UTF-8 text (" + e.Message + ")";
         }
-        if (problem is null) return;
-        _values.Clear();
-        MoveAside(problem);
+        if (problem is not null) _values.Clear();
+        return problem;
     }
 
     private void ReadEntries(JsonElement root)
@@ -204,10 +215,9 @@ public sealed class PrefsStore
 
     private void MoveAside(string problem)
     {
-        var aside = $"{_path}.corrupt-{DateTime.UtcNow:yyyyMMddTHHmmssfff}";
         try
         {
-            File.Move(_path, aside);
+            var aside = AtomicFile.MoveAside(_path);
             _log.Write(LogLevel.Warning, $"Preferences {_path} could not be read because {problem}; kept as {aside} and started with defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

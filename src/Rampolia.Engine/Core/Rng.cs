@@ -5,9 +5,20 @@ public sealed class Rng
 {
     private System.Random _random;
 
-    public Rng(int seed) => _random = new System.Random(seed);
+    public Rng(int seed)
+    {
+        Seed = seed;
+        _random = new System.Random(seed);
+    }
 
-    public void Reseed(int seed) => _random = new System.Random(seed);
+    /// <summary>The seed of the current sequence.</summary>
+    public int Seed { get; private set; }
+
+    public void Reseed(int seed)
+    {
+        Seed = seed;
+        _random = new System.Random(seed);
+    }
 
     /// <summary>A float in [min, max).</summary>
     public float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);

@@ -45,12 +45,56 @@ public abstract class GameHost : IDisposable
         Context.LoadSceneNow(sceneIndex);
     }
 
-    /// <summary>Runs one frame; false once the game asked to quit.</summary>
+    /// <summary>Records this run's frames from the next one on; call before <see cref="Start"/>.</summary>
+    public ReplayRecorder? Recorder { get; private set; }
+
+    /// <summary>Plays a recorded run instead of the clock and devices; call before <see cref="Start"/>.</summary>
+    public ReplayPlayer? Player { get; private set; }
+
+    public void Record(ReplayRecorder recorder, ReplayHeader header)
+    {
+        Context.MakeCurrent();
+        recorder.Attach(Context, header);
+        Recorder = recorder;
+    }
+
+    /// <exception cref="ReplayFormatException">The replay's stored preferences cannot be read.</exception>
+    public void Play(ReplayPlayer player)
+    {
+        Context.MakeCurrent();
+        player.Attach(Context);
+        Player = player;
+    }
+
+    /// <summary>Runs one frame; false once the game asked to quit or the replay being played has ended.</summary>
     public virtual bool RunFrame()
     {
         if (Context.QuitRequested) return false;
-        Context.RunFrame(NextFrameDelta());
-        return !Context.QuitRequested;
+        return RunFrame(NextFrameDelta()) && !Context.QuitRequested;
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="delta"/> real seconds, or of the replay's next recorded frame while one
+    /// plays; false when the replay has no frames left.
+    /// </summary>
+    protected bool RunFrame(double delta)
+    {
+        if (Player is { } player)
+        {
+            if (!player.BeginFrame(Context, out delta)) return false;
+        }
+        else
+        {
+            Recorder?.BeginFrame(delta, Context.IsFocused);
+        }
+        Context.RunFrame(delta);
+        return true;
+    }
+
+    /// <summary>The window's focus, unless a replay decides it.</summary>
+    protected void SetDeviceFocus(bool focused)
+    {
+        if (Player is null) Context.SetFocus(focused);
     }
 
     /// <summary>Runs frames until the game quits or a limit is reached.</summary>

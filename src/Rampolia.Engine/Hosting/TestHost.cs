@@ -54,7 +54,7 @@ public sealed partial class TestHost : HeadlessHost
     public TestHost Step(int frames = 1)
     {
         Context.MakeCurrent();
-        for (var i = 0; i < frames; i++) Context.RunFrame(FrameSeconds);
+        for (var i = 0; i < frames; i++) RunFrame(FrameSeconds);
         return this;
     }
 
@@ -69,7 +69,7 @@ public sealed partial class TestHost : HeadlessHost
         for (var i = 0; i < frames; i++)
         {
             if (condition()) return true;
-            Context.RunFrame(FrameSeconds);
+            RunFrame(FrameSeconds);
         }
         return condition();
     }

@@ -15,6 +15,7 @@ public sealed class WindowHost : GameHost
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly RaylibRenderer _renderer;
     private double _last;
+    private bool _firstFrameLogged;
 
     public WindowHost(HostOptions options, int width = 1280, int height = 720) : base(options)
     {
@@ -46,21 +47,33 @@ public sealed class WindowHost : GameHost
     public override bool RunFrame()
     {
         if (Raylib.WindowShouldClose()) return false;
-        Context.SetFocus(Raylib.IsWindowFocused());
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        SetDeviceFocus(Raylib.IsWindowFocused());
+        // Borderless full screen keeps the desktop's resolution; the renderer follows the new size.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             var path = Path.Combine(Context.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
             _renderer.RequestScreenshot(path);
         }
-        return base.RunFrame();
+        var running = base.RunFrame();
+        if (!_firstFrameLogged)
+        {
+            _firstFrameLogged = true;
+            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Log.Info(FormattableString.Invariant($"First frame drawn {sinceStart.TotalSeconds:0.00} s after start"));
+        }
+        return running;
     }
 
-    /// <summary>Draws one more frame and saves it as PNG; false if it could not be written.</summary>
+    /// <summary>
+    /// Draws the current state once more and saves it as PNG; false if it could not be written. Nothing is
+    /// simulated, so a recorded or scripted run stays as it was.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
+        Context.MakeCurrent();
         _renderer.RequestScreenshot(path);
-        Context.RunFrame(NextFrameDelta());
+        _renderer.RenderFrame(Context);
         return _renderer.LastScreenshotOk;
     }
 

@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<Collider> _colliders = new();
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<RigidBodyShape> _shapeBuffer = new();
+    private readonly EngineContext _context;
+    private readonly Action _showInterpolated;
+    private readonly Action _restorePoses;
     private int _nextColliderId;
 
     internal PhysicsWorld(PhysicsSettings settings)
@@ -33,6 +36,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
         _world.PreSubStep += ApplyForces;
+        // Bodies are drawn between physics poses; updates see the physics pose itself.
+        _context = EngineContext.Current;
+        _showInterpolated = ShowInterpolated;
+        _restorePoses = RestorePoses;
+        _context.AfterLateUpdate += _showInterpolated;
+        _context.BeforeUpdate += _restorePoses;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
     }
@@ -61,7 +70,26 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         DispatchContacts();
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _context.AfterLateUpdate -= _showInterpolated;
+        _context.BeforeUpdate -= _restorePoses;
+        _world.Dispose();
+    }
+
+    /// <summary>How far the frame clock has run past the latest physics step, in steps (0..1).</summary>
+    internal float InterpolationAlpha => (float)Math.Clamp(_context.Time.Accumulator / TimeState.FixedStep, 0, 1);
+
+    private void ShowInterpolated()
+    {
+        var alpha = InterpolationAlpha;
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].ShowInterpolated(alpha);
+    }
+
+    private void RestorePoses()
+    {
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].RestorePose();
+    }
 
     private void ApplyForces(TimeStep step)
     {

@@ -31,6 +31,8 @@ public sealed class Rigidbody : Component
     [NotCloned] internal int TransformVersion;
     [NotCloned] private Vector3 _force;
     [NotCloned] private Vector3 _torque;
+    [NotCloned] private JVector _previousPosition;
+    [NotCloned] private JQuaternion _previousOrientation = JQuaternion.Identity;
     [NotCloned] private float _dampingDrag = -1;
     [NotCloned] private float _dampingAngularDrag = -1;
 
@@ -150,6 +152,12 @@ public sealed class Rigidbody : Component
             if (Body is not null) PullFromTransform();
         }
     }
+
+    /// <summary>
+    /// Draws the body between its last two physics poses, so it moves smoothly at any frame rate. Only what is
+    /// drawn sees the blend: the transform holds the physics pose again before the next frame's updates.
+    /// </summary>
+    public bool interpolate = true;
 
     protected override void OnEnable() => PhysicsWorld.Of(gameObject.scene!).AddBody(this);
 
@@ -341,19 +349,57 @@ public sealed class Rigidbody : Component
         var rot = t.rotation;
         Body!.Position = (t.position + Vector3.Transform(Com, rot)).ToJ();
         Body.Orientation = rot.ToJ();
+        _previousPosition = Body.Position;
+        _previousOrientation = Body.Orientation;
         TransformVersion = t.Version;
     }
 
-    internal void PushToTransform()
+    internal void PushToTransform() => Place(Body!.Position.ToV(), Body.Orientation.ToQ());
+
+    private void Place(Vector3 com, Quaternion rot)
     {
-        var rot = Body!.Orientation.ToQ();
-        transform.SetPositionAndRotation(Body.Position.ToV() - Vector3.Transform(Com, rot), rot);
+        transform.SetPositionAndRotation(com - Vector3.Transform(Com, rot), rot);
         TransformVersion = transform.Version;
+    }
+
+    /// <summary>Shows the pose <paramref name="alpha"/> of the way from the previous step's pose to the latest one.</summary>
+    internal void ShowInterpolated(float alpha)
+    {
+        if (!interpolate || Body is null || !Body.IsActive || transform.Version != TransformVersion) return;
+        Blend(alpha, out var com, out var rot);
+        Place(com, rot);
+    }
+
+    /// <summary>The pose the body will be drawn at this frame, for cameras that follow it.</summary>
+    internal void GetDrawnPose(out Vector3 pos, out Quaternion rot)
+    {
+        if (!interpolate || Body is null || World is null || transform.Version != TransformVersion)
+        {
+            pos = transform.position;
+            rot = transform.rotation;
+            return;
+        }
+        Blend(World.InterpolationAlpha, out var com, out rot);
+        pos = com - Vector3.Transform(Com, rot);
+    }
+
+    private void Blend(float alpha, out Vector3 com, out Quaternion rot)
+    {
+        rot = Quaternion.Slerp(_previousOrientation.ToQ(), Body!.Orientation.ToQ(), alpha);
+        com = Vector3.Lerp(_previousPosition.ToV(), Body.Position.ToV(), alpha);
+    }
+
+    /// <summary>Puts back the physics pose after drawing, unless game code has moved the transform since.</summary>
+    internal void RestorePose()
+    {
+        if (interpolate && Body is not null && transform.Version == TransformVersion) PushToTransform();
     }
 
     internal void BeforeStep(float dt)
     {
         if (transform.Version != TransformVersion) PullFromTransform();
+        _previousPosition = Body!.Position;
+        _previousOrientation = Body.Orientation;
         if (_isKinematic)
         {
             _force = _torque = Vector3.Zero;

@@ -5,8 +5,8 @@ namespace Rampolia.Engine.Rendering;
 
 /// <summary>
 /// Finds the ground below a point so fake shadows lie on ramps and terrain. Set on a scene's
-/// <see cref="SceneLighting"/> or registered as a context service by whoever knows the ground (the physics
-/// world); without one, shadows fall on the scene's flat shadow plane.
+/// <see cref="SceneLighting"/> or registered as a context service; without one the renderer casts down
+/// through the physics colliders, and where those find nothing shadows fall on the scene's shadow plane.
 /// </summary>
 public interface IGroundProbe
 {

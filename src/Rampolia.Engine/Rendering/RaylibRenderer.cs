@@ -26,6 +26,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Texture2D _white;
     private readonly Mesh _skyDome = MeshFactory.Sphere(1f, 16, 24, Color.white);
     private readonly Texture _blob = TextureFactory.SoftBlob(64);
+    private readonly PhysicsGroundProbe _physicsGround = new();
     private readonly List<Mesh> _gpuMeshes = new();
     private readonly List<Texture> _gpuTextures = new();
     private readonly List<IScreenOverlay> _overlays = new();
@@ -237,7 +238,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var strength = Math.Clamp(lighting.shadowStrength, 0f, 1f);
         if (strength <= 0) return;
-        var probe = lighting.groundProbe ?? context.GetService<IGroundProbe>();
+        var probe = lighting.groundProbe ?? context.GetService<IGroundProbe>() ?? _physicsGround;
         var began = false;
         foreach (var r in renderers)
         {
@@ -247,7 +248,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (!IsVisible(Mirror(center), radius * 2f)) continue;
             Vector3 ground, normal;
             var t = r.transform;
-            if (probe is null || !probe.TryFindGround(t, center, 60f, out ground, out normal))
+            if (!probe.TryFindGround(t, center, 60f, out ground, out normal))
             {
                 ground = new Vector3(center.X, lighting.shadowPlaneHeight, center.Z);
                 normal = Vector3.UnitY;

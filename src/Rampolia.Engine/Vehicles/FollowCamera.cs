@@ -62,9 +62,10 @@ public sealed class FollowCamera : Component
             _orbitY = 0;
         }
         if (playerCar is null) return;
-        _yaw = Heading(playerCar.transform);
-        _height = playerCar.transform.position.Y + height;
-        Place(playerCar.transform, snap: true);
+        TargetPose(out var pos, out var rot);
+        _yaw = Heading(rot);
+        _height = pos.Y + height;
+        Place(pos, snap: true);
     }
 
     protected override void LateUpdate()
@@ -80,10 +81,10 @@ public sealed class FollowCamera : Component
         }
         var dt = Time.deltaTime;
         Orbit(Time.unscaledDeltaTime);
-        var target = playerCar.transform;
-        _yaw = LerpAngle(_yaw, Heading(target), rotationDamping * dt);
-        _height = GameMath.Lerp(_height, target.position.Y + height, heightDamping * dt);
-        Place(target, snap: false);
+        TargetPose(out var pos, out var rot);
+        _yaw = LerpAngle(_yaw, Heading(rot), rotationDamping * dt);
+        _height = GameMath.Lerp(_height, pos.Y + height, heightDamping * dt);
+        Place(pos, snap: false);
     }
 
     private void Orbit(float realDt)
@@ -105,16 +106,27 @@ public sealed class FollowCamera : Component
         _orbitY = GameMath.Lerp(_orbitY, 0, k);
     }
 
-    private void Place(Transform target, bool snap)
+    /// <summary>The vehicle where it is drawn this frame (between physics steps), so the view does not judder.</summary>
+    private void TargetPose(out Vector3 pos, out Quaternion rot)
     {
-        var look = target.position + new Vector3(0, lookAtHeight, 0);
+        if (playerCar!.rigid is { } body) body.GetDrawnPose(out pos, out rot);
+        else
+        {
+            pos = playerCar.transform.position;
+            rot = playerCar.transform.rotation;
+        }
+    }
+
+    private void Place(Vector3 target, bool snap)
+    {
+        var look = target + new Vector3(0, lookAtHeight, 0);
         var rot = Euler.ToQuaternion(_orbitY, _yaw + _orbitX, 0);
         var back = Vector3.Transform(-Vector3.UnitZ, rot) * distance;
-        var wanted = new Vector3(look.X + back.X, (snap ? target.position.Y + height : _height) + back.Y * 0.5f, look.Z + back.Z);
+        var wanted = new Vector3(look.X + back.X, (snap ? target.Y + height : _height) + back.Y * 0.5f, look.Z + back.Z);
         // Keep the lens out of hills and walls between the vehicle and the camera.
         var toCamera = wanted - look;
         var length = toCamera.Length();
-        if (length > 1e-3f && target.gameObject.scene is { } scene
+        if (length > 1e-3f && playerCar!.gameObject.scene is { } scene
             && PhysicsWorld.Of(scene).Raycast(look, toCamera / length, out var hit, length, GroundMask, playerCar?.rigid))
             wanted = look + toCamera / length * MathF.Max(hit.distance - 0.3f, 0.5f);
         transform.position = wanted;
@@ -122,10 +134,10 @@ public sealed class FollowCamera : Component
     }
 
     /// <summary>The vehicle's heading in degrees about the world up axis.</summary>
-    private static float Heading(Transform t)
+    private static float Heading(Quaternion rot)
     {
-        var f = t.forward;
-        return MathF.Abs(f.X) + MathF.Abs(f.Z) < 1e-4f ? t.eulerAngles.Y : MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
+        var f = Vector3.Transform(Vector3.UnitZ, rot);
+        return MathF.Abs(f.X) + MathF.Abs(f.Z) < 1e-4f ? Euler.FromQuaternion(rot).Y : MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
     }
 
     private static float LerpAngle(float from, float to, float t) => from + GameMath.DeltaAngle(from, to) * GameMath.Clamp01(t);

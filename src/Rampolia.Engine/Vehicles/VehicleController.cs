@@ -44,6 +44,9 @@ public sealed class VehicleController : Component
     /// <summary>Anti-roll bar stiffness in newtons per unit of spring travel difference.</summary>
     public float antiRoll = 9000f;
 
+    /// <summary>How strongly pitch and roll spins die away while no wheel touches (per second); yaw is left alone.</summary>
+    public float airStability = 1.5f;
+
     /// <summary>Push down in newtons per (m/s)^2 of speed while a wheel touches.</summary>
     public float downForce = 2f;
 
@@ -118,6 +121,7 @@ public sealed class VehicleController : Component
         AntiRoll(FL, FR);
         AntiRoll(RL, RR);
         if (Grounded() > 0) _body.AddForce(-transform.up * (downForce * _body.velocity.LengthSquared()));
+        else SteadyInTheAir(dt);
         for (var i = 0; i < 4; i++)
             if (_hooks![i] is { } hook) hook.Step(this);
         RestWhenStill(input, dt);
@@ -225,6 +229,16 @@ public sealed class VehicleController : Component
         var up = transform.up;
         if (left.isGrounded) _body!.AddForceAtPosition(up * force, left.transform.position);
         if (right.isGrounded) _body!.AddForceAtPosition(up * -force, right.transform.position);
+    }
+
+    private void SteadyInTheAir(float dt)
+    {
+        if (airStability <= 0) return;
+        var body = _body!;
+        var rot = transform.rotation;
+        var local = Vector3.Transform(body.angularVelocity, Quaternion.Inverse(rot));
+        var keep = 1f / (1f + airStability * dt);
+        body.angularVelocity = Vector3.Transform(new Vector3(local.X * keep, local.Y, local.Z * keep), rot);
     }
 
     private int Grounded()

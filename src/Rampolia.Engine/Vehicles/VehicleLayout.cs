@@ -21,7 +21,7 @@ public sealed record VehicleLayout
     public float WheelRadius { get; init; } = 0.5f;
     public float SuspensionDistance { get; init; } = 0.35f;
     public float Spring { get; init; } = 38000f;
-    public float Damper { get; init; } = 4200f;
+    public float Damper { get; init; } = 5500f;
 
     public float Mass { get; init; } = 1400f;
 

@@ -108,9 +108,13 @@ public sealed class WheelCollider : Component
         }
 
         _compression = reach - ray.distance;
-        var springForce = spring * _compression + damper * (_compression - last) / dt;
-        // Past full travel the body would sit on the wheel: a stiff bump stop keeps it off the ground.
-        if (_compression > suspensionDistance) springForce += spring * 10f * (_compression - suspensionDistance);
+        var compressing = (_compression - last) / dt;
+        // Shock absorbers hold back the rebound harder than the bump, so landings do not spring the truck up.
+        var springForce = spring * _compression + damper * compressing * (compressing < 0 ? 1.5f : 1f);
+        // Past full travel a bump stop halts the compression without giving the energy back,
+        // so a hard landing does not bounce the truck over.
+        if (_compression > suspensionDistance)
+            springForce += MathF.Max(0, compressing) * _sprungMass / dt;
         springForce = MathF.Max(0, springForce);
 
         var n = ray.normal;

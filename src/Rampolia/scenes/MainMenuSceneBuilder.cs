@@ -11,6 +11,10 @@ public static class MainMenuSceneBuilder
     private const float TurntableRadius = 4f;
     private const float TurntableTop = 0.3f;
 
+    // Made once per process: the noise takes a moment and every visit to the menu shows the same ground.
+    private static readonly Lazy<Texture> s_groundTexture = new(() =>
+        TextureFactory.Ground(512, new Color(0.36f, 0.55f, 0.22f), new Color(0.55f, 0.42f, 0.28f), checkerCells: 2, lineStrength: 0.08f));
+
     public static void Build(Scene scene)
     {
         _ = new GameObject("MainMenuRoot");
@@ -33,7 +37,7 @@ public static class MainMenuSceneBuilder
         light.fogEnd = 260f;
 
         var root = new GameObject("Showroom");
-        var ground = TextureFactory.Ground(512, new Color(0.36f, 0.55f, 0.22f), new Color(0.55f, 0.42f, 0.28f), checkerCells: 2, lineStrength: 0.08f);
+        var ground = s_groundTexture.Value;
         AddMesh(root, "Ground", MeshFactory.Plane(new Vector2(600, 600), 1, 1, Color.white, null, 1f / 12f),
             new Material("Ground", Color.white) { mainTexture = ground, specular = 0.02f }, Vector3.Zero);
 

@@ -113,6 +113,7 @@ public class RigidbodyTests
         using var host = EngineFixture.Loaded(_ => cube = Cube("Cube", new Vector3(0, 10, 0)));
         host.Advance(0.2);
         cube.isKinematic = true;
+        host.OnePhysicsStep();
         var held = cube.transform.position;
         cube.AddForce(new Vector3(100, 0, 0), ForceMode.VelocityChange);
         host.Advance(1);
@@ -142,6 +143,30 @@ public class RigidbodyTests
         Assert.InRange(cube.transform.position.X, 9.95f, 10.05f);
         Assert.InRange(cube.transform.position.Y, 0.45f, 0.55f);
         Assert.True(GameMath.AngleBetween(cube.transform.rotation, Euler.ToQuaternion(0, 90, 0)) < 1f);
+    }
+
+    [Fact]
+    public void Interpolation_DrawsBetweenSteps_ButUpdatesSeeThePhysicsPose()
+    {
+        Rigidbody cube = null!;
+        PoseProbe probe = null!;
+        using var host = EngineFixture.Loaded(_ =>
+        {
+            cube = Cube("Cube", new Vector3(0, 10, 0));
+            probe = cube.gameObject.AddComponent<PoseProbe>();
+        });
+        cube.useGravity = false;
+        cube.velocity = new Vector3(10, 0, 0);
+        host.Step(30);
+        // 30 frames of 1/60 s hold 25 steps: updates saw x = 10 m/s * 0.5 s, drawing lags by the unspent 0 s.
+        Assert.Equal(5f, probe.UpdateX, 2);
+        host.Step();
+        Assert.Equal(5f, probe.UpdateX, 2);
+        var drawn = cube.transform.position.X;
+        Assert.InRange(drawn, 4.9f, 5.0f);
+        cube.interpolate = false;
+        host.Step();
+        Assert.Equal(5.2f, cube.transform.position.X, 2);
     }
 
     [Fact]
@@ -199,5 +224,12 @@ public class RigidbodyTests
         }
 
         Assert.Equal(Run(), Run());
+    }
+
+    private sealed class PoseProbe : Component
+    {
+        public float UpdateX;
+
+        protected override void Update() => UpdateX = transform.position.X;
     }
 }

@@ -146,6 +146,39 @@ public class VehicleControllerTests
         Assert.InRange(truck.transform.position.Y, -0.6f, -0.4f);
     }
 
+    [Theory]
+    [InlineData(14f)]
+    [InlineData(24f)]
+    public void Truck_ClimbsARamp_JumpsAndLandsOnItsWheels(float slope)
+    {
+        const float length = 24;
+        VehicleController truck = null!;
+        using var host = EngineFixture.Loaded(_ =>
+        {
+            Ground();
+            var ramp = new GameObject("Ramp");
+            var tilt = Euler.ToQuaternion(-slope, 0, 0);
+            ramp.transform.rotation = tilt;
+            ramp.transform.position = new Vector3(0, 0, 12) - Vector3.Transform(new Vector3(0, 0.5f, -length / 2), tilt);
+            ramp.AddComponent<BoxCollider>().size = new Vector3(8, 1, length);
+            truck = Truck(new Vector3(0, 0.2f, 0));
+        });
+        host.Advance(0.5);
+        host.Hold(Key.W);
+        var top = length * MathF.Sin(slope * MathF.PI / 180);
+        var highest = 0f;
+        Assert.True(host.RunUntil(() =>
+        {
+            highest = MathF.Max(highest, truck.transform.position.Y);
+            return truck.transform.position.Z > 90;
+        }, 15), $"truck stuck at {truck.transform.position}");
+        host.Release(Key.W);
+        Assert.True(highest > top, $"highest point {highest} below the ramp's top {top}");
+        host.Advance(4);
+        Assert.True(truck.transform.up.Y > 0.95f, $"landed with up {truck.transform.up}");
+        Assert.All(new[] { truck.FL!, truck.FR!, truck.RL!, truck.RR! }, w => Assert.True(w.isGrounded));
+    }
+
     private sealed class FixedInput(DriveAxes axes) : IDriveInputSource
     {
         public DriveAxes ReadDriveAxes() => axes;

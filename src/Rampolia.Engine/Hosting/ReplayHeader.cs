@@ -1,0 +1,29 @@
+namespace Rampolia.Engine.Hosting;
+
+/// <summary>
+/// What a recorded run started from. Playing back needs the same build, seed, scene, choice and stored
+/// preferences; the per-frame inputs do the rest.
+/// </summary>
+public sealed record ReplayHeader
+{
+    /// <summary>The version of the game that recorded the run; another version may simulate it differently.</summary>
+    public required string GameVersion { get; init; }
+
+    /// <summary>The seed of the game's random numbers, taken from the context when recording starts.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>Name of the first scene.</summary>
+    public required string StartScene { get; init; }
+
+    /// <summary>The 1-based level asked for on the command line, or 0 for the stored choice.</summary>
+    public int Level { get; init; }
+
+    /// <summary>The 0-based truck asked for on the command line, or -1 for the stored choice.</summary>
+    public int Truck { get; init; } = -1;
+
+    /// <summary>Whether the bot drove the truck.</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>The preference file's bytes when the run started.</summary>
+    public byte[] Prefs { get; init; } = [];
+}

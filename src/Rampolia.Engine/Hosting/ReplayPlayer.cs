@@ -1,0 +1,75 @@
+using Rampolia.Engine.Core;
+
+namespace Rampolia.Engine.Hosting;
+
+/// <summary>
+/// Plays a <see cref="ReplayFile"/> back: the host takes each frame's delta and focus from the file instead of its
+/// clock and window, and the engine reads the recorded input state instead of the devices. The context's prefs
+/// are replaced by the recorded snapshot and never written, so playback leaves the player's progress alone.
+/// </summary>
+public sealed class ReplayPlayer : IInputSource
+{
+    private readonly ReplayFile _file;
+    private readonly BinaryReader _reader;
+    private readonly ReplayFrameState _frame = new();
+
+    public ReplayPlayer(ReplayFile file)
+    {
+        _file = file;
+        _reader = new BinaryReader(new MemoryStream(file.Frames, writable: false));
+    }
+
+    public ReplayFile File => _file;
+
+    public int FramesPlayed { get; private set; }
+
+    public bool Finished => FramesPlayed >= _file.FrameCount;
+
+    /// <summary>Takes over a context before its first scene loads.</summary>
+    /// <exception cref="ReplayFormatException">The recorded preferences cannot be read.</exception>
+    public void Attach(EngineContext ctx)
+    {
+        try
+        {
+            ctx.Prefs.LoadDetached(_file.Header.Prefs);
+        }
+        catch (FormatException e)
+        {
+            throw new ReplayFormatException($"the replay's {e.Message}");
+        }
+        ctx.Random.Reseed(_file.Header.Seed);
+        ctx.InputSource = this;
+        ctx.IsPlayingBack = true;
+    }
+
+    /// <summary>Reads the next frame; false when the recording has ended.</summary>
+    internal bool BeginFrame(EngineContext ctx, out double delta)
+    {
+        delta = 0;
+        if (Finished) return false;
+        _frame.ReadChanges(_reader);
+        FramesPlayed++;
+        ctx.SetFocus(_frame.IsFocused);
+        delta = _frame.Delta;
+        return true;
+    }
+
+    public void Poll(InputState state) => _frame.ApplyTo(state);
+
+    /// <summary>Decodes every frame once, so a file whose checksum holds but whose frames do not is refused at start.</summary>
+    /// <exception cref="ReplayFormatException">The frames do not decode.</exception>
+    internal static void Validate(ReplayFile file, string name)
+    {
+        var frame = new ReplayFrameState();
+        using var r = new BinaryReader(new MemoryStream(file.Frames, writable: false));
+        try
+        {
+            for (var i = 0; i < file.FrameCount; i++) frame.ReadChanges(r);
+            if (r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException();
+        }
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException)
+        {
+            throw new ReplayFormatException($"replay {name} is damaged (its frames do not decode)");
+        }
+    }
+}

@@ -1,0 +1,29 @@
+namespace Rampolia.Engine.Hosting.Scripting;
+
+/// <summary>The commands a play script is made of, one per line.</summary>
+public enum ScriptCommandKind
+{
+    /// <summary><c>frames N</c>: run N frames.</summary>
+    Frames,
+
+    /// <summary><c>wait SECONDS</c>: run frames until that much real time has passed (the virtual clock headless).</summary>
+    Wait,
+
+    /// <summary><c>press NAME</c>: click the middle of a UI element's screen rectangle, as the mouse would.</summary>
+    Press,
+
+    /// <summary><c>key NAME down|up</c>: press or release a key until told otherwise.</summary>
+    Key,
+
+    /// <summary><c>hold NAME SECONDS</c>: hold a key while that much time passes, then release it.</summary>
+    Hold,
+
+    /// <summary><c>screenshot FILE</c>: save the window as PNG (skipped with a log line headless).</summary>
+    Screenshot,
+
+    /// <summary><c>expect-scene NAME</c>: stop with a failure unless that scene is loaded.</summary>
+    ExpectScene,
+
+    /// <summary><c>dump FILE</c>: write the game's state as JSON.</summary>
+    Dump,
+}

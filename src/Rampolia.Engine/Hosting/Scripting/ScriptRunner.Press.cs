@@ -1,0 +1,43 @@
+using System.Globalization;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.UI;
+
+namespace Rampolia.Engine.Hosting.Scripting;
+
+public sealed partial class ScriptRunner
+{
+    /// <summary>
+    /// Clicks the middle of the element's screen rectangle and runs the press and release frames. The click goes
+    /// through the raycaster like the mouse's, so a covered or disabled button fails the line instead of being
+    /// pressed by a back door.
+    /// </summary>
+    private ScriptResult Press(ScriptCommand c)
+    {
+        var go = GameObject.Find(c.Text);
+        if (go is null)
+        {
+            var scene = Context.ActiveScene?.name ?? "(none)";
+            return ScriptResult.Failed(c.Line, Context.ActiveScene?.FindAnyObject(c.Text) is null
+                ? $"press: there is no object named '{c.Text}' in scene '{scene}'"
+                : $"press: '{c.Text}' is not active in scene '{scene}'");
+        }
+        if (go.GetComponent<RectTransform>() is not { } rect) return ScriptResult.Failed(c.Line, $"press: '{c.Text}' is not a UI element");
+        var centre = rect.screenRect.center;
+        if (go.GetComponent<Selectable>() is { } target)
+        {
+            var hit = GraphicRaycaster.For(Context).Raycast(centre);
+            if (hit?.GetComponentInParent<Selectable>() != target)
+            {
+                var at = string.Create(CultureInfo.InvariantCulture, $"({centre.X:0}, {centre.Y:0})");
+                return ScriptResult.Failed(c.Line, hit is null
+                    ? $"press: a click at {at} does not reach '{c.Text}'"
+                    : $"press: '{c.Text}' is covered by '{hit.name}' at {at}");
+            }
+            if (!target.IsInteractable()) return ScriptResult.Failed(c.Line, $"press: '{c.Text}' is not interactable");
+        }
+        _input.Click(centre);
+        while (_input.HasPendingMouse)
+            if (!_host.RunFrame()) return Ended(c);
+        return ScriptResult.Done;
+    }
+}

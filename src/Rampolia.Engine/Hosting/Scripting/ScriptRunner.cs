@@ -1,0 +1,104 @@
+using Rampolia.Engine.Core;
+
+namespace Rampolia.Engine.Hosting.Scripting;
+
+/// <summary>
+/// Plays a parsed script on a host, in the window or headless: keys and clicks go through the script's
+/// <see cref="VirtualInput"/> (installed as the host's input in place of the devices), frames run through the host,
+/// so recording and the real UI raycaster see scripted play exactly as they see a player.
+/// </summary>
+public sealed partial class ScriptRunner
+{
+    private readonly GameHost _host;
+    private readonly VirtualInput _input;
+
+    public ScriptRunner(GameHost host, VirtualInput input)
+    {
+        _host = host;
+        _input = input;
+    }
+
+    private EngineContext Context => _host.Context;
+
+    public ScriptResult Run(IReadOnlyList<ScriptCommand> script)
+    {
+        foreach (var c in script)
+        {
+            Context.MakeCurrent();
+            var result = Execute(c);
+            if (result.ExitCode != 0) return result;
+        }
+        return ScriptResult.Done;
+    }
+
+    private ScriptResult Execute(ScriptCommand c)
+    {
+        switch (c.Kind)
+        {
+            case ScriptCommandKind.Frames:
+                return RunFrames(c, c.Frames);
+            case ScriptCommandKind.Wait:
+                return Wait(c, c.Seconds);
+            case ScriptCommandKind.Press:
+                return Press(c);
+            case ScriptCommandKind.Key:
+                if (c.Down) _input.Hold(c.Key);
+                else _input.Release(c.Key);
+                return ScriptResult.Done;
+            case ScriptCommandKind.Hold:
+                _input.Hold(c.Key);
+                var held = Wait(c, c.Seconds);
+                _input.Release(c.Key);
+                return held;
+            case ScriptCommandKind.Screenshot:
+                return Screenshot(c);
+            case ScriptCommandKind.ExpectScene:
+                var seen = Context.ActiveScene?.name ?? "(none)";
+                return seen == c.Text ? ScriptResult.Done : ScriptResult.Failed(c.Line, $"expected scene '{c.Text}', the scene is '{seen}'");
+            default:
+                return Dump(c);
+        }
+    }
+
+    private ScriptResult RunFrames(ScriptCommand c, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+            if (!_host.RunFrame()) return Ended(c);
+        return ScriptResult.Done;
+    }
+
+    private ScriptResult Wait(ScriptCommand c, double seconds)
+    {
+        var end = Context.Time.Realtime + seconds - 1e-9;
+        while (Context.Time.Realtime < end)
+            if (!_host.RunFrame()) return Ended(c);
+        return ScriptResult.Done;
+    }
+
+    private static ScriptResult Ended(ScriptCommand c) => ScriptResult.Failed(c.Line, "the game ended before the script did");
+
+    private ScriptResult Screenshot(ScriptCommand c)
+    {
+        var path = Path.GetFullPath(c.Text);
+        if (_host is not WindowHost window)
+        {
+            Log.Warning($"Script line {c.Line}: screenshot {path} needs the window; skipped in a headless run.");
+            return ScriptResult.Done;
+        }
+        return window.SaveScreenshot(path) ? ScriptResult.Done : ScriptResult.Failed(c.Line, $"could not write the screenshot {path}");
+    }
+
+    private ScriptResult Dump(ScriptCommand c)
+    {
+        var path = Path.GetFullPath(c.Text);
+        try
+        {
+            StateDump.Write(Context, path);
+            return ScriptResult.Done;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return ScriptResult.Failed(c.Line, $"could not write the dump {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Numerics;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Hosting;
+using Rampolia.Engine.Physics;
+using Rampolia.Engine.Tests.Physics;
+
+namespace Rampolia.Engine.Tests.Replay;
+
+public class ReplayTests
+{
+    private const string Version = "9.9.9";
+
+    /// <summary>Drives a cube from the keys, the mouse and the seeded random numbers, and counts Space presses in prefs.</summary>
+    private sealed class Pusher : Component
+    {
+        public Rigidbody body = null!;
+
+        protected override void FixedUpdate()
+        {
+            var rnd = EngineContext.Current.Random;
+            if (Input.GetKey(Key.W)) body.AddForce(new Vector3(0, 0, 30));
+            if (Input.GetKey(Key.D)) body.AddTorque(new Vector3(0, 8, 0));
+            if (Input.GetMouseButton(0)) body.AddForce(new Vector3(0, 40, 0));
+            body.AddForce(new Vector3(rnd.Range(-2f, 2f), 0, rnd.Range(-2f, 2f)));
+        }
+
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(Key.Space)) Prefs.SetInt("jumps", Prefs.GetInt("jumps") + 1);
+        }
+    }
+
+    /// <summary>A headless host whose frames last anything from 8 to 38 ms, as a window's do.</summary>
+    private sealed class UnevenClockHost(HostOptions options, int clockSeed) : HeadlessHost(options)
+    {
+        private readonly Random _clock = new(clockSeed);
+
+        protected override double NextFrameDelta() => 0.008 + _clock.NextDouble() * 0.03;
+    }
+
+    private static void Configure(EngineContext ctx) => ctx.Scenes.Register("Yard", _ =>
+    {
+        PhysicsScenes.Floor();
+        var cube = PhysicsScenes.Cube("Cube", new Vector3(0, 0.5f, 0));
+        new GameObject("Driver").AddComponent<Pusher>().body = cube;
+    });
+
+    private static string Pose(GameHost host)
+    {
+        host.Context.MakeCurrent();
+        var t = EngineObject.FindObjectOfType<Pusher>()!.body.transform;
+        return string.Create(CultureInfo.InvariantCulture, $"{t.position.X:R} {t.position.Y:R} {t.position.Z:R} {t.rotation.X:R} {t.rotation.Y:R} {t.rotation.Z:R} {t.rotation.W:R}");
+    }
+
+    /// <summary>Plays 240 uneven frames of scripted input on a host and returns the recording and the final pose.</summary>
+    private static (ReplayFile File, string Pose, int Jumps) Record(int seed, int clockSeed)
+    {
+        var dir = TestHost.NewTempDirectory();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), """{"jumps": 3}""");
+        using var host = new UnevenClockHost(new HostOptions { DataDirectory = dir, Seed = seed, LogToStderr = false, Configure = Configure }, clockSeed);
+        var input = new VirtualInput();
+        host.Context.InputSource = input;
+        host.Configure();
+        var recorder = new ReplayRecorder();
+        host.Record(recorder, new ReplayHeader { GameVersion = Version, StartScene = "Yard" });
+        host.Start(0);
+        for (var frame = 0; frame < 240; frame++)
+        {
+            if (frame == 10) input.Hold(Key.W);
+            if (frame == 60) input.Hold(Key.D);
+            if (frame == 90) input.Release(Key.D);
+            if (frame is 100 or 150) input.Hold(Key.Space);
+            if (frame is 101 or 151) input.Release(Key.Space);
+            if (frame == 120) input.Click(new Vector2(300, 200));
+            host.RunFrame();
+        }
+        var pose = Pose(host);
+        return (recorder.ToFile(pose), pose, host.Context.Prefs.GetInt("jumps"));
+    }
+
+    private static (string Pose, int Jumps, TestHost Host) Play(ReplayFile file)
+    {
+        var host = new TestHost(Configure, seed: 12345);
+        host.Play(new ReplayPlayer(ReplayFile.Parse(file.ToBytes(), "run.replay", Version)));
+        host.Start(0);
+        while (host.RunFrame()) { }
+        return (Pose(host), host.Prefs.GetInt("jumps"), host);
+    }
+
+    [Fact]
+    public void Playback_OfUnevenFramesAndInput_EndsInTheBitIdenticalPose_WithoutWritingPrefs()
+    {
+        var (file, pose, jumps) = Record(seed: 7, clockSeed: 1);
+        Assert.Equal(5, jumps);
+        Assert.Equal(240, file.FrameCount);
+
+        var (played, playedJumps, host) = Play(file);
+        using (host)
+        {
+            Assert.Equal(pose, played);
+            Assert.Equal(file.Outcome, played);
+            Assert.Equal(5, playedJumps);
+            Assert.True(host.Player!.Finished);
+            Assert.False(File.Exists(Path.Combine(host.DataDirectory, "prefs.json")));
+        }
+    }
+
+    [Fact]
+    public void TheSameInputs_OnAnotherClockOrSeed_EndElsewhere_SoThePlaybackCheckHasTeeth()
+    {
+        var (_, pose, _) = Record(seed: 7, clockSeed: 1);
+        Assert.Equal(pose, Record(seed: 7, clockSeed: 1).Pose);
+        Assert.NotEqual(pose, Record(seed: 7, clockSeed: 2).Pose);
+        Assert.NotEqual(pose, Record(seed: 8, clockSeed: 1).Pose);
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> Damages => new()
+    {
+        { "a flipped byte", b => { b[b.Length / 2] ^= 0x40; return b; }, "is damaged" },
+        { "a cut-off end", b => b[..^10], "is damaged" },
+        { "another file", _ => "hello, not a replay at all, just some text"u8.ToArray(), "is not a Rampolia replay" },
+        { "an empty file", _ => [], "is not a Rampolia replay" },
+        { "a newer layout", b => { b[8] = 2; return b; }, "uses replay format 2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_DamagedOrForeignFile_IsRefusedWithAClearReason(string what, Func<byte[], byte[]> damage, string reason)
+    {
+        var bytes = damage(Record(seed: 1, clockSeed: 1).File.ToBytes());
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Parse(bytes, "run.replay", Version));
+        Assert.True(e.Message.Contains(reason) && e.Message.Contains("run.replay"), $"{what}: {e.Message}");
+    }
+
+    [Fact]
+    public void A_ReplayOfAnotherVersion_IsRefused_NamingBothVersions()
+    {
+        var bytes = Record(seed: 1, clockSeed: 1).File.ToBytes();
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Parse(bytes, "run.replay", "1.0.0"));
+        Assert.Contains("recorded by Rampolia 9.9.9; this is Rampolia 1.0.0", e.Message);
+    }
+
+    [Fact]
+    public void SaveAndLoad_RoundTripTheFile_AndAMissingFileIsRefused()
+    {
+        var (file, _, _) = Record(seed: 3, clockSeed: 3);
+        var dir = TestHost.NewTempDirectory();
+        var path = Path.Combine(dir, "runs", "a.replay");
+        file.Save(path);
+        var loaded = ReplayFile.Load(path, Version);
+        Assert.Equal(file.ToBytes(), loaded.ToBytes());
+        Assert.Equal(3, loaded.Header.Seed);
+        Assert.Contains("\"jumps\": 3", System.Text.Encoding.UTF8.GetString(loaded.Header.Prefs));
+        var missing = Assert.Throws<ReplayFormatException>(() => ReplayFile.Load(Path.Combine(dir, "none.replay"), Version));
+        Assert.Contains("cannot read the replay", missing.Message);
+    }
+}
