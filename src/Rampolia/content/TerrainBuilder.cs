@@ -46,20 +46,15 @@ internal static class TerrainBuilder
                 var p10 = (ushort)(p00 + 1);
                 var p01 = (ushort)(p00 + cols.Length);
                 var p11 = (ushort)(p01 + 1);
-                // Clockwise seen from above, the front face in the left-handed frame.
-                indices[k++] = p00; indices[k++] = p11; indices[k++] = p10;
-                indices[k++] = p00; indices[k++] = p01; indices[k++] = p11;
+                // Clockwise seen from above: the front face in the left-handed frame.
+                indices[k++] = p00; indices[k++] = p10; indices[k++] = p11;
+                indices[k++] = p00; indices[k++] = p11; indices[k++] = p01;
             }
 
         var mesh = new Mesh("Terrain", vertices, normals, uv, colours, indices);
         var ground = PartBuilder.Part(parent, "Terrain", mesh, palette.Terrain, Vector3.Zero);
         ground.layer = GameLayers.DriveableArea;
-        var collider = ground.AddComponent<MeshCollider>();
-        var triangles = new int[indices.Length];
-        for (var i = 0; i < indices.Length; i++) triangles[i] = indices[i];
-        collider.vertices = vertices;
-        collider.triangles = triangles;
-        collider.sharedMaterial = palette.Dirt;
+        PartBuilder.MeshColliderOf(ground, mesh).sharedMaterial = palette.Dirt;
         return ground;
     }
 

@@ -37,12 +37,7 @@ internal static class TrackBuilder
             var mesh = MeshFactory.Ramp(piece.Width, high - low, piece.Length, Color.white);
             var ramp = PartBuilder.Part(go, "Ramp", mesh, top, new Vector3(piece.X, low, centreZ), rising ? null : PartBuilder.Yaw(180f));
             ramp.layer = GameLayers.DriveableArea;
-            var collider = ramp.AddComponent<MeshCollider>();
-            collider.vertices = [.. mesh.vertices];
-            var triangles = new int[mesh.indices.Count];
-            for (var i = 0; i < triangles.Length; i++) triangles[i] = mesh.indices[i];
-            collider.triangles = triangles;
-            collider.sharedMaterial = ground;
+            PartBuilder.MeshColliderOf(ramp, mesh).sharedMaterial = ground;
             if (rising)
             {
                 // Hazard stripes just below the lip mark where the jump leaves the ground.

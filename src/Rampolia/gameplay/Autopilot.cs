@@ -12,6 +12,8 @@ namespace Rampolia.Gameplay;
 /// </summary>
 public sealed class Autopilot : Component, IDriveInputSource
 {
+    // Degrees off the aim point that call for full lock.
+    private const float SteerGain = 12f;
     private const float StuckSpeed = 2f;
     private const float StuckSeconds = 4f;
 
@@ -68,7 +70,7 @@ public sealed class Autopilot : Component, IDriveInputSource
         var aim = PointAhead(pos, 5f + MathF.Max(speed, 0f) / 3.6f * 0.6f);
         var local = Vector3.Transform(aim - pos, Quaternion.Inverse(truck.rotation));
         var angle = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
-        var steer = Math.Clamp(angle / MathF.Max(_vehicle.maxSteerAngle, 1f), -1f, 1f);
+        var steer = Math.Clamp(angle / SteerGain, -1f, 1f);
         _axes = new DriveAxes(throttle, brake, steer);
 
         HoldLevelInTheAir(truck);
@@ -120,7 +122,7 @@ public sealed class Autopilot : Component, IDriveInputSource
     {
         if (_stunts is null) return;
         var rot = 0f;
-        if (!_vehicle!.AnyWheelGrounded)
+        if (_stunts.IsAirborne)
         {
             var noseUp = truck.forward.Y;
             if (MathF.Abs(noseUp) > 0.03f) rot = Math.Clamp(noseUp * 4f, -1f, 1f);

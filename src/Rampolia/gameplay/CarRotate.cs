@@ -59,6 +59,9 @@ public sealed class CarRotate : Component
     /// <summary>The wheelie state: 1 nose up, -1 nose down, 0 none.</summary>
     public float WheelieState => _f_IsWhelling;
 
+    /// <summary>True while none of the four wheels touches the ground.</summary>
+    public bool IsAirborne => NoWheelGrounded();
+
     protected override void OnEnable()
     {
         if (_gm is null) _gm = FindObjectOfType<GameManager>();
@@ -221,7 +224,13 @@ public sealed class CarRotate : Component
 
     private float CurrentSpeed() => _gm?.CurrentCar?.GetComponent<VehicleController>()?.speed ?? 0f;
 
-    private bool Grounded(WheelPosition wheel) => rcar.Wheel(wheel).isGrounded;
+    private bool Grounded(WheelPosition wheel) => (wheel switch
+    {
+        WheelPosition.FL => rcar.FL,
+        WheelPosition.FR => rcar.FR,
+        WheelPosition.RL => rcar.RL,
+        _ => rcar.RR,
+    })!.isGrounded;
 
     private bool NoWheelGrounded() =>
         !Grounded(WheelPosition.RL) && !Grounded(WheelPosition.RR) && !Grounded(WheelPosition.FR) && !Grounded(WheelPosition.FL);

@@ -58,8 +58,8 @@ public sealed class GameManager : Component
     private IEnumerator waitForOrbit()
     {
         yield return new WaitForSecondsRealtime(0.1f);
-        followCamera!.orbitReset = true;
+        followCamera!.useOrbitKeepAngles = true;
         yield return new WaitForSecondsRealtime(1f);
-        followCamera.useOrbitInTPSCameraMode = true;
+        followCamera!.useOrbitInTPSCameraMode = true;
     }
 }

@@ -39,7 +39,7 @@ public sealed class StuntControls : Component
             if (_keyWheelie != 0) SetKeyWheelie(0f);
             return;
         }
-        var airborne = !_vehicle.AnyWheelGrounded;
+        var airborne = _stunts.IsAirborne;
         var noseUp = Input.GetKey(Key.Space) || Input.GetButton(GamepadButton.FaceDown);
         var noseDown = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl) || Input.GetButton(GamepadButton.FaceUp)
                        || airborne && (Input.GetKey(Key.S) || Input.GetKey(Key.Down));
