@@ -1,5 +1,6 @@
 using System.Collections;
 using Rampolia.Engine.Core;
+using Rampolia.Engine.Vehicles;
 using Rampolia.Gameplay;
 using Rampolia.Menu;
 using Rampolia.Services;
@@ -82,6 +83,9 @@ public sealed partial class UIController
 
     private IEnumerator LevelFail()
     {
+        // Every crash takes the controls before it fails the level, and only a revive gives them back. A failure
+        // handed on while the truck is drivable comes from the flashing of an obstacle hit before that revive.
+        if (gm.CurrentCar!.GetComponent<VehicleController>() is { canControl: true }) yield break;
         yield return new WaitForSeconds(2f);
         if (ifDone) yield break;
         _runEnding = true;

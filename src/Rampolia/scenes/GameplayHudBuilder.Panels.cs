@@ -12,6 +12,7 @@ public static partial class GameplayHudBuilder
     private static void BuildPausePanel(UIController ui, GameObject root)
     {
         var panel = Stretched("pausePanel", root);
+        ui.pausePanel = panel;
         Fill(panel, Veil);
         var card = Element("Card", panel, Centre, new Vector2(700, 800));
         Card(card);
@@ -40,6 +41,7 @@ public static partial class GameplayHudBuilder
     private static void BuildCompletePanel(UIController ui, GameObject root)
     {
         var panel = Stretched("levelComplete", root);
+        ui.levelComplete = panel;
         Fill(panel, Veil);
         var card = Element("Card", panel, Centre, new Vector2(1000, 760), new Vector2(0, -10));
         Card(card);
@@ -67,6 +69,7 @@ public static partial class GameplayHudBuilder
     private static void BuildFailPanel(UIController ui, GameObject root)
     {
         var panel = Stretched("levelFail", root);
+        ui.levelFail = panel;
         Fill(panel, Veil);
         var card = Element("Card", panel, Centre, new Vector2(900, 640));
         Card(card);

@@ -15,6 +15,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void FindObjectOfType_InAnAwake_FindsALaterObjectOfTheSceneNotWokenYet()
+    {
+        Finder finder = null!;
+        Probe later = null!;
+        using var host = EngineFixture.Loaded(_ =>
+        {
+            finder = new GameObject("first").AddComponent<Finder>();
+            later = new GameObject("later").AddComponent<Probe>();
+        });
+        Assert.Same(later, finder.Found);
+    }
+
+    private sealed class Finder : Component
+    {
+        public Probe? Found;
+
+        protected override void Awake() => Found = FindObjectOfType<Probe>();
+    }
+
+    [Fact]
     public void Instantiate_RunsAwakeAndOnEnableBeforeReturning_AndRemapsInnerReferences()
     {
         var template = GameObject.CreateTemplate("Truck");

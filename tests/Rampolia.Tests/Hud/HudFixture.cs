@@ -3,6 +3,7 @@ using System.Text.Json;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 using Rampolia.Engine.UI;
+using Rampolia.Engine.Vehicles;
 using Rampolia.Gameplay;
 using Rampolia.Hud;
 using Rampolia.Platform;
@@ -56,6 +57,14 @@ public static class HudFixture
         host.Context.MakeCurrent();
         return host.Find(Rampolia.Scenes.GameplayHudBuilder.CanvasName).transform.Find(path)?.gameObject
             ?? throw new ArgumentException($"no HUD object '{path}'");
+    }
+
+    /// <summary>Fails the run as a crash does: the truck loses its controls, then the level run hands the failure on.</summary>
+    public static void Crash(this TestHost host)
+    {
+        var gm = host.Gm();
+        gm.CurrentCar!.GetComponent<VehicleController>()!.canControl = false;
+        gm.LevelFail();
     }
 
     /// <summary>Clicks the centre of a HUD element through the interface raycaster, as a mouse would.</summary>

@@ -108,7 +108,7 @@ public class LevelResultTests
         var gm = host.Gm();
         if (failOffset < 0)
         {
-            gm.LevelFail();
+            host.Crash();
             host.Advance(-failOffset);
             gm.LevelComplete();
         }
@@ -116,7 +116,7 @@ public class LevelResultTests
         {
             gm.LevelComplete();
             host.Advance(failOffset);
-            gm.LevelFail();
+            host.Crash();
         }
         host.Advance(6);
 
@@ -139,7 +139,7 @@ public class LevelResultTests
     {
         using var host = HudFixture.Level(level, ads: true);
         var ui = host.Ui();
-        host.Gm().LevelFail();
+        host.Crash();
 
         host.Advance(1.9);
         Assert.False(ui.levelFail.activeSelf);
@@ -176,7 +176,7 @@ public class LevelResultTests
     {
         using var host = HudFixture.Level();
         Rampolia.Gameplay.explosion.oneTime = true;
-        host.Gm().LevelFail();
+        host.Crash();
         Assert.True(host.RunUntil(() => host.Ui().levelFail.activeSelf, 3));
 
         host.Click("levelFail/Card/MainMenu");

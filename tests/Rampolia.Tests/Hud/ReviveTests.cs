@@ -57,7 +57,7 @@ public class ReviveTests
     {
         using var host = HudFixture.Level(HudFixture.LevelWithRevive);
         var ui = host.Ui();
-        host.Gm().LevelFail();
+        host.Crash();
         Assert.True(host.RunUntil(() => ui.levelFail.activeSelf, 3));
 
         ui.Revive();
