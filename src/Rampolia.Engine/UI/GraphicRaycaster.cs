@@ -131,11 +131,9 @@ public sealed class GraphicRaycaster
         var dir = NavigationDirection();
         if (dir != Vector2.Zero && !(focused is not null && showFocus && focused.OnMove(dir)))
             MoveDirectional(dir);
-        if (focused is not null && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetButtonDown(GamepadButton.FaceDown)))
-        {
-            showFocus = true;
+        // Only a focus the player can see takes Enter: a button last pressed with the mouse is not pressed again.
+        if (focused is not null && showFocus && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetButtonDown(GamepadButton.FaceDown)))
             focused.OnSubmit();
-        }
         if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButton.FaceRight)) RaiseCancel();
     }
 

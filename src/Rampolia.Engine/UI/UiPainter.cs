@@ -59,6 +59,8 @@ internal sealed class UiPainter : IDisposable
         _walker.Walk(canvas);
         var raycaster = GraphicRaycaster.current;
         if (raycaster.showFocus && raycaster.focused is { } f && f.GetComponentInParent<Canvas>() == canvas) DrawFocus(f);
+        // Hand the batched shapes to the GPU now, so anything that reads the frame back (a screenshot) sees them.
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void DrawImage(Image image, in UiNode node)

@@ -81,11 +81,22 @@ public sealed class VehicleController : Component
 
     protected override void Awake() => _body = GetComponent<Rigidbody>();
 
-    protected override void OnEnable()
+    /// <summary>Follows the four wheel fields, which a game may swap at any time.</summary>
+    private void SyncWheels()
     {
-        _wheels = [FL, FR, RL, RR];
-        _hooks = new VehicleWheel?[4];
-        for (var i = 0; i < 4; i++) _hooks[i] = _wheels[i]?.GetComponent<VehicleWheel>();
+        _wheels ??= new WheelCollider?[4];
+        _hooks ??= new VehicleWheel?[4];
+        SyncWheel(0, FL);
+        SyncWheel(1, FR);
+        SyncWheel(2, RL);
+        SyncWheel(3, RR);
+    }
+
+    private void SyncWheel(int index, WheelCollider? wheel)
+    {
+        if (_wheels![index] == wheel) return;
+        _wheels[index] = wheel;
+        _hooks![index] = wheel?.GetComponent<VehicleWheel>();
     }
 
     /// <summary>Index of the collider's physic material in <see cref="groundMaterials"/>; 0 when it is not listed.</summary>
@@ -100,7 +111,8 @@ public sealed class VehicleController : Component
 
     protected override void FixedUpdate()
     {
-        if (_body is null || _wheels is null || _body.gameObject.scene is not { } scene) return;
+        if (_body is null || _body.gameObject.scene is not { } scene) return;
+        SyncWheels();
         var input = canControl ? DriveInput.Read() : DriveAxes.None;
         appliedInput = input;
         if (_body.IsSleeping())
@@ -117,13 +129,13 @@ public sealed class VehicleController : Component
 
         var world = PhysicsWorld.Of(scene);
         for (var i = 0; i < 4; i++)
-            if (_wheels[i] is { isActiveAndEnabled: true } w) w.Simulate(dt, world);
+            if (_wheels![i] is { isActiveAndEnabled: true } w) w.Simulate(dt, world);
         AntiRoll(FL, FR);
         AntiRoll(RL, RR);
         if (Grounded() > 0) _body.AddForce(-transform.up * (downForce * _body.velocity.LengthSquared()));
         else SteadyInTheAir(dt);
         for (var i = 0; i < 4; i++)
-            if (_hooks![i] is { } hook) hook.Step(this);
+            if (_hooks![i] is { isActiveAndEnabled: true } hook) hook.Step(this);
         RestWhenStill(input, dt);
     }
 

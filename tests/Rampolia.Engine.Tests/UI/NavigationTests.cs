@@ -96,4 +96,17 @@ public class NavigationTests
         Tap(host, Key.Left);
         Assert.Null(GraphicRaycaster.For(host.Context).focused);
     }
+
+    [Fact]
+    public void EnterAfterAMouseClick_DoesNotPressTheButtonAgain()
+    {
+        var clicks = 0;
+        using var host = Host(_ => Button("Pause", Canvas(), Centre, new Vector2(200, 200)).onClick.AddListener(() => clicks++));
+        Assert.True(host.PressButton("Pause"));
+        Tap(host, Key.Enter);
+        Assert.Equal(1, clicks);
+        Tap(host, Key.Tab);
+        Tap(host, Key.Enter);
+        Assert.Equal(2, clicks);
+    }
 }
