@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Rampolia.Engine.Core;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -18,9 +19,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const int EvictAfterFrames = 1800;
     private const int SweepEveryFrames = 300;
 
+    // Runs of at least this many renderers sharing mesh and material are drawn in one instanced call.
+    private const int InstanceThreshold = 4;
+
     private static readonly Matrix4x4 s_mirror = Matrix4x4.CreateScale(1, 1, -1);
 
-    private readonly Shader _lit;
+    private readonly LitProgram _lit = new(instanced: false);
+    private readonly LitProgram _litInstanced = new(instanced: true);
     private readonly Shader _sky;
     private RlMaterial _material;
     private readonly Texture2D _white;
@@ -31,39 +36,29 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Texture> _gpuTextures = new();
     private readonly List<IScreenOverlay> _overlays = new();
     private readonly Vector4[] _planes = new Vector4[6];
+    private MeshRenderer[] _opaque = new MeshRenderer[256];
+    private long[] _opaqueKeys = new long[256];
+    private int _opaqueCount;
+    private Matrix4x4[] _instances = new Matrix4x4[64];
     private MeshRenderer[] _translucent = new MeshRenderer[64];
     private float[] _translucentDistance = new float[64];
     private int _translucentCount;
-    private Material? _boundMaterial;
+    private Material? _mapMaterial;
     private string? _screenshotPath;
     private int _frame;
 
-    private readonly int _locEmission, _locUvScale, _locSpecular, _locUnlit, _locToSun, _locSunColor, _locAmbientSky,
-        _locAmbientGround, _locViewPos, _locFogColor, _locFogParams;
-    private readonly int _locSkyTop, _locSkyHorizon, _locSkyGround, _locSkyToSun, _locSkySunColor;
+    private readonly int _locSkyTop, _locSkyHorizon, _locSkyFog, _locSkyToSun, _locSkySunColor;
 
     public RaylibRenderer()
     {
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _locEmission = Raylib.GetShaderLocation(_lit, "emission");
-        _locUvScale = Raylib.GetShaderLocation(_lit, "uvScale");
-        _locSpecular = Raylib.GetShaderLocation(_lit, "specular");
-        _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
-        _locToSun = Raylib.GetShaderLocation(_lit, "toSun");
-        _locSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
-        _locAmbientSky = Raylib.GetShaderLocation(_lit, "ambientSky");
-        _locAmbientGround = Raylib.GetShaderLocation(_lit, "ambientGround");
-        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _locFogParams = Raylib.GetShaderLocation(_lit, "fogParams");
         _locSkyTop = Raylib.GetShaderLocation(_sky, "skyTop");
         _locSkyHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
-        _locSkyGround = Raylib.GetShaderLocation(_sky, "skyGround");
+        _locSkyFog = Raylib.GetShaderLocation(_sky, "fogColor");
         _locSkyToSun = Raylib.GetShaderLocation(_sky, "toSun");
         _locSkySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _material.Shader = _lit.Shader;
         _white = new Texture2D
         {
             Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
@@ -119,31 +114,28 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
         SetFrameUniforms(lighting, eye);
-        DrawSky(eye, far, lighting);
 
-        _boundMaterial = null;
+        _opaqueCount = 0;
         _translucentCount = 0;
-        int drawn = 0, culled = 0;
+        var culled = 0;
         var renderers = context.Registry<MeshRenderer>();
         foreach (var r in renderers)
         {
             if (r.mesh is null || r.sharedMaterial is null) continue;
-            if (!IsVisible(Mirror(r.WorldCenter), r.WorldRadius))
+            var center = Mirror(r.WorldCenter);
+            if (!IsVisible(center, r.WorldRadius))
             {
                 culled++;
                 continue;
             }
-            if (r.sharedMaterial.IsTranslucent)
-            {
-                AddTranslucent(r, Vector3.DistanceSquared(Mirror(r.WorldCenter), eye));
-                continue;
-            }
-            DrawRenderer(r);
-            drawn++;
+            if (r.sharedMaterial.IsTranslucent) AddTranslucent(r, Vector3.DistanceSquared(center, eye));
+            else AddOpaque(r);
         }
-
+        var drawn = _opaqueCount + _translucentCount;
+        DrawOpaque();
+        DrawSky(eye, far);
         DrawShadows(context, renderers, lighting);
-        drawn += DrawTranslucent();
+        DrawTranslucent();
         ParticleBatch.Draw(context, t.right, t.up, GpuOf(_blob).Handle.Id, _white.Id);
         Raylib.EndMode3D();
         LastDrawn = drawn;
@@ -153,53 +145,91 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void SetFrameUniforms(SceneLighting l, Vector3 eye)
     {
         var toSun = Mirror(-l.sunDirection);
-        SetVec3(_lit, _locToSun, toSun);
-        SetVec3(_lit, _locSunColor, l.sunColor.ToVector3());
-        SetVec3(_lit, _locAmbientSky, l.ambientSkyColor.ToVector3());
-        SetVec3(_lit, _locAmbientGround, l.ambientGroundColor.ToVector3());
-        SetVec3(_lit, _locViewPos, eye);
-        SetVec3(_lit, _locFogColor, l.fogColor.ToVector3());
-        SetVec3(_lit, _locFogParams, new Vector3(l.fogStart, l.fogEnd, MathF.Max(0, l.fogDensity)));
+        _lit.SetFrame(l, toSun, eye);
+        _litInstanced.SetFrame(l, toSun, eye);
+        _mapMaterial = null;
         SetVec3(_sky, _locSkyTop, l.skyTopColor.ToVector3());
         SetVec3(_sky, _locSkyHorizon, l.skyHorizonColor.ToVector3());
-        SetVec3(_sky, _locSkyGround, l.skyGroundColor.ToVector3());
+        SetVec3(_sky, _locSkyFog, l.fogColor.ToVector3());
         SetVec3(_sky, _locSkyToSun, toSun);
         SetVec3(_sky, _locSkySunColor, l.sunColor.ToVector3());
     }
 
-    private void DrawSky(Vector3 eye, float far, SceneLighting lighting)
+    private void DrawSky(Vector3 eye, float far)
     {
-        // The dome follows the eye inside the far plane; it writes no depth so everything covers it.
+        // Drawn after the opaque pass at the far plane, so only the pixels nothing covers run its shader.
         var gpu = GpuOf(_skyDome);
-        var radius = far * 0.5f;
-        var m = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye);
+        var m = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _material.Shader = _sky;
         Raylib.DrawMesh(gpu.Handle, _material, Matrix4x4.Transpose(m));
-        _material.Shader = _lit;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    private void AddOpaque(MeshRenderer r)
+    {
+        if (_opaqueCount == _opaque.Length)
+        {
+            Array.Resize(ref _opaque, _opaque.Length * 2);
+            Array.Resize(ref _opaqueKeys, _opaqueKeys.Length * 2);
+        }
+        // Sorting by mesh and material brings together the renderers that can share one draw.
+        var key = ((long)RuntimeHelpers.GetHashCode(r.mesh) << 32) | (uint)RuntimeHelpers.GetHashCode(r.sharedMaterial);
+        _opaque[_opaqueCount] = r;
+        _opaqueKeys[_opaqueCount] = key;
+        _opaqueCount++;
+    }
+
+    private void DrawOpaque()
+    {
+        var n = _opaqueCount;
+        Array.Sort(_opaqueKeys, _opaque, 0, n);
+        var i = 0;
+        while (i < n)
+        {
+            var mesh = _opaque[i].mesh;
+            var material = _opaque[i].sharedMaterial;
+            var j = i + 1;
+            while (j < n && ReferenceEquals(_opaque[j].mesh, mesh) && ReferenceEquals(_opaque[j].sharedMaterial, material)) j++;
+            if (j - i >= InstanceThreshold) DrawInstanced(i, j);
+            else
+                for (var k = i; k < j; k++) DrawSingle(_opaque[k]);
+            i = j;
+        }
+        for (var k = 0; k < n; k++) _opaque[k] = null!;
+    }
+
+    private void DrawSingle(MeshRenderer r)
     {
         var gpu = GpuOf(r.mesh!);
-        BindMaterial(r.sharedMaterial!);
+        Bind(_lit, r.sharedMaterial!);
         Raylib.DrawMesh(gpu.Handle, _material, ToRaylib(r.WorldMatrix));
     }
 
-    private void BindMaterial(Material m)
+    private void DrawInstanced(int from, int to)
     {
-        if (ReferenceEquals(m, _boundMaterial)) return;
-        _boundMaterial = m;
+        var count = to - from;
+        if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
+        for (var k = 0; k < count; k++) _instances[k] = ToRaylib(_opaque[from + k].WorldMatrix);
+        var gpu = GpuOf(_opaque[from].mesh!);
+        Bind(_litInstanced, _opaque[from].sharedMaterial!);
+        Raylib.DrawMeshInstanced(gpu.Handle, _material, _instances, count);
+        // Raylib leaves the instance matrix slots switched on in the mesh's vertex array; single draws must not read them.
+        Rlgl.EnableVertexArray(gpu.Handle.VaoId);
+        for (var a = 0; a < 4; a++) Rlgl.DisableVertexAttribute((uint)(_litInstanced.InstanceAttribute + a));
+        Rlgl.DisableVertexArray();
+    }
+
+    private void Bind(LitProgram program, Material m)
+    {
+        _material.Shader = program.Shader;
+        program.SetMaterial(m);
+        if (ReferenceEquals(m, _mapMaterial)) return;
+        _mapMaterial = m;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture is { } tex ? GpuOf(tex).Handle : _white;
-        SetVec3(_lit, _locEmission, m.emission.ToVector3());
-        var uv = m.textureScale;
-        Raylib.SetShaderValue(_lit, _locUvScale, uv, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_lit, _locSpecular, Math.Clamp(m.specular, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _locUnlit, m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     private void AddTranslucent(MeshRenderer r, float distanceSquared)
@@ -221,17 +251,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _translucentDistance[i] = distanceSquared;
     }
 
-    private int DrawTranslucent()
+    private void DrawTranslucent()
     {
-        if (_translucentCount == 0) return 0;
+        if (_translucentCount == 0) return;
         Rlgl.DisableDepthMask();
         for (var i = 0; i < _translucentCount; i++)
         {
-            DrawRenderer(_translucent[i]);
+            DrawSingle(_translucent[i]);
             _translucent[i] = null!;
         }
         Rlgl.EnableDepthMask();
-        return _translucentCount;
     }
 
     private void DrawShadows(EngineContext context, List<MeshRenderer> renderers, SceneLighting lighting)
@@ -487,7 +516,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _gpuMeshes.Clear();
         _gpuTextures.Clear();
         Raylib.UnloadShader(_sky);
+        Raylib.UnloadShader(_litInstanced.Shader);
         // The material owns the lit shader and its map textures; unloading it frees those.
+        _material.Shader = _lit.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         Raylib.UnloadMaterial(_material);
     }

@@ -34,9 +34,7 @@ public sealed class SceneLighting
     public Color skyTopColor { get; set; } = new(0.22f, 0.45f, 0.82f);
     public Color skyHorizonColor { get; set; } = new(0.72f, 0.83f, 0.93f);
 
-    /// <summary>The sky below the horizon, seen past the edge of the world.</summary>
-    public Color skyGroundColor { get; set; } = new(0.5f, 0.55f, 0.5f);
-
+    /// <summary>The haze far things fade into; also the sky below the horizon, so the world's edge melts away.</summary>
     public Color fogColor { get; set; } = new(0.72f, 0.83f, 0.93f);
 
     /// <summary>Linear fog from <see cref="fogStart"/> to <see cref="fogEnd"/> metres.</summary>
