@@ -24,8 +24,7 @@ public static class LevelTemplateBuilder
 
         var end = MathF.Max(spec.Finish.At.Z, spec.Path[^1].Z);
         foreach (var p in spec.Track) end = MathF.Max(end, p.Z + p.Length);
-        var terrain = new TerrainShape(spec.Terrain, -GroundBehindStart, end + GroundPastFinish);
-        TerrainBuilder.Build(root, terrain, spec.Look, palette);
+        TerrainBuilder.Build(root, spec.Terrain, -GroundBehindStart, end + GroundPastFinish, spec.Look, palette, out var terrain);
         var track = root.AddChild("Track");
         for (var i = 0; i < spec.Track.Length; i++) TrackBuilder.Build(track, spec.Track[i], i, terrain, palette);
         PropBuilder.Scatter(root, spec.Terrain, terrain, palette);

@@ -9,7 +9,20 @@ namespace Rampolia.Content;
 /// <summary>The ground of a level: one height-field mesh, coloured as a dirt track through grass and hills, that is also its collider.</summary>
 internal static class TerrainBuilder
 {
-    public static GameObject Build(GameObject parent, TerrainShape shape, LevelLook look, Palette palette)
+    private const float DrawnCell = 4f;
+    private const float ColliderCell = 10f;
+
+    public static GameObject Build(GameObject parent, LevelTerrain spec, float startZ, float endZ, LevelLook look, Palette palette, out TerrainShape shape)
+    {
+        shape = new TerrainShape(spec, startZ, endZ, DrawnCell);
+        var ground = PartBuilder.Part(parent, "Terrain", DrawnMesh(shape, look), palette.Terrain, Vector3.Zero);
+        ground.layer = GameLayers.DriveableArea;
+        var collider = PartBuilder.MeshColliderOf(ground, DrawnMesh(shape.Coarse(ColliderCell), look));
+        collider.sharedMaterial = palette.Dirt;
+        return ground;
+    }
+
+    private static Mesh DrawnMesh(TerrainShape shape, LevelLook look)
     {
         var cols = shape.Columns;
         var rows = shape.Rows;
@@ -50,14 +63,8 @@ internal static class TerrainBuilder
                 indices[k++] = p00; indices[k++] = p10; indices[k++] = p11;
                 indices[k++] = p00; indices[k++] = p11; indices[k++] = p01;
             }
-
-        var mesh = new Mesh("Terrain", vertices, normals, uv, colours, indices);
-        var ground = PartBuilder.Part(parent, "Terrain", mesh, palette.Terrain, Vector3.Zero);
-        ground.layer = GameLayers.DriveableArea;
-        PartBuilder.MeshColliderOf(ground, mesh).sharedMaterial = palette.Dirt;
-        return ground;
+        return new Mesh("Terrain", vertices, normals, uv, colours, indices);
     }
-
     /// <summary>A worn dirt track down the middle, grass beside it, darker earth in trenches, bare earth on steep slopes.</summary>
     private static Color GroundColour(TerrainShape shape, Vector3 p, Vector3 normal, Color grass, Color soil)
     {

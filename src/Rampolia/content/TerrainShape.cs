@@ -9,20 +9,23 @@ namespace Rampolia.Content;
 /// </summary>
 public sealed class TerrainShape
 {
-    private const float Cell = 4f;
     private const float WallRun = 0.5f;
     private readonly LevelTerrain _spec;
     private readonly float _seedX;
     private readonly float _seedZ;
 
-    public TerrainShape(LevelTerrain spec, float startZ, float endZ)
+    /// <param name="cell">Grid spacing on the hills and along the course; the corridor and walls keep their own lines.</param>
+    public TerrainShape(LevelTerrain spec, float startZ, float endZ, float cell)
     {
         _spec = spec;
         _seedX = spec.Seed * 12.9898f % 97f;
         _seedZ = spec.Seed * 78.233f % 89f;
-        Columns = BuildColumns(spec);
-        Rows = BuildRows(spec, startZ, endZ);
+        Columns = BuildColumns(spec, cell);
+        Rows = BuildRows(spec, startZ, endZ, cell);
     }
+
+    /// <summary>The same ground on a coarser grid, for the collider: fewer triangles keep the physics step quick.</summary>
+    public TerrainShape Coarse(float cell) => new(_spec, StartZ, EndZ, cell);
 
     /// <summary>X positions of the grid, left to right.</summary>
     public float[] Columns { get; }
@@ -69,11 +72,11 @@ public sealed class TerrainShape
         return 0.5f + 0.5f * (0.5f * a + 0.3f * b + 0.2f * c);
     }
 
-    private static float[] BuildColumns(LevelTerrain spec)
+    private static float[] BuildColumns(LevelTerrain spec, float cell)
     {
         var half = spec.Width / 2f;
         var list = new List<float> { -spec.Corridor, -8f, -4.5f, 0f, 4.5f, 8f, spec.Corridor };
-        for (var x = spec.Corridor + Cell; x < half; x += Cell)
+        for (var x = spec.Corridor + cell; x < half; x += cell)
         {
             list.Add(x);
             list.Add(-x);
@@ -83,10 +86,10 @@ public sealed class TerrainShape
         return Sorted(list, 0.5f);
     }
 
-    private static float[] BuildRows(LevelTerrain spec, float startZ, float endZ)
+    private static float[] BuildRows(LevelTerrain spec, float startZ, float endZ, float cell)
     {
         var list = new List<float>();
-        for (var z = startZ; z < endZ; z += Cell) list.Add(z);
+        for (var z = startZ; z < endZ; z += cell) list.Add(z);
         list.Add(endZ);
         // Walls get their own rows, and the rows near them are dropped so the walls stay steep.
         var walls = new List<float>();

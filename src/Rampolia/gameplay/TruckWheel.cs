@@ -14,7 +14,10 @@ public sealed class TruckWheel : VehicleWheel
     public int hardLandingThreshold;
     public PlayerScript? playerScript;
 
-    protected override void OnWheelStep(bool grounded, in WheelHit hit, int groundMaterial)
+    protected override void OnWheelStep(bool grounded, in WheelHit hit, int groundMaterial) => Report(grounded, hit, groundMaterial);
+
+    /// <summary>The two hooks for one wheel step: the contact flag, then the hard-landing report.</summary>
+    internal void Report(bool grounded, in WheelHit hit, int groundMaterial)
     {
         if (playerScript is null) return;
         playerScript.SetWheelHitting(wheelPosition, false);

@@ -15,26 +15,6 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void FindObjectOfType_InAnAwake_FindsALaterObjectOfTheSceneNotWokenYet()
-    {
-        Finder finder = null!;
-        Probe later = null!;
-        using var host = EngineFixture.Loaded(_ =>
-        {
-            finder = new GameObject("first").AddComponent<Finder>();
-            later = new GameObject("later").AddComponent<Probe>();
-        });
-        Assert.Same(later, finder.Found);
-    }
-
-    private sealed class Finder : Component
-    {
-        public Probe? Found;
-
-        protected override void Awake() => Found = FindObjectOfType<Probe>();
-    }
-
-    [Fact]
     public void Instantiate_RunsAwakeAndOnEnableBeforeReturning_AndRemapsInnerReferences()
     {
         var template = GameObject.CreateTemplate("Truck");
@@ -160,5 +140,25 @@ public class LifecycleTests
         Assert.Equal("FL", truck.transform.Find("Wheel Colliders/FL")!.name);
         Assert.Same(truck, truck.GetComponentInChildren<Probe>()!.transform.root.gameObject);
         Assert.NotNull(truck.transform.Find("Wheel Colliders")!.GetChild(0).gameObject.GetComponentInParent<Probe>());
+    }
+
+    [Fact]
+    public void FindObjectOfType_InAnAwake_FindsObjectsBuiltLaterThatAreNotAwakeYet()
+    {
+        Probe? seen = null;
+        using var host = EngineFixture.Loaded(_ =>
+        {
+            new GameObject("first").AddComponent<Finder>().Found = p => seen = p;
+            new GameObject("second").AddComponent<Probe>();
+        });
+        Assert.NotNull(seen);
+        Assert.Equal("second", seen!.name);
+    }
+
+    private sealed class Finder : Component
+    {
+        public Action<Probe?> Found = _ => { };
+
+        protected override void Awake() => Found(FindObjectOfType<Probe>());
     }
 }
