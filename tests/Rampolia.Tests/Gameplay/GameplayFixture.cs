@@ -26,6 +26,8 @@ public sealed class GameplayFixture : IDisposable
         Host.LoadScene(SceneName);
         Manager = Host.Get<GameManager>();
         Results = Host.Get<ResultFlowDouble>();
+        // The scene's own interface is built too; the level run hands its results to the stand-in instead.
+        Manager.UC = Results;
         Truck = Manager.CurrentCar!;
         Vehicle = Truck.GetComponent<VehicleController>()!;
         Body = Truck.GetComponent<Rigidbody>()!;
