@@ -32,7 +32,9 @@ public sealed partial class UIController
         yield return new WaitForSeconds(3f);
         isclaimReward = true;
         if (ifDone) yield break;
-        var stars = StarsFor(Time.timeSinceLevelLoad);
+        var runTime = Time.timeSinceLevelLoad;
+        var stars = StarsFor(runTime);
+        runTimeText.text = "TIME  " + LevelClock.Text(runTime);
         StartCoroutine(stars switch { 3 => threestardelay(), 2 => twestardelay(), _ => onestardelay() });
         StoreBestStars(stars);
         levelComplete.SetActive(true);

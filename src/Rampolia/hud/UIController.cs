@@ -49,6 +49,9 @@ public sealed partial class UIController : Component, ILevelResultFlow
     public bool isTimer;
     private float claimCoins;
 
+    /// <summary>Shows the run's time on the complete panel, next to the stars it earned.</summary>
+    public Text runTimeText = null!;
+
     GameObject ILevelResultFlow.controlsPanel => controlsPanel;
 
     GameObject ILevelResultFlow.levelFail => levelFail;

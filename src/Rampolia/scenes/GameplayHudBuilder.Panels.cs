@@ -14,16 +14,16 @@ public static partial class GameplayHudBuilder
         var panel = Stretched("pausePanel", root);
         ui.pausePanel = panel;
         Fill(panel, Veil);
-        var card = Element("Card", panel, Centre, new Vector2(700, 800));
+        var card = Element("Card", panel, Centre, new Vector2(700, 700));
         Card(card);
-        Label(card, "Title", "PAUSED", 78, new Vector2(0.5f, 1), new Vector2(600, 110), new Vector2(0, -90));
+        Label(card, "Title", "PAUSED", 78, new Vector2(0.5f, 1), new Vector2(600, 110), new Vector2(0, -85));
 
-        ui.Resumebutton = TweenedButton("Resumebutton", card, new Vector2(0, 150), Go, "RESUME", ui.Resume);
-        ui.Restartbutton = TweenedButton("Restartbutton", card, new Vector2(0, 20), Accent, "RESTART", ui.Restart);
+        ui.Resumebutton = TweenedButton("Resumebutton", card, new Vector2(0, 140), Go, "RESUME", ui.Resume);
+        ui.Restartbutton = TweenedButton("Restartbutton", card, new Vector2(0, 15), Accent, "RESTART", ui.Restart);
         ui.Mainmenubutton = TweenedButton("Mainmenubutton", card, new Vector2(0, -110), Cool, "MAIN MENU", ui.MainMenu);
 
-        ui.bgSound = Switch("bgSound", card, new Vector2(-140, -270), "MUSIC", SoundManager.MusicOn, ui.bGToggle);
-        ui.sfxSound = Switch("sfxSound", card, new Vector2(140, -270), "SOUND", SoundManager.EffectsOn, ui.sfxToggle);
+        ui.bgSound = Switch("bgSound", card, new Vector2(-140, -250), "MUSIC", SoundManager.MusicOn, ui.bGToggle);
+        ui.sfxSound = Switch("sfxSound", card, new Vector2(140, -250), "SOUND", SoundManager.EffectsOn, ui.sfxToggle);
         panel.SetActive(false);
     }
 
@@ -51,7 +51,9 @@ public static partial class GameplayHudBuilder
         ui.star2 = StarSlot(card, "star2", new Vector2(0, 160), 210);
         ui.star3 = StarSlot(card, "star3", new Vector2(230, 130), 170);
 
-        var reward = Element("Reward", card, Centre, new Vector2(520, 110), new Vector2(0, -60));
+        ui.runTimeText = Label(card, "runTimeText", "", 34, Centre, new Vector2(600, 50), new Vector2(0, 10), Muted);
+
+        var reward = Element("Reward", card, Centre, new Vector2(520, 110), new Vector2(0, -80));
         Fill(reward, Ink, 55, raycast: false);
         var coin = Element("Coin", reward, new Vector2(0, 0.5f), new Vector2(76, 76), new Vector2(62, 0));
         Fill(coin, Gold, 38, raycast: false).outlineColor = new Color(0.75f, 0.5f, 0.05f);
@@ -59,7 +61,7 @@ public static partial class GameplayHudBuilder
         ui.rewtxt = Label(reward, "rewtxt", "0", 64, Centre, new Vector2(240, 90), new Vector2(10, 0), Gold);
         Label(reward, "Caption", "COINS", 28, new Vector2(1, 0.5f), new Vector2(120, 40), new Vector2(-80, 0), Muted);
 
-        var row = -240f;
+        var row = -250f;
         Button("Restart", card, Centre, new Vector2(250, 110), new Vector2(-300, row), Accent, "RETRY", 42, ui.Restart);
         Button("MainMenu", card, Centre, new Vector2(250, 110), new Vector2(-20, row), Cool, "MENU", 42, ui.MainMenu);
         Button("Next", card, Centre, new Vector2(280, 120), new Vector2(280, row), Go, "NEXT", 48, ui.Next);

@@ -22,10 +22,11 @@ public static partial class GameplayHudBuilder
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>An element of the given size whose centre sits at <paramref name="position"/> from an anchor point of its parent.</summary>
     private static GameObject Element(string name, GameObject parent, Vector2 anchor, Vector2 size, Vector2 position = default)
     {
         var go = new GameObject(name, parent.transform);
-        go.AddComponent<RectTransform>().Pin(anchor, size, position);
+        go.AddComponent<RectTransform>().Pin(anchor, size, position).pivot = Centre;
         return go;
     }
 

@@ -48,38 +48,38 @@ public static partial class GameplayHudBuilder
 
         ui.touchControls = Stretched("touchControls", panel).AddComponent<TouchControls>();
 
-        var clock = Element("Clock", panel, new Vector2(0.5f, 1), new Vector2(300, 86), new Vector2(0, -64));
+        var clock = Element("Clock", panel, new Vector2(0.5f, 1), new Vector2(300, 86), new Vector2(0, -72));
         Fill(clock, Ink, 43, raycast: false);
         ui.timertext = Caption(clock, "00:00:00", 50);
 
-        var pause = Button("PauseButton", panel, new Vector2(1, 1), new Vector2(112, 112), new Vector2(-84, -84),
+        var pause = Button("PauseButton", panel, new Vector2(1, 1), new Vector2(112, 112), new Vector2(-92, -92),
             Ink, "", 0, ui.PauseButton, radius: 30);
         Fill(Element("BarLeft", pause.gameObject, Centre, new Vector2(16, 50), new Vector2(-14, 0)), Color.white, 5, raycast: false);
         Fill(Element("BarRight", pause.gameObject, Centre, new Vector2(16, 50), new Vector2(14, 0)), Color.white, 5, raycast: false);
 
         var corner = new Vector2(1, 0);
-        var pedal = new Vector2(-160, 190);
+        var pedal = new Vector2(-150, 205);
         var pedalSize = new Vector2(190, 280);
         ui._goAccelerateBtn = HoldButton("_goAccelerateBtn", panel, corner, pedalSize, pedal, Go, "GAS", 44,
             () => ui.touchControls.SetThrottle(1), () => ui.touchControls.SetThrottle(0), 34).gameObject;
         ui._goReverseBtn = HoldButton("_goReverseBtn", panel, corner, pedalSize, pedal, Stop, "REV", 44,
             () => ui.touchControls.SetBrake(1), () => ui.touchControls.SetBrake(0), 34).gameObject;
 
-        var gear = new Vector2(-370, 120);
+        var gear = new Vector2(-365, 135);
         var gearSize = new Vector2(150, 150);
         ui.DriveGearBtn = GearButton("DriveGearBtn", panel, gear, gearSize, "D", Go, ui);
         ui.ReverseGearBtn = GearButton("ReverseGearBtn", panel, gear, gearSize, "R", Stop, ui);
 
         // Through the truck's stunt controls, so the button shares the nitro's recharge and flames with the keys.
-        var nitro = HoldButton("ActivateNOS", panel, corner, new Vector2(150, 150), new Vector2(-160, 440), Cool, "NITRO", 32,
+        var nitro = HoldButton("ActivateNOS", panel, corner, new Vector2(150, 150), new Vector2(-150, 450), Cool, "NITRO", 32,
             () => Stunts(ui).Nitro(), static () => { }, 75);
-        HoldButton("ClutchPickDrop", panel, corner, new Vector2(150, 150), new Vector2(-370, 310), Accent, "CLUTCH", 30,
+        HoldButton("ClutchPickDrop", panel, corner, new Vector2(150, 150), new Vector2(-365, 320), Accent, "CLUTCH", 30,
             () => Stunts(ui).ClutchDrop(), static () => { }, 75);
 
         var left = new Vector2(0, 0);
-        HoldButton("WhellingUp", panel, left, new Vector2(150, 150), new Vector2(150, 470), Ink, "NOSE\nUP", 30,
+        HoldButton("WhellingUp", panel, left, new Vector2(150, 150), new Vector2(160, 420), Ink, "NOSE\nUP", 30,
             () => ui.Whelling(1), () => ui.Whelling(0), 75);
-        HoldButton("WhellingDown", panel, left, new Vector2(150, 150), new Vector2(340, 470), Ink, "NOSE\nDOWN", 30,
+        HoldButton("WhellingDown", panel, left, new Vector2(150, 150), new Vector2(345, 420), Ink, "NOSE\nDOWN", 30,
             () => ui.Whelling(-1), () => ui.Whelling(0), 75);
 
         var readouts = panel.AddComponent<DriveReadouts>();
@@ -104,7 +104,7 @@ public static partial class GameplayHudBuilder
 
     private static Image CourseBar(GameObject panel)
     {
-        var bar = Meter(panel, "courseProgress", new Vector2(0.5f, 1), new Vector2(620, 16), new Vector2(0, -132), Accent);
+        var bar = Meter(panel, "courseProgress", new Vector2(0.5f, 1), new Vector2(620, 16), new Vector2(0, -146), Accent);
         var flag = Element("Finish", bar.transform.parent!.gameObject, new Vector2(1, 0.5f), new Vector2(34, 34), new Vector2(8, 0));
         Fill(flag, Color.white, 6, raycast: false);
         Fill(Element("Check", flag, Centre, new Vector2(14, 14), new Vector2(-7, 7)), Color.black, 0, raycast: false);
@@ -114,7 +114,7 @@ public static partial class GameplayHudBuilder
 
     private static Text Speedometer(GameObject panel)
     {
-        var pill = Element("Speedometer", panel, new Vector2(0.5f, 0), new Vector2(260, 120), new Vector2(0, 84));
+        var pill = Element("Speedometer", panel, new Vector2(0.5f, 0), new Vector2(260, 120), new Vector2(0, 112));
         Fill(pill, Ink, 40, raycast: false);
         var speed = Label(pill, "speedText", "0", 72, Centre, new Vector2(240, 80), new Vector2(0, 14));
         Label(pill, "Unit", "km/h", 26, Centre, new Vector2(240, 30), new Vector2(0, -38), Muted);
