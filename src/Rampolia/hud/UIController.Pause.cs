@@ -11,9 +11,6 @@ public sealed partial class UIController
 
     [NotCloned] private PauseStage _pauseStage;
 
-    /// <summary>True from the moment the pause button is taken until play has fully resumed.</summary>
-    public bool IsPausedOrSwitching => _pauseStage != PauseStage.Playing;
-
     /// <summary>
     /// Starts the pause sequence. Ignored while a pause or resume sequence runs, and once the run is ending
     /// (the driving controls are gone), so a resume never brings the controls back over a result panel.

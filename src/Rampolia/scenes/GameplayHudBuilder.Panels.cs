@@ -24,6 +24,7 @@ public static partial class GameplayHudBuilder
 
         ui.bgSound = Switch("bgSound", card, new Vector2(-140, -250), "MUSIC", SoundManager.MusicOn, ui.bGToggle);
         ui.sfxSound = Switch("sfxSound", card, new Vector2(140, -250), "SOUND", SoundManager.EffectsOn, ui.sfxToggle);
+        FocusFirst(panel, ui.Resumebutton.GetComponent<Button>()!);
         panel.SetActive(false);
     }
 
@@ -64,7 +65,8 @@ public static partial class GameplayHudBuilder
         var row = -250f;
         Button("Restart", card, Centre, new Vector2(250, 110), new Vector2(-300, row), Accent, "RETRY", 42, ui.Restart);
         Button("MainMenu", card, Centre, new Vector2(250, 110), new Vector2(-20, row), Cool, "MENU", 42, ui.MainMenu);
-        Button("Next", card, Centre, new Vector2(280, 120), new Vector2(280, row), Go, "NEXT", 48, ui.Next);
+        var next = Button("Next", card, Centre, new Vector2(280, 120), new Vector2(280, row), Go, "NEXT", 48, ui.Next);
+        FocusFirst(panel, next);
         panel.SetActive(false);
     }
 
@@ -79,12 +81,13 @@ public static partial class GameplayHudBuilder
         Label(card, "Message", "The truck crashed.", 40, Centre, new Vector2(760, 70), new Vector2(0, 110), Muted, bold: false);
 
         var revive = Button("ReviveButton", card, Centre, new Vector2(560, 120), new Vector2(0, -20), Go,
-            "REVIVE AT CHECKPOINT", 38, ui.Revive).gameObject;
-        revive.SetActive(false);
-        ui.ReviveButton = revive;
+            "REVIVE AT CHECKPOINT", 38, ui.Revive);
+        revive.gameObject.SetActive(false);
+        ui.ReviveButton = revive.gameObject;
 
-        Button("Restart", card, Centre, new Vector2(270, 110), new Vector2(-150, -190), Accent, "RETRY", 42, ui.Restart);
+        var restart = Button("Restart", card, Centre, new Vector2(270, 110), new Vector2(-150, -190), Accent, "RETRY", 42, ui.Restart);
         Button("MainMenu", card, Centre, new Vector2(270, 110), new Vector2(150, -190), Cool, "MENU", 42, ui.MainMenu);
+        FocusFirst(panel, revive, restart);
         panel.SetActive(false);
     }
 
@@ -97,6 +100,9 @@ public static partial class GameplayHudBuilder
         ui.loading = panel;
         panel.SetActive(false);
     }
+
+    private static void FocusFirst(GameObject panel, params Selectable[] candidates) =>
+        panel.AddComponent<FocusOnShow>().candidates = candidates;
 
     /// <summary>The title banner across the top edge of a result card.</summary>
     private static void Ribbon(GameObject card, string title, Color colour)

@@ -172,6 +172,21 @@ public class LevelResultTests
     }
 
     [Fact]
+    public void EnterKey_OnTheCompletePanel_TakesTheNextLevel()
+    {
+        using var host = HudFixture.Level();
+        var ui = host.Ui();
+        host.Gm().LevelComplete();
+        Assert.True(host.RunUntil(() => ui.levelComplete.activeSelf, 6));
+        host.Step(2);
+
+        host.Tap(Key.Enter);
+
+        Assert.True(ui.loading.activeSelf);
+        Assert.Contains(("NextLevel", "Level1"), host.Progression());
+    }
+
+    [Fact]
     public void MainMenu_LoadsAtOnce_WithTheMenuEntryAnimations()
     {
         using var host = HudFixture.Level();
