@@ -19,6 +19,10 @@ public static class RampoliaGame
         ctx.SetService(launch);
         GameLayers.Define();
         RunReport.Install(ctx);
+        ctx.SceneLoaded += scene =>
+        {
+            if (scene.name == GameplayScene) Gameplay.GhostRun.AddTo(scene);
+        };
         ctx.Scenes.Register(SplashScene, SplashSceneBuilder.Build);
         ctx.Scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
         ctx.Scenes.Register(GameplayScene, GameplaySceneBuilder.Build);

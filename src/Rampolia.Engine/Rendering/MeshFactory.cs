@@ -19,7 +19,7 @@ public static class MeshFactory
         var b = new MeshBuilder();
         var h = size * 0.5f;
         var uvs = Vector2.One;
-        Color Shade(float y) => occlusion ? color * Ao((y + h.Y) / MathF.Max(size.Y, 1e-6f)) : color;
+        Color Shade(float y) => occlusion ? color.Shaded(Ao((y + h.Y) / MathF.Max(size.Y, 1e-6f))) : color;
         Vector3 P(float x, float y, float z) => new(x * h.X, y * h.Y, z * h.Z);
         void Side(Vector3 a, Vector3 bb, Vector3 c, Vector3 d) => b.FlatQuad(a, bb, c, d, Shade(a.Y), Shade(bb.Y), Shade(c.Y), Shade(d.Y), uvs);
         Side(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1)); // front +Z
@@ -50,7 +50,7 @@ public static class MeshFactory
         var b = new MeshBuilder();
         // Built along Y, then laid on its side so the axle is X.
         var toX = Matrix4x4.CreateRotationZ(MathF.PI / 2);
-        AddTube(b, radius, width, segments, tyreColor, tyreColor * 0.7f, toX);
+        AddTube(b, radius, width, segments, tyreColor, tyreColor.Shaded(0.7f), toX);
         AddCap(b, radius, width * 0.5f, segments, tyreColor, rimColor, rimFraction, toX, up: true);
         AddCap(b, radius, -width * 0.5f, segments, tyreColor, rimColor, rimFraction, toX, up: false);
         return b.Build("Wheel");
@@ -77,8 +77,8 @@ public static class MeshFactory
             var n0 = new Vector3(MathF.Cos(a0), slope, MathF.Sin(a0));
             var n1 = new Vector3(MathF.Cos(a1), slope, MathF.Sin(a1));
             var nm = new Vector3(MathF.Cos(am), slope, MathF.Sin(am));
-            var i0 = b.Add(p0, n0, new Vector2(i / (float)segments, 0), color * AoFloor);
-            var i1 = b.Add(p1, n1, new Vector2((i + 1) / (float)segments, 0), color * AoFloor);
+            var i0 = b.Add(p0, n0, new Vector2(i / (float)segments, 0), color.Shaded(AoFloor));
+            var i1 = b.Add(p1, n1, new Vector2((i + 1) / (float)segments, 0), color.Shaded(AoFloor));
             var it = b.Add(tip, nm, new Vector2((i + 0.5f) / segments, 1), color);
             b.Triangle(i0, it, i1);
         }
@@ -133,11 +133,11 @@ public static class MeshFactory
     {
         var b = new MeshBuilder();
         float x = width * 0.5f, z = length * 0.5f;
-        var lo = color * AoFloor;
+        var lo = color.Shaded(AoFloor);
         var uvs = new Vector2(0.25f, 0.25f);
         Vector3 fl = new(-x, 0, -z), fr = new(x, 0, -z), bl = new(-x, 0, z), br = new(x, 0, z);
         Vector3 tl = new(-x, height, z), tr = new(x, height, z);
-        b.FlatQuad(fl, tl, tr, fr, color * 0.9f, color, color, color * 0.9f, uvs); // slope
+        b.FlatQuad(fl, tl, tr, fr, color.Shaded(0.9f), color, color, color.Shaded(0.9f), uvs); // slope
         b.FlatQuad(br, tr, tl, bl, lo, color, color, lo, uvs); // back wall
         b.FlatQuad(fl, fr, br, bl, lo, lo, lo, lo, uvs); // bottom
         b.FlatTriangle(fr, tr, br, lo); // right side

@@ -31,9 +31,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Texture2D _white;
     private readonly Mesh _skyDome = MeshFactory.Sphere(1f, 16, 24, Color.white);
     private readonly Texture _blob = TextureFactory.SoftBlob(64);
+    private readonly Texture _vignette = TextureFactory.Vignette(128);
     private readonly PhysicsGroundProbe _physicsGround = new();
-    private readonly List<Mesh> _gpuMeshes = new();
-    private readonly List<Texture> _gpuTextures = new();
+    private readonly List<GpuResource> _resident = new();
     private readonly List<IScreenOverlay> _overlays = new();
     private readonly Vector4[] _planes = new Vector4[6];
     private MeshRenderer[] _opaque = new MeshRenderer[256];
@@ -47,7 +47,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private string? _screenshotPath;
     private int _frame;
 
-    private readonly int _locSkyTop, _locSkyHorizon, _locSkyFog, _locSkyToSun, _locSkySunColor;
+    private readonly int _locSkyTop, _locSkyHorizon, _locSkyFog, _locSkyGround, _locSkyToSun, _locSkySunColor;
 
     public RaylibRenderer()
     {
@@ -55,6 +55,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _locSkyTop = Raylib.GetShaderLocation(_sky, "skyTop");
         _locSkyHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
         _locSkyFog = Raylib.GetShaderLocation(_sky, "fogColor");
+        _locSkyGround = Raylib.GetShaderLocation(_sky, "skyGround");
         _locSkyToSun = Raylib.GetShaderLocation(_sky, "toSun");
         _locSkySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
         _material = Raylib.LoadMaterialDefault();
@@ -81,7 +82,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(lighting.skyHorizonColor));
         var camera = PickCamera(context);
-        if (camera is not null) Draw3D(context, camera, lighting);
+        if (camera is not null)
+        {
+            Draw3D(context, camera, lighting);
+            DrawVignette(lighting.vignette);
+        }
         DrawOverlays(context);
         if (_screenshotPath is not null) CaptureScreenshot();
         Raylib.EndDrawing();
@@ -151,6 +156,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetVec3(_sky, _locSkyTop, l.skyTopColor.ToVector3());
         SetVec3(_sky, _locSkyHorizon, l.skyHorizonColor.ToVector3());
         SetVec3(_sky, _locSkyFog, l.fogColor.ToVector3());
+        SetVec3(_sky, _locSkyGround, l.skyGroundColor.ToVector3());
         SetVec3(_sky, _locSkyToSun, toSun);
         SetVec3(_sky, _locSkySunColor, l.sunColor.ToVector3());
     }
@@ -304,7 +310,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             // A soft edge reaches a little past the footprint, so the blob is drawn 1.35x the size.
             var ax = right * MathF.Max(0.2f, MathF.Abs(extent.X * s.X) * 1.35f);
             var az = fwd * MathF.Max(0.2f, MathF.Abs(extent.Z * s.Z) * 1.35f);
-            var c = ground + normal * 0.03f;
+            // Shifted a little away from the sun by the height above the ground, so shadows read as cast.
+            var sun = lighting.sunDirection;
+            var lean = new Vector3(sun.X, 0, sun.Z) * (0.5f * Math.Clamp(center.Y - ground.Y, 0f, 4f) / MathF.Max(-sun.Y, 0.35f));
+            var c = ground + lean + normal * 0.03f;
             Rlgl.Color4ub(0, 0, 0, (byte)(255 * strength * fade));
             ParticleBatch.Vertex(c - ax - az, 0, 0);
             ParticleBatch.Vertex(c - ax + az, 0, 1);
@@ -317,6 +326,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    // Darkened corners frame the view and pull the eye to the middle, as a camera lens does.
+    private void DrawVignette(float strength)
+    {
+        if (strength <= 0) return;
+        var tex = GpuOf(_vignette).Handle;
+        var alpha = (byte)(255 * Math.Clamp(strength, 0f, 1f));
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height),
+            new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, new RlColor((byte)255, (byte)255, (byte)255, alpha));
     }
 
     private void DrawOverlays(EngineContext context)
@@ -368,28 +387,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private GpuMesh GpuOf(Mesh mesh)
     {
-        var gpu = mesh.Gpu;
-        if (gpu is null)
+        if (mesh.Gpu is null)
         {
-            gpu = new GpuMesh { Handle = Upload(mesh) };
-            mesh.Gpu = gpu;
-            _gpuMeshes.Add(mesh);
+            mesh.Gpu = new GpuMesh(mesh, Upload(mesh));
+            _resident.Add(mesh.Gpu);
         }
-        gpu.LastDrawnFrame = _frame;
-        return gpu;
+        mesh.Gpu.LastDrawnFrame = _frame;
+        return mesh.Gpu;
     }
 
     private GpuTexture GpuOf(Texture texture)
     {
-        var gpu = texture.Gpu;
-        if (gpu is null)
+        if (texture.Gpu is null)
         {
-            gpu = new GpuTexture { Handle = Upload(texture) };
-            texture.Gpu = gpu;
-            _gpuTextures.Add(texture);
+            texture.Gpu = new GpuTexture(texture, Upload(texture));
+            _resident.Add(texture.Gpu);
         }
-        gpu.LastDrawnFrame = _frame;
-        return gpu;
+        texture.Gpu.LastDrawnFrame = _frame;
+        return texture.Gpu;
     }
 
     private static RlMesh Upload(Mesh mesh)
@@ -444,23 +459,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void EvictUnused()
     {
-        for (var i = _gpuMeshes.Count - 1; i >= 0; i--)
+        for (var i = _resident.Count - 1; i >= 0; i--)
         {
-            var m = _gpuMeshes[i];
-            if (_frame - m.Gpu!.LastDrawnFrame < EvictAfterFrames) continue;
-            Raylib.UnloadMesh(m.Gpu.Handle);
-            m.Gpu = null;
-            _gpuMeshes[i] = _gpuMeshes[^1];
-            _gpuMeshes.RemoveAt(_gpuMeshes.Count - 1);
-        }
-        for (var i = _gpuTextures.Count - 1; i >= 0; i--)
-        {
-            var t = _gpuTextures[i];
-            if (_frame - t.Gpu!.LastDrawnFrame < EvictAfterFrames) continue;
-            Raylib.UnloadTexture(t.Gpu.Handle);
-            t.Gpu = null;
-            _gpuTextures[i] = _gpuTextures[^1];
-            _gpuTextures.RemoveAt(_gpuTextures.Count - 1);
+            if (_frame - _resident[i].LastDrawnFrame < EvictAfterFrames) continue;
+            _resident[i].Release();
+            _resident[i] = _resident[^1];
+            _resident.RemoveAt(_resident.Count - 1);
         }
     }
 
@@ -482,6 +486,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var path = _screenshotPath!;
         _screenshotPath = null;
+        // Draw calls are batched until the frame ends; flush them so the picture holds everything drawn so far.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
@@ -503,18 +509,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _gpuMeshes)
-        {
-            Raylib.UnloadMesh(m.Gpu!.Handle);
-            m.Gpu = null;
-        }
-        foreach (var t in _gpuTextures)
-        {
-            Raylib.UnloadTexture(t.Gpu!.Handle);
-            t.Gpu = null;
-        }
-        _gpuMeshes.Clear();
-        _gpuTextures.Clear();
+        foreach (var r in _resident) r.Release();
+        _resident.Clear();
         Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_litInstanced.Shader);
         // The material owns the lit shader and its map textures; unloading it frees those.

@@ -66,7 +66,7 @@ public sealed class AdsSdk
 
     public int RewardedAttempts => _rewarded.Attempts;
 
-    private double Now => _ctx.Time.Realtime;
+    internal double Now => _ctx.Time.Realtime;
 
     public void Initialize(bool userConsent)
     {

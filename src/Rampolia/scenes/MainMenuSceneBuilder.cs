@@ -13,7 +13,7 @@ public static class MainMenuSceneBuilder
 
     // Made once per process: the noise takes a moment and every visit to the menu shows the same ground.
     private static readonly Lazy<Texture> s_groundTexture = new(() =>
-        TextureFactory.Ground(512, new Color(0.36f, 0.55f, 0.22f), new Color(0.55f, 0.42f, 0.28f), checkerCells: 2, lineStrength: 0.08f));
+        TextureFactory.Ground(512, new Color(0.34f, 0.5f, 0.22f), new Color(0.52f, 0.41f, 0.29f), checkerCells: 2, lineStrength: 0.08f));
 
     public static void Build(Scene scene)
     {
@@ -25,9 +25,9 @@ public static class MainMenuSceneBuilder
     private static void BuildShowroom(Scene scene)
     {
         var light = SceneLighting.For(scene);
-        light.sunDirection = new Vector3(-0.5f, -0.7f, 0.55f);
-        light.sunColor = new Color(0.88f, 0.8f, 0.68f);
-        light.ambientSkyColor = new Color(0.42f, 0.48f, 0.6f);
+        light.sunDirection = new Vector3(1f, -2.2f, 2.5f);
+        light.sunColor = new Color(0.95f, 0.86f, 0.72f);
+        light.ambientSkyColor = new Color(0.4f, 0.46f, 0.58f);
         light.ambientGroundColor = new Color(0.26f, 0.23f, 0.18f);
         light.groundProbe = new ShowroomGround();
         light.skyTopColor = new Color(0.18f, 0.4f, 0.78f);
@@ -109,7 +109,7 @@ public static class MainMenuSceneBuilder
 
     private static void BuildScenery(GameObject root)
     {
-        var ramp = new Material("Ramp", new Color(0.86f, 0.7f, 0.45f)) { mainTexture = TextureFactory.Checker(64, 8, Color.white, new Color(0.85f, 0.85f, 0.85f)) };
+        var ramp = new Material("Ramp", Color.white) { mainTexture = TextureFactory.Planks(128, 6, new Color(0.72f, 0.55f, 0.36f)), specular = 0.1f };
         var stripe = new Material("Stripe", new Color(0.95f, 0.8f, 0.1f));
         var trunk = new Material("Trunk", new Color(0.4f, 0.28f, 0.18f));
         var leaves = new Material("Leaves", new Color(0.2f, 0.42f, 0.18f));

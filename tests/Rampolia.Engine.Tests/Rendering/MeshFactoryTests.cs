@@ -23,10 +23,12 @@ public class MeshFactoryTests
 
     [Theory]
     [MemberData(nameof(Primitives))]
-    public void Primitives_HaveUnitNormals_IndicesInRange_AndFacesWoundOutwards(string kind)
+    public void Primitives_HaveUnitNormals_IndicesInRange_OpaqueColours_AndFacesWoundOutwards(string kind)
     {
         var m = Make(kind);
         Assert.All(m.normals, n => Assert.InRange(n.Length(), 0.999f, 1.001f));
+        // Shading in the vertex colours must not make an opaque mesh see-through.
+        Assert.All(m.colors, c => Assert.Equal(1f, c.a));
         Assert.All(m.indices, i => Assert.InRange(i, 0, m.vertexCount - 1));
         Assert.Equal(0, m.indices.Count % 3);
         for (var t = 0; t < m.triangleCount; t++)
