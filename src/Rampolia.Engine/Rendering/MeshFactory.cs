@@ -145,6 +145,35 @@ public static class MeshFactory
         return b.Build("Ramp");
     }
 
+    /// <summary>
+    /// One mesh from several placed and tinted parts, so a model built of many pieces that share a
+    /// material draws in one call. Tints multiply the parts' vertex colours; mirroring placements keep
+    /// their faces outwards.
+    /// </summary>
+    public static Mesh Combine(string name, IEnumerable<(Mesh Mesh, Matrix4x4 Placement, Color Tint)> parts)
+    {
+        var b = new MeshBuilder();
+        foreach (var (mesh, placement, tint) in parts)
+        {
+            if (!Matrix4x4.Invert(placement, out var inverse))
+                throw new ArgumentException($"mesh '{name}': the placement of part '{mesh.name}' squashes it flat");
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var mirrored = placement.GetDeterminant() < 0;
+            var first = b.VertexCount;
+            for (var i = 0; i < mesh.vertexCount; i++)
+                b.Add(Vector3.Transform(mesh.VertexArray[i], placement), Vector3.TransformNormal(mesh.NormalArray[i], normalMatrix),
+                    mesh.UvArray[i], mesh.ColorArray[i] * tint);
+            var idx = mesh.IndexArray;
+            for (var t = 0; t < idx.Length; t += 3)
+            {
+                // Stored order is already the engine's; the builder reverses what it is given, so hand it reversed.
+                if (mirrored) b.Triangle(first + idx[t], first + idx[t + 1], first + idx[t + 2]);
+                else b.Triangle(first + idx[t], first + idx[t + 2], first + idx[t + 1]);
+            }
+        }
+        return b.Build(name);
+    }
+
     private static float Ao(float t01) => AoFloor + (1 - AoFloor) * MathF.Sqrt(Math.Clamp(t01, 0, 1));
 
     private static float Angle(int i, int segments) => i * MathF.Tau / segments;
