@@ -6,8 +6,15 @@ using Rampolia.Services;
 
 namespace Rampolia.Tests.Hud;
 
-public class LevelResultTests
+public class LevelResultTests : IDisposable
 {
+    // The menu's opening flags outlive scenes and hosts: later tests expect the defaults back.
+    public void Dispose()
+    {
+        MainMenuController.isMainMenu = true;
+        MainMenuController.anim = true;
+    }
+
     [Fact]
     public void FullRun_FromLoadToCompletePanel_AwardsStarsCoinsUnlockAndReports()
     {
