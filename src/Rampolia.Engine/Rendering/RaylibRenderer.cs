@@ -46,6 +46,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Material? _mapMaterial;
     private string? _screenshotPath;
     private int _frame;
+    private int _drawCalls;
 
     private readonly int _locSkyTop, _locSkyHorizon, _locSkyFog, _locSkyGround, _locSkyToSun, _locSkySunColor;
 
@@ -72,6 +73,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int LastDrawn { get; private set; }
 
     public int LastCulled { get; private set; }
+
+    /// <summary>Mesh draw calls in the last frame (an instanced batch counts once).</summary>
+    public int LastDrawCalls { get; private set; }
 
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
@@ -136,6 +140,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             else AddOpaque(r);
         }
         var drawn = _opaqueCount + _translucentCount;
+        _drawCalls = _translucentCount;
         DrawOpaque();
         DrawSky(eye, far);
         DrawShadows(context, renderers, lighting);
@@ -144,6 +149,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.EndMode3D();
         LastDrawn = drawn;
         LastCulled = culled;
+        LastDrawCalls = _drawCalls;
     }
 
     private void SetFrameUniforms(SceneLighting l, Vector3 eye)
@@ -201,6 +207,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (j - i >= InstanceThreshold) DrawInstanced(i, j);
             else
                 for (var k = i; k < j; k++) DrawSingle(_opaque[k]);
+            _drawCalls += j - i >= InstanceThreshold ? 1 : j - i;
             i = j;
         }
         for (var k = 0; k < n; k++) _opaque[k] = null!;

@@ -48,6 +48,18 @@ public class MeshFactoryTests
     }
 
     [Fact]
+    public void EqualRequests_ShareOneMesh_SoTheirRenderersBatch()
+    {
+        Assert.Same(MeshFactory.Cone(1.5f, 3.6f, 10, Color.white), MeshFactory.Cone(1.5f, 3.6f, 10, Color.white));
+        Assert.NotSame(MeshFactory.Cone(1.5f, 3.6f, 10, Color.white), MeshFactory.Cone(1.5f, 3.6f, 12, Color.white));
+        Assert.NotSame(MeshFactory.Box(Vector3.One, Color.white), MeshFactory.Box(Vector3.One, Color.red));
+        Assert.NotSame(MeshFactory.Box(Vector3.One, Color.white), MeshFactory.Box(Vector3.One, Color.white, occlusion: false));
+        Assert.NotSame(MeshFactory.Sphere(1, 6, 8, Color.white), MeshFactory.Capsule(1, 2, 6, 8, Color.white));
+        Func<float, float, float> hills = (x, _) => x;
+        Assert.NotSame(MeshFactory.Plane(Vector2.One, 2, 2, Color.white, hills), MeshFactory.Plane(Vector2.One, 2, 2, Color.white, hills));
+    }
+
+    [Fact]
     public void Combine_PlacesAndTintsEachPart()
     {
         var box = MeshFactory.Box(Vector3.One, Color.white, occlusion: false);
