@@ -47,9 +47,8 @@ public sealed class GameManager : Component
 
     public void LevelComplete()
     {
-        // The finish time is taken at the crossing, for the best-run records and the ghost.
-        GhostRun.Current?.Finish();
         UC?.StartCoroutine("LevelComplete");
+        GhostRun.Current?.Finish();
     }
 
     public void LevelFail()
