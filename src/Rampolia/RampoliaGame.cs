@@ -17,8 +17,12 @@ public static class RampoliaGame
     public static Action<EngineContext> Configure(LaunchOptions launch) => ctx =>
     {
         ctx.SetService(launch);
-        RunReport.Install(ctx);
         GameLayers.Define();
+        RunReport.Install(ctx);
+        ctx.SceneLoaded += scene =>
+        {
+            if (scene.name == GameplayScene) Gameplay.GhostRun.AddTo(scene);
+        };
         ctx.Scenes.Register(SplashScene, SplashSceneBuilder.Build);
         ctx.Scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
         ctx.Scenes.Register(GameplayScene, GameplaySceneBuilder.Build);

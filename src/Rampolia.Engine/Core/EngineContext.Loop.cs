@@ -54,11 +54,7 @@ public sealed partial class EngineContext
         if (root.scene == PersistentScene) return;
         var wasLive = root.IsLive;
         root.scene?.RemoveRoot(root);
-        var components = new List<Component>();
-        GameObject.CollectInChildren(root, components, true);
-        foreach (var c in components)
-            if (c.Awoken) PersistentScene.Register(c);
-        root.SetSceneRecursive(PersistentScene);
+        root.MoveToScene(PersistentScene);
         PersistentScene.AddRoot(root);
         if (!wasLive && root.IsLive) Lifecycle.Activate(root);
     }

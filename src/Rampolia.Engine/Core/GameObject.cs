@@ -223,11 +223,25 @@ public sealed class GameObject : EngineObject
         else
         {
             if (wasRoot) scene?.RemoveRoot(this);
-            if (p.gameObject.scene != scene) SetSceneRecursive(p.gameObject.scene);
+            if (p.gameObject.scene != scene) MoveToScene(p.gameObject.scene);
         }
         var isLive = IsLive;
         if (wasLive && !isLive) Lifecycle.Deactivate(this);
         else if (!wasLive && isLive) Lifecycle.Activate(this);
+    }
+
+    /// <summary>Moves this object and its children to another scene, taking their woken components along.</summary>
+    internal void MoveToScene(Scene? target)
+    {
+        var components = new List<Component>();
+        CollectInChildren(this, components, true);
+        foreach (var c in components)
+        {
+            if (!c.Awoken) continue;
+            scene?.Unregister(c);
+            target?.Register(c);
+        }
+        SetSceneRecursive(target);
     }
 
     internal void SetSceneRecursive(Scene? s)

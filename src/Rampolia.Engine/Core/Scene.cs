@@ -68,10 +68,13 @@ public sealed class Scene
     internal void Compact()
     {
         if (_removedCount == 0) return;
-        _components.RemoveAll(static c => c.IsDestroyed);
+        _components.RemoveAll(IsGone);
         _roots.RemoveAll(static g => g.IsDestroyed);
         _removedCount = 0;
     }
+
+    // Destroyed, or moved to another scene (kept across loads, or parented under an object of another scene).
+    private bool IsGone(Component c) => c.IsDestroyed || c.gameObject.scene != this;
 
     internal void FixedUpdateAll()
     {
@@ -79,7 +82,7 @@ public sealed class Scene
         for (var i = 0; i < n; i++)
         {
             var c = _components[i];
-            if (c.EnabledState && c.Started && c.Hooks.FixedUpdate) Guard(c, static x => x.CallFixedUpdate());
+            if (c.EnabledState && c.Started && c.Hooks.FixedUpdate && c.gameObject.scene == this) Guard(c, static x => x.CallFixedUpdate());
         }
     }
 
@@ -94,7 +97,7 @@ public sealed class Scene
         for (var i = 0; i < n; i++)
         {
             var c = _components[i];
-            if (c.EnabledState && c.Started && c.Hooks.Update) Guard(c, static x => x.CallUpdate());
+            if (c.EnabledState && c.Started && c.Hooks.Update && c.gameObject.scene == this) Guard(c, static x => x.CallUpdate());
         }
     }
 
@@ -104,7 +107,7 @@ public sealed class Scene
         for (var i = 0; i < n; i++)
         {
             var c = _components[i];
-            if (c.EnabledState && c.Started && c.Hooks.LateUpdate) Guard(c, static x => x.CallLateUpdate());
+            if (c.EnabledState && c.Started && c.Hooks.LateUpdate && c.gameObject.scene == this) Guard(c, static x => x.CallLateUpdate());
         }
     }
 

@@ -35,6 +35,9 @@ public struct Color : IEquatable<Color>
 
     public Color WithAlpha(float alpha) => new(r, g, b, alpha);
 
+    /// <summary>Brighter or darker by <paramref name="factor"/>, with the opacity kept (the * operator scales alpha too).</summary>
+    public Color Shaded(float factor) => new(r * factor, g * factor, b * factor, a);
+
     public static Color Lerp(Color x, Color y, float t)
     {
         t = t < 0 ? 0 : t > 1 ? 1 : t;

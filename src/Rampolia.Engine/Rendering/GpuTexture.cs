@@ -1,8 +1,13 @@
 namespace Rampolia.Engine.Rendering;
 
 /// <summary>A texture's image on the GPU.</summary>
-internal sealed class GpuTexture
+internal sealed class GpuTexture(Texture owner, Raylib_cs.Texture2D handle) : GpuResource
 {
-    public Raylib_cs.Texture2D Handle;
-    public int LastDrawnFrame;
+    public readonly Raylib_cs.Texture2D Handle = handle;
+
+    public override void Release()
+    {
+        Raylib_cs.Raylib.UnloadTexture(Handle);
+        owner.Gpu = null;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Rampolia.Engine.Core;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -18,52 +19,48 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const int EvictAfterFrames = 1800;
     private const int SweepEveryFrames = 300;
 
+    // Runs of at least this many renderers sharing mesh and material are drawn in one instanced call.
+    private const int InstanceThreshold = 4;
+
     private static readonly Matrix4x4 s_mirror = Matrix4x4.CreateScale(1, 1, -1);
 
-    private readonly Shader _lit;
+    private readonly LitProgram _lit = new(instanced: false);
+    private readonly LitProgram _litInstanced = new(instanced: true);
     private readonly Shader _sky;
     private RlMaterial _material;
     private readonly Texture2D _white;
     private readonly Mesh _skyDome = MeshFactory.Sphere(1f, 16, 24, Color.white);
     private readonly Texture _blob = TextureFactory.SoftBlob(64);
+    private readonly Texture _vignette = TextureFactory.Vignette(128);
     private readonly PhysicsGroundProbe _physicsGround = new();
-    private readonly List<Mesh> _gpuMeshes = new();
-    private readonly List<Texture> _gpuTextures = new();
+    private readonly List<GpuResource> _resident = new();
     private readonly List<IScreenOverlay> _overlays = new();
-    private readonly Vector4[] _planes = new Vector4[6];
+    private readonly Frustum _frustum = new();
+    private MeshRenderer[] _opaque = new MeshRenderer[256];
+    private long[] _opaqueKeys = new long[256];
+    private int _opaqueCount;
+    private Matrix4x4[] _instances = new Matrix4x4[64];
     private MeshRenderer[] _translucent = new MeshRenderer[64];
     private float[] _translucentDistance = new float[64];
     private int _translucentCount;
-    private Material? _boundMaterial;
+    private Material? _mapMaterial;
     private string? _screenshotPath;
     private int _frame;
+    private int _drawCalls;
 
-    private readonly int _locEmission, _locUvScale, _locSpecular, _locUnlit, _locToSun, _locSunColor, _locAmbientSky,
-        _locAmbientGround, _locViewPos, _locFogColor, _locFogParams;
-    private readonly int _locSkyTop, _locSkyHorizon, _locSkyGround, _locSkyToSun, _locSkySunColor;
+    private readonly int _locSkyTop, _locSkyHorizon, _locSkyFog, _locSkyGround, _locSkyToSun, _locSkySunColor;
 
     public RaylibRenderer()
     {
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _locEmission = Raylib.GetShaderLocation(_lit, "emission");
-        _locUvScale = Raylib.GetShaderLocation(_lit, "uvScale");
-        _locSpecular = Raylib.GetShaderLocation(_lit, "specular");
-        _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
-        _locToSun = Raylib.GetShaderLocation(_lit, "toSun");
-        _locSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
-        _locAmbientSky = Raylib.GetShaderLocation(_lit, "ambientSky");
-        _locAmbientGround = Raylib.GetShaderLocation(_lit, "ambientGround");
-        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _locFogParams = Raylib.GetShaderLocation(_lit, "fogParams");
         _locSkyTop = Raylib.GetShaderLocation(_sky, "skyTop");
         _locSkyHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
+        _locSkyFog = Raylib.GetShaderLocation(_sky, "fogColor");
         _locSkyGround = Raylib.GetShaderLocation(_sky, "skyGround");
         _locSkyToSun = Raylib.GetShaderLocation(_sky, "toSun");
         _locSkySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _material.Shader = _lit.Shader;
         _white = new Texture2D
         {
             Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
@@ -77,6 +74,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public int LastCulled { get; private set; }
 
+    /// <summary>Mesh draw calls in the last frame (an instanced batch counts once).</summary>
+    public int LastDrawCalls { get; private set; }
+
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
     public void RenderFrame(EngineContext context)
@@ -86,7 +86,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(lighting.skyHorizonColor));
         var camera = PickCamera(context);
-        if (camera is not null) Draw3D(context, camera, lighting);
+        if (camera is not null)
+        {
+            Draw3D(context, camera, lighting);
+            DrawVignette(lighting.vignette);
+        }
         DrawOverlays(context);
         if (_screenshotPath is not null) CaptureScreenshot();
         Raylib.EndDrawing();
@@ -112,94 +116,132 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var fov = Math.Clamp(camera.fieldOfView, 1f, 179f);
         var w = Math.Max(1, Raylib.GetScreenWidth());
         var h = Math.Max(1, Raylib.GetScreenHeight());
-        var view = Matrix4x4.CreateLookAt(eye, eye + forward, up);
-        var proj = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, w / (float)h, near, far);
-        ExtractPlanes(view * proj);
+        // Past the end of the fog everything is the fog colour, so nothing there needs drawing.
+        var fogged = lighting.fogEnd > lighting.fogStart && lighting.fogEnd > near ? MathF.Min(far, lighting.fogEnd) : far;
+        _frustum.Set(t.position, t.forward, t.up, fov, w / (float)h, near, fogged);
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
         SetFrameUniforms(lighting, eye);
-        DrawSky(eye, far, lighting);
 
-        _boundMaterial = null;
+        _opaqueCount = 0;
         _translucentCount = 0;
-        int drawn = 0, culled = 0;
+        var culled = 0;
         var renderers = context.Registry<MeshRenderer>();
         foreach (var r in renderers)
         {
             if (r.mesh is null || r.sharedMaterial is null) continue;
-            if (!IsVisible(Mirror(r.WorldCenter), r.WorldRadius))
+            if (!_frustum.Intersects(r.WorldCenter, r.WorldRadius))
             {
                 culled++;
                 continue;
             }
-            if (r.sharedMaterial.IsTranslucent)
-            {
-                AddTranslucent(r, Vector3.DistanceSquared(Mirror(r.WorldCenter), eye));
-                continue;
-            }
-            DrawRenderer(r);
-            drawn++;
+            if (r.sharedMaterial.IsTranslucent) AddTranslucent(r, Vector3.DistanceSquared(r.WorldCenter, t.position));
+            else AddOpaque(r);
         }
-
+        var drawn = _opaqueCount + _translucentCount;
+        _drawCalls = _translucentCount;
+        DrawOpaque();
+        DrawSky(eye, far);
         DrawShadows(context, renderers, lighting);
-        drawn += DrawTranslucent();
+        DrawTranslucent();
         ParticleBatch.Draw(context, t.right, t.up, GpuOf(_blob).Handle.Id, _white.Id);
         Raylib.EndMode3D();
         LastDrawn = drawn;
         LastCulled = culled;
+        LastDrawCalls = _drawCalls;
     }
 
     private void SetFrameUniforms(SceneLighting l, Vector3 eye)
     {
         var toSun = Mirror(-l.sunDirection);
-        SetVec3(_lit, _locToSun, toSun);
-        SetVec3(_lit, _locSunColor, l.sunColor.ToVector3());
-        SetVec3(_lit, _locAmbientSky, l.ambientSkyColor.ToVector3());
-        SetVec3(_lit, _locAmbientGround, l.ambientGroundColor.ToVector3());
-        SetVec3(_lit, _locViewPos, eye);
-        SetVec3(_lit, _locFogColor, l.fogColor.ToVector3());
-        SetVec3(_lit, _locFogParams, new Vector3(l.fogStart, l.fogEnd, MathF.Max(0, l.fogDensity)));
+        _lit.SetFrame(l, toSun, eye);
+        _litInstanced.SetFrame(l, toSun, eye);
+        _mapMaterial = null;
         SetVec3(_sky, _locSkyTop, l.skyTopColor.ToVector3());
         SetVec3(_sky, _locSkyHorizon, l.skyHorizonColor.ToVector3());
+        SetVec3(_sky, _locSkyFog, l.fogColor.ToVector3());
         SetVec3(_sky, _locSkyGround, l.skyGroundColor.ToVector3());
         SetVec3(_sky, _locSkyToSun, toSun);
         SetVec3(_sky, _locSkySunColor, l.sunColor.ToVector3());
     }
 
-    private void DrawSky(Vector3 eye, float far, SceneLighting lighting)
+    private void DrawSky(Vector3 eye, float far)
     {
-        // The dome follows the eye inside the far plane; it writes no depth so everything covers it.
+        // Drawn after the opaque pass at the far plane, so only the pixels nothing covers run its shader.
         var gpu = GpuOf(_skyDome);
-        var radius = far * 0.5f;
-        var m = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye);
+        var m = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _material.Shader = _sky;
         Raylib.DrawMesh(gpu.Handle, _material, Matrix4x4.Transpose(m));
-        _material.Shader = _lit;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    private void AddOpaque(MeshRenderer r)
+    {
+        if (_opaqueCount == _opaque.Length)
+        {
+            Array.Resize(ref _opaque, _opaque.Length * 2);
+            Array.Resize(ref _opaqueKeys, _opaqueKeys.Length * 2);
+        }
+        // Sorting by mesh and material brings together the renderers that can share one draw.
+        var key = ((long)RuntimeHelpers.GetHashCode(r.mesh) << 32) | (uint)RuntimeHelpers.GetHashCode(r.sharedMaterial);
+        _opaque[_opaqueCount] = r;
+        _opaqueKeys[_opaqueCount] = key;
+        _opaqueCount++;
+    }
+
+    private void DrawOpaque()
+    {
+        var n = _opaqueCount;
+        Array.Sort(_opaqueKeys, _opaque, 0, n);
+        var i = 0;
+        while (i < n)
+        {
+            var mesh = _opaque[i].mesh;
+            var material = _opaque[i].sharedMaterial;
+            var j = i + 1;
+            while (j < n && ReferenceEquals(_opaque[j].mesh, mesh) && ReferenceEquals(_opaque[j].sharedMaterial, material)) j++;
+            if (j - i >= InstanceThreshold) DrawInstanced(i, j);
+            else
+                for (var k = i; k < j; k++) DrawSingle(_opaque[k]);
+            _drawCalls += j - i >= InstanceThreshold ? 1 : j - i;
+            i = j;
+        }
+        for (var k = 0; k < n; k++) _opaque[k] = null!;
+    }
+
+    private void DrawSingle(MeshRenderer r)
     {
         var gpu = GpuOf(r.mesh!);
-        BindMaterial(r.sharedMaterial!);
+        Bind(_lit, r.sharedMaterial!);
         Raylib.DrawMesh(gpu.Handle, _material, ToRaylib(r.WorldMatrix));
     }
 
-    private void BindMaterial(Material m)
+    private void DrawInstanced(int from, int to)
     {
-        if (ReferenceEquals(m, _boundMaterial)) return;
-        _boundMaterial = m;
+        var count = to - from;
+        if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
+        for (var k = 0; k < count; k++) _instances[k] = ToRaylib(_opaque[from + k].WorldMatrix);
+        var gpu = GpuOf(_opaque[from].mesh!);
+        Bind(_litInstanced, _opaque[from].sharedMaterial!);
+        Raylib.DrawMeshInstanced(gpu.Handle, _material, _instances, count);
+        // Raylib leaves the instance matrix slots switched on in the mesh's vertex array; single draws must not read them.
+        Rlgl.EnableVertexArray(gpu.Handle.VaoId);
+        for (var a = 0; a < 4; a++) Rlgl.DisableVertexAttribute((uint)(_litInstanced.InstanceAttribute + a));
+        Rlgl.DisableVertexArray();
+    }
+
+    private void Bind(LitProgram program, Material m)
+    {
+        _material.Shader = program.Shader;
+        program.SetMaterial(m);
+        if (ReferenceEquals(m, _mapMaterial)) return;
+        _mapMaterial = m;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture is { } tex ? GpuOf(tex).Handle : _white;
-        SetVec3(_lit, _locEmission, m.emission.ToVector3());
-        var uv = m.textureScale;
-        Raylib.SetShaderValue(_lit, _locUvScale, uv, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_lit, _locSpecular, Math.Clamp(m.specular, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _locUnlit, m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     private void AddTranslucent(MeshRenderer r, float distanceSquared)
@@ -221,17 +263,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _translucentDistance[i] = distanceSquared;
     }
 
-    private int DrawTranslucent()
+    private void DrawTranslucent()
     {
-        if (_translucentCount == 0) return 0;
+        if (_translucentCount == 0) return;
         Rlgl.DisableDepthMask();
         for (var i = 0; i < _translucentCount; i++)
         {
-            DrawRenderer(_translucent[i]);
+            DrawSingle(_translucent[i]);
             _translucent[i] = null!;
         }
         Rlgl.EnableDepthMask();
-        return _translucentCount;
     }
 
     private void DrawShadows(EngineContext context, List<MeshRenderer> renderers, SceneLighting lighting)
@@ -245,7 +286,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (!r.castShadows || r.mesh is not { } mesh) continue;
             var center = r.WorldCenter;
             var radius = r.WorldRadius;
-            if (!IsVisible(Mirror(center), radius * 2f)) continue;
+            if (!_frustum.Intersects(center, radius * 2f)) continue;
             Vector3 ground, normal;
             var t = r.transform;
             if (!probe.TryFindGround(t, center, 60f, out ground, out normal))
@@ -275,7 +316,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             // A soft edge reaches a little past the footprint, so the blob is drawn 1.35x the size.
             var ax = right * MathF.Max(0.2f, MathF.Abs(extent.X * s.X) * 1.35f);
             var az = fwd * MathF.Max(0.2f, MathF.Abs(extent.Z * s.Z) * 1.35f);
-            var c = ground + normal * 0.03f;
+            // Shifted a little away from the sun by the height above the ground, so shadows read as cast.
+            var sun = lighting.sunDirection;
+            var lean = new Vector3(sun.X, 0, sun.Z) * (0.5f * Math.Clamp(center.Y - ground.Y, 0f, 4f) / MathF.Max(-sun.Y, 0.35f));
+            var c = ground + lean + normal * 0.03f;
             Rlgl.Color4ub(0, 0, 0, (byte)(255 * strength * fade));
             ParticleBatch.Vertex(c - ax - az, 0, 0);
             ParticleBatch.Vertex(c - ax + az, 0, 1);
@@ -288,6 +332,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    // Darkened corners frame the view and pull the eye to the middle, as a camera lens does.
+    private void DrawVignette(float strength)
+    {
+        if (strength <= 0) return;
+        var tex = GpuOf(_vignette).Handle;
+        var alpha = (byte)(255 * Math.Clamp(strength, 0f, 1f));
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height),
+            new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, new RlColor((byte)255, (byte)255, (byte)255, alpha));
     }
 
     private void DrawOverlays(EngineContext context)
@@ -309,58 +363,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _overlays.Clear();
     }
 
-    private bool IsVisible(Vector3 center, float radius)
-    {
-        foreach (var p in _planes)
-            if (p.X * center.X + p.Y * center.Y + p.Z * center.Z + p.W < -radius) return false;
-        return true;
-    }
-
-    // Planes of the view frustum from a row-vector view-projection with depth in 0..1, normalised.
-    private void ExtractPlanes(Matrix4x4 m)
-    {
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        _planes[0] = Normalize(c4 + c1);
-        _planes[1] = Normalize(c4 - c1);
-        _planes[2] = Normalize(c4 + c2);
-        _planes[3] = Normalize(c4 - c2);
-        _planes[4] = Normalize(c3);
-        _planes[5] = Normalize(c4 - c3);
-    }
-
-    private static Vector4 Normalize(Vector4 p)
-    {
-        var len = MathF.Sqrt(p.X * p.X + p.Y * p.Y + p.Z * p.Z);
-        return len > 1e-12f ? p / len : p;
-    }
-
     private GpuMesh GpuOf(Mesh mesh)
     {
-        var gpu = mesh.Gpu;
-        if (gpu is null)
+        if (mesh.Gpu is null)
         {
-            gpu = new GpuMesh { Handle = Upload(mesh) };
-            mesh.Gpu = gpu;
-            _gpuMeshes.Add(mesh);
+            mesh.Gpu = new GpuMesh(mesh, Upload(mesh));
+            _resident.Add(mesh.Gpu);
         }
-        gpu.LastDrawnFrame = _frame;
-        return gpu;
+        mesh.Gpu.LastDrawnFrame = _frame;
+        return mesh.Gpu;
     }
 
     private GpuTexture GpuOf(Texture texture)
     {
-        var gpu = texture.Gpu;
-        if (gpu is null)
+        if (texture.Gpu is null)
         {
-            gpu = new GpuTexture { Handle = Upload(texture) };
-            texture.Gpu = gpu;
-            _gpuTextures.Add(texture);
+            texture.Gpu = new GpuTexture(texture, Upload(texture));
+            _resident.Add(texture.Gpu);
         }
-        gpu.LastDrawnFrame = _frame;
-        return gpu;
+        texture.Gpu.LastDrawnFrame = _frame;
+        return texture.Gpu;
     }
 
     private static RlMesh Upload(Mesh mesh)
@@ -415,23 +437,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void EvictUnused()
     {
-        for (var i = _gpuMeshes.Count - 1; i >= 0; i--)
+        for (var i = _resident.Count - 1; i >= 0; i--)
         {
-            var m = _gpuMeshes[i];
-            if (_frame - m.Gpu!.LastDrawnFrame < EvictAfterFrames) continue;
-            Raylib.UnloadMesh(m.Gpu.Handle);
-            m.Gpu = null;
-            _gpuMeshes[i] = _gpuMeshes[^1];
-            _gpuMeshes.RemoveAt(_gpuMeshes.Count - 1);
-        }
-        for (var i = _gpuTextures.Count - 1; i >= 0; i--)
-        {
-            var t = _gpuTextures[i];
-            if (_frame - t.Gpu!.LastDrawnFrame < EvictAfterFrames) continue;
-            Raylib.UnloadTexture(t.Gpu.Handle);
-            t.Gpu = null;
-            _gpuTextures[i] = _gpuTextures[^1];
-            _gpuTextures.RemoveAt(_gpuTextures.Count - 1);
+            if (_frame - _resident[i].LastDrawnFrame < EvictAfterFrames) continue;
+            _resident[i].Release();
+            _resident[i] = _resident[^1];
+            _resident.RemoveAt(_resident.Count - 1);
         }
     }
 
@@ -453,6 +464,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var path = _screenshotPath!;
         _screenshotPath = null;
+        // Draw calls are batched until the frame ends; flush them so the picture holds everything drawn so far.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
@@ -474,20 +487,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _gpuMeshes)
-        {
-            Raylib.UnloadMesh(m.Gpu!.Handle);
-            m.Gpu = null;
-        }
-        foreach (var t in _gpuTextures)
-        {
-            Raylib.UnloadTexture(t.Gpu!.Handle);
-            t.Gpu = null;
-        }
-        _gpuMeshes.Clear();
-        _gpuTextures.Clear();
+        foreach (var r in _resident) r.Release();
+        _resident.Clear();
         Raylib.UnloadShader(_sky);
+        Raylib.UnloadShader(_litInstanced.Shader);
         // The material owns the lit shader and its map textures; unloading it frees those.
+        _material.Shader = _lit.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         Raylib.UnloadMaterial(_material);
     }

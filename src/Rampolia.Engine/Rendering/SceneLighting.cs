@@ -34,9 +34,13 @@ public sealed class SceneLighting
     public Color skyTopColor { get; set; } = new(0.22f, 0.45f, 0.82f);
     public Color skyHorizonColor { get; set; } = new(0.72f, 0.83f, 0.93f);
 
-    /// <summary>The sky below the horizon, seen past the edge of the world.</summary>
-    public Color skyGroundColor { get; set; } = new(0.5f, 0.55f, 0.5f);
+    /// <summary>
+    /// The sky well below the horizon, seen from high up past the edge of the world; just below the
+    /// horizon the sky takes the fog colour, so the fogged edge of the ground melts into it.
+    /// </summary>
+    public Color skyGroundColor { get; set; } = new(0.62f, 0.7f, 0.72f);
 
+    /// <summary>The haze far things fade into.</summary>
     public Color fogColor { get; set; } = new(0.72f, 0.83f, 0.93f);
 
     /// <summary>Linear fog from <see cref="fogStart"/> to <see cref="fogEnd"/> metres.</summary>
@@ -48,7 +52,10 @@ public sealed class SceneLighting
     public float fogDensity { get; set; } = 0.002f;
 
     /// <summary>Darkness of the fake shadows, 0 (none) to 1 (black).</summary>
-    public float shadowStrength { get; set; } = 0.5f;
+    public float shadowStrength { get; set; } = 0.6f;
+
+    /// <summary>Darkening of the screen's corners, 0 (none) to 1.</summary>
+    public float vignette { get; set; } = 0.35f;
 
     /// <summary>Height of the flat ground that shadows fall on when no ground probe answers.</summary>
     public float shadowPlaneHeight { get; set; }

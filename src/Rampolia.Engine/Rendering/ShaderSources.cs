@@ -3,26 +3,40 @@ namespace Rampolia.Engine.Rendering;
 /// <summary>GLSL 330 programs of the window renderer.</summary>
 internal static class ShaderSources
 {
-    public const string LitVertex = """
-        #version 330
+    /// <summary>The lit vertex stage; with <paramref name="instanced"/> each instance brings its model matrix.</summary>
+    public static string LitVertex(bool instanced) => (instanced ? "#version 330\n#define INSTANCED\n" : "#version 330\n") + LitVertexBody;
+
+    private const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
+        uniform mat4 mvp;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        #else
+            mat4 model = matModel;
+            mat3 normalMatrix = mat3(matNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragPosition = vec3(model * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(normalMatrix * vertexNormal);
+            fragColor = vertexColor;
         }
         """;
 
@@ -57,7 +71,7 @@ internal static class ShaderSources
             float ndl = max(dot(n, toSun), 0.0);
             vec3 hemi = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 h = normalize(toSun + v);
-            float spec = specular * pow(max(dot(n, h), 0.0), 48.0) * step(0.0, ndl);
+            float spec = specular * pow(max(dot(n, h), 0.0), 48.0) * step(1e-4, ndl);
             vec3 lit = base.rgb * (hemi + sunColor * ndl) + sunColor * spec + emission;
             float fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
             fog = max(fog, 1.0 - exp(-fogParams.z * dist));
@@ -74,7 +88,8 @@ internal static class ShaderSources
         void main()
         {
             fragDirection = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Pinned to the far plane: drawn after the scene, only uncovered pixels pass the depth test.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
@@ -83,6 +98,7 @@ internal static class ShaderSources
         in vec3 fragDirection;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
+        uniform vec3 fogColor;
         uniform vec3 skyGround;
         uniform vec3 toSun;
         uniform vec3 sunColor;
@@ -92,7 +108,7 @@ internal static class ShaderSources
             vec3 d = normalize(fragDirection);
             vec3 sky = d.y >= 0.0
                 ? mix(skyHorizon, skyTop, pow(d.y, 0.55))
-                : mix(skyHorizon, skyGround, clamp(-d.y * 6.0, 0.0, 1.0));
+                : mix(mix(skyHorizon, fogColor, clamp(-d.y * 40.0, 0.0, 1.0)), skyGround, clamp(-d.y * 2.5 - 0.25, 0.0, 1.0));
             float s = max(dot(d, toSun), 0.0);
             sky += sunColor * (pow(s, 900.0) * 1.6 + pow(s, 12.0) * 0.18);
             finalColor = vec4(sky, 1.0);

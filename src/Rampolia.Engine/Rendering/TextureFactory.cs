@@ -21,15 +21,15 @@ public static class TextureFactory
             var dirtMix = Smooth(0.52f, 0.68f, patches + (fine - 0.5f) * 0.25f);
             var c = Color.Lerp(grass, dirt, dirtMix);
             var shade = 0.82f + fine * 0.3f + (blade - 0.5f) * 0.12f;
-            c *= shade;
+            c = c.Shaded(shade);
             if (checkerCells > 0)
             {
                 var cell = size / checkerCells;
                 var edge = Math.Min(Math.Min(x % cell, cell - 1 - x % cell), Math.Min(y % cell, cell - 1 - y % cell));
-                if (edge < Math.Max(1, size / 256)) c *= 1f - lineStrength;
-                if ((x / cell + y / cell) % 2 == 0) c *= 1f - lineStrength * 0.35f;
+                if (edge < Math.Max(1, size / 256)) c = c.Shaded(1f - lineStrength);
+                if ((x / cell + y / cell) % 2 == 0) c = c.Shaded(1f - lineStrength * 0.35f);
             }
-            Put(px, (y * size + x) * 4, c.WithAlpha(1));
+            Put(px, (y * size + x) * 4, c);
         }
         return new Texture("Ground", size, size, px);
     }
@@ -43,6 +43,28 @@ public static class TextureFactory
         for (var x = 0; x < size; x++)
             Put(px, (y * size + x) * 4, (x / cell + y / cell) % 2 == 0 ? a : b);
         return new Texture("Checker", size, size, px) { pointFilter = false };
+    }
+
+    /// <summary>
+    /// Wooden boards running along the texture's V axis: <paramref name="boards"/> boards across,
+    /// each its own shade, with grain and dark gaps between them.
+    /// </summary>
+    public static Texture Planks(int size, int boards, Color wood, int seed = 5)
+    {
+        var px = new byte[size * size * 4];
+        var width = Math.Max(2, size / Math.Max(1, boards));
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var board = x / width;
+            var tone = 0.85f + Hash(board, 0, seed) * 0.25f;
+            var grain = Fbm(x / (float)size * 8 + board * 3.1f, y / (float)size * 1.5f, 8, 3, seed + board);
+            var c = wood.Shaded(tone * (0.8f + grain * 0.35f));
+            var gap = x % width;
+            if (gap == 0 || gap == width - 1) c = c.Shaded(0.45f);
+            Put(px, (y * size + x) * 4, c);
+        }
+        return new Texture("Planks", size, size, px);
     }
 
     /// <summary>White with a round, soft alpha falloff: the footprint of a blob shadow.</summary>
@@ -59,6 +81,21 @@ public static class TextureFactory
             Put(px, (y * size + x) * 4, new Color(1, 1, 1, alpha * alpha));
         }
         return new Texture("SoftBlob", size, size, px) { repeat = false };
+    }
+
+    /// <summary>Clear in the middle, darkening smoothly towards the corners.</summary>
+    public static Texture Vignette(int size)
+    {
+        var px = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var dx = (x + 0.5f) / size * 2 - 1;
+            var dy = (y + 0.5f) / size * 2 - 1;
+            var d = MathF.Sqrt(dx * dx + dy * dy) / MathF.Sqrt(2);
+            Put(px, (y * size + x) * 4, new Color(0, 0, 0, Smooth(0.45f, 1f, d)));
+        }
+        return new Texture("Vignette", size, size, px) { repeat = false };
     }
 
     private static void Put(byte[] px, int i, Color c)

@@ -22,7 +22,6 @@ public sealed class LevelAtmosphere : Component
         light.skyTopColor = sky;
         light.skyHorizonColor = horizon;
         light.fogColor = horizon;
-        light.skyGroundColor = Color.Lerp(ground, horizon, 0.5f);
         light.ambientSkyColor = Color.Lerp(sky, Color.white, 0.35f) * (0.8f * brightness);
         light.ambientGroundColor = ground * (0.6f * brightness);
         light.sunDirection = sunDirection;

@@ -1,18 +1,45 @@
+using System.Numerics;
 using Rampolia.Engine.Core;
+using Rampolia.Engine.Rendering;
+using static Rampolia.Scenes.UiShapes;
 
 namespace Rampolia.Platform;
 
 /// <summary>
-/// The ad layer's icon ad: a small house-ad tile over its placeholder, the object's first child. While enabled
-/// it hands itself and the placeholder to the scene's watcher, which shows the tile only while nothing covers it.
+/// The ad layer's icon ad: a small house-ad tile drawn inside its placeholder, the object's first child. While
+/// enabled it shows itself and hands itself and the placeholder to the scene's watcher, which hides the tile
+/// whenever another interface element covers the placeholder.
 /// </summary>
 public sealed class AdsIconAd : Component
 {
+    public const string PlaceholderName = "IconAdPlaceholder";
+
     public bool IsShowing { get; private set; }
+
+    /// <summary>Builds an icon ad of the given size pinned at <paramref name="anchor"/> of <paramref name="parent"/>.</summary>
+    public static AdsIconAd Create(GameObject parent, Vector2 anchor, Vector2 position, float size = 180)
+    {
+        var root = Element("IconAd", parent, anchor, new Vector2(size, size), position);
+        // The placeholder is what the watcher's ray must hit: nearly invisible, but it catches rays.
+        var placeholder = Stretched(PlaceholderName, root);
+        Fill(placeholder, new Color(1, 1, 1, 0.01f), size * 0.18f, raycast: true);
+        var tile = Stretched("IconAdTile", placeholder);
+        Fill(tile, Accent, size * 0.18f, shadow: true);
+        Truck(tile, "Truck", new Vector2(0.5f, 0.58f), Vector2.Zero, size / 700f, new Color(0.10f, 0.12f, 0.17f), Color.white);
+        Label(tile, "Name", "Rampolia", size * 0.15f, new Vector2(0.5f, 0), new Vector2(size, size * 0.28f), new Vector2(0, size * 0.06f), bold: true);
+        var badge = Element("Badge", tile, new Vector2(1, 1), new Vector2(size * 0.3f, size * 0.17f), new Vector2(-size * 0.06f, -size * 0.06f));
+        Fill(badge, new Color(0.05f, 0.06f, 0.09f, 0.85f), size * 0.05f);
+        Label(Stretched("Label", badge), "AD", size * 0.11f, bold: true);
+        tile.SetActive(false);
+        return root.AddComponent<AdsIconAd>();
+    }
+
+    private GameObject? Tile => transform.childCount > 0 && transform.GetChild(0).childCount > 0 ? transform.GetChild(0).GetChild(0).gameObject : null;
 
     protected override void OnEnable()
     {
         AdsSdk.Instance.IconAd = this;
+        ShowIconAd();
         if (transform.childCount > 0) FindObjectOfType<IAdsIconAdWatcher>()?.SetTarget(this, transform.GetChild(0));
     }
 
@@ -23,7 +50,13 @@ public sealed class AdsIconAd : Component
         HideIconAd();
     }
 
-    public void ShowIconAd() => IsShowing = true;
+    public void ShowIconAd() => SetShowing(true);
 
-    public void HideIconAd() => IsShowing = false;
+    public void HideIconAd() => SetShowing(false);
+
+    private void SetShowing(bool showing)
+    {
+        IsShowing = showing;
+        Tile?.SetActive(showing);
+    }
 }

@@ -1,15 +1,191 @@
+using System.Numerics;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Rendering;
+using Rampolia.Engine.UI;
+using Rampolia.Scenes;
+using static Rampolia.Scenes.UiShapes;
+
 namespace Rampolia.Platform;
 
-/// <summary>Draws what the ad layer has on screen: the open card, banners and the toast.</summary>
-internal sealed class AdsScreen(AdsSdk sdk)
+/// <summary>
+/// What the ad layer has on screen, built once from interface pieces on an object that outlives scene loads:
+/// the full-window card (over everything, its veil catching every click), the banner strip along the bottom
+/// edge and the toast. Text that changes while a card runs is only rebuilt when its second changes.
+/// </summary>
+internal sealed class AdsScreen
 {
-    private readonly AdsSdk _sdk = sdk;
+    private const int BannerOrder = 20000;
+    private const int CardOrder = 30000;
+    private const int ToastOrder = 31000;
+    private const float ToastFade = 0.25f;
+    private const int MaxCountdown = 60;
+
+    private static readonly Vector2 CardSize = new(1240, 700);
+
+    private readonly AdsSdk _sdk;
+    private readonly string[] _closeIn = new string[MaxCountdown + 1];
+    private readonly string[] _rewardIn = new string[MaxCountdown + 1];
+    private readonly GameObject _cardCanvas;
+    private readonly GameObject _bannerCanvas;
+    private readonly GameObject _toastCanvas;
+    private readonly Image[] _accented;
+    private readonly Text _headline;
+    private readonly Text _line;
+    private readonly Text _kind;
+    private readonly Text _status;
+    private readonly Button _close;
+    private readonly Text _closeLabel;
+    private readonly GameObject _footnote;
+    private readonly GameObject _progressTrack;
+    private readonly Image _progress;
+    private readonly Text _toastText;
+    private readonly CanvasGroup _toastGroup;
+    private AdsCard? _shownCard;
+    private bool _shownCompleted;
+    private int _shownSecond = -1;
+
+    public AdsScreen(AdsSdk sdk)
+    {
+        _sdk = sdk;
+        for (var s = 0; s <= MaxCountdown; s++)
+        {
+            _closeIn[s] = "Close in " + s.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _rewardIn[s] = "Reward in " + s.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
+        }
+        var root = new GameObject("HouseAds");
+        EngineObject.DontDestroyOnLoad(root);
+
+        _cardCanvas = RootCanvas("HouseAdCardCanvas", CardOrder, root);
+        _cardCanvas.AddComponent<CancelAction>().onCancel.AddListener(sdk.CloseCard);
+        Fill(Stretched("HouseAdVeil", _cardCanvas), new Color(0.01f, 0.02f, 0.04f, 0.82f), raycast: true);
+        var card = Element("HouseAdCard", _cardCanvas, Centre, CardSize);
+        var cardImage = Panel(card, 34);
+        var band = Element("Band", card, new Vector2(0.5f, 1), new Vector2(CardSize.X, 96));
+        var bandImage = Fill(band, Accent, 34);
+        var bandFoot = Fill(Element("BandFoot", band, new Vector2(0.5f, 0), new Vector2(CardSize.X, 40)), Accent);
+        var badge = Element("Badge", band, new Vector2(0, 0.5f), new Vector2(78, 46), new Vector2(36, 0));
+        Fill(badge, new Color(0.05f, 0.06f, 0.09f, 0.85f), 10);
+        Label(Stretched("Label", badge), "AD", 28, bold: true);
+        _kind = Label(band, "Kind", "Rampolia", 36, new Vector2(0, 0.5f), new Vector2(560, 60), new Vector2(136, 0), bold: true, alignment: TextAnchor.MiddleLeft);
+        _status = Label(band, "Status", "", 34, new Vector2(1, 0.5f), new Vector2(460, 60), new Vector2(-40, 0), bold: true, alignment: TextAnchor.MiddleRight);
+
+        Fill(Element("Ground", card, Centre, new Vector2(540, 22), new Vector2(-300, -200)), new Color(0.20f, 0.16f, 0.13f), 11);
+        var truck = Truck(card, "Truck", Centre, new Vector2(-300, -30), 0.95f, Accent, Color.white);
+        _accented = [cardImage, bandImage, bandFoot, Body(truck, "Bed"), Body(truck, "Cab")];
+        _headline = Label(card, "Headline", "", 56, Centre, new Vector2(620, 170), new Vector2(280, 110), bold: true, alignment: TextAnchor.MiddleLeft);
+        _line = Label(card, "Line", "", 34, Centre, new Vector2(620, 150), new Vector2(280, -50), Muted, alignment: TextAnchor.MiddleLeft);
+
+        _footnote = Label(card, "Footnote", "A house ad for this game: nothing leaves your computer.", 26, new Vector2(0, 0), new Vector2(760, 40), new Vector2(44, 62), Muted, alignment: TextAnchor.MiddleLeft).gameObject;
+        _progressTrack = Element("Progress", card, new Vector2(0, 0), new Vector2(820, 18), new Vector2(44, 74));
+        Fill(_progressTrack, new Color(1, 1, 1, 0.12f), 9);
+        _progress = Fill(Stretched("Fill", _progressTrack), Accent, 9);
+        _progress.type = ImageType.Filled;
+        _close = PushButton(card, "HouseAdClose", "Close", Neutral, new Vector2(1, 0), new Vector2(300, 84), new Vector2(-40, 40), sdk.CloseCard);
+        _closeLabel = _close.GetComponentInChildren<Text>(includeInactive: true)!;
+        _cardCanvas.SetActive(false);
+
+        _bannerCanvas = RootCanvas("HouseAdBannerCanvas", BannerOrder, root);
+        BuildBanner(_bannerCanvas);
+        _bannerCanvas.SetActive(false);
+
+        _toastCanvas = RootCanvas("HouseAdToastCanvas", ToastOrder, root);
+        var toast = Element("Toast", _toastCanvas, new Vector2(0.5f, 0), new Vector2(1000, 88), new Vector2(0, 150));
+        Fill(toast, new Color(0.10f, 0.10f, 0.12f, 0.94f), 44, shadow: true);
+        _toastGroup = toast.AddComponent<CanvasGroup>();
+        _toastGroup.blocksRaycasts = false;
+        _toastText = Label(Stretched("Label", toast, 12), "", 34);
+        _toastCanvas.SetActive(false);
+    }
+
+    private static Image Body(GameObject truck, string part) => truck.transform.Find(part)!.gameObject.GetComponent<Image>()!;
+
+    private static void BuildBanner(GameObject canvas)
+    {
+        var banner = Strip("HouseAdBanner", canvas, 0, 96);
+        Fill(banner, Card, raycast: true);
+        Fill(Strip("Rim", banner, 92, 4), Accent);
+        var badge = Element("Badge", banner, new Vector2(0, 0.5f), new Vector2(66, 40), new Vector2(28, 0));
+        Fill(badge, Accent, 9);
+        Label(Stretched("Label", badge), "AD", 24, bold: true);
+        Truck(banner, "Truck", new Vector2(0, 0.5f), new Vector2(116, 4), 0.15f, Accent, Color.white);
+        Label(banner, "Text", "Rampolia  \u00b7  eight trucks, eighteen levels of stunts", 36, Centre, new Vector2(1300, 80), bold: true);
+    }
 
     public void Refresh(AdsSdk sdk)
     {
+        var card = sdk.OpenCard;
+        if (card != _shownCard) ShowCard(card);
+        _bannerCanvas.SetActive(sdk.VisibleBanners.Count > 0);
+        var toast = sdk.ToastText is not null;
+        if (toast) _toastText.text = sdk.ToastText!;
+        _toastCanvas.SetActive(toast);
+    }
+
+    private void ShowCard(AdsCard? card)
+    {
+        _shownCard = card;
+        _shownSecond = -1;
+        _shownCompleted = false;
+        _cardCanvas.SetActive(card is not null);
+        if (card is null) return;
+        var accent = FromRgb(card.Creative.Accent);
+        for (var i = 0; i < _accented.Length; i++)
+        {
+            if (i == 0) _accented[i].outlineColor = accent.WithAlpha(0.6f);
+            else _accented[i].color = accent;
+        }
+        _progress.color = accent;
+        _headline.text = Wrap(card.Creative.Headline, 16);
+        _line.text = Wrap(card.Creative.Line, 34);
+        var rewarded = card.Kind == AdsCardKind.Rewarded;
+        _kind.text = rewarded ? "Rampolia  \u00b7  rewarded video" : "Rampolia";
+        _progressTrack.SetActive(rewarded);
+        _footnote.SetActive(!rewarded);
+        _closeLabel.text = rewarded ? "Skip" : "Close";
+        _close.gameObject.SetActive(rewarded);
+        // Nothing behind the card keeps the keyboard focus, so Enter cannot press a covered button.
+        GraphicRaycaster.current.SetFocus(null);
+        Tick(_sdk.Now);
     }
 
     public void Tick(double now)
     {
+        if (_shownCard is { } card) TickCard(card, now);
+        if (_sdk.ToastText is not null)
+        {
+            var left = (float)(_sdk.ToastUntil - now);
+            var shown = (float)(_sdk.Settings.ToastSeconds - left);
+            _toastGroup.alpha = Math.Clamp(MathF.Min(shown, left) / ToastFade, 0, 1);
+        }
     }
+
+    private void TickCard(AdsCard card, double now)
+    {
+        var remaining = card.Remaining(now);
+        var second = Math.Min(MaxCountdown, (int)Math.Ceiling(remaining));
+        if (card.Kind == AdsCardKind.Rewarded)
+        {
+            _progress.fillAmount = card.Length <= 0 ? 1 : (float)(1 - remaining / card.Length);
+            if (card.Completed && !_shownCompleted)
+            {
+                _shownCompleted = true;
+                _status.text = "Reward earned!";
+                _closeLabel.text = "Continue";
+                GraphicRaycaster.current.SetFocus(_close, show: false);
+            }
+            if (!card.Completed && second != _shownSecond) _status.text = _rewardIn[second];
+        }
+        else if (second != _shownSecond)
+        {
+            _status.text = second > 0 ? _closeIn[second] : "";
+            if (second == 0)
+            {
+                _close.gameObject.SetActive(true);
+                GraphicRaycaster.current.SetFocus(_close, show: false);
+            }
+        }
+        _shownSecond = second;
+    }
+
+    private static Color FromRgb(uint rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 }

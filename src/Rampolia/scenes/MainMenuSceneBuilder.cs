@@ -2,32 +2,37 @@ using System.Numerics;
 using Rampolia.Content;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
+using Rampolia.Engine.Vehicles;
+using Rampolia.Menu;
+using Rampolia.Services;
 
 namespace Rampolia.Scenes;
 
-/// <summary>Builds the MainMenu scene's objects: the showroom with its turntable and truck.</summary>
-public static class MainMenuSceneBuilder
+/// <summary>Builds the MainMenu scene's objects: the showroom with its turntable and trucks, and the menu over it.</summary>
+public static partial class MainMenuSceneBuilder
 {
     private const float TurntableRadius = 4f;
     private const float TurntableTop = 0.3f;
 
     // Made once per process: the noise takes a moment and every visit to the menu shows the same ground.
     private static readonly Lazy<Texture> s_groundTexture = new(() =>
-        TextureFactory.Ground(512, new Color(0.36f, 0.55f, 0.22f), new Color(0.55f, 0.42f, 0.28f), checkerCells: 2, lineStrength: 0.08f));
+        TextureFactory.Ground(512, new Color(0.34f, 0.5f, 0.22f), new Color(0.52f, 0.41f, 0.29f), checkerCells: 2, lineStrength: 0.08f));
 
     public static void Build(Scene scene)
     {
-        _ = new GameObject("MainMenuRoot");
+        // The facade normally comes from the splash scene; this copy serves a menu started on its own and
+        // destroys itself when one already lives.
+        new GameObject("AdsManager").AddComponent<AdsManager>();
         SoundBank.CreateSoundManager();
-        BuildShowroom(scene);
+        BuildMenu(BuildShowroom(scene));
     }
 
-    private static void BuildShowroom(Scene scene)
+    private static Showroom BuildShowroom(Scene scene)
     {
         var light = SceneLighting.For(scene);
-        light.sunDirection = new Vector3(-0.5f, -0.7f, 0.55f);
-        light.sunColor = new Color(0.88f, 0.8f, 0.68f);
-        light.ambientSkyColor = new Color(0.42f, 0.48f, 0.6f);
+        light.sunDirection = new Vector3(1f, -2.2f, 2.5f);
+        light.sunColor = new Color(0.95f, 0.86f, 0.72f);
+        light.ambientSkyColor = new Color(0.4f, 0.46f, 0.58f);
         light.ambientGroundColor = new Color(0.26f, 0.23f, 0.18f);
         light.groundProbe = new ShowroomGround();
         light.skyTopColor = new Color(0.18f, 0.4f, 0.78f);
@@ -47,20 +52,84 @@ public static class MainMenuSceneBuilder
             new Material("TurntableRing", new Color(0.95f, 0.55f, 0.1f)) { emission = new Color(0.25f, 0.1f, 0f) }, new Vector3(0, -0.08f, 0));
 
         var carPivot = new GameObject("carPivot", root.transform);
-        carPivot.transform.localPosition = new Vector3(0, TurntableTop, 0);
-        carPivot.transform.localEulerAngles = new Vector3(0, 155, 0);
-        BuildTruck(carPivot, new Color(0.85f, 0.16f, 0.1f));
+        carPivot.transform.localPosition = new Vector3(0, TurntableTop + 1.1f, 0);
+        var platter = new GameObject("Platter", root.transform);
+        platter.transform.localPosition = new Vector3(0, TurntableTop, 0);
+        platter.transform.localEulerAngles = new Vector3(0, 155, 0);
+        platter.AddComponent<Turntable>();
+        var carPoint = new GameObject("carPoint", platter.transform);
+        var trucks = GameContent.Current.Trucks;
+        var count = Math.Min(trucks.Count, ProgressKeys.TruckCount);
+        var cars = new List<GameObject>(count);
+        var names = new string[count];
+        for (var k = 0; k < count; k++)
+        {
+            cars.Add(BuildTruckDisplay(carPoint, k, trucks[k]));
+            names[k] = trucks[k].Name.ToUpperInvariant();
+        }
 
         BuildScenery(root);
 
-        BuildShowroomCamera();
+        var camera = BuildShowroomCamera();
+        return new Showroom
+        {
+            CameraMain = camera,
+            CarPivot = carPivot,
+            CarPoint = carPoint,
+            Cars = cars,
+            TruckNames = names,
+            StartMarker = Marker("startMarker", ShowroomStart, ShowroomFocus),
+            // Only its distance from the start matters: it sets the pace of the glide back from the garage.
+            EndMarker = Marker("endMarker", ShowroomStart + new Vector3(0, 0, -5), ShowroomFocus),
+            EndMarker2 = Marker("endMarker2", ShowroomStart, ShowroomFocus),
+            Campos = Marker("campos", GaragePose, GarageFocus).gameObject,
+            GarageCamera = BuildGarageCamera(),
+        };
+    }
+
+    private static readonly Vector3 ShowroomFocus = new(0, 1.1f, 0);
+    private static readonly Vector3 ShowroomStart = new(6.5f, 3.2f, -7.5f);
+    private static readonly Vector3 GarageFocus = new(0, 1.3f, 0);
+    private static readonly Vector3 GaragePose = new(6.4f, 3.4f, -9.2f);
+
+    private static Transform Marker(string name, Vector3 position, Vector3 lookAt)
+    {
+        var marker = new GameObject(name);
+        marker.transform.position = position;
+        marker.transform.LookAt(lookAt);
+        return marker.transform;
+    }
+
+    /// <summary>The garage's own view ("cam"), shown with the truck selection over the showroom camera.</summary>
+    private static GameObject BuildGarageCamera()
+    {
+        var cam = new GameObject("cam");
+        cam.transform.position = GaragePose;
+        cam.transform.LookAt(GarageFocus);
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 46f;
+        camera.depth = 1;
+        cam.SetActive(false);
+        return cam;
+    }
+
+    /// <summary>Truck k as the garage shows it: its model, hidden until browsed to, with a vehicle controller
+    /// that takes no input (the follow camera is handed it) and no physics.</summary>
+    private static GameObject BuildTruckDisplay(GameObject carPoint, int number, TruckSpec spec)
+    {
+        var display = new GameObject("car" + number, carPoint.transform);
+        var paint = ContentColour.TryParse(spec.Paint, out var c) ? Color.FromBytes(c.R, c.G, c.B) : new Color(0.85f, 0.16f, 0.1f);
+        BuildTruck(display, paint);
+        display.AddComponent<VehicleController>().canControl = false;
+        display.SetActive(false);
+        return display;
     }
 
     /// <summary>
     /// The showroom camera rig: "cameraMain" carries the animation player whose "cameraAnimation" sways
     /// slowly round the truck; the camera itself is its child.
     /// </summary>
-    private static void BuildShowroomCamera()
+    private static GameObject BuildShowroomCamera()
     {
         var rig = new GameObject("cameraMain");
         var eye = new GameObject("Main Camera", rig.transform);
@@ -78,6 +147,8 @@ public static class MainMenuSceneBuilder
         }
         clip.Add(position).Add(rotation);
         rig.AddComponent<Animator>().AddState(clip);
+        rig.AddComponent<FollowCamera>().enabled = false;
+        return rig;
     }
 
     /// <summary>A monster-truck silhouette from boxes and wheels, facing +Z, wheels on y = 0.</summary>
@@ -109,7 +180,7 @@ public static class MainMenuSceneBuilder
 
     private static void BuildScenery(GameObject root)
     {
-        var ramp = new Material("Ramp", new Color(0.86f, 0.7f, 0.45f)) { mainTexture = TextureFactory.Checker(64, 8, Color.white, new Color(0.85f, 0.85f, 0.85f)) };
+        var ramp = new Material("Ramp", Color.white) { mainTexture = TextureFactory.Planks(128, 6, new Color(0.72f, 0.55f, 0.36f)), specular = 0.1f };
         var stripe = new Material("Stripe", new Color(0.95f, 0.8f, 0.1f));
         var trunk = new Material("Trunk", new Color(0.4f, 0.28f, 0.18f));
         var leaves = new Material("Leaves", new Color(0.2f, 0.42f, 0.18f));

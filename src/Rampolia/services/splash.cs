@@ -3,6 +3,7 @@
 
 using System.Collections;
 using Rampolia.Engine.Core;
+using Rampolia.Engine.UI;
 using Rampolia.Platform;
 
 namespace Rampolia.Services;
@@ -56,9 +57,7 @@ public sealed class splash : Component
         LoadMainMenu();
     }
 
-    private void ToggleFade()
-    {
-    }
+    private void ToggleFade() => fadePanel.GetComponent<PanelTween>()?.Toggle();
 
     private static void LoadMainMenu()
     {

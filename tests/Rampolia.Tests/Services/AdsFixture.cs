@@ -5,17 +5,22 @@ using Rampolia.Services;
 
 namespace Rampolia.Tests.Services;
 
-/// <summary>A game whose loaded scene holds only the ad facade, with the ad layer set up as the test needs.</summary>
+/// <summary>A game whose loaded scene holds the ad facade (and what <c>scene</c> adds), with the ad layer set up as the test needs.</summary>
 public static class AdsFixture
 {
     public const string SceneName = "AdsOnly";
 
-    public static TestHost Host(Action<AdsSdkSettings>? setup = null, string? dataDirectory = null, IAnalyticsSdk? analytics = null)
+    public static TestHost Host(Action<AdsSdkSettings>? setup = null, string? dataDirectory = null, IAnalyticsSdk? analytics = null, Action? scene = null, Action<EngineContext>? configure = null)
     {
         var host = new TestHost(ctx =>
         {
             RampoliaGame.Configure(ctx);
-            ctx.Scenes.Register(SceneName, _ => new GameObject("AdsManager").AddComponent<AdsManager>());
+            configure?.Invoke(ctx);
+            ctx.Scenes.Register(SceneName, _ =>
+            {
+                new GameObject("AdsManager").AddComponent<AdsManager>();
+                scene?.Invoke();
+            });
         }, dataDirectory);
         if (analytics is not null) host.Context.SetService(analytics);
         var settings = AdsSdk.Instance.Settings;

@@ -43,7 +43,7 @@ public class ConsentScriptTests
         using var dir = new DataDir();
         using var host = Launch(dir);
         var consent = host.Get<ConsentScript>();
-        typeof(ConsentScript).GetMethod(answer)!.Invoke(consent, null);
+        Assert.True(host.PressButton(answer));
         Assert.Equal(showConsent, host.Prefs.GetInt(ProgressKeys.ShowConsent));
         Assert.Equal(setConsent, host.Prefs.GetInt(ProgressKeys.SetConsent));
         Assert.True(host.LogContains(line));
@@ -76,8 +76,7 @@ public class ConsentScriptTests
         using var dir = new DataDir();
         using (var first = Launch(dir))
         {
-            typeof(ConsentScript).GetMethod(answer)!.Invoke(first.Get<ConsentScript>(), null);
-            first.Step();
+            Assert.True(first.PressButton(answer));
         }
         using var second = Launch(dir);
         Assert.Equal(shownAgain, Dialog(second).activeInHierarchy);
@@ -90,11 +89,31 @@ public class ConsentScriptTests
         using var dir = new DataDir();
         using var host = Launch(dir);
         var consent = host.Get<ConsentScript>();
-        consent.openPrivacyPolicy();
+        Assert.True(host.PressButton("openPrivacyPolicy"));
         Assert.Equal(1, host.Prefs.GetInt(ProgressKeys.ShowConsent));
         Assert.True(consent.dialog.activeSelf);
         Assert.Equal(0, Time.timeScale);
         Assert.True(host.LogContains($"Not opening {LinkSettings.Current.PrivacyLink} (no window)"));
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.Tab, Key.Enter }, 1, 1)]
+    [InlineData(new[] { Key.Right, Key.Right, Key.Enter }, 1, 0)]
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Enter }, 0, 0)]
+    [InlineData(new[] { Key.Escape }, 0, 0)]
+    public void Dialog_IsAnsweredWithTheKeyboard(Key[] keys, int showConsent, int setConsent)
+    {
+        using var dir = new DataDir();
+        using var host = Launch(dir);
+        foreach (var key in keys)
+        {
+            host.HoldFor(key, 1 / 60.0);
+            host.Step();
+        }
+        Assert.False(Dialog(host).activeSelf);
+        Assert.Equal(showConsent, host.Prefs.GetInt(ProgressKeys.ShowConsent));
+        Assert.Equal(setConsent, host.Prefs.GetInt(ProgressKeys.SetConsent));
+        Assert.Equal(1, Time.timeScale);
     }
 
     [Fact]

@@ -70,9 +70,10 @@ public class SplashTests
         var gate = host.Get<splash>();
         gate.StopAllCoroutines(); // the start timetable would load the menu first
         gate.RetryConnection();
+        Assert.True(gate.InternetConnectionPopup.activeSelf);
         device.ForcedReachability = online;
-        gate.RetryConnection();
-        host.Advance(2.9);
+        Assert.True(host.PressButton("RetryConnection")); // the retry runs on the frame the click ends
+        host.Advance(2.9 - 1 / 60.0);
         Assert.True(gate.InternetConnectionPopup.activeSelf);
         host.Advance(0.15);
         Assert.False(gate.InternetConnectionPopup.activeSelf);

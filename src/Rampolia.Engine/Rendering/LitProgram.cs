@@ -1,0 +1,67 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Rampolia.Engine.Rendering;
+
+/// <summary>The lit shader (one draw or instanced) with its uniform locations looked up once.</summary>
+internal sealed unsafe class LitProgram
+{
+    private readonly int _emission, _uvScale, _specular, _unlit, _toSun, _sunColor, _ambientSky, _ambientGround,
+        _viewPos, _fogColor, _fogParams;
+
+    public LitProgram(bool instanced)
+    {
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced), ShaderSources.LitFragment);
+        if (instanced)
+        {
+            // Raylib feeds each instance's matrix through the model-matrix attribute slot.
+            InstanceAttribute = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceAttribute;
+        }
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
+        _specular = Raylib.GetShaderLocation(Shader, "specular");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _toSun = Raylib.GetShaderLocation(Shader, "toSun");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _ambientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
+        _ambientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>First of the four attribute slots holding the instance matrix; -1 when not instanced.</summary>
+    public int InstanceAttribute { get; } = -1;
+
+    /// <summary>The material last sent; cleared each frame because materials change between frames.</summary>
+    public Material? Bound;
+
+    public void SetFrame(SceneLighting l, Vector3 toSun, Vector3 eye)
+    {
+        Set(_toSun, toSun);
+        Set(_sunColor, l.sunColor.ToVector3());
+        Set(_ambientSky, l.ambientSkyColor.ToVector3());
+        Set(_ambientGround, l.ambientGroundColor.ToVector3());
+        Set(_viewPos, eye);
+        Set(_fogColor, l.fogColor.ToVector3());
+        Set(_fogParams, new Vector3(l.fogStart, l.fogEnd, MathF.Max(0, l.fogDensity)));
+        Bound = null;
+    }
+
+    /// <summary>Sends a material's own values; false when it was already the bound one.</summary>
+    public bool SetMaterial(Material m)
+    {
+        if (ReferenceEquals(m, Bound)) return false;
+        Bound = m;
+        Set(_emission, m.emission.ToVector3());
+        Raylib.SetShaderValue(Shader, _uvScale, m.textureScale, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _specular, Math.Clamp(m.specular, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _unlit, m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        return true;
+    }
+
+    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+}

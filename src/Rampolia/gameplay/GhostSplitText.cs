@@ -1,0 +1,55 @@
+using System.Globalization;
+using System.Numerics;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Rendering;
+using Rampolia.Engine.UI;
+
+namespace Rampolia.Gameplay;
+
+/// <summary>
+/// The difference to the best run, shown under the level clock for a few seconds at each checkpoint and at the
+/// finish: green and negative when ahead, red and positive when behind.
+/// </summary>
+public sealed class GhostSplitText : Component
+{
+    public const float ShowSeconds = 2.5f;
+
+    private static readonly Color s_ahead = new(0.35f, 1f, 0.45f);
+    private static readonly Color s_behind = new(1f, 0.42f, 0.3f);
+
+    private Text _text = null!;
+    private double _hideAt;
+
+    public string Shown => _text.gameObject.activeSelf ? _text.text : "";
+
+    public static GhostSplitText Create()
+    {
+        var canvasObject = new GameObject("ghostCanvas");
+        canvasObject.AddComponent<RectTransform>();
+        canvasObject.AddComponent<Canvas>().sortingOrder = 5;
+        var label = new GameObject("ghostSplitText", canvasObject.transform);
+        label.AddComponent<RectTransform>().Pin(new Vector2(0.5f, 1f), new Vector2(520, 90), new Vector2(0, -190));
+        var text = label.AddComponent<Text>();
+        text.fontSize = 60;
+        text.bold = true;
+        text.shadow = true;
+        label.SetActive(false);
+        var split = canvasObject.AddComponent<GhostSplitText>();
+        split._text = text;
+        return split;
+    }
+
+    public void Show(float delta)
+    {
+        var hundredths = (int)MathF.Round(delta * 100);
+        _text.text = (hundredths < 0 ? "-" : hundredths > 0 ? "+" : "") + (Math.Abs(hundredths) / 100f).ToString("0.00", CultureInfo.InvariantCulture);
+        _text.color = delta <= 0 ? s_ahead : s_behind;
+        _text.gameObject.SetActive(true);
+        _hideAt = Time.realtimeSinceStartup + ShowSeconds;
+    }
+
+    protected override void Update()
+    {
+        if (_text.gameObject.activeSelf && Time.realtimeSinceStartup >= _hideAt) _text.gameObject.SetActive(false);
+    }
+}

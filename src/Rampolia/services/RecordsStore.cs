@@ -1,0 +1,213 @@
+using System.Globalization;
+using System.Text.Json;
+using Rampolia.Engine.Core;
+
+namespace Rampolia.Services;
+
+/// <summary>
+/// The best runs, one file per level and truck under records/ in the data directory, and the ghost setting. Files
+/// are written like the preference store (temp file, sync, rename); one that cannot be read is moved aside with a
+/// log line and the level simply has no best run yet. None of it touches the stored progress keys.
+/// </summary>
+public sealed class RecordsStore
+{
+    public const string DirectoryName = "records";
+    private const string SettingsFile = "settings.json";
+    private const int MaxFileBytes = 16 << 20;
+
+    private readonly string _directory;
+    private readonly Dictionary<(int Level, int Truck), RecordsEntry?> _cache = new();
+    private bool? _ghostEnabled;
+
+    public RecordsStore(string dataDirectory) => _directory = Path.Combine(dataDirectory, DirectoryName);
+
+    /// <summary>The store of the running game, made on first use.</summary>
+    public static RecordsStore Current
+    {
+        get
+        {
+            var ctx = EngineContext.Current;
+            var store = ctx.GetService<RecordsStore>();
+            if (store is null)
+            {
+                store = new RecordsStore(ctx.DataDirectory);
+                ctx.SetService(store);
+            }
+            return store;
+        }
+    }
+
+    public string PathOf(int level, int truck) =>
+        Path.Combine(_directory, string.Create(CultureInfo.InvariantCulture, $"level{level:00}-truck{truck}.json"));
+
+    /// <summary>The best run of a level (1-based) with a truck (0-based), or null when there is none.</summary>
+    public RecordsEntry? Best(int level, int truck)
+    {
+        if (_cache.TryGetValue((level, truck), out var cached)) return cached;
+        var entry = Load(level, truck);
+        _cache[(level, truck)] = entry;
+        return entry;
+    }
+
+    /// <summary>Keeps the run if it is the level and truck's first or beats the best time; true when it was kept.</summary>
+    public bool Offer(RecordsEntry run)
+    {
+        var best = Best(run.Level, run.Truck);
+        if (best is not null && run.Time >= best.Time) return false;
+        _cache[(run.Level, run.Truck)] = run;
+        var path = PathOf(run.Level, run.Truck);
+        try
+        {
+            AtomicFile.Write(path, Serialize(run));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not save the best run to {path}: {e.Message}. It is kept for this session only.");
+        }
+        return true;
+    }
+
+    /// <summary>Whether the ghost of the best run drives along; on unless the player switched it off.</summary>
+    public bool GhostEnabled
+    {
+        get => _ghostEnabled ??= ReadGhostSetting();
+        set
+        {
+            if (_ghostEnabled == value) return;
+            _ghostEnabled = value;
+            var path = Path.Combine(_directory, SettingsFile);
+            try
+            {
+                AtomicFile.Write(path, value ? """{"ghost": true}"""u8 : """{"ghost": false}"""u8);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not save the ghost setting to {path}: {e.Message}.");
+            }
+        }
+    }
+
+    /// <summary>A best time as players read it: "0:31.24".</summary>
+    public static string FormatTime(double seconds)
+    {
+        var hundredths = (long)Math.Round(seconds * 100, MidpointRounding.AwayFromZero);
+        return string.Create(CultureInfo.InvariantCulture, $"{hundredths / 6000}:{hundredths / 100 % 60:00}.{hundredths % 100:00}");
+    }
+
+    public static byte[] Serialize(RecordsEntry run)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("level", run.Level);
+            w.WriteNumber("truck", run.Truck);
+            w.WriteNumber("time", run.Time);
+            w.WriteNumber("sampleInterval", RecordsEntry.SampleInterval);
+            w.WriteStartArray("splits");
+            foreach (var s in run.Splits) w.WriteNumberValue(s);
+            w.WriteEndArray();
+            w.WriteStartArray("poses");
+            foreach (var p in run.Poses) w.WriteNumberValue(p);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    private RecordsEntry? Load(int level, int truck)
+    {
+        var path = PathOf(level, truck);
+        if (!File.Exists(path)) return null;
+        string? problem = null;
+        try
+        {
+            var bytes = new FileInfo(path).Length > MaxFileBytes ? null : File.ReadAllBytes(path);
+            if (bytes is not null && Parse(bytes, level, truck, out problem) is { } entry) return entry;
+            problem = bytes is null ? "it is too large" : problem;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not read the best run {path}: {e.Message}. The level is played without it.");
+            return null;
+        }
+        MoveAside(path, problem!);
+        return null;
+    }
+
+    private static RecordsEntry? Parse(byte[] bytes, int level, int truck, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4 });
+            var root = doc.RootElement;
+            var entry = new RecordsEntry
+            {
+                Level = root.GetProperty("level").GetInt32(),
+                Truck = root.GetProperty("truck").GetInt32(),
+                Time = root.GetProperty("time").GetDouble(),
+                Splits = Floats(root.GetProperty("splits")),
+                Poses = Floats(root.GetProperty("poses")),
+            };
+            if (entry.Level != level || entry.Truck != truck) problem = $"it holds level {entry.Level} with truck {entry.Truck}";
+            else if (!double.IsFinite(entry.Time) || entry.Time <= 0) problem = "its time is not a positive number of seconds";
+            else if (entry.Poses.Length % RecordsEntry.PoseFloats != 0) problem = "its poses are cut short";
+            else if (Math.Abs(root.GetProperty("sampleInterval").GetDouble() - RecordsEntry.SampleInterval) > 1e-6) problem = "its poses are sampled at another rate";
+            return problem is null ? entry : null;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException or ArgumentException)
+        {
+            problem = "it is not a best-run file (" + e.Message + ")";
+            return null;
+        }
+    }
+
+    private static float[] Floats(JsonElement array)
+    {
+        var values = new float[array.GetArrayLength()];
+        var i = 0;
+        foreach (var v in array.EnumerateArray())
+        {
+            var f = v.GetSingle();
+            if (!float.IsFinite(f)) throw new FormatException("a number is out of range");
+            values[i++] = f;
+        }
+        return values;
+    }
+
+    private bool ReadGhostSetting()
+    {
+        var path = Path.Combine(_directory, SettingsFile);
+        if (!File.Exists(path)) return true;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("ghost", out var g) && g.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                return g.GetBoolean();
+            MoveAside(path, "it has no ghost setting");
+        }
+        catch (JsonException e)
+        {
+            MoveAside(path, "it is not valid JSON (" + e.Message + ")");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not read the ghost setting {path}: {e.Message}. The ghost stays on.");
+        }
+        return true;
+    }
+
+    private static void MoveAside(string path, string problem)
+    {
+        try
+        {
+            var aside = AtomicFile.MoveAside(path);
+            Log.Warning($"Best-run file {path} could not be read because {problem}; kept as {aside} and left out.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Best-run file {path} could not be read because {problem}, and could not be moved aside ({e.Message}); left out.");
+        }
+    }
+}
