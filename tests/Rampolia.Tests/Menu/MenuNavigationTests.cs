@@ -42,6 +42,27 @@ public class MenuNavigationTests
     }
 
     [Fact]
+    public void TheFirstOpeningOfARun_ShowsTheTitleCardUntilStarted_AndLaterOpeningsSkipIt()
+    {
+        MainMenuController.isMainMenu = MainMenuController.anim = true;
+        using var host = GameFixture.NewGame();
+        host.LoadScene(RampoliaGame.MainMenuScene).Advance(1);
+        Assert.True(host.Shown("closeSplash"));
+        Assert.Equal("closeSplashScreen", GraphicRaycaster.For(host.Context).focused?.name);
+        Assert.False(host.PressButton("PlayButton"));
+
+        // The mouse click hid the focus ring; an arrow shows it again on the start button, and Enter presses it.
+        Tap(host, Key.Down);
+        Tap(host, Key.Enter);
+        Assert.False(host.Shown("closeSplash"));
+        Assert.Equal("PlayButton", GraphicRaycaster.For(host.Context).focused?.name);
+
+        host.LoadScene(RampoliaGame.MainMenuScene).Step(2);
+        Assert.False(host.Shown("closeSplash"));
+        Assert.True(host.Shown("mainMenu"));
+    }
+
+    [Fact]
     public void Play_ReachesTheGarageAfterItsFades_AndPullsTheCameraToIt()
     {
         using var host = MenuFixture.Open();
