@@ -46,6 +46,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Material? _mapMaterial;
     private string? _screenshotPath;
     private int _frame;
+    private int _drawCalls;
 
     private readonly int _locSkyTop, _locSkyHorizon, _locSkyFog, _locSkyGround, _locSkyToSun, _locSkySunColor;
 
@@ -72,6 +73,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int LastDrawn { get; private set; }
 
     public int LastCulled { get; private set; }
+
+    /// <summary>Mesh draw calls in the last frame (an instanced batch counts once).</summary>
+    public int LastDrawCalls { get; private set; }
 
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
@@ -112,7 +116,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var fov = Math.Clamp(camera.fieldOfView, 1f, 179f);
         var w = Math.Max(1, Raylib.GetScreenWidth());
         var h = Math.Max(1, Raylib.GetScreenHeight());
-        _frustum.Set(t.position, t.forward, t.up, fov, w / (float)h, near, far);
+        // Past the end of the fog everything is the fog colour, so nothing there needs drawing.
+        var fogged = lighting.fogEnd > lighting.fogStart && lighting.fogEnd > near ? MathF.Min(far, lighting.fogEnd) : far;
+        _frustum.Set(t.position, t.forward, t.up, fov, w / (float)h, near, fogged);
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
@@ -134,6 +140,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             else AddOpaque(r);
         }
         var drawn = _opaqueCount + _translucentCount;
+        _drawCalls = _translucentCount;
         DrawOpaque();
         DrawSky(eye, far);
         DrawShadows(context, renderers, lighting);
@@ -142,6 +149,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.EndMode3D();
         LastDrawn = drawn;
         LastCulled = culled;
+        LastDrawCalls = _drawCalls;
     }
 
     private void SetFrameUniforms(SceneLighting l, Vector3 eye)
@@ -199,6 +207,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (j - i >= InstanceThreshold) DrawInstanced(i, j);
             else
                 for (var k = i; k < j; k++) DrawSingle(_opaque[k]);
+            _drawCalls += j - i >= InstanceThreshold ? 1 : j - i;
             i = j;
         }
         for (var k = 0; k < n; k++) _opaque[k] = null!;

@@ -220,6 +220,8 @@ public static partial class MainMenuSceneBuilder
         var lockLayer = FullScreen(go, "lock");
         Paint(lockLayer, new Color(0.05f, 0.07f, 0.12f, 0.92f), 26, catchesClicks: false);
         Padlock(lockLayer, "padlock", Center, 86, new Vector2(0, 6));
+        // After the lock, which the menu finds as child 5.
+        RecordsBestTime.AddTo(go, n);
 
         menu.levels.Add(go);
     }
@@ -228,7 +230,7 @@ public static partial class MainMenuSceneBuilder
 
     private static void BuildSettings(MainMenuController menu, GameObject canvas)
     {
-        var card = Modal(canvas, "Settings", "SettingsCard", new Vector2(1120, 800), out var layer);
+        var card = Modal(canvas, "Settings", "SettingsCard", new Vector2(1120, 860), out var layer);
         layer.SetActive(false);
         menu.Settings = layer;
         OnCancel(layer, menu.backFromSettings);
@@ -240,12 +242,14 @@ public static partial class MainMenuSceneBuilder
         menu.bfxToggle.onValueChanged.AddListener(_ => menu.bGToggle());
         menu.SfxToggle = Switch(card, "SfxToggle", "SOUND EFFECTS", 1, SoundManager.EffectsOn);
         menu.SfxToggle.onValueChanged.AddListener(menu.sfxToggle);
+        var ghostToggle = Switch(card, "ghostToggle", "GHOST OF BEST RUN", 2, RecordsStore.Current.GhostEnabled);
+        ghostToggle.onValueChanged.AddListener(on => RecordsStore.Current.GhostEnabled = on);
 
-        Label(card, "ControlsHeading", "TOUCH CONTROLS", TopLeft, new Vector2(600, 50), new Vector2(80, -390), 34, TextMuted, bold: true, TextAnchor.MiddleLeft);
+        Label(card, "ControlsHeading", "TOUCH CONTROLS", TopLeft, new Vector2(600, 50), new Vector2(80, -460), 34, TextMuted, bold: true, TextAnchor.MiddleLeft);
         for (var k = 0; k < s_controlNames.Length; k++)
         {
             var scheme = k;
-            var button = Button(card, "SelectCarControls" + k, "", TopLeft, new Vector2(220, 220), new Vector2(80 + k * 250, -456),
+            var button = Button(card, "SelectCarControls" + k, "", TopLeft, new Vector2(220, 220), new Vector2(80 + k * 250, -526),
                 Color.white, () => menu.SelectCarControls(scheme), cornerRadius: 26);
             ControlIcon(button.gameObject, k);
             Label(button.gameObject, "Caption", s_controlNames[k], Bottom, new Vector2(210, 50), new Vector2(0, 16), 30, Ink, bold: true).shadow = false;
