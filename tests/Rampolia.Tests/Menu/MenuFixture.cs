@@ -19,9 +19,9 @@ public static class MenuFixture
     public static TestHost Open(Action<PrefsStore>? progress = null, bool fromNextLevel = false, string? dataDirectory = null,
         bool interstitials = false)
     {
+        var host = GameFixture.NewGame(dataDirectory: dataDirectory);
         MainMenuController.isMainMenu = !fromNextLevel;
         MainMenuController.anim = !fromNextLevel;
-        var host = GameFixture.NewGame(dataDirectory: dataDirectory);
         // As on every opening after the first one of a run: the title card gives way at once.
         closeSplash.firstTime = true;
         if (!interstitials) AdsSdk.Instance.Settings.InterstitialFill = AdFill.Never;

@@ -26,7 +26,6 @@ public class MenuNavigationTests
     [Fact]
     public void OpeningFromALevel_ShowsTheMainPanel_WithItsButtons_AtTimeScale1()
     {
-        MainMenuController.isMainMenu = MainMenuController.anim = true;
         using var host = GameFixture.NewGame();
         host.Context.Time.TimeScale = 0;
         host.LoadScene(RampoliaGame.MainMenuScene).Step(2);
@@ -44,7 +43,6 @@ public class MenuNavigationTests
     [Fact]
     public void TheFirstOpeningOfARun_ShowsTheTitleCardUntilStarted_AndLaterOpeningsSkipIt()
     {
-        MainMenuController.isMainMenu = MainMenuController.anim = true;
         using var host = GameFixture.NewGame();
         host.LoadScene(RampoliaGame.MainMenuScene).Advance(1);
         Assert.True(host.Shown("closeSplash"));
