@@ -18,9 +18,9 @@ public static class MenuFixture
     public static TestHost Open(Action<PrefsStore>? progress = null, bool fromNextLevel = false, string? dataDirectory = null,
         bool interstitials = false)
     {
+        var host = GameFixture.NewGame(dataDirectory: dataDirectory);
         MainMenuController.isMainMenu = !fromNextLevel;
         MainMenuController.anim = !fromNextLevel;
-        var host = GameFixture.NewGame(dataDirectory: dataDirectory);
         if (!interstitials) AdsSdk.Instance.Settings.InterstitialFill = AdFill.Never;
         progress?.Invoke(host.Prefs);
         host.LoadScene(RampoliaGame.MainMenuScene).Advance(1);
