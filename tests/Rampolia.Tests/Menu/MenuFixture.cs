@@ -4,6 +4,7 @@ using Rampolia.Engine.Hosting;
 using Rampolia.Engine.UI;
 using Rampolia.Menu;
 using Rampolia.Platform;
+using Rampolia.Services;
 
 namespace Rampolia.Tests.Menu;
 
@@ -21,6 +22,8 @@ public static class MenuFixture
         var host = GameFixture.NewGame(dataDirectory: dataDirectory);
         MainMenuController.isMainMenu = !fromNextLevel;
         MainMenuController.anim = !fromNextLevel;
+        // As on every opening after the first one of a run: the title card gives way at once.
+        closeSplash.firstTime = true;
         if (!interstitials) AdsSdk.Instance.Settings.InterstitialFill = AdFill.Never;
         progress?.Invoke(host.Prefs);
         host.LoadScene(RampoliaGame.MainMenuScene).Advance(1);
