@@ -33,7 +33,7 @@ public static class GameplaySceneBuilder
         manager.can = BalloonBuilder.Build(templates.Palette, new Vector3(-16f, 16f, 70f));
         SoundBank.CreateSoundManager();
 
-        // The in-level interface (its canvas and UIController) is built here, after the level run.
+        GameplayHudBuilder.Build(manager);
 
         if (RampoliaGame.Launch.Autopilot) new GameObject("Autopilot").AddComponent<Autopilot>();
     }

@@ -20,6 +20,8 @@ public sealed class GameplayFixture : IDisposable
         Host.Context.Scenes.Register(SceneName, scene =>
         {
             GameplaySceneBuilder.Build(scene);
+            // The stand-in takes the place of the scene's own interface.
+            scene.RootObjects.First(o => o.name == GameplayHudBuilder.CanvasName).SetActive(false);
             new GameObject("UIController").AddComponent<ResultFlowDouble>();
             new GameObject("StepCounter").AddComponent<StepCounter>();
             extra?.Invoke(scene);
