@@ -143,7 +143,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             else AddOpaque(r);
         }
         var drawn = _opaqueCount + _translucentCount;
-        _drawCalls = _translucentCount;
+        _drawCalls = 2 * _translucentCount;
         DrawOpaque();
         DrawSky(eye, far);
         DrawShadows(context, renderers, lighting);
@@ -272,9 +272,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _translucentDistance[i] = distanceSquared;
     }
 
+    // Depth first, then colour where the depth matches: only the nearest see-through surface shows, so a
+    // ghost built of many parts reads as one clean shell instead of a jumble of inner faces.
     private void DrawTranslucent()
     {
         if (_translucentCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        for (var i = 0; i < _translucentCount; i++) DrawSingle(_translucent[i]);
+        Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableDepthMask();
         for (var i = 0; i < _translucentCount; i++)
         {
