@@ -7,6 +7,8 @@ public static class ReliabilityCommands
     {
         ["monkey"] = MonkeySuite.Run,
         ["monkey-seed"] = MonkeySuite.RunSeed,
+        ["crash"] = CrashSuite.Run,
+        ["crash-writer"] = CrashWriter.Run,
     };
 
     public static bool Handles(string command) => s_commands.ContainsKey(command);
