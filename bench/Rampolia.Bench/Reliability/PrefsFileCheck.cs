@@ -10,8 +10,11 @@ namespace Rampolia.Bench.Reliability;
 /// </summary>
 public static class PrefsFileCheck
 {
-    /// <summary>The problems found; empty when the file is valid or absent (a first launch that wrote nothing).</summary>
-    public static List<string> Problems(string path)
+    /// <summary>
+    /// The problems found; empty when the file is valid or absent (a first launch that wrote nothing). Without
+    /// <paramref name="checkRanges"/> only the form is checked, for stores that were hand-edited out of range on purpose.
+    /// </summary>
+    public static List<string> Problems(string path, bool checkRanges = true)
     {
         var problems = new List<string>();
         if (!File.Exists(path)) return problems;
@@ -32,18 +35,17 @@ public static class PrefsFileCheck
                 problems.Add("not a JSON object");
                 return problems;
             }
-            foreach (var p in doc.RootElement.EnumerateObject()) CheckEntry(p.Name, p.Value, problems);
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind is JsonValueKind.Object or JsonValueKind.Array) problems.Add($"{p.Name} is nested ({p.Value.ValueKind})");
+                else if (checkRanges) CheckEntry(p.Name, p.Value, problems);
+            }
         }
         return problems;
     }
 
     private static void CheckEntry(string key, JsonElement value, List<string> problems)
     {
-        if (value.ValueKind is JsonValueKind.Object or JsonValueKind.Array)
-        {
-            problems.Add($"{key} is nested ({value.ValueKind})");
-            return;
-        }
         if (key == ProgressKeys.Bought)
         {
             if (value.ValueKind != JsonValueKind.String) problems.Add($"{key} is not text");
