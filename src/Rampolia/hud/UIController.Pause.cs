@@ -73,10 +73,10 @@ public sealed partial class UIController
 
     private static void TogglePanel(GameObject button) => button.GetComponent<PanelTween>()!.Toggle();
 
-    /// <summary>Esc pauses and resumes, as the pause and resume buttons do.</summary>
+    /// <summary>Esc (or the pad's Start) pauses and resumes, as the pause and resume buttons do.</summary>
     private void ReadDesktopKeys()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetButtonDown(GamepadButton.Start)) return;
         if (_pauseStage == PauseStage.Paused) Resume();
         else PauseButton();
     }

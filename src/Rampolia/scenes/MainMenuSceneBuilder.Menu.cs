@@ -328,13 +328,9 @@ public static partial class MainMenuSceneBuilder
 
     private static void BuildAdPanel(MainMenuController menu, GameObject canvas)
     {
-        var card = Modal(canvas, "addpanel", "addanim", new Vector2(1100, 620), out var layer);
-        layer.SetActive(false);
+        var card = AnimatedDialog(canvas, "addpanel", "addanim", new Vector2(1100, 620), menu.adclose, out var layer);
         menu.addpanel = layer;
         menu.addanim = card;
-        Tween(card, TweenStyle.Scale);
-        card.SetActive(false);
-        OnCancel(layer, () => CloseIfOpen(card, menu.adclose));
 
         Label(card, "Heading", "EXTRAS", Top, new Vector2(800, 100), new Vector2(0, -30), 64, TextLight, bold: true);
         Label(card, "Subheading", "Guides to the trucks, the levels and the stunts of Rampolia", Top, new Vector2(900, 50), new Vector2(0, -120), 30, TextMuted);
@@ -358,32 +354,30 @@ public static partial class MainMenuSceneBuilder
 
     private static void BuildPopups(MainMenuController menu, GameObject canvas)
     {
-        var video = Modal(canvas, "video_popup", "VideoCard", new Vector2(860, 440), out var videoLayer);
-        videoLayer.SetActive(false);
-        menu.video_popup = videoLayer;
-        OnCancel(videoLayer, menu.closeVideoPopup);
-        Label(video, "Heading", "NO VIDEO RIGHT NOW", Top, new Vector2(780, 90), new Vector2(0, -40), 54, TextLight, bold: true);
-        Label(video, "Body", "There is no video to watch at the moment.\nPlease try again in a little while.", Center, new Vector2(760, 120), new Vector2(0, 10), 34, TextMuted);
-        FocusOnShow(videoLayer, Button(video, "closeVideoPopup", "OK", Bottom, new Vector2(300, 110), new Vector2(0, 40), Blue, menu.closeVideoPopup, 48));
+        menu.video_popup = MessagePopup(canvas, "video_popup", "NO VIDEO RIGHT NOW", TextLight,
+            "There is no video to watch at the moment.\nPlease try again in a little while.", "closeVideoPopup", menu.closeVideoPopup);
+        menu.noCoinsPopUp = MessagePopup(canvas, "noCoinsPopUp", "NOT ENOUGH COINS", Gold,
+            "Every level you finish pays 1000 coins,\nand so does every video you watch.", "closeNoCoinsPopUp", menu.closeNoCoinsPopUp);
+    }
 
-        var coins = Modal(canvas, "noCoinsPopUp", "NoCoinsCard", new Vector2(860, 460), out var coinsLayer);
-        coinsLayer.SetActive(false);
-        menu.noCoinsPopUp = coinsLayer;
-        OnCancel(coinsLayer, menu.closeNoCoinsPopUp);
-        Label(coins, "Heading", "NOT ENOUGH COINS", Top, new Vector2(780, 90), new Vector2(0, -40), 54, Gold, bold: true);
-        Label(coins, "Body", "Every level you finish pays 1000 coins,\nand so does every video you watch.", Center, new Vector2(760, 120), new Vector2(0, 10), 34, TextMuted);
-        FocusOnShow(coinsLayer, Button(coins, "closeNoCoinsPopUp", "OK", Bottom, new Vector2(300, 110), new Vector2(0, 40), Blue, menu.closeNoCoinsPopUp, 48));
+    /// <summary>A hidden popup with a heading, a message and an OK button that closes it (Esc too).</summary>
+    private static GameObject MessagePopup(GameObject canvas, string name, string heading, Color headingColor, string body,
+        string buttonName, Action close)
+    {
+        var card = Modal(canvas, name, name + "Card", new Vector2(860, 450), out var layer);
+        layer.SetActive(false);
+        OnCancel(layer, close);
+        Label(card, "Heading", heading, Top, new Vector2(780, 90), new Vector2(0, -40), 54, headingColor, bold: true);
+        Label(card, "Body", body, Center, new Vector2(760, 120), new Vector2(0, 10), 34, TextMuted);
+        FocusOnShow(layer, Button(card, buttonName, "OK", Bottom, new Vector2(300, 110), new Vector2(0, 40), Blue, close, 48));
+        return layer;
     }
 
     private static void BuildExitPanel(MainMenuController menu, GameObject canvas)
     {
-        var card = Modal(canvas, "exitpanel", "exitanim", new Vector2(900, 460), out var layer);
-        layer.SetActive(false);
+        var card = AnimatedDialog(canvas, "exitpanel", "exitanim", new Vector2(900, 460), menu.exitpanelclose, out var layer);
         menu.exitpanel = layer;
         menu.exitanim = card;
-        Tween(card, TweenStyle.Scale);
-        card.SetActive(false);
-        OnCancel(layer, () => CloseIfOpen(card, menu.exitpanelclose));
 
         Label(card, "Heading", "LEAVE RAMPOLIA?", Top, new Vector2(800, 100), new Vector2(0, -44), 60, TextLight, bold: true);
         Label(card, "Body", "Your trucks, coins and stars are saved.", Center, new Vector2(800, 60), new Vector2(0, 20), 34, TextMuted);
@@ -391,10 +385,19 @@ public static partial class MainMenuSceneBuilder
         Button(card, "exit", "QUIT", Bottom, new Vector2(330, 116), new Vector2(190, 44), Danger, menu.exit, 48);
     }
 
-    // Esc on a closing dialog must not open it again half way through its closing animation.
-    private static void CloseIfOpen(GameObject card, Action close)
+    /// <summary>A hidden dimmed layer whose card opens and closes with a tween; Esc runs <paramref name="close"/>.</summary>
+    private static GameObject AnimatedDialog(GameObject canvas, string name, string cardName, Vector2 size, Action close, out GameObject layer)
     {
-        if (card.GetComponent<PanelTween>()!.IsOpen) close();
+        var card = Modal(canvas, name, cardName, size, out layer);
+        layer.SetActive(false);
+        var tween = Tween(card, TweenStyle.Scale);
+        card.SetActive(false);
+        // Esc on a closing dialog must not open it again half way through its closing animation.
+        OnCancel(layer, () =>
+        {
+            if (tween.IsOpen) close();
+        });
+        return card;
     }
 
     private static void BuildLoading(MainMenuController menu, GameObject canvas)
