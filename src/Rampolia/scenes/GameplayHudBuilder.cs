@@ -7,6 +7,7 @@ using Rampolia.Engine.UI;
 using Rampolia.Engine.Vehicles;
 using Rampolia.Gameplay;
 using Rampolia.Hud;
+using Rampolia.Platform;
 
 namespace Rampolia.Scenes;
 
@@ -44,6 +45,8 @@ public static partial class GameplayHudBuilder
     private static void BuildControls(UIController ui, GameObject root)
     {
         var panel = Stretched("controlsPanel", root);
+        // The driving controls sit above the banner strip so an ad never covers a pedal.
+        panel.GetComponent<RectTransform>()!.offsetMin = new Vector2(0, AdsScreen.BannerHeight);
         ui.controlsPanel = panel;
 
         ui.touchControls = Stretched("touchControls", panel).AddComponent<TouchControls>();
@@ -77,9 +80,9 @@ public static partial class GameplayHudBuilder
             () => Stunts(ui).ClutchDrop(), static () => { }, 75);
 
         var left = new Vector2(0, 0);
-        HoldButton("WhellingUp", panel, left, new Vector2(150, 150), new Vector2(160, 420), Ink, "NOSE\nUP", 30,
+        HoldButton("WhellingUp", panel, left, new Vector2(150, 150), new Vector2(160, 540), Ink, "NOSE\nUP", 30,
             () => ui.Whelling(1), () => ui.Whelling(0), 75);
-        HoldButton("WhellingDown", panel, left, new Vector2(150, 150), new Vector2(345, 420), Ink, "NOSE\nDOWN", 30,
+        HoldButton("WhellingDown", panel, left, new Vector2(150, 150), new Vector2(345, 540), Ink, "NOSE\nDOWN", 30,
             () => ui.Whelling(-1), () => ui.Whelling(0), 75);
 
         var readouts = panel.AddComponent<DriveReadouts>();
