@@ -1,4 +1,5 @@
 using Rampolia.Engine.Core;
+using Rampolia.Gameplay;
 using Rampolia.Scenes;
 
 namespace Rampolia;
@@ -16,6 +17,7 @@ public static class RampoliaGame
     public static Action<EngineContext> Configure(LaunchOptions launch) => ctx =>
     {
         ctx.SetService(launch);
+        GameLayers.Define();
         RunReport.Install(ctx);
         ctx.SceneLoaded += scene =>
         {

@@ -133,6 +133,15 @@ public sealed class Scene
             // Components never enabled (disabled from the start) are still found on active objects.
             foreach (var c in _components)
                 if (c is T t && !c.IsDestroyed && c.gameObject.activeInHierarchy) return t;
+            // So are those of active objects not woken yet, as while a scene wakes in order: a creation
+            // step finds the objects built after its own.
+            if (State != SceneState.Loaded) return null;
+            foreach (var root in _roots)
+            {
+                if (root.IsDestroyed) continue;
+                var found = root.GetComponentInChildren<T>();
+                if (found is not null) return found;
+            }
             return null;
         }
         foreach (var root in _roots)

@@ -1,14 +1,40 @@
+using System.Numerics;
 using Rampolia.Content;
+using Rampolia.Engine.Audio;
 using Rampolia.Engine.Core;
+using Rampolia.Engine.Rendering;
+using Rampolia.Engine.Vehicles;
+using Rampolia.Gameplay;
 
 namespace Rampolia.Scenes;
 
-/// <summary>Builds the Gameplay scene's objects.</summary>
+/// <summary>
+/// Builds the gameplay scene "Rampolia": the level run with the truck and level templates, the follow camera,
+/// the bonus balloon, the sound settings and, when asked for, the autopilot. The level sets its own sky and
+/// light when the level run creates it.
+/// </summary>
 public static class GameplaySceneBuilder
 {
     public static void Build(Scene scene)
     {
-        _ = new GameObject("GameplayRoot");
+        var templates = GameplayTemplates.Current;
+
+        // The level run must be the scene's first object: its start step then runs before the in-level interface's.
+        var manager = new GameObject("GameManager").AddComponent<GameManager>();
+        manager.playerCars = templates.Trucks;
+        manager.levels = templates.Levels;
+
+        var camera = new GameObject("followCamera");
+        camera.transform.localPosition = new Vector3(0f, 4f, -9f);
+        manager.followCamera = camera.AddComponent<FollowCamera>();
+        camera.AddComponent<Camera>().fieldOfView = 60f;
+        camera.AddComponent<AudioListener>();
+
+        manager.can = BalloonBuilder.Build(templates.Palette, new Vector3(-16f, 16f, 70f));
         SoundBank.CreateSoundManager();
+
+        GameplayHudBuilder.Build(manager);
+
+        if (RampoliaGame.Launch.Autopilot) new GameObject("Autopilot").AddComponent<Autopilot>();
     }
 }

@@ -141,4 +141,24 @@ public class LifecycleTests
         Assert.Same(truck, truck.GetComponentInChildren<Probe>()!.transform.root.gameObject);
         Assert.NotNull(truck.transform.Find("Wheel Colliders")!.GetChild(0).gameObject.GetComponentInParent<Probe>());
     }
+
+    [Fact]
+    public void FindObjectOfType_InAnAwake_FindsObjectsBuiltLaterThatAreNotAwakeYet()
+    {
+        Probe? seen = null;
+        using var host = EngineFixture.Loaded(_ =>
+        {
+            new GameObject("first").AddComponent<Finder>().Found = p => seen = p;
+            new GameObject("second").AddComponent<Probe>();
+        });
+        Assert.NotNull(seen);
+        Assert.Equal("second", seen!.name);
+    }
+
+    private sealed class Finder : Component
+    {
+        public Action<Probe?> Found = _ => { };
+
+        protected override void Awake() => Found(FindObjectOfType<Probe>());
+    }
 }

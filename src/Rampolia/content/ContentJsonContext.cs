@@ -1,0 +1,21 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Rampolia.Content;
+
+/// <summary>
+/// The content files' JSON: camelCase names, comments and trailing commas allowed (people edit these by
+/// hand), and unknown fields refused so that a misspelt field is reported instead of silently ignored.
+/// </summary>
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    NumberHandling = JsonNumberHandling.Strict,
+    Converters = [typeof(Vector3JsonConverter)])]
+[JsonSerializable(typeof(TruckSpec))]
+[JsonSerializable(typeof(LevelSpec))]
+internal sealed partial class ContentJsonContext : JsonSerializerContext
+{
+}

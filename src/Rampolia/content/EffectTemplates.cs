@@ -1,0 +1,126 @@
+using System.Numerics;
+using Rampolia.Engine.Audio;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Rendering;
+using Rampolia.Gameplay;
+
+namespace Rampolia.Content;
+
+/// <summary>
+/// The particle effects of the game: the mud burst of a hard landing, the fireball and debris of an explosive,
+/// and the smoke of a wreck. Burst effects are templates that destroy their copy once the last particle is gone.
+/// </summary>
+public sealed class EffectTemplates
+{
+    public EffectTemplates(Color soil)
+    {
+        Mud = BuildMud(soil);
+        Fireball = BuildFireball();
+    }
+
+    /// <summary>Clods and spray thrown along its +Z (created turned so that +Z points up).</summary>
+    public GameObject Mud { get; }
+
+    /// <summary>Flames, smoke and tumbling debris of an explosive going off, with its bang.</summary>
+    public GameObject Fireball { get; }
+
+    /// <summary>Adds a column of smoke with a few flames at its foot to a model.</summary>
+    public void AddSmoke(GameObject parent, Vector3 at)
+    {
+        var smoke = parent.AddChild("Smoke", at).AddComponent<ParticleSystem>();
+        smoke.transform.localRotation = Up;
+        smoke.emissionRate = 14f;
+        smoke.lifetime = 2.6f;
+        smoke.startSpeed = 1.6f;
+        smoke.spread = 12f;
+        smoke.shapeRadius = 0.4f;
+        smoke.startSize = 0.7f;
+        smoke.gravity = new Vector3(0.3f, 0.6f, 0f);
+        smoke.drag = 0.4f;
+        smoke.colorOverLife = [new Color(0.2f, 0.19f, 0.18f, 0.75f), new Color(0.35f, 0.34f, 0.33f, 0.45f), new Color(0.5f, 0.5f, 0.5f, 0f)];
+        smoke.sizeOverLife = [0.6f, 1.6f, 2.6f];
+        smoke.maxParticles = 60;
+
+        var fire = parent.AddChild("Fire", at).AddComponent<ParticleSystem>();
+        fire.transform.localRotation = Up;
+        fire.emissionRate = 24f;
+        fire.lifetime = 0.6f;
+        fire.startSpeed = 1.4f;
+        fire.spread = 18f;
+        fire.shapeRadius = 0.35f;
+        fire.startSize = 0.45f;
+        fire.gravity = new Vector3(0f, 1.5f, 0f);
+        fire.additive = true;
+        fire.colorOverLife = [new Color(1f, 0.8f, 0.3f, 0.9f), new Color(1f, 0.35f, 0.08f, 0.6f), new Color(0.4f, 0.1f, 0.02f, 0f)];
+        fire.sizeOverLife = [1f, 0.7f, 0.2f];
+        fire.maxParticles = 40;
+    }
+
+    /// <summary>Turns an effect's +Z upwards.</summary>
+    private static readonly Quaternion Up = Euler.ToQuaternion(-90f, 0f, 0f);
+
+    private static GameObject BuildMud(Color soil)
+    {
+        var root = GameObject.CreateTemplate("MudBurst");
+        var clods = root.AddComponent<ParticleSystem>();
+        Burst(clods, count: 36, speed: 7f, spread: 38f, lifetime: 1.1f, size: 0.22f);
+        clods.cubes = true;
+        clods.colorOverLife = [soil * 0.8f, soil * 0.7f, (soil * 0.6f).WithAlpha(0f)];
+
+        var spray = root.AddChild("Spray").AddComponent<ParticleSystem>();
+        Burst(spray, count: 24, speed: 4.5f, spread: 55f, lifetime: 0.9f, size: 0.6f, removesItself: false);
+        spray.drag = 1.2f;
+        spray.colorOverLife = [soil.WithAlpha(0.8f), (soil * 1.2f).WithAlpha(0.4f), soil.WithAlpha(0f)];
+        spray.sizeOverLife = [0.6f, 1.4f, 2f];
+        return root;
+    }
+
+    private static GameObject BuildFireball()
+    {
+        // The smoke lives longest, so it is the root that removes the whole effect when it is gone.
+        var root = GameObject.CreateTemplate("Fireball");
+        var smoke = root.AddComponent<ParticleSystem>();
+        Burst(smoke, count: 30, speed: 4f, spread: 0f, lifetime: 2.6f, size: 1.8f);
+        smoke.shape = ParticleShape.Sphere;
+        smoke.gravity = new Vector3(0f, 1.2f, 0f);
+        smoke.drag = 1.5f;
+        smoke.colorOverLife = [new Color(0.15f, 0.13f, 0.12f, 0.8f), new Color(0.3f, 0.3f, 0.3f, 0.5f), new Color(0.5f, 0.5f, 0.5f, 0f)];
+        smoke.sizeOverLife = [0.6f, 1.6f, 2.5f];
+
+        var flames = root.AddChild("Flames").AddComponent<ParticleSystem>();
+        Burst(flames, count: 70, speed: 9f, spread: 0f, lifetime: 0.9f, size: 1.3f, removesItself: false);
+        flames.shape = ParticleShape.Sphere;
+        flames.shapeRadius = 0.6f;
+        flames.gravity = new Vector3(0f, 2f, 0f);
+        flames.drag = 2.5f;
+        flames.additive = true;
+        flames.colorOverLife = [new Color(1f, 0.95f, 0.6f), new Color(1f, 0.5f, 0.1f, 0.8f), new Color(0.5f, 0.12f, 0.03f, 0f)];
+        flames.sizeOverLife = [0.5f, 1.6f, 2.2f];
+
+        var debris = root.AddChild("Debris").AddComponent<ParticleSystem>();
+        Burst(debris, count: 28, speed: 12f, spread: 0f, lifetime: 2f, size: 0.3f, removesItself: false);
+        debris.shape = ParticleShape.Sphere;
+        debris.cubes = true;
+        debris.colorOverLife = [new Color(0.25f, 0.2f, 0.18f), new Color(0.18f, 0.16f, 0.15f), new Color(0.1f, 0.1f, 0.1f, 0f)];
+
+        var bang = root.AddComponent<AudioSource>();
+        bang.clip = SoundBank.Explosion;
+        bang.playOnAwake = false;
+        root.AddComponent<EffectSound>().source = bang;
+        return root;
+    }
+
+    private static void Burst(ParticleSystem p, int count, float speed, float spread, float lifetime, float size, bool removesItself = true)
+    {
+        p.loop = false;
+        p.duration = 0.1f;
+        p.burstCount = count;
+        p.emissionRate = 0f;
+        p.maxParticles = count;
+        p.startSpeed = speed;
+        p.spread = spread;
+        p.lifetime = lifetime;
+        p.startSize = size;
+        p.destroyWhenDone = removesItself;
+    }
+}

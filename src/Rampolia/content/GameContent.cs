@@ -1,0 +1,47 @@
+using Rampolia.Engine.Core;
+
+namespace Rampolia.Content;
+
+/// <summary>
+/// The trucks and levels of the game, read from content/trucks.json and content/levels.json beside the
+/// executable when the game starts (the format is described in content/README.md). Truck numbers and
+/// level indices are positions in these lists.
+/// </summary>
+public sealed class GameContent
+{
+    public const string TrucksFile = "trucks.json";
+    public const string LevelsFile = "levels.json";
+
+    public GameContent(IReadOnlyList<TruckSpec> trucks, IReadOnlyList<LevelSpec> levels)
+    {
+        Trucks = trucks;
+        Levels = levels;
+    }
+
+    public IReadOnlyList<TruckSpec> Trucks { get; }
+
+    public IReadOnlyList<LevelSpec> Levels { get; }
+
+    /// <summary>Where the shipped content files are.</summary>
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The running game's content, read on first use.</summary>
+    public static GameContent Current
+    {
+        get
+        {
+            var ctx = EngineContext.Current;
+            var content = ctx.GetService<GameContent>();
+            if (content is null)
+            {
+                content = Load(DefaultDirectory);
+                ctx.SetService(content);
+            }
+            return content;
+        }
+    }
+
+    public static GameContent Load(string directory) => new(
+        ContentLoader.Load(directory, TrucksFile, "trucks", "truck", ContentJsonContext.Default.TruckSpec, static (t, c) => t.Check(c)),
+        ContentLoader.Load(directory, LevelsFile, "levels", "level", ContentJsonContext.Default.LevelSpec, static (l, c) => l.Check(c)));
+}

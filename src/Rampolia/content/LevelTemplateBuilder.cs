@@ -1,0 +1,121 @@
+using System.Numerics;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Physics;
+using Rampolia.Engine.Rendering;
+using Rampolia.Gameplay;
+
+namespace Rampolia.Content;
+
+/// <summary>
+/// Turns a <see cref="LevelSpec"/> into a level template: the ground and track on the DriveableArea layer,
+/// scenery, obstacles and explosives, a chain of checkpoints with the revive controller, the finish volume,
+/// the driving line for the autopilot and the level's light.
+/// </summary>
+public static class LevelTemplateBuilder
+{
+    private const float GroundBehindStart = 40f;
+    private const float GroundPastFinish = 80f;
+
+    public static GameObject Build(LevelSpec spec, int index, Palette palette, EffectTemplates effects)
+    {
+        var root = GameObject.CreateTemplate($"Level{index + 1} {spec.Name}");
+        root.AddComponent<LevelGenerator>();
+        Atmosphere(root.AddComponent<LevelAtmosphere>(), spec.Look);
+
+        var end = MathF.Max(spec.Finish.At.Z, spec.Path[^1].Z);
+        foreach (var p in spec.Track) end = MathF.Max(end, p.Z + p.Length);
+        TerrainBuilder.Build(root, spec.Terrain, -GroundBehindStart, end + GroundPastFinish, spec.Look, palette, out var terrain);
+        var track = root.AddChild("Track");
+        for (var i = 0; i < spec.Track.Length; i++) TrackBuilder.Build(track, spec.Track[i], i, terrain, palette);
+        PropBuilder.Scatter(root, spec.Terrain, terrain, palette);
+
+        var props = root.AddChild("Props");
+        foreach (var p in spec.Props) PropBuilder.Prop(props, p, palette);
+        var crash = root.AddChild("Obstacles");
+        var warning = palette.Glow(new Color(1f, 0.12f, 0.08f), 1.6f);
+        foreach (var o in spec.Obstacles) PropBuilder.Obstacle(crash, o, palette, warning);
+        foreach (var e in spec.Explosives) PropBuilder.Explosive(crash, e, palette, effects.Fireball);
+
+        if (spec.Checkpoints.Length > 0) Checkpoints(root, spec, palette);
+        Finish(root, spec.Finish, palette);
+        StartLine(root, palette);
+        Path(root.AddComponent<CoursePath>(), spec);
+        return root;
+    }
+
+    private static void Atmosphere(LevelAtmosphere a, LevelLook look)
+    {
+        a.sky = Palette.Parse(look.Sky);
+        a.horizon = Palette.Parse(look.Horizon);
+        a.ground = Palette.Parse(look.Grass);
+        a.sunDirection = look.Sun;
+        a.fogEnd = look.FogEnd;
+    }
+
+    /// <summary>Gates in driving order, each knowing the one before it, and the level's revive controller.</summary>
+    private static void Checkpoints(GameObject root, LevelSpec spec, Palette palette)
+    {
+        var revive = root.AddChild("reviveManager").AddComponent<reviveManager>();
+        var width = spec.Terrain.Corridor * 2f;
+        GameObject? previous = null;
+        for (var i = 0; i < spec.Checkpoints.Length; i++)
+        {
+            var c = spec.Checkpoints[i];
+            var gate = root.AddChild($"Checkpoint{(char)('A' + i)}", c.At + new Vector3(0f, 3f, 0f));
+            gate.transform.localRotation = PartBuilder.Yaw(c.Yaw);
+            // The marker must be the first child: it is where a revive puts the truck.
+            gate.AddChild("Marker", new Vector3(0f, -3f + TruckTemplateBuilder.SpawnLift + 0.3f, 0f));
+            var volume = gate.AddComponent<BoxCollider>();
+            volume.isTrigger = true;
+            volume.size = new Vector3(width, 6f, 2f);
+            var point = gate.AddComponent<reviveTriggerPoint>();
+            point.Rm = revive;
+            point.previousPosition = previous;
+            Arch(gate, 10f, -3f, palette.Solid("#2f9e55", 0.3f), palette.Solid("#f4f4f4"));
+            previous = gate;
+        }
+    }
+
+    private static void Finish(GameObject root, LevelObject finish, Palette palette)
+    {
+        var size = finish.Size == Vector3.Zero ? new Vector3(12f, 6f, 2f) : finish.Size;
+        var gate = root.AddChild("FinishLine", finish.At + new Vector3(0f, size.Y / 2f, 0f));
+        gate.transform.localRotation = PartBuilder.Yaw(finish.Yaw);
+        var volume = gate.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        volume.size = size;
+        gate.AddComponent<FinishLine>();
+        Arch(gate, size.X, -size.Y / 2f, palette.Solid("#2a2a2e", 0.3f), palette.Chequer);
+        PartBuilder.Box(gate, "Line", new Vector3(size.X, 0.03f, 1.2f), palette.Chequer, new Vector3(0f, -size.Y / 2f + 0.03f, 0f));
+    }
+
+    private static void StartLine(GameObject root, Palette palette)
+    {
+        var start = root.AddChild("StartLine", new Vector3(0f, 3f, 4f));
+        Arch(start, 10f, -3f, palette.Solid("#c8402a", 0.3f), palette.Solid("#f4f4f4"));
+    }
+
+    /// <summary>Two posts and a banner across the track, standing on the ground <paramref name="floor"/> below the object.</summary>
+    private static void Arch(GameObject gate, float width, float floor, Material posts, Material banner)
+    {
+        var height = 5.4f;
+        foreach (var side in new[] { -1f, 1f })
+            PartBuilder.Box(gate, "Post", new Vector3(0.35f, height, 0.35f), posts, new Vector3(side * width / 2f, floor + height / 2f, 0f), shadow: true);
+        PartBuilder.Box(gate, "Banner", new Vector3(width, 0.9f, 0.12f), banner, new Vector3(0f, floor + height - 0.45f, 0f));
+    }
+
+    private static void Path(CoursePath path, LevelSpec spec)
+    {
+        var n = spec.Path.Length;
+        path.points = new Vector3[n];
+        path.speeds = new float[n];
+        path.nitro = new bool[n];
+        for (var i = 0; i < n; i++)
+        {
+            path.points[i] = new Vector3(spec.Path[i].X, 0f, spec.Path[i].Z);
+            path.speeds[i] = spec.Path[i].Speed;
+            path.nitro[i] = spec.Path[i].Nitro;
+        }
+        path.finish = spec.Finish.At;
+    }
+}

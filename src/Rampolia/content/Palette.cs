@@ -1,0 +1,68 @@
+using Rampolia.Engine.Physics;
+using Rampolia.Engine.Rendering;
+
+namespace Rampolia.Content;
+
+/// <summary>
+/// The shared materials of the trucks and courses, and the ground's physic materials. One palette serves a
+/// whole set of templates, so copies made in a scene share their materials until one is changed.
+/// </summary>
+public sealed class Palette
+{
+    private readonly Dictionary<string, Material> _byColour = new();
+
+    /// <summary>Ground kinds in the vehicle's order: dirt is the first, where hard landings throw mud.</summary>
+    public PhysicMaterial Dirt { get; } = new("Dirt") { dynamicFriction = 0.75f, staticFriction = 0.8f };
+    public PhysicMaterial Asphalt { get; } = new("Asphalt") { dynamicFriction = 0.9f, staticFriction = 0.95f };
+    public PhysicMaterial Wood { get; } = new("Wood") { dynamicFriction = 0.7f, staticFriction = 0.75f };
+    public PhysicMaterial Metal { get; } = new("Metal") { dynamicFriction = 0.6f, staticFriction = 0.65f };
+
+    public PhysicMaterial[] GroundMaterials => [Dirt, Asphalt, Wood, Metal];
+
+    public PhysicMaterial GroundFor(string surface) => surface switch
+    {
+        "asphalt" => Asphalt,
+        "wood" => Wood,
+        "metal" => Metal,
+        _ => Dirt,
+    };
+
+    /// <summary>A plain material of a "#rrggbb" colour (white if the text is not a colour), shared per colour and gloss.</summary>
+    public Material Solid(string hex, float specular = 0.15f) => Solid(Parse(hex), specular);
+
+    public Material Solid(Color colour, float specular = 0.15f)
+    {
+        var key = colour.ToString() + "/" + specular.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!_byColour.TryGetValue(key, out var m))
+        {
+            m = new Material(key, colour) { specular = specular };
+            _byColour[key] = m;
+        }
+        return m;
+    }
+
+    /// <summary>A glowing material: lamps, flames, warning flashes.</summary>
+    public Material Glow(Color colour, float strength = 1f) =>
+        new("Glow " + colour, colour) { emission = colour * strength, specular = 0f };
+
+    /// <summary>White vertex-coloured ground with a faint grass-and-dirt detail texture, tinted by the mesh.</summary>
+    public Material Terrain => _terrain ??= new Material("Terrain", Color.white)
+    {
+        mainTexture = TextureFactory.Ground(256, new Color(1f, 1f, 1f), new Color(0.82f, 0.78f, 0.72f), seed: 3, checkerCells: 0),
+        textureScale = new System.Numerics.Vector2(0.25f, 0.25f),
+        specular = 0.02f,
+    };
+
+    /// <summary>The finish banner's chequered flag.</summary>
+    public Material Chequer => _chequer ??= new Material("Chequer", Color.white)
+    {
+        mainTexture = TextureFactory.Checker(64, 8, new Color(0.08f, 0.08f, 0.08f), new Color(0.95f, 0.95f, 0.95f)),
+        specular = 0.05f,
+    };
+
+    private Material? _terrain;
+    private Material? _chequer;
+
+    public static Color Parse(string hex) =>
+        ContentColour.TryParse(hex, out var c) ? Color.FromBytes(c.R, c.G, c.B) : Color.white;
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Physics;
+using Rampolia.Engine.Rendering;
+
+namespace Rampolia.Content;
+
+/// <summary>Adds visible parts (a mesh with a material on a child object) to a template.</summary>
+internal static class PartBuilder
+{
+    public static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 position,
+        Quaternion? rotation = null, bool shadow = false)
+    {
+        var go = parent.AddChild(name, position);
+        if (rotation is { } r) go.transform.localRotation = r;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.mesh = mesh;
+        renderer.sharedMaterial = material;
+        renderer.castShadows = shadow;
+        return go;
+    }
+
+    /// <summary>A box part of the given full size centred at <paramref name="position"/>.</summary>
+    public static GameObject Box(GameObject parent, string name, Vector3 size, Material material, Vector3 position,
+        Quaternion? rotation = null, bool shadow = false) =>
+        Part(parent, name, MeshFactory.Box(size, Color.white), material, position, rotation, shadow);
+
+    /// <summary>
+    /// A mesh collider with the shape of a drawn mesh. Drawn triangles wind clockwise seen from outside (the
+    /// left-handed front face); the collider wants them the other way round to collide on the outside.
+    /// </summary>
+    public static MeshCollider MeshColliderOf(GameObject go, Mesh mesh)
+    {
+        var collider = go.AddComponent<MeshCollider>();
+        var indices = mesh.indices;
+        var triangles = new int[indices.Count];
+        for (var i = 0; i < triangles.Length; i += 3)
+        {
+            triangles[i] = indices[i];
+            triangles[i + 1] = indices[i + 2];
+            triangles[i + 2] = indices[i + 1];
+        }
+        collider.vertices = [.. mesh.vertices];
+        collider.triangles = triangles;
+        return collider;
+    }
+
+    public static Quaternion Yaw(float degrees) => Euler.ToQuaternion(0f, degrees, 0f);
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Physics;
+using Rampolia.Engine.Rendering;
+using Rampolia.Gameplay;
+
+namespace Rampolia.Content;
+
+/// <summary>The models of scenery, obstacles and explosives. Each stands with its base on its "at" point.</summary>
+internal static class PropBuilder
+{
+    /// <summary>Trees and rocks on the hills beside the corridor, placed by the level's seed.</summary>
+    public static void Scatter(GameObject parent, LevelTerrain spec, TerrainShape shape, Palette palette)
+    {
+        var random = new Random(spec.Seed);
+        var scenery = parent.AddChild("Scenery");
+        for (var i = 0; i < spec.Trees + spec.Rocks; i++)
+        {
+            var side = random.Next(2) == 0 ? -1f : 1f;
+            var x = side * (spec.Corridor + 4f + (float)random.NextDouble() * (spec.Width / 2f - spec.Corridor - 8f));
+            var z = shape.StartZ + (float)random.NextDouble() * (shape.EndZ - shape.StartZ);
+            var at = new Vector3(x, shape.Height(x, z) - 0.1f, z);
+            var scale = 0.7f + (float)random.NextDouble() * 0.8f;
+            var kind = i < spec.Trees ? (random.Next(3) == 0 ? "tree" : "pine") : "rock";
+            Prop(scenery, new LevelObject { Kind = kind, At = at, Yaw = (float)random.NextDouble() * 360f, Size = Vector3.One * scale }, palette, scaled: true);
+        }
+    }
+
+    /// <summary>A scenery object; <paramref name="scaled"/> reads <see cref="LevelObject.Size"/> as a scale factor.</summary>
+    public static GameObject Prop(GameObject parent, LevelObject spec, Palette palette, bool scaled = false)
+    {
+        var go = parent.AddChild(spec.Kind, spec.At);
+        go.transform.localRotation = PartBuilder.Yaw(spec.Yaw);
+        if (scaled) go.transform.localScale = spec.Size;
+        switch (spec.Kind)
+        {
+            case "tree":
+                PartBuilder.Part(go, "Trunk", MeshFactory.Cylinder(0.22f, 2.4f, 8, Color.white), palette.Solid("#6b4a2f"), new Vector3(0, 1.2f, 0));
+                PartBuilder.Part(go, "Crown", MeshFactory.Sphere(1.6f, 6, 10, Color.white), palette.Solid("#3f7a32"), new Vector3(0, 3.3f, 0), shadow: true);
+                PartBuilder.Part(go, "Crown2", MeshFactory.Sphere(1.1f, 5, 8, Color.white), palette.Solid("#4c8a3a"), new Vector3(0.7f, 4.1f, 0.3f));
+                break;
+            case "pine":
+                PartBuilder.Part(go, "Trunk", MeshFactory.Cylinder(0.18f, 1.6f, 8, Color.white), palette.Solid("#5a3d26"), new Vector3(0, 0.8f, 0));
+                PartBuilder.Part(go, "Needles", MeshFactory.Cone(1.5f, 3.6f, 10, Color.white), palette.Solid("#2f5e34"), new Vector3(0, 1.2f, 0), shadow: true);
+                PartBuilder.Part(go, "Top", MeshFactory.Cone(1.05f, 2.4f, 10, Color.white), palette.Solid("#386b3b"), new Vector3(0, 3.2f, 0));
+                break;
+            case "rock":
+                PartBuilder.Part(go, "Stone", MeshFactory.Sphere(1f, 5, 7, Color.white), palette.Solid("#8a867e"), new Vector3(0, 0.35f, 0),
+                    Euler.ToQuaternion(12f, 30f, 8f)).transform.localScale = new Vector3(1.4f, 0.8f, 1.1f);
+                break;
+            case "flag":
+                PartBuilder.Part(go, "Pole", MeshFactory.Cylinder(0.05f, 4f, 6, Color.white), palette.Solid("#d8d8d8", 0.6f), new Vector3(0, 2f, 0));
+                PartBuilder.Box(go, "Cloth", new Vector3(0.04f, 0.8f, 1.3f), palette.Solid("#e0402a"), new Vector3(0, 3.55f, 0.66f));
+                break;
+            case "sign":
+                PartBuilder.Box(go, "PostL", new Vector3(0.15f, 2.4f, 0.15f), palette.Solid("#6b4a2f"), new Vector3(-1.2f, 1.2f, 0));
+                PartBuilder.Box(go, "PostR", new Vector3(0.15f, 2.4f, 0.15f), palette.Solid("#6b4a2f"), new Vector3(1.2f, 1.2f, 0));
+                PartBuilder.Box(go, "Board", new Vector3(3f, 1.2f, 0.1f), palette.Solid("#f2c230", 0.3f), new Vector3(0, 2.1f, 0));
+                PartBuilder.Box(go, "Arrow", new Vector3(1.8f, 0.3f, 0.12f), palette.Solid("#222222"), new Vector3(0, 2.1f, 0));
+                break;
+            case "tyres":
+                for (var i = 0; i < 3; i++)
+                    PartBuilder.Part(go, "Tyre", MeshFactory.Cylinder(0.55f, 0.32f, 12, Color.white), palette.Solid("#1f1f22"), new Vector3(0, 0.16f + i * 0.33f, 0));
+                break;
+            case "cone":
+                PartBuilder.Part(go, "Cone", MeshFactory.Cone(0.28f, 0.75f, 10, Color.white), palette.Solid("#f06a1e", 0.3f), Vector3.Zero);
+                PartBuilder.Part(go, "Band", MeshFactory.Cylinder(0.19f, 0.1f, 10, Color.white), palette.Solid("#f4f4f4"), new Vector3(0, 0.38f, 0));
+                break;
+            case "fence":
+                for (var i = -2; i <= 2; i++)
+                    PartBuilder.Box(go, "Post", new Vector3(0.12f, 1.2f, 0.12f), palette.Solid("#7a5a3c"), new Vector3(i * 2f, 0.6f, 0));
+                PartBuilder.Box(go, "Rail", new Vector3(8.2f, 0.12f, 0.06f), palette.Solid("#8d6b48"), new Vector3(0, 0.9f, 0));
+                PartBuilder.Box(go, "Rail2", new Vector3(8.2f, 0.12f, 0.06f), palette.Solid("#8d6b48"), new Vector3(0, 0.45f, 0));
+                break;
+        }
+        return go;
+    }
+
+    /// <summary>An obstacle: its main mesh on its root (the one that flashes), a solid collider and the crash component.</summary>
+    public static GameObject Obstacle(GameObject parent, LevelObject spec, Palette palette, Material warning)
+    {
+        var size = spec.Size == Vector3.Zero ? DefaultSize(spec.Kind) : spec.Size;
+        var (go, renderer) = Solid(parent, spec, size);
+        switch (spec.Kind)
+        {
+            case "barrier":
+                renderer.mesh = MeshFactory.Box(size, Color.white);
+                renderer.sharedMaterial = palette.Solid("#b9b6ad");
+                for (var i = 0; i < 3; i++)
+                    PartBuilder.Box(go, "Stripe", new Vector3(size.X * 0.16f, size.Y * 0.5f, size.Z + 0.02f), palette.Solid("#d6322a", 0.3f),
+                        new Vector3((i - 1) * size.X * 0.33f, size.Y * 0.1f, 0));
+                break;
+            case "crate":
+                renderer.mesh = MeshFactory.Box(size, Color.white);
+                renderer.sharedMaterial = palette.Solid("#a8773f");
+                PartBuilder.Box(go, "Band", new Vector3(size.X + 0.04f, size.Y * 0.15f, size.Z + 0.04f), palette.Solid("#6e4a2a"), Vector3.Zero);
+                PartBuilder.Box(go, "Upper", size * 0.7f, palette.Solid("#b88548"), new Vector3(0.1f, size.Y * 0.85f, -0.1f), PartBuilder.Yaw(20f));
+                break;
+            case "boulder":
+                renderer.mesh = MeshFactory.Sphere(0.5f, 6, 9, Color.white);
+                renderer.sharedMaterial = palette.Solid("#7d786f");
+                go.transform.localScale = size;
+                break;
+            case "pipe":
+                renderer.mesh = MeshFactory.Cylinder(size.Y / 2f, size.X, 14, Color.white);
+                renderer.sharedMaterial = palette.Solid("#6c7278", 0.5f);
+                break;
+            default:
+                renderer.mesh = MeshFactory.Box(new Vector3(size.X, size.Y * 0.55f, size.Z), Color.white);
+                renderer.sharedMaterial = palette.Solid("#8a4b2c", 0.1f);
+                PartBuilder.Box(go, "Cabin", new Vector3(size.X * 0.85f, size.Y * 0.45f, size.Z * 0.5f), palette.Solid("#6d3b24"), new Vector3(0, size.Y * 0.45f, -size.Z * 0.05f));
+                PartBuilder.Box(go, "Windows", new Vector3(size.X * 0.87f, size.Y * 0.25f, size.Z * 0.4f), palette.Solid("#2b3036", 0.5f), new Vector3(0, size.Y * 0.5f, -size.Z * 0.05f));
+                break;
+        }
+        if (spec.Kind == "pipe") LayOnSide(go, size);
+        var crash = go.AddComponent<obstacles>();
+        crash.materialCollision = warning;
+        return go;
+    }
+
+    /// <summary>An explosive: a fuel barrel or gas tank with hazard markings, a solid collider and the crash component.</summary>
+    public static GameObject Explosive(GameObject parent, LevelObject spec, Palette palette, GameObject fireball)
+    {
+        var size = spec.Size == Vector3.Zero ? DefaultSize(spec.Kind) : spec.Size;
+        var (go, renderer) = Solid(parent, spec, size);
+        var hazard = palette.Solid("#f2c230", 0.3f);
+        if (spec.Kind == "tank")
+        {
+            renderer.mesh = MeshFactory.Capsule(size.Y / 2f, size.X, 6, 14, Color.white);
+            renderer.sharedMaterial = palette.Solid("#e8e4dc", 0.5f);
+            LayOnSide(go, size);
+            PartBuilder.Part(go, "Band", MeshFactory.Cylinder(size.Y / 2f + 0.02f, 0.3f, 14, Color.white), palette.Solid("#c8302a", 0.4f), Vector3.Zero);
+        }
+        else
+        {
+            renderer.mesh = MeshFactory.Cylinder(size.X / 2f, size.Y, 14, Color.white);
+            renderer.sharedMaterial = palette.Solid("#c8302a", 0.45f);
+            PartBuilder.Part(go, "Band", MeshFactory.Cylinder(size.X / 2f + 0.015f, size.Y * 0.18f, 14, Color.white), hazard, new Vector3(0, size.Y * 0.15f, 0));
+            PartBuilder.Part(go, "Lid", MeshFactory.Cylinder(size.X / 2f - 0.04f, 0.04f, 14, Color.white), palette.Solid("#9b241f", 0.4f), new Vector3(0, size.Y / 2f + 0.02f, 0));
+        }
+        var blast = go.AddComponent<explosion>();
+        blast.fireball = fireball;
+        return go;
+    }
+
+    /// <summary>The root of a crash object: at its base point raised to its centre, with a renderer and a solid box collider.</summary>
+    private static (GameObject Go, MeshRenderer Renderer) Solid(GameObject parent, LevelObject spec, Vector3 size)
+    {
+        var go = parent.AddChild(spec.Kind, spec.At + new Vector3(0f, size.Y / 2f, 0f));
+        go.transform.localRotation = PartBuilder.Yaw(spec.Yaw);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.castShadows = true;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = spec.Kind == "boulder" ? Vector3.One * 0.9f : size;
+        return (go, renderer);
+    }
+
+    /// <summary>Turns a round body built along Y to lie along X; its box, in the turned frame, swaps the two sizes.</summary>
+    private static void LayOnSide(GameObject go, Vector3 size)
+    {
+        go.transform.localRotation *= Euler.ToQuaternion(0f, 0f, 90f);
+        go.GetComponent<BoxCollider>()!.size = new Vector3(size.Y, size.X, size.Z);
+    }
+
+    private static Vector3 DefaultSize(string kind) => kind switch
+    {
+        "barrier" => new Vector3(3f, 1.1f, 0.7f),
+        "crate" => new Vector3(1.6f, 1.6f, 1.6f),
+        "boulder" => new Vector3(2.6f, 2f, 2.4f),
+        "pipe" => new Vector3(4f, 1.2f, 1.2f),
+        "wreck" => new Vector3(1.9f, 1.5f, 4.2f),
+        "barrel" => new Vector3(0.9f, 1.2f, 0.9f),
+        "tank" => new Vector3(2.4f, 1.1f, 1.1f),
+        _ => Vector3.One,
+    };
+}

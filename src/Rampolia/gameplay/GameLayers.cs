@@ -1,0 +1,20 @@
+using Rampolia.Engine.Physics;
+
+namespace Rampolia.Gameplay;
+
+/// <summary>The game's physics layers. Layer 8 holds the truck's own colliders, which the ground probe skips.</summary>
+public static class GameLayers
+{
+    public const int Player = 8;
+    public const int DriveableArea = 9;
+
+    public const string PlayerName = "Player";
+    public const string DriveableAreaName = "DriveableArea";
+
+    /// <summary>Names the layers in the running game's physics settings; the game's set-up calls it once.</summary>
+    public static void Define()
+    {
+        LayerMask.Define(Player, PlayerName);
+        LayerMask.Define(DriveableArea, DriveableAreaName);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Collections;
+using System.Numerics;
+using Rampolia.Engine.Audio;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Physics;
+using Rampolia.Engine.Vehicles;
+using Rampolia.Hud;
+
+namespace Rampolia.Gameplay;
+
+/// <summary>
+/// Ground contact and hard landings of the truck. While all four wheels stand on driveable ground the heading
+/// turns gently back to the world forward axis; a hard landing kicks the truck up with mud and sound, then
+/// further hard landings are ignored for a moment. The wheels write the contact flags and report landings.
+/// </summary>
+public sealed class PlayerScript : Component
+{
+    public AudioSource? jumP_sound;
+    public bool isDead;
+    public Vector2 carBumpinessMinMax = new(2000f, 5000f);
+    public bool allWheelsHitting;
+    public bool FLWheelHitting;
+    public bool FRWheelHitting;
+    public bool RLWheelHitting;
+    public bool RRWheelHitting;
+    public GameObject? hardLandingMudParticle;
+    private Rigidbody? rb;
+    public bool hardLandingTriggered;
+    public ResponseCurve percentageCurve = ResponseCurve.Linear();
+
+    protected override void Awake() => rb = GetComponent<Rigidbody>();
+
+    protected override void FixedUpdate()
+    {
+        if (isDead) return;
+        if (!FLWheelHitting || !FRWheelHitting || !RLWheelHitting || !RRWheelHitting)
+        {
+            allWheelsHitting = false;
+            return;
+        }
+        allWheelsHitting = true;
+        var e = transform.eulerAngles;
+        transform.rotation = GameMath.Lerp(transform.rotation, Euler.ToQuaternion(e.X, 0f, e.Z), Time.fixedDeltaTime);
+    }
+
+    /// <summary>Sets or clears the contact flag of one wheel.</summary>
+    public void SetWheelHitting(WheelPosition wheel, bool hitting)
+    {
+        switch (wheel)
+        {
+            case WheelPosition.FL: FLWheelHitting = hitting; break;
+            case WheelPosition.FR: FRWheelHitting = hitting; break;
+            case WheelPosition.RL: RLWheelHitting = hitting; break;
+            case WheelPosition.RR: RRWheelHitting = hitting; break;
+        }
+    }
+
+    public void TriggerHardLanding(WheelHit hitInfo)
+    {
+        if (hardLandingTriggered) return;
+        hardLandingTriggered = true;
+        StartCoroutine(HardLanding(hitInfo));
+    }
+
+    public float CalculateValueByPercentageWithCurve(float val, float minInput, float maxInput, float minOutput, float maxOutput) =>
+        minOutput + (maxOutput - minOutput) * percentageCurve.Evaluate((val - minInput) / (maxInput - minInput));
+
+    private IEnumerator HardLanding(WheelHit hitInfo)
+    {
+        var v = MathF.Abs(rb!.velocity.Y);
+        if (hardLandingMudParticle is not null)
+            Instantiate(hardLandingMudParticle, hitInfo.point + new Vector3(0f, 0f, 1.5f), Euler.ToQuaternion(-90f, 0f, 0f));
+        var kick = CalculateValueByPercentageWithCurve(v, 4f, 9f, carBumpinessMinMax.X, carBumpinessMinMax.Y);
+        rb.AddForceAtPosition(new Vector3(0f, kick, 0f), hitInfo.point, ForceMode.Impulse);
+        SoundManager.PlayEffect(jumP_sound);
+        yield return new WaitForSeconds(CalculateValueByPercentageWithCurve(v, 6f, 12f, 0.1f, 0.3f));
+        yield return new WaitForSeconds(1.2f);
+        hardLandingTriggered = false;
+    }
+}

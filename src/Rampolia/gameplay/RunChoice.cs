@@ -1,0 +1,30 @@
+using Rampolia.Engine.Core;
+using Rampolia.Services;
+
+namespace Rampolia.Gameplay;
+
+/// <summary>
+/// The truck and level of this run: the command line's --truck and --level when given (never stored),
+/// else the stored choice; either is clamped into the template lists with one log line.
+/// </summary>
+public static class RunChoice
+{
+    /// <summary>The 0-based truck number, within 0..truckCount-1.</summary>
+    public static int Truck(int truckCount) =>
+        RampoliaGame.Launch.Truck is { } t ? Clamp("--truck", t, 0, truckCount - 1) : StoredChoice.Truck(truckCount);
+
+    /// <summary>The 0-based level index, within 0..levelCount-1.</summary>
+    public static int LevelIndex(int levelCount) =>
+        RampoliaGame.Launch.Level is { } n ? Clamp("--level", n, 1, levelCount) - 1 : StoredChoice.LevelIndex(levelCount);
+
+    /// <summary>The 1-based level number the in-level interface reports and rewards (stored "LevelNo" unless overridden).</summary>
+    public static int LevelNumber() => RampoliaGame.Launch.Level ?? Prefs.GetInt(ProgressKeys.LevelNo, 0);
+
+    private static int Clamp(string option, int value, int min, int max)
+    {
+        if (value >= min && value <= max) return value;
+        var clamped = Math.Clamp(value, min, max);
+        Log.Warning($"{option} {value} is outside the {max - min + 1} available; using {clamped} instead.");
+        return clamped;
+    }
+}

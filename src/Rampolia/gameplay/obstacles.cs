@@ -1,0 +1,70 @@
+using System.Collections;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Physics;
+using Rampolia.Engine.Rendering;
+using Rampolia.Engine.Vehicles;
+using Rampolia.Hud;
+
+namespace Rampolia.Gameplay;
+
+// The crash components keep the lower-case names that scenes and other components know them by.
+#pragma warning disable CS8981
+
+/// <summary>
+/// An obstacle: the truck hitting it loses its controls, the obstacle flashes its warning material once a
+/// second, and the level fails at the end of the first flash, 1 s after the hit.
+/// </summary>
+public sealed class obstacles : Component
+{
+    private const int MaxRestarts = 5;
+
+    private MeshRenderer? material;
+    private Material? tempMainMaterial;
+    public Material? materialCollision;
+    public GameManager? Gm;
+
+    /// <summary>The failure of this run has been handed on by an obstacle. Outlives scene loads; per thread so games run side by side in tests keep their own.</summary>
+    [ThreadStatic] public static bool oneTime;
+
+    private int totalBlinks;
+
+    protected override void Start()
+    {
+        material = GetComponent<MeshRenderer>();
+        if (material is null) return;
+        tempMainMaterial = material.sharedMaterial;
+        Gm = FindObjectOfType<GameManager>();
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.gameObject;
+        if (!other.CompareTag("Player")) return;
+        var vehicle = other.GetComponentInParent<VehicleController>();
+        if (vehicle is not null) vehicle.canControl = false;
+        StartCoroutine("waitForCollision");
+        FindObjectOfType<SoundManager>()?.carImpactSound();
+    }
+
+    private IEnumerator waitForCollision()
+    {
+        yield return new WaitForSeconds(0.5f);
+        material!.sharedMaterial = materialCollision;
+        yield return new WaitForSeconds(0.5f);
+        material.sharedMaterial = tempMainMaterial;
+        if (!oneTime)
+        {
+            Gm!.LevelFail();
+            oneTime = true;
+        }
+        if (totalBlinks < MaxRestarts)
+        {
+            totalBlinks++;
+            StartCoroutine("waitForCollision");
+        }
+        else
+        {
+            material.sharedMaterial = tempMainMaterial;
+        }
+    }
+}

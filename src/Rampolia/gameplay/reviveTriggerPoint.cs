@@ -1,0 +1,27 @@
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Physics;
+
+namespace Rampolia.Gameplay;
+
+/// <summary>
+/// A checkpoint: driving through it makes its marker (the first child) the place a revive puts the truck back,
+/// and removes the checkpoint before it so that rolling back cannot re-arm an earlier one.
+/// </summary>
+public sealed class reviveTriggerPoint : Component
+{
+    private Transform? positionForCar;
+    public GameObject? previousPosition;
+    public reviveManager? Rm;
+
+    protected override void Start() => positionForCar = transform.childCount > 0 ? transform.GetChild(0) : null;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player")) return;
+        if (previousPosition) Destroy(previousPosition);
+        if (Rm is null) return;
+        // Body colliders sit under the truck's "Collider" child, so the grandparent is the truck root.
+        Rm.car = other.transform.parent?.parent?.gameObject;
+        Rm.revivePosition = positionForCar;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Collections;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.UI;
+using Rampolia.Services;
+
+namespace Rampolia.Hud;
+
+public sealed partial class UIController
+{
+    private enum PauseStage { Playing, Entering, Paused, Leaving }
+
+    [NotCloned] private PauseStage _pauseStage;
+
+    /// <summary>
+    /// Starts the pause sequence. Ignored while a pause or resume sequence runs, and once the run is ending
+    /// (the driving controls are gone), so a resume never brings the controls back over a result panel.
+    /// </summary>
+    public void PauseButton()
+    {
+        if (_pauseStage != PauseStage.Playing || _runEnding) return;
+        _pauseStage = PauseStage.Entering;
+        StartCoroutine(waitforPasuedelay());
+    }
+
+    /// <summary>Starts the resume sequence; ignored unless the game is fully paused.</summary>
+    public void Resume()
+    {
+        if (_pauseStage != PauseStage.Paused) return;
+        _pauseStage = PauseStage.Leaving;
+        StartCoroutine(waitfotResumeDelay());
+    }
+
+    private IEnumerator waitforPasuedelay()
+    {
+        isTimer = false;
+        pausePanel.SetActive(true);
+        controlsPanel.SetActive(false);
+        TogglePanel(Resumebutton);
+        yield return new WaitForSecondsRealtime(0.15f);
+        TogglePanel(Restartbutton);
+        yield return new WaitForSecondsRealtime(0.15f);
+        TogglePanel(Mainmenubutton);
+        yield return new WaitForSecondsRealtime(0.1f);
+        PlayClick();
+        if (AdsManager.Instance is { } ads)
+        {
+            ads.SHOW_INTERTITIAL(AdPlacement.OnPause);
+            ads.SHOW_BANNER(AdPlacement.OnPause);
+        }
+        Time.timeScale = 0;
+        SendLevelProgression(AnalyticsEvents.Pause);
+        _pauseStage = PauseStage.Paused;
+    }
+
+    private IEnumerator waitfotResumeDelay()
+    {
+        Time.timeScale = 1;
+        TogglePanel(Resumebutton);
+        yield return new WaitForSecondsRealtime(0.15f);
+        TogglePanel(Restartbutton);
+        yield return new WaitForSecondsRealtime(0.15f);
+        TogglePanel(Mainmenubutton);
+        yield return new WaitForSecondsRealtime(0.5f);
+        pausePanel.SetActive(false);
+        isTimer = true;
+        // A finish or crash reached while the pause panel was coming in keeps its own screen.
+        if (!_runEnding) controlsPanel.SetActive(true);
+        AdsManager.Instance?.SHOW_BANNER(AdPlacement.MainMenu);
+        SendLevelProgression(AnalyticsEvents.Resume);
+        _pauseStage = PauseStage.Playing;
+    }
+
+    private static void TogglePanel(GameObject button) => button.GetComponent<PanelTween>()!.Toggle();
+
+    /// <summary>Esc pauses and resumes, as the pause and resume buttons do.</summary>
+    private void ReadDesktopKeys()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (_pauseStage == PauseStage.Paused) Resume();
+        else PauseButton();
+    }
+
+    /// <summary>A desktop player who switches away finds the game paused on return.</summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus) PauseButton();
+    }
+}

@@ -1,0 +1,32 @@
+using Rampolia.Content;
+using Rampolia.Engine.Core;
+using Rampolia.Gameplay;
+
+namespace Rampolia.Tests.Gameplay;
+
+public class AutopilotRunTests
+{
+    public static TheoryData<int, int> EveryLevelAndTruck()
+    {
+        using var host = GameFixture.NewGame();
+        var content = GameContent.Load(GameContent.DefaultDirectory);
+        var data = new TheoryData<int, int>();
+        for (var level = 1; level <= content.Levels.Count; level++)
+            for (var truck = 0; truck < content.Trucks.Count; truck++)
+                data.Add(level, truck);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLevelAndTruck))]
+    public void Autopilot_FinishesEveryLevelWithEveryTruck(int level, int truck)
+    {
+        using var host = GameFixture.NewGame(new LaunchOptions { Level = level, Truck = truck, Autopilot = true });
+        host.LoadScene(RampoliaGame.GameplayScene);
+        var autopilot = host.Get<Autopilot>();
+        var done = host.RunUntil(() => autopilot.Finished || host.LogContains("Autopilot: lost control") || host.LogContains("Autopilot: stuck"), 90);
+        var trail = string.Join("\n", host.LogLines.Select(l => l.Text).Where(t => t.StartsWith("Autopilot", StringComparison.Ordinal)));
+        Assert.True(done && autopilot.Finished, $"level {level}, truck {truck}:\n{trail}");
+        Assert.DoesNotContain(host.LogLines, l => l.Level == LogLevel.Error);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Hosting;
+using Rampolia.Engine.Physics;
+using Rampolia.Engine.Vehicles;
+using Rampolia.Gameplay;
+using Rampolia.Scenes;
+
+namespace Rampolia.Tests.Gameplay;
+
+/// <summary>The real gameplay scene on a test host, with a stand-in for the in-level interface.</summary>
+public sealed class GameplayFixture : IDisposable
+{
+    public const string SceneName = "RampoliaUnderTest";
+
+    public GameplayFixture(int level = 1, int truck = 0, Action<Scene>? extra = null)
+    {
+        CrashLatches.ClearForLevelStart();
+        Host = GameFixture.NewGame(new LaunchOptions { Level = level, Truck = truck });
+        Host.Context.Scenes.Register(SceneName, scene =>
+        {
+            GameplaySceneBuilder.Build(scene);
+            new GameObject("UIController").AddComponent<ResultFlowDouble>();
+            extra?.Invoke(scene);
+        });
+        Host.LoadScene(SceneName);
+        Manager = Host.Get<GameManager>();
+        Results = Host.Get<ResultFlowDouble>();
+        // The scene's own interface is built too; the level run hands its results to the stand-in instead.
+        Manager.UC = Results;
+        Truck = Manager.CurrentCar!;
+        Vehicle = Truck.GetComponent<VehicleController>()!;
+        Body = Truck.GetComponent<Rigidbody>()!;
+        Stunts = Truck.GetComponent<CarRotate>()!;
+        Player = Truck.GetComponent<PlayerScript>()!;
+    }
+
+    public TestHost Host { get; }
+    public GameManager Manager { get; }
+    public ResultFlowDouble Results { get; }
+    public GameObject Truck { get; }
+    public VehicleController Vehicle { get; }
+    public Rigidbody Body { get; }
+    public CarRotate Stunts { get; }
+    public PlayerScript Player { get; }
+
+    /// <summary>Puts the truck at a point with a heading and a velocity, as if it had got there by itself.</summary>
+    public void Place(Vector3 position, float yaw = 0f, Vector3 velocity = default, float pitch = 0f)
+    {
+        Truck.transform.SetPositionAndRotation(position, Euler.ToQuaternion(pitch, yaw, 0f));
+        Body.velocity = velocity;
+        Body.angularVelocity = Vector3.Zero;
+        Body.WakeUp();
+    }
+
+    /// <summary>A named object of the created level.</summary>
+    public GameObject Find(string name) => Host.Find(name);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        CrashLatches.ClearForLevelStart();
+    }
+}

@@ -1,0 +1,222 @@
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Vehicles;
+using Rampolia.Menu;
+using Rampolia.Platform;
+using Rampolia.Services;
+
+namespace Rampolia.Tests.Hud;
+
+public class LevelResultTests
+{
+    [Fact]
+    public void FullRun_FromLoadToCompletePanel_AwardsStarsCoinsUnlockAndReports()
+    {
+        using var host = HudFixture.Level(HudFixture.LevelWithRevive, ads: true, autopilot: true);
+        var ui = host.Ui();
+
+        Assert.True(host.RunUntil(() => ui.levelComplete.activeSelf, 120), "the autopilot run never showed the complete panel");
+
+        var stars = host.Prefs.GetInt("StarLevel1", 0);
+        var earned = Rampolia.Hud.UIController.StarsFor(Time.timeSinceLevelLoad);
+        Assert.InRange(stars, 1, 3);
+        Assert.Equal(earned, stars);
+        Assert.Equal(1000, host.Prefs.GetInt(ProgressKeys.Coins, 0));
+        Assert.Equal(1, host.Prefs.GetInt(ProgressKeys.UnlockLevels, 0));
+        Assert.False(ui.controlsPanel.activeSelf);
+        Assert.True(host.Gm().CurrentCar!.GetComponent<Rampolia.Gameplay.finishCamera>()!.endCamera!.activeSelf);
+        Assert.False(host.Gm().followCamera!.gameObject.activeSelf);
+        Assert.Contains(("Complete", "Level1"), host.Progression());
+        Assert.Equal((int)AdPlacement.OnSuccess, AdsSdk.Instance.OpenCard?.Placement);
+        Assert.Contains(AdsSdk.Instance.VisibleBanners, b => b.Placement == (int)AdPlacement.OnSuccess);
+
+        // The stars come in one by one, 0.3 s apart, each with the star sound; the reward counts up to 1000.
+        host.Advance(0.31);
+        Assert.True(ui.star1.activeSelf);
+        Assert.True(ui.audioplay.isPlaying);
+        host.Advance(0.3 * (stars - 1) + 1);
+        Assert.Equal(stars >= 2, ui.star2.activeSelf);
+        Assert.Equal(stars >= 3, ui.star3.activeSelf);
+        Assert.Equal("1000", ui.rewtxt.text);
+    }
+
+    [Theory]
+    [InlineData(30.0f, 0, 3, 3)]
+    [InlineData(30.01f, 0, 2, 2)]
+    [InlineData(50.0f, 0, 2, 2)]
+    [InlineData(50.01f, 0, 1, 1)]
+    [InlineData(50.01f, 3, 1, 3)] // a slower replay keeps the stars earned before
+    [InlineData(12f, 1, 3, 3)]
+    public void Stars_FollowTheRunTime_AndNeverDrop(float seconds, int storedBefore, int shown, int storedAfter)
+    {
+        using var host = HudFixture.Level(prefs: p => p.SetInt("StarLevel1", storedBefore));
+        var ui = host.Ui();
+        host.Gm().LevelComplete();
+
+        Assert.True(host.RunWithLevelTime(seconds, () => ui.levelComplete.activeSelf, 6));
+        host.Advance(1.2);
+
+        Assert.Equal(storedAfter, host.Prefs.GetInt("StarLevel1", 0));
+        Assert.Equal(shown >= 1, ui.star1.activeSelf);
+        Assert.Equal(shown >= 2, ui.star2.activeSelf);
+        Assert.Equal(shown >= 3, ui.star3.activeSelf);
+    }
+
+    [Fact]
+    public void RewardText_CountsUpOverOneSecondOfGameTime()
+    {
+        using var host = HudFixture.Level();
+        var ui = host.Ui();
+        host.Gm().LevelComplete();
+        Assert.True(host.RunUntil(() => ui.isclaimReward, 5));
+
+        host.Advance(0.5);
+        Assert.InRange(int.Parse(ui.rewtxt.text), 480, 520);
+        host.Advance(0.6);
+        Assert.Equal("1000", ui.rewtxt.text);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 1)]
+    [InlineData(1, 1, 1)]
+    [InlineData(1, 2, 2)]
+    [InlineData(5, 3, 5)]
+    public void Completion_UnlocksOnlyFromTheHighestOpenLevel_AndAlwaysPays(int unlockBefore, int level, int unlockAfter)
+    {
+        using var host = HudFixture.Level(level, p =>
+        {
+            p.SetInt(ProgressKeys.UnlockLevels, unlockBefore);
+            p.SetInt(ProgressKeys.Coins, 2500);
+        });
+        host.Gm().LevelComplete();
+        Assert.True(host.RunUntil(() => host.Ui().levelComplete.activeSelf, 6));
+
+        Assert.Equal(unlockAfter, host.Prefs.GetInt(ProgressKeys.UnlockLevels, 0));
+        Assert.Equal(3500, host.Prefs.GetInt(ProgressKeys.Coins, 0));
+    }
+
+    /// <summary>The complete sequence starts at 0; the fail sequence at the offset. The first to its result step wins.</summary>
+    [Theory]
+    [InlineData(-1.5, false)] // fail result at 0.5 s
+    [InlineData(1.0, false)]  // fail result at 3 s, complete's at 4 s
+    [InlineData(1.9, false)]
+    [InlineData(2.1, true)]   // complete's result at 4 s beats fail's at 4.1 s
+    [InlineData(3.0, true)]
+    public void CompleteAndFail_Racing_OnlyTheFirstResultShows(double failOffset, bool completeWins)
+    {
+        using var host = HudFixture.Level();
+        var ui = host.Ui();
+        var gm = host.Gm();
+        if (failOffset < 0)
+        {
+            host.Crash();
+            host.Advance(-failOffset);
+            gm.LevelComplete();
+        }
+        else
+        {
+            gm.LevelComplete();
+            host.Advance(failOffset);
+            host.Crash();
+        }
+        host.Advance(6);
+
+        Assert.Equal(completeWins, ui.levelComplete.activeSelf);
+        Assert.Equal(!completeWins, ui.levelFail.activeSelf);
+        Assert.Equal(completeWins ? 1000 : 0, host.Prefs.GetInt(ProgressKeys.Coins, 0));
+        Assert.Equal(completeWins, host.Prefs.HasKey("StarLevel1"));
+        var events = host.Progression();
+        Assert.Equal(completeWins ? 1 : 0, events.Count("Complete"));
+        Assert.Equal(completeWins ? 0 : 1, events.Count("Failed"));
+        // A late complete sequence still ends the drive: controls gone, end camera on, reward counter running.
+        Assert.False(ui.controlsPanel.activeSelf);
+        Assert.True(ui.isclaimReward);
+    }
+
+    [Theory]
+    [InlineData(HudFixture.LevelWithRevive, true)]
+    [InlineData(HudFixture.LevelWithoutRevive, false)]
+    public void FailPanel_OffersReviveOnlyWhereTheLevelHasCheckpoints(int level, bool revive)
+    {
+        using var host = HudFixture.Level(level, ads: true);
+        var ui = host.Ui();
+        host.Crash();
+
+        host.Advance(1.9);
+        Assert.False(ui.levelFail.activeSelf);
+        host.Advance(0.2);
+        Assert.True(ui.levelFail.activeSelf);
+        Assert.False(ui.controlsPanel.activeSelf);
+        Assert.Equal(revive, ui.ReviveButton.activeSelf);
+        Assert.Contains(("Failed", "Level" + level), host.Progression());
+        Assert.Equal((int)AdPlacement.OnFailure, AdsSdk.Instance.OpenCard?.Placement);
+    }
+
+    [Fact]
+    public void Next_ShowsLoadingForTwoRealSeconds_ThenOpensTheTruckSelection()
+    {
+        using var host = HudFixture.Level();
+        var ui = host.Ui();
+        host.Gm().LevelComplete();
+        Assert.True(host.RunUntil(() => ui.levelComplete.activeSelf, 6));
+
+        host.Click("levelComplete/Card/Next");
+        Assert.True(ui.loading.activeSelf);
+        Assert.False(MainMenuController.anim);
+        Assert.False(MainMenuController.isMainMenu);
+        host.Advance(1.8);
+        Assert.Equal(RampoliaGame.GameplayScene, host.Scene.name);
+        host.Advance(0.3);
+        Assert.Equal(RampoliaGame.MainMenuScene, host.Scene.name);
+        Assert.Contains(("NextLevel", "Level1"), host.Progression());
+        Assert.Equal(1, host.Prefs.GetInt(ProgressKeys.LevelNo, 0));
+    }
+
+    [Fact]
+    public void EnterKey_OnTheCompletePanel_TakesTheNextLevel()
+    {
+        using var host = HudFixture.Level();
+        var ui = host.Ui();
+        host.Gm().LevelComplete();
+        Assert.True(host.RunUntil(() => ui.levelComplete.activeSelf, 6));
+        host.Step(2);
+
+        host.Tap(Key.Enter);
+
+        Assert.True(ui.loading.activeSelf);
+        Assert.Contains(("NextLevel", "Level1"), host.Progression());
+    }
+
+    [Fact]
+    public void MainMenu_LoadsAtOnce_WithTheMenuEntryAnimations()
+    {
+        using var host = HudFixture.Level();
+        Rampolia.Gameplay.explosion.oneTime = true;
+        host.Crash();
+        Assert.True(host.RunUntil(() => host.Ui().levelFail.activeSelf, 3));
+
+        host.Click("levelFail/Card/MainMenu");
+
+        Assert.Equal(RampoliaGame.MainMenuScene, host.Scene.name);
+        Assert.True(MainMenuController.anim);
+        Assert.True(MainMenuController.isMainMenu);
+        Assert.False(Rampolia.Gameplay.explosion.oneTime);
+        Assert.Contains(("BackToMainMenu", "Level1"), host.Progression());
+    }
+
+    [Fact]
+    public void ClickOnACoveredButton_DoesNothing()
+    {
+        using var host = HudFixture.Level();
+        var ui = host.Ui();
+        host.Gm().LevelComplete();
+        Assert.True(host.RunUntil(() => ui.levelComplete.activeSelf, 6));
+        host.Click("levelComplete/Card/Next");
+        Assert.True(ui.loading.activeSelf);
+
+        // The loading screen lies over the complete panel: its restart button is out of reach.
+        host.Click("levelComplete/Card/Restart");
+
+        Assert.Equal(0, host.Progression().Count("Restart"));
+        Assert.Same(ui, host.Ui());
+    }
+}

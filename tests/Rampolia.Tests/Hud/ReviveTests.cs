@@ -1,0 +1,76 @@
+using System.Numerics;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Physics;
+using Rampolia.Engine.Vehicles;
+using Rampolia.Gameplay;
+using Rampolia.Services;
+
+namespace Rampolia.Tests.Hud;
+
+public class ReviveTests
+{
+    [Fact]
+    public void CrashThenReviveThenFinish_EndsAsARunWithoutFailure()
+    {
+        using var host = HudFixture.Level(HudFixture.LevelWithRevive, autopilot: true);
+        var ui = host.Ui();
+        var revive = host.Get<reviveManager>();
+        var truck = host.Gm().CurrentCar!;
+        var vehicle = truck.GetComponent<VehicleController>()!;
+        var body = truck.GetComponent<Rigidbody>()!;
+        var autopilot = host.Get<Autopilot>();
+        Assert.True(host.RunUntil(() => revive.car is not null, 40), "the truck never reached the first checkpoint");
+        var marker = revive.revivePosition!;
+
+        // Off the line and into the barrier further down the course.
+        autopilot.enabled = false;
+        var barrier = FindNear<obstacles>(232f);
+        truck.transform.position = barrier.transform.position + new Vector3(0, 1.2f, -6f);
+        truck.transform.rotation = Quaternion.Identity;
+        body.velocity = new Vector3(0, 0, 12f);
+        Assert.True(host.RunUntil(() => !vehicle.canControl, 2), "the truck did not hit the barrier");
+        Assert.True(host.RunUntil(() => ui.levelFail.activeSelf, 4));
+        Assert.True(ui.ReviveButton.activeSelf);
+        Assert.True(obstacles.oneTime);
+
+        host.Click("levelFail/Card/ReviveButton");
+
+        Assert.False(ui.levelFail.activeSelf);
+        Assert.True(ui.controlsPanel.activeSelf);
+        Assert.True(vehicle.canControl);
+        Assert.False(obstacles.oneTime);
+        Assert.True(Vector3.Distance(marker.position, truck.transform.position) < 1.5f);
+        host.Advance(0.15);
+        Assert.False(body.isKinematic);
+
+        autopilot.enabled = true;
+        Assert.True(host.RunUntil(() => ui.levelComplete.activeSelf, 90), "the revived run never completed");
+        Assert.InRange(host.Prefs.GetInt("StarLevel1", 0), 1, 3);
+        Assert.Equal(1000, host.Prefs.GetInt(ProgressKeys.Coins, 0));
+        var events = host.Progression();
+        Assert.Equal(1, events.Count("Failed"));
+        Assert.Equal(1, events.Count("Complete"));
+    }
+
+    [Fact]
+    public void ReviveBeforeAnyCheckpoint_LeavesTheFailPanel()
+    {
+        using var host = HudFixture.Level(HudFixture.LevelWithRevive);
+        var ui = host.Ui();
+        host.Crash();
+        Assert.True(host.RunUntil(() => ui.levelFail.activeSelf, 3));
+
+        ui.Revive();
+        host.Step(2);
+
+        Assert.True(ui.levelFail.activeSelf);
+        Assert.False(ui.controlsPanel.activeSelf);
+    }
+
+    private static T FindNear<T>(float z) where T : Component
+    {
+        foreach (var c in EngineObject.FindObjectsOfType<T>())
+            if (MathF.Abs(c.transform.position.Z - z) < 3f) return c;
+        throw new InvalidOperationException($"no {typeof(T).Name} near z = {z}");
+    }
+}
