@@ -16,6 +16,7 @@ namespace Rampolia.Content;
     Converters = [typeof(Vector3JsonConverter)])]
 [JsonSerializable(typeof(TruckSpec))]
 [JsonSerializable(typeof(LevelSpec))]
+[JsonSerializable(typeof(GarageTruck))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext
 {
 }

@@ -2,11 +2,14 @@ using System.Numerics;
 using Rampolia.Content;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
+using Rampolia.Engine.Vehicles;
+using Rampolia.Menu;
+using Rampolia.Services;
 
 namespace Rampolia.Scenes;
 
-/// <summary>Builds the MainMenu scene's objects: the showroom with its turntable and truck.</summary>
-public static class MainMenuSceneBuilder
+/// <summary>Builds the MainMenu scene's objects: the showroom with its turntable and trucks, and the menu over it.</summary>
+public static partial class MainMenuSceneBuilder
 {
     private const float TurntableRadius = 4f;
     private const float TurntableTop = 0.3f;
@@ -17,12 +20,14 @@ public static class MainMenuSceneBuilder
 
     public static void Build(Scene scene)
     {
-        _ = new GameObject("MainMenuRoot");
+        // The facade normally comes from the splash scene; this copy serves a menu started on its own and
+        // destroys itself when one already lives.
+        new GameObject("AdsManager").AddComponent<AdsManager>();
         SoundBank.CreateSoundManager();
-        BuildShowroom(scene);
+        BuildMenu(BuildShowroom(scene));
     }
 
-    private static void BuildShowroom(Scene scene)
+    private static Showroom BuildShowroom(Scene scene)
     {
         var light = SceneLighting.For(scene);
         light.sunDirection = new Vector3(1f, -2.2f, 2.5f);
@@ -47,20 +52,84 @@ public static class MainMenuSceneBuilder
             new Material("TurntableRing", new Color(0.95f, 0.55f, 0.1f)) { emission = new Color(0.25f, 0.1f, 0f) }, new Vector3(0, -0.08f, 0));
 
         var carPivot = new GameObject("carPivot", root.transform);
-        carPivot.transform.localPosition = new Vector3(0, TurntableTop, 0);
-        carPivot.transform.localEulerAngles = new Vector3(0, 155, 0);
-        BuildTruck(carPivot, new Color(0.85f, 0.16f, 0.1f));
+        carPivot.transform.localPosition = new Vector3(0, TurntableTop + 1.1f, 0);
+        var platter = new GameObject("Platter", root.transform);
+        platter.transform.localPosition = new Vector3(0, TurntableTop, 0);
+        platter.transform.localEulerAngles = new Vector3(0, 155, 0);
+        platter.AddComponent<Turntable>();
+        var carPoint = new GameObject("carPoint", platter.transform);
+        var trucks = GameContent.Current.Trucks;
+        var count = Math.Min(trucks.Count, ProgressKeys.TruckCount);
+        var cars = new List<GameObject>(count);
+        var names = new string[count];
+        for (var k = 0; k < count; k++)
+        {
+            cars.Add(BuildTruckDisplay(carPoint, k, trucks[k]));
+            names[k] = trucks[k].Name.ToUpperInvariant();
+        }
 
         BuildScenery(root);
 
-        BuildShowroomCamera();
+        var camera = BuildShowroomCamera();
+        return new Showroom
+        {
+            CameraMain = camera,
+            CarPivot = carPivot,
+            CarPoint = carPoint,
+            Cars = cars,
+            TruckNames = names,
+            StartMarker = Marker("startMarker", ShowroomStart, ShowroomFocus),
+            // Only its distance from the start matters: it sets the pace of the glide back from the garage.
+            EndMarker = Marker("endMarker", ShowroomStart + new Vector3(0, 0, -5), ShowroomFocus),
+            EndMarker2 = Marker("endMarker2", ShowroomStart, ShowroomFocus),
+            Campos = Marker("campos", GaragePose, GarageFocus).gameObject,
+            GarageCamera = BuildGarageCamera(),
+        };
+    }
+
+    private static readonly Vector3 ShowroomFocus = new(0, 1.1f, 0);
+    private static readonly Vector3 ShowroomStart = new(6.5f, 3.2f, -7.5f);
+    private static readonly Vector3 GarageFocus = new(0, 1.0f, 0);
+    private static readonly Vector3 GaragePose = new(4.4f, 2.5f, -6.4f);
+
+    private static Transform Marker(string name, Vector3 position, Vector3 lookAt)
+    {
+        var marker = new GameObject(name);
+        marker.transform.position = position;
+        marker.transform.LookAt(lookAt);
+        return marker.transform;
+    }
+
+    /// <summary>The garage's own view ("cam"), shown with the truck selection over the showroom camera.</summary>
+    private static GameObject BuildGarageCamera()
+    {
+        var cam = new GameObject("cam");
+        cam.transform.position = GaragePose;
+        cam.transform.LookAt(GarageFocus);
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 46f;
+        camera.depth = 1;
+        cam.SetActive(false);
+        return cam;
+    }
+
+    /// <summary>Truck k as the garage shows it: its model, hidden until browsed to, with a vehicle controller
+    /// that takes no input (the follow camera is handed it) and no physics.</summary>
+    private static GameObject BuildTruckDisplay(GameObject carPoint, int number, TruckSpec spec)
+    {
+        var display = new GameObject("car" + number, carPoint.transform);
+        var paint = ContentColour.TryParse(spec.Paint, out var c) ? Color.FromBytes(c.R, c.G, c.B) : new Color(0.85f, 0.16f, 0.1f);
+        BuildTruck(display, paint);
+        display.AddComponent<VehicleController>().canControl = false;
+        display.SetActive(false);
+        return display;
     }
 
     /// <summary>
     /// The showroom camera rig: "cameraMain" carries the animation player whose "cameraAnimation" sways
     /// slowly round the truck; the camera itself is its child.
     /// </summary>
-    private static void BuildShowroomCamera()
+    private static GameObject BuildShowroomCamera()
     {
         var rig = new GameObject("cameraMain");
         var eye = new GameObject("Main Camera", rig.transform);
@@ -78,6 +147,8 @@ public static class MainMenuSceneBuilder
         }
         clip.Add(position).Add(rotation);
         rig.AddComponent<Animator>().AddState(clip);
+        rig.AddComponent<FollowCamera>().enabled = false;
+        return rig;
     }
 
     /// <summary>A monster-truck silhouette from boxes and wheels, facing +Z, wheels on y = 0.</summary>

@@ -1,0 +1,69 @@
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Rendering;
+using Rampolia.Engine.UI;
+using Rampolia.Engine.Vehicles;
+using Rampolia.Services;
+
+namespace Rampolia.Menu;
+
+// The level selection: locks, earned stars, the chosen level and the start of the loading sequence.
+public sealed partial class MainMenuController
+{
+    private const int HighlightChild = 0;
+    private const int LockChild = 5;
+
+    /// <summary>The level buttons in level order: child 0 is the highlight, child 5 the lock.</summary>
+    public List<GameObject> levels = new();
+    public List<GameObject> star1 = new();
+    public List<GameObject> star2 = new();
+    public List<GameObject> star3 = new();
+    public int unlockLevels;
+    public GameObject selectbtn = null!;
+
+    private void ShowStars()
+    {
+        for (var n = 1; n <= ProgressKeys.LevelCount; n++)
+        {
+            var stars = Prefs.GetInt(ProgressKeys.StarLevel(n), 0);
+            if (stars is < 1 or > 3) continue;
+            star1[n - 1].SetActive(true);
+            if (stars >= 2) star2[n - 1].SetActive(true);
+            if (stars == 3) star3[n - 1].SetActive(true);
+        }
+    }
+
+    public void checkLevels()
+    {
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var button = levels[i].transform;
+            button.GetChild(HighlightChild).gameObject.SetActive(false);
+            if (i > unlockLevels)
+            {
+                button.GetChild(LockChild).gameObject.SetActive(true);
+            }
+            else
+            {
+                button.GetChild(LockChild).gameObject.SetActive(false);
+                levels[i].GetComponent<Button>()!.interactable = true;
+                Log.Info("in the unlock");
+            }
+        }
+    }
+
+    public void LevelSelect(int no)
+    {
+        Prefs.SetInt(ProgressKeys.LevelNo, no);
+        foreach (var level in levels) level.transform.GetChild(HighlightChild).gameObject.SetActive(false);
+        levels[no - 1].transform.GetChild(HighlightChild).gameObject.SetActive(true);
+        Analytics.LevelProgression(AnalyticsEvents.Started, no);
+        lvnum = no;
+        selectbtn.SetActive(no > 0);
+        PlayClick();
+    }
+
+    public void Startlevel()
+    {
+        if (lvnum > 0) StartCoroutine(nameof(WaitForLoading));
+    }
+}

@@ -1,0 +1,206 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Rendering;
+using Rampolia.Engine.UI;
+using Rampolia.Engine.Vehicles;
+using Rampolia.Services;
+
+namespace Rampolia.Menu;
+
+// Panels, the moves between them with their fades, the showroom camera and the loading of a level.
+public sealed partial class MainMenuController
+{
+    public GameObject mainMenu = null!;
+    public GameObject CarSelect = null!;
+    public GameObject cam = null!;
+    public GameObject levelSelect = null!;
+    public GameObject loading = null!;
+    public GameObject fadepanel = null!;
+
+    // The main panel's button groups, always toggled together in this order.
+    public PanelTween exitbtnanim = null!;
+    public PanelTween moregamesanim = null!;
+    public PanelTween privacybtnanim = null!;
+    public PanelTween ratebtnanim = null!;
+    public PanelTween bottomanim = null!;
+    public PanelTween dailyanim = null!;
+
+    public GameObject cameraMain = null!;
+    public Transform startMarker = null!;
+    public Transform endMarker = null!;
+    public Transform endMarker2 = null!;
+    public GameObject carPivot = null!;
+    public GameObject campos = null!;
+
+    public bool isLerping;
+    public bool isCampos;
+    public float speed = 1;
+    public float startTime;
+    public float journeyLength;
+    public Transform? endTarget;
+    public float distCovered;
+    public int lvnum;
+
+    private Animator CameraAnimator => cameraMain.GetComponent<Animator>()!;
+
+    private FollowCamera FollowCamera => cameraMain.GetComponent<FollowCamera>()!;
+
+    public void PlayButton()
+    {
+        Analytics.LogEvent(AnalyticsEvents.MainMenuEvents, AnalyticsEvents.ButtonClick, AnalyticsEvents.Play);
+        startTime = Time.time;
+        endTarget = endMarker;
+        CameraAnimator.enabled = false;
+        checkCarButtonMode();
+        PlayClick();
+        CameraAnimator.enabled = false;
+        FollowCamera.enabled = false;
+        isCampos = true;
+        StartCoroutine(playclicked());
+        FollowCamera.playerCar = cars[currentCar].GetComponent<VehicleController>();
+    }
+
+    public void backFromCarSelect()
+    {
+        Analytics.LogEvent(AnalyticsEvents.LevelDesignEvents, AnalyticsEvents.ButtonClick, AnalyticsEvents.BackTruckSelection);
+        mainMenu.SetActive(true);
+        CarSelect.SetActive(false);
+        cam.SetActive(false);
+        ToggleMenuButtons();
+        isLerping = true;
+        endTarget = endMarker2;
+        startTime = Time.time;
+        cameraMain.GetComponentInChildren<Camera>()!.fieldOfView = 60;
+        FollowCamera.enabled = false;
+        StartCoroutine(WaitForAnimator());
+        PlayClick();
+    }
+
+    public void backFromLevelSelect()
+    {
+        if (anim) ToggleMenuButtons();
+        Analytics.LogEvent(AnalyticsEvents.LevelDesignEvents, AnalyticsEvents.ButtonClick, AnalyticsEvents.BackLevelSelection);
+        StartCoroutine(backcarsel());
+        checkCarButtonMode();
+        PlayClick();
+    }
+
+    private void GlideCamera()
+    {
+        var camera = cameraMain.transform;
+        distCovered = (Time.time - startTime) * speed;
+        var fraction = distCovered / journeyLength;
+        camera.position = GameMath.MoveTowards(camera.position, startMarker.position, fraction);
+        if (GameMath.Approximately(endTarget!.position, endMarker.position))
+        {
+            camera.LookAt(carPivot.transform.position);
+            camera.position = startMarker.position;
+        }
+        else
+        {
+            camera.rotation = GameMath.Lerp(camera.rotation, endMarker2.localRotation, fraction);
+        }
+        if (GameMath.Approximately(camera.position, endTarget.position)) isLerping = false;
+    }
+
+    private void PullCameraToGarage()
+    {
+        var camera = cameraMain.transform;
+        var step = Time.deltaTime;
+        camera.position = GameMath.MoveTowards(camera.position, campos.transform.position, 2 * step);
+        camera.rotation = GameMath.Lerp(camera.rotation, campos.transform.rotation, 3 * step);
+    }
+
+    private void ToggleMenuButtons()
+    {
+        exitbtnanim.Toggle();
+        moregamesanim.Toggle();
+        privacybtnanim.Toggle();
+        ratebtnanim.Toggle();
+        bottomanim.Toggle();
+        dailyanim.Toggle();
+    }
+
+    private void Fade() => fadepanel.GetComponent<PanelTween>()!.Toggle();
+
+    private IEnumerator waitForCamera()
+    {
+        yield return new WaitForSecondsRealtime(0.1f);
+        CameraAnimator.enabled = true;
+        FollowCamera.enabled = false;
+    }
+
+    private IEnumerator playclicked()
+    {
+        ToggleMenuButtons();
+        Fade();
+        yield return new WaitForSeconds(1);
+        Fade();
+        loading.SetActive(true);
+        mainMenu.SetActive(false);
+        ShowInterstitial(AdPlacement.MidScene1);
+        Fade();
+        yield return new WaitForSeconds(1);
+        Fade();
+        cam.SetActive(true);
+        CarSelect.SetActive(true);
+        loading.SetActive(false);
+    }
+
+    private IEnumerator carselected()
+    {
+        Analytics.LogEvent(AnalyticsEvents.LevelDesignEvents, AnalyticsEvents.ButtonClick, AnalyticsEvents.TruckSelect);
+        Fade();
+        yield return new WaitForSeconds(1);
+        Fade();
+        loading.SetActive(true);
+        CarSelect.SetActive(false);
+        ToggleMenuButtons();
+        yield return new WaitForSeconds(2);
+        ShowInterstitial(AdPlacement.SelectionScene);
+        Fade();
+        yield return new WaitForSeconds(1);
+        Fade();
+        levelSelect.SetActive(true);
+        cam.SetActive(false);
+        loading.SetActive(false);
+    }
+
+    private IEnumerator backcarsel()
+    {
+        yield return new WaitForSeconds(1);
+        Fade();
+        yield return new WaitForSeconds(1);
+        CarSelect.SetActive(true);
+        cam.SetActive(true);
+        levelSelect.SetActive(false);
+        Fade();
+    }
+
+    private IEnumerator WaitForAnimator()
+    {
+        yield return new WaitForSeconds(1);
+        isLerping = false;
+        CameraAnimator.enabled = true;
+        FollowCamera.enabled = false;
+        CameraAnimator.Play("cameraAnimation", -1, 0);
+    }
+
+    private IEnumerator WaitForLoading()
+    {
+        Log.Info("Level no " + lvnum.ToString(CultureInfo.InvariantCulture));
+        Fade();
+        yield return new WaitForSeconds(1);
+        Fade();
+        loading.SetActive(true);
+        yield return new WaitForSeconds(2);
+        ShowInterstitial(AdPlacement.Gameplay);
+        yield return new WaitForSecondsRealtime(2);
+        Fade();
+        yield return new WaitForSeconds(1);
+        Fade();
+        SceneManager.LoadScene(RampoliaGame.GameplayScene);
+    }
+}

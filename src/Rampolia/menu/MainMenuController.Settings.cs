@@ -1,0 +1,134 @@
+using System.Collections;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Rendering;
+using Rampolia.Engine.UI;
+using Rampolia.Engine.Vehicles;
+using Rampolia.Services;
+
+namespace Rampolia.Menu;
+
+// The settings panel, the control schemes, the exit and ad panels and the outbound links.
+public sealed partial class MainMenuController
+{
+    /// <summary>Seconds a closing panel stays up so its closing animation can play.</summary>
+    private const float CloseAnimationSeconds = 0.7f;
+
+    /// <summary>The scheme a first launch starts with: the on-screen steering wheel.</summary>
+    private const int DefaultControlScheme = 2;
+
+    public GameObject Settings = null!;
+    public Toggle bfxToggle = null!;
+    public Toggle SfxToggle = null!;
+    public List<Button> carControlsButton = new();
+    public GameObject exitpanel = null!;
+    public GameObject exitanim = null!;
+
+    public string rateLink = "";
+    public string moreLink = "";
+    public string privacyLink = "";
+    public string adoneLink = "";
+    public string adtwoLink = "";
+    public string adthreeLink = "";
+
+    public void openSettings()
+    {
+        mainMenu.SetActive(false);
+        Settings.SetActive(true);
+        PlayClick();
+    }
+
+    public void backFromSettings()
+    {
+        mainMenu.SetActive(true);
+        Settings.SetActive(false);
+        PlayClick();
+    }
+
+    public void bGToggle() => Sound?.CheckSoundsbfx(bfxToggle.isOn ? 0 : 1);
+
+    public void sfxToggle(bool isOn) => Sound?.checkSoundsSfx(SfxToggle.isOn ? 0 : 1);
+
+    public void SelectCarControls(int controlNo)
+    {
+        Prefs.SetInt(ProgressKeys.CarControls, controlNo);
+        PlayClick();
+        CheckControls();
+    }
+
+    // A scheme the player chose is kept from one opening of the menu to the next; only a first launch,
+    // which has none stored, gets the default.
+    private void SelectFirstLaunchControls()
+    {
+        if (!Prefs.HasKey(ProgressKeys.CarControls)) SelectCarControls(DefaultControlScheme);
+    }
+
+    public void CheckControls()
+    {
+        foreach (var button in carControlsButton) button.GetComponent<Image>()!.color = new Color(1, 1, 1, 0.5f);
+        // A hand-edited scheme number that no button stands for highlights none.
+        var chosen = Prefs.GetInt(ProgressKeys.CarControls, 0);
+        if (chosen >= 0 && chosen < carControlsButton.Count)
+            carControlsButton[chosen].GetComponent<Image>()!.color = Color.white;
+    }
+
+    public void exitpanelopen()
+    {
+        exitpanel.SetActive(true);
+        ShowInterstitial(AdPlacement.AppExit);
+        exitanim.GetComponent<PanelTween>()!.Toggle();
+    }
+
+    public void exitpanelclose()
+    {
+        exitanim.GetComponent<PanelTween>()!.Toggle();
+        StartCoroutine(exitdelay());
+    }
+
+    public void exit()
+    {
+        Analytics.LogEvent(AnalyticsEvents.MainMenuEvents, AnalyticsEvents.ButtonClick, AnalyticsEvents.Quit);
+        Application.Quit();
+    }
+
+    public void adopen()
+    {
+        addpanel.SetActive(true);
+        ToggleAdTween();
+    }
+
+    public void adclose()
+    {
+        ToggleAdTween();
+        StartCoroutine(addelay());
+    }
+
+    private IEnumerator exitdelay() => HideAfterTween(exitpanel);
+
+    private IEnumerator addelay() => HideAfterTween(addpanel);
+
+    private static IEnumerator HideAfterTween(GameObject panel)
+    {
+        yield return new WaitForSeconds(CloseAnimationSeconds);
+        panel.SetActive(false);
+    }
+
+    public void rateus()
+    {
+        Analytics.LogEvent(AnalyticsEvents.MainMenuEvents, AnalyticsEvents.ButtonClick, AnalyticsEvents.RateUs);
+        OpenLink(rateLink);
+    }
+
+    public void more()
+    {
+        OpenLink(moreLink);
+        Analytics.LogEvent(AnalyticsEvents.MainMenuEvents, AnalyticsEvents.ButtonClick, AnalyticsEvents.MoreApps);
+    }
+
+    public void privacy() => OpenLink(privacyLink);
+
+    public void adone() => OpenLink(adoneLink);
+
+    public void adtwo() => OpenLink(adtwoLink);
+
+    public void adthree() => OpenLink(adthreeLink);
+}

@@ -1,0 +1,422 @@
+using System.Globalization;
+using System.Numerics;
+using Rampolia.Content;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Rendering;
+using Rampolia.Engine.UI;
+using Rampolia.Engine.Vehicles;
+using Rampolia.Hud;
+using Rampolia.Menu;
+using Rampolia.Platform;
+using Rampolia.Services;
+using static Rampolia.Scenes.MenuWidgets;
+
+namespace Rampolia.Scenes;
+
+// The menu's controller and its interface: the main panel, garage, level selection, settings, popups,
+// loading screen and fade, wired to the controller's fields and operations.
+public static partial class MainMenuSceneBuilder
+{
+    private const int LevelColumns = 6;
+    private static readonly Vector2 LevelButtonSize = new(230, 190);
+    private static readonly Vector2 LevelButtonSpacing = new(260, 220);
+
+    private static readonly string[] s_controlNames = ["BUTTONS", "TILT", "WHEEL", "JOYSTICK"];
+
+    private static MainMenuController BuildMenu(Showroom showroom)
+    {
+        var menu = new GameObject("MainMenuController").AddComponent<MainMenuController>();
+        WireShowroom(menu, showroom);
+
+        ApplyLinks(menu, LinkSettings.Current);
+
+        var canvas = new GameObject("MenuCanvas");
+        canvas.AddComponent<Canvas>();
+        BuildMainPanel(menu, canvas);
+        BuildGarage(menu, canvas, showroom);
+        BuildLevelSelect(menu, canvas);
+        BuildSettings(menu, canvas);
+        BuildAdPanel(menu, canvas);
+        BuildPopups(menu, canvas);
+        BuildExitPanel(menu, canvas);
+        BuildLoading(menu, canvas);
+        BuildFade(menu, canvas);
+        return menu;
+    }
+
+    private static void WireShowroom(MainMenuController menu, Showroom showroom)
+    {
+        menu.cameraMain = showroom.CameraMain;
+        menu.carPivot = showroom.CarPivot;
+        menu.carPoint = showroom.CarPoint;
+        menu.startMarker = showroom.StartMarker;
+        menu.endMarker = showroom.EndMarker;
+        menu.endMarker2 = showroom.EndMarker2;
+        menu.campos = showroom.Campos;
+        menu.cam = showroom.GarageCamera;
+        menu.cars = showroom.Cars;
+        menu.carPrices = [.. GarageContent.Prices(showroom.Cars.Count)];
+    }
+
+    private static void BuildMainPanel(MainMenuController menu, GameObject canvas)
+    {
+        var panel = FullScreen(canvas, "mainMenu");
+        menu.mainMenu = panel;
+        OnCancel(panel, menu.exitpanelopen);
+
+        Label(panel, "Title", "RAMPOLIA", TopLeft, new Vector2(980, 150), new Vector2(70, -36), 132, Accent, bold: true, TextAnchor.MiddleLeft);
+        Label(panel, "Subtitle", "STUNT  TRUCKS", TopLeft, new Vector2(700, 50), new Vector2(80, -178), 40, TextLight, bold: true, TextAnchor.MiddleLeft);
+
+        menu.coinText.Add(CoinBadge(panel, "CoinBadge", TopRight, new Vector2(-180, -52)));
+
+        var exitGroup = Element(panel, "exitbtnanim", TopRight, new Vector2(110, 110), new Vector2(-44, -40));
+        RoundButton(exitGroup, "exitpanelopen", "✕", Center, 100, Vector2.Zero, Danger, menu.exitpanelopen);
+        menu.exitbtnanim = Tween(exitGroup, TweenStyle.Scale);
+
+        menu.ratebtnanim = SideButton(panel, "ratebtnanim", "rateus", "★  RATE US", 0, menu.rateus, menu.rateLink);
+        menu.moregamesanim = SideButton(panel, "moregamesanim", "more", "▶  MORE GAMES", 1, menu.more, menu.moreLink);
+        menu.privacybtnanim = SideButton(panel, "privacybtnanim", "privacy", "PRIVACY", 2, menu.privacy, menu.privacyLink);
+
+        var daily = Element(panel, "dailyanim", Right, new Vector2(340, 330), new Vector2(-56, 40));
+        var reward = Button(daily, "ShowRewardedAd", "", Center, new Vector2(320, 310), Vector2.Zero, FromHex(0xe07a1f), menu.ShowRewardedAd, cornerRadius: 34);
+        var rewardFace = reward.gameObject;
+        Label(rewardFace, "Heading", "FREE COINS", Top, new Vector2(300, 60), new Vector2(0, -24), 40, TextLight, bold: true);
+        Coin(rewardFace, "Coin", Center, 96, new Vector2(0, 6));
+        Label(rewardFace, "Amount", "+1000", Bottom, new Vector2(300, 60), new Vector2(0, 64), 52, Gold, bold: true);
+        Label(rewardFace, "Hint", "watch a video", Bottom, new Vector2(300, 40), new Vector2(0, 22), 28, TextLight);
+        menu.dailyanim = Tween(daily, TweenStyle.Scale);
+
+        var bottom = Element(panel, "bottomanim", Bottom, new Vector2(1100, 170), new Vector2(0, 44));
+        RoundButton(bottom, "openSettings", "⚙", Left, 130, new Vector2(60, 0), CardLight, menu.openSettings);
+        Button(bottom, "PlayButton", "PLAY", Center, new Vector2(540, 156), Vector2.Zero, Go, menu.PlayButton, 86, 40);
+        Button(bottom, "adopen", "EXTRAS", Right, new Vector2(250, 120), new Vector2(-30, 0), CardLight, menu.adopen, 38);
+        menu.bottomanim = Tween(bottom, TweenStyle.Slide, new Vector2(0, -320), 0.45f);
+
+        foreach (var group in new[] { exitGroup, daily, bottom }) group.SetActive(false);
+    }
+
+    /// <summary>One of the buttons down the main panel's left side, in its own sliding group.</summary>
+    private static PanelTween SideButton(GameObject panel, string groupName, string buttonName, string caption, int row, Action onClick, string address)
+    {
+        var group = Element(panel, groupName, TopLeft, new Vector2(380, 96), new Vector2(70, -290 - row * 118));
+        HideWithoutAddress(Button(group, buttonName, caption, Center, new Vector2(380, 96), Vector2.Zero, Card, onClick, 36, 48), address);
+        var tween = Tween(group, TweenStyle.Slide, new Vector2(-520, 0), 0.35f + row * 0.08f);
+        group.SetActive(false);
+        return tween;
+    }
+
+    private static void BuildGarage(MainMenuController menu, GameObject canvas, Showroom showroom)
+    {
+        var panel = FullScreen(canvas, "CarSelect");
+        panel.SetActive(false);
+        menu.CarSelect = panel;
+        OnCancel(panel, menu.backFromCarSelect);
+
+        RoundButton(panel, "backFromCarSelect", "◀", TopLeft, 100, new Vector2(50, -44), Card, menu.backFromCarSelect);
+        Label(panel, "Title", "GARAGE", TopLeft, new Vector2(500, 110), new Vector2(176, -40), 76, TextLight, bold: true, TextAnchor.MiddleLeft);
+        menu.coinText.Add(CoinBadge(panel, "CoinBadge", TopRight, new Vector2(-50, -52)));
+
+        var plate = panel.AddComponent<GarageNameplate>();
+        plate.menu = menu;
+        plate.names = showroom.TruckNames;
+        plate.nameText = Label(panel, "TruckName", "", Top, new Vector2(900, 90), new Vector2(0, -150), 68, Accent, bold: true);
+        plate.countText = Label(panel, "TruckCount", "", Top, new Vector2(300, 44), new Vector2(0, -236), 32, TextMuted, bold: true);
+
+        var stats = CardPanel(panel, "Stats", Left, new Vector2(520, 500), new Vector2(50, 10));
+        Label(stats, "Heading", "PERFORMANCE", TopLeft, new Vector2(440, 50), new Vector2(40, -28), 34, TextLight, bold: true, TextAnchor.MiddleLeft);
+        string[] captions = ["TOP SPEED", "ENGINE", "ACCELERATION", "GRIP", "BRAKE"];
+        var meters = new GameObject[captions.Length];
+        for (var i = 0; i < captions.Length; i++)
+            meters[i] = Meter(stats, MeterNames[i], captions[i], new Vector2(40, -96 - i * 78), 440);
+        (menu.topspeed, menu.engine, menu.acceleration, menu.grip, menu.brake) = (meters[0], meters[1], meters[2], meters[3], meters[4]);
+
+        RoundButton(panel, "left", "◀", Bottom, 120, new Vector2(-400, 64), Card, menu.left);
+        RoundButton(panel, "right", "▶", Bottom, 120, new Vector2(400, 64), Card, menu.right);
+        menu.Buy = new ButtonFace("BUY", Accent);
+        menu.select = new ButtonFace("EQUIP", Blue);
+        menu.selected = new ButtonFace("DRIVE  ▶", Go);
+        menu.buyButtonCar = Button(panel, "buyButtonCar", "DRIVE  ▶", Bottom, new Vector2(480, 136), new Vector2(0, 56), Go, menu.EquipCar, 56, 36);
+
+        var badge = Element(panel, "prices", Bottom, new Vector2(380, 84), new Vector2(0, 214));
+        menu.prices = Paint(badge, new Color(0, 0, 0, 0.6f), 42, catchesClicks: false);
+        menu.prices.outlineColor = Gold.WithAlpha(0.7f);
+        menu.prices.outlineWidth = 3;
+        Coin(badge, "Coin", Left, 58, new Vector2(40, 0));
+        for (var k = 0; k < menu.carPrices.Count; k++)
+        {
+            var label = Label(badge, "price" + k, menu.carPrices[k].ToString("N0", CultureInfo.InvariantCulture), Right, new Vector2(270, 70),
+                new Vector2(-36, 0), 46, Gold, bold: true, TextAnchor.MiddleRight);
+            label.gameObject.SetActive(false);
+            menu.price.Add(label.gameObject);
+        }
+        badge.SetActive(false);
+    }
+
+    private static readonly string[] MeterNames = ["topspeed", "engine", "acceleration", "grip", "brake"];
+
+    private static void BuildLevelSelect(MainMenuController menu, GameObject canvas)
+    {
+        var panel = FullScreen(canvas, "levelSelect");
+        panel.SetActive(false);
+        menu.levelSelect = panel;
+        OnCancel(panel, menu.backFromLevelSelect);
+        Paint(panel, new Color(0.03f, 0.05f, 0.1f, 0.55f), catchesClicks: false);
+
+        RoundButton(panel, "backFromLevelSelect", "◀", TopLeft, 100, new Vector2(50, -44), Card, menu.backFromLevelSelect);
+        Label(panel, "Title", "SELECT LEVEL", TopLeft, new Vector2(800, 110), new Vector2(176, -40), 76, TextLight, bold: true, TextAnchor.MiddleLeft);
+        menu.coinText.Add(CoinBadge(panel, "CoinBadge", TopRight, new Vector2(-50, -52)));
+
+        var grid = Element(panel, "LevelGrid", Center, new Vector2(LevelColumns * LevelButtonSpacing.X, 3 * LevelButtonSpacing.Y), new Vector2(0, 10));
+        for (var n = 1; n <= ProgressKeys.LevelCount; n++)
+        {
+            var column = (n - 1) % LevelColumns;
+            var row = (n - 1) / LevelColumns;
+            var position = new Vector2((column - (LevelColumns - 1) / 2f) * LevelButtonSpacing.X, (1 - row) * LevelButtonSpacing.Y);
+            LevelButton(menu, grid, n, position);
+        }
+
+        menu.selectbtn = Button(panel, "selectbtn", "START  ▶", BottomRight, new Vector2(420, 136), new Vector2(-60, 50), Go, menu.Startlevel, 56, 36).gameObject;
+        menu.selectbtn.SetActive(false);
+    }
+
+    /// <summary>Level n's button; its children in order: 0 highlight, 1 face, 2-4 the earned stars, 5 the lock.</summary>
+    private static void LevelButton(MainMenuController menu, GameObject grid, int n, Vector2 position)
+    {
+        var number = n;
+        var button = Button(grid, "LevelButton" + n, "", Center, LevelButtonSize, position, CardLight, () => menu.LevelSelect(number), cornerRadius: 26);
+        button.interactable = false;
+        var go = button.gameObject;
+
+        var highlight = FullScreen(go, "highlight");
+        var ring = Paint(highlight, Accent.WithAlpha(0.18f), 26, catchesClicks: false);
+        ring.outlineColor = Accent;
+        ring.outlineWidth = 8;
+        highlight.SetActive(false);
+
+        var face = FullScreen(go, "face");
+        Label(face, "number", n.ToString(CultureInfo.InvariantCulture), Top, new Vector2(200, 110), new Vector2(0, -14), 84, TextLight, bold: true);
+        var stars = new List<GameObject>[] { menu.star1, menu.star2, menu.star3 };
+        for (var s = 0; s < 3; s++)
+        {
+            var slot = StarPosition(s);
+            Label(face, "slot" + (s + 1), "★", Bottom, new Vector2(60, 60), slot, 52, new Color(0, 0, 0, 0.35f)).shadow = false;
+        }
+        for (var s = 0; s < 3; s++)
+        {
+            var star = Label(go, "star" + (s + 1), "★", Bottom, new Vector2(60, 60), StarPosition(s), 52, Gold);
+            star.gameObject.SetActive(false);
+            stars[s].Add(star.gameObject);
+        }
+
+        var lockLayer = FullScreen(go, "lock");
+        Paint(lockLayer, new Color(0.02f, 0.03f, 0.06f, 0.55f), 26, catchesClicks: false);
+        Padlock(lockLayer, "padlock", Center, 86, new Vector2(0, 6));
+
+        menu.levels.Add(go);
+    }
+
+    private static Vector2 StarPosition(int star) => new((star - 1) * 58, 18 + (star == 1 ? 10 : 0));
+
+    private static void BuildSettings(MainMenuController menu, GameObject canvas)
+    {
+        var card = Modal(canvas, "Settings", "SettingsCard", new Vector2(1120, 800), out var layer);
+        layer.SetActive(false);
+        menu.Settings = layer;
+        OnCancel(layer, menu.backFromSettings);
+
+        Label(card, "Heading", "SETTINGS", Top, new Vector2(800, 100), new Vector2(0, -34), 68, TextLight, bold: true);
+        RoundButton(card, "backFromSettings", "✕", TopRight, 90, new Vector2(-30, -30), CardLight, menu.backFromSettings);
+
+        menu.bfxToggle = Switch(card, "bfxToggle", "MUSIC", 0, SoundManager.MusicOn);
+        menu.bfxToggle.onValueChanged.AddListener(_ => menu.bGToggle());
+        menu.SfxToggle = Switch(card, "SfxToggle", "SOUND EFFECTS", 1, SoundManager.EffectsOn);
+        menu.SfxToggle.onValueChanged.AddListener(menu.sfxToggle);
+
+        Label(card, "ControlsHeading", "TOUCH CONTROLS", TopLeft, new Vector2(600, 50), new Vector2(80, -390), 34, TextMuted, bold: true, TextAnchor.MiddleLeft);
+        for (var k = 0; k < s_controlNames.Length; k++)
+        {
+            var scheme = k;
+            var button = Button(card, "SelectCarControls" + k, "", TopLeft, new Vector2(220, 220), new Vector2(80 + k * 250, -456),
+                Color.white, () => menu.SelectCarControls(scheme), cornerRadius: 26);
+            ControlIcon(button.gameObject, k);
+            Label(button.gameObject, "Caption", s_controlNames[k], Bottom, new Vector2(210, 50), new Vector2(0, 16), 30, Ink, bold: true).shadow = false;
+            menu.carControlsButton.Add(button);
+        }
+        Label(card, "KeysHint", "Keyboard: W A S D or arrows to drive, Shift nitro, Space wheelie, Esc pause", Bottom,
+            new Vector2(1000, 40), new Vector2(0, 34), 26, TextMuted);
+    }
+
+    private static Toggle Switch(GameObject card, string name, string caption, int row, bool on)
+    {
+        var y = -170 - row * 100;
+        Label(card, name + "Caption", caption, TopLeft, new Vector2(600, 80), new Vector2(80, y), 44, TextLight, bold: true, TextAnchor.MiddleLeft);
+        var track = Element(card, name, TopRight, new Vector2(170, 76), new Vector2(-80, y - 2));
+        Paint(track, CardLight, 38);
+        Label(track, "Off", "OFF", Right, new Vector2(90, 60), new Vector2(-10, 0), 30, TextMuted, bold: true);
+        var lit = FullScreen(track, "On");
+        Paint(lit, Go, 38, catchesClicks: false);
+        Label(lit, "Caption", "ON", Left, new Vector2(90, 60), new Vector2(10, 0), 30, TextLight, bold: true);
+        var knob = Element(lit, "Knob", Right, new Vector2(64, 64), new Vector2(-6, 0));
+        Paint(knob, Color.white, 32, shadow: true, catchesClicks: false);
+        var toggle = track.AddComponent<Toggle>();
+        toggle.graphic = lit.GetComponent<Image>();
+        toggle.SetIsOnWithoutNotify(on);
+        return toggle;
+    }
+
+    /// <summary>A small drawing of a control scheme: two pedals, a tilted device, a wheel or a stick.</summary>
+    private static void ControlIcon(GameObject button, int scheme)
+    {
+        var icon = Element(button, "Icon", Center, new Vector2(150, 120), new Vector2(0, 22));
+        var ink = FromHex(0x2a3650);
+        switch (scheme)
+        {
+            case 0:
+                foreach (var side in new[] { -1, 1 })
+                {
+                    var pad = Element(icon, side < 0 ? "LeftPad" : "RightPad", Center, new Vector2(62, 62), new Vector2(side * 38, 0));
+                    Paint(pad, ink, 14, catchesClicks: false);
+                    Label(pad, "Arrow", side < 0 ? "◀" : "▶", Center, new Vector2(62, 62), fontSize: 32, color: Color.white).shadow = false;
+                }
+                break;
+            case 1:
+                var device = Element(icon, "Device", Center, new Vector2(120, 70));
+                var screen = Paint(device, Color.clear, 14, catchesClicks: false);
+                screen.outlineColor = ink;
+                screen.outlineWidth = 8;
+                Label(icon, "Arrows", "←   →", Center, new Vector2(150, 50), fontSize: 34, color: ink).shadow = false;
+                break;
+            case 2:
+                Ring(icon, "Rim", 100, 12, ink, Vector2.Zero);
+                var hub = Element(icon, "Hub", Center, new Vector2(26, 26));
+                Paint(hub, ink, 13, catchesClicks: false);
+                var spoke = Element(icon, "Spoke", Center, new Vector2(86, 10));
+                Paint(spoke, ink, 5, catchesClicks: false);
+                break;
+            default:
+                Ring(icon, "Base", 100, 8, ink, Vector2.Zero);
+                var stick = Element(icon, "Stick", Center, new Vector2(46, 46), new Vector2(14, 12));
+                Paint(stick, ink, 23, catchesClicks: false);
+                break;
+        }
+    }
+
+    private static void Ring(GameObject parent, string name, float diameter, float width, Color color, Vector2 position)
+    {
+        var ring = Element(parent, name, Center, new Vector2(diameter, diameter), position);
+        var image = Paint(ring, Color.clear, diameter / 2, catchesClicks: false);
+        image.outlineColor = color;
+        image.outlineWidth = width;
+    }
+
+    private static void BuildAdPanel(MainMenuController menu, GameObject canvas)
+    {
+        var card = Modal(canvas, "addpanel", "addanim", new Vector2(1100, 620), out var layer);
+        layer.SetActive(false);
+        menu.addpanel = layer;
+        menu.addanim = card;
+        Tween(card, TweenStyle.Scale);
+        card.SetActive(false);
+        OnCancel(layer, () => CloseIfOpen(card, menu.adclose));
+
+        Label(card, "Heading", "EXTRAS", Top, new Vector2(800, 100), new Vector2(0, -30), 64, TextLight, bold: true);
+        Label(card, "Subheading", "Guides to the trucks, the levels and the stunts of Rampolia", Top, new Vector2(900, 50), new Vector2(0, -120), 30, TextMuted);
+        RoundButton(card, "adclose", "✕", TopRight, 90, new Vector2(-30, -30), CardLight, menu.adclose);
+        (string Name, string Caption, string Glyph, Action Open, string Address)[] promos =
+        [
+            ("adone", "THE TRUCKS", "▶", menu.adone, menu.adoneLink),
+            ("adtwo", "THE LEVELS", "★", menu.adtwo, menu.adtwoLink),
+            ("adthree", "STUNT SCHOOL", "▲", menu.adthree, menu.adthreeLink),
+        ];
+        for (var i = 0; i < promos.Length; i++)
+        {
+            var promo = Button(card, promos[i].Name, "", Center, new Vector2(300, 300), new Vector2((i - 1) * 330, -60), CardLight, promos[i].Open, cornerRadius: 28);
+            var tile = Element(promo.gameObject, "Tile", Top, new Vector2(240, 170), new Vector2(0, -26));
+            Paint(tile, i switch { 0 => Accent, 1 => Blue, _ => Go }, 22, catchesClicks: false);
+            Label(tile, "Glyph", promos[i].Glyph, Center, new Vector2(240, 170), fontSize: 96, color: Color.white, bold: true);
+            Label(promo.gameObject, "Caption", promos[i].Caption, Bottom, new Vector2(280, 60), new Vector2(0, 30), 34, TextLight, bold: true);
+            HideWithoutAddress(promo, promos[i].Address);
+        }
+    }
+
+    private static void BuildPopups(MainMenuController menu, GameObject canvas)
+    {
+        var video = Modal(canvas, "video_popup", "VideoCard", new Vector2(860, 440), out var videoLayer);
+        videoLayer.SetActive(false);
+        menu.video_popup = videoLayer;
+        OnCancel(videoLayer, menu.closeVideoPopup);
+        Label(video, "Heading", "NO VIDEO RIGHT NOW", Top, new Vector2(780, 90), new Vector2(0, -40), 54, TextLight, bold: true);
+        Label(video, "Body", "There is no video to watch at the moment.\nPlease try again in a little while.", Center, new Vector2(760, 120), new Vector2(0, 10), 34, TextMuted);
+        Button(video, "closeVideoPopup", "OK", Bottom, new Vector2(300, 110), new Vector2(0, 40), Blue, menu.closeVideoPopup, 48);
+
+        var coins = Modal(canvas, "noCoinsPopUp", "NoCoinsCard", new Vector2(860, 460), out var coinsLayer);
+        coinsLayer.SetActive(false);
+        menu.noCoinsPopUp = coinsLayer;
+        OnCancel(coinsLayer, menu.closeNoCoinsPopUp);
+        Label(coins, "Heading", "NOT ENOUGH COINS", Top, new Vector2(780, 90), new Vector2(0, -40), 54, Gold, bold: true);
+        Label(coins, "Body", "Every level you finish pays 1000 coins,\nand so does every video you watch.", Center, new Vector2(760, 120), new Vector2(0, 10), 34, TextMuted);
+        Button(coins, "closeNoCoinsPopUp", "OK", Bottom, new Vector2(300, 110), new Vector2(0, 40), Blue, menu.closeNoCoinsPopUp, 48);
+    }
+
+    private static void BuildExitPanel(MainMenuController menu, GameObject canvas)
+    {
+        var card = Modal(canvas, "exitpanel", "exitanim", new Vector2(900, 460), out var layer);
+        layer.SetActive(false);
+        menu.exitpanel = layer;
+        menu.exitanim = card;
+        Tween(card, TweenStyle.Scale);
+        card.SetActive(false);
+        OnCancel(layer, () => CloseIfOpen(card, menu.exitpanelclose));
+
+        Label(card, "Heading", "LEAVE RAMPOLIA?", Top, new Vector2(800, 100), new Vector2(0, -44), 60, TextLight, bold: true);
+        Label(card, "Body", "Your trucks, coins and stars are saved.", Center, new Vector2(800, 60), new Vector2(0, 20), 34, TextMuted);
+        Button(card, "exitpanelclose", "STAY", Bottom, new Vector2(330, 116), new Vector2(-190, 44), Go, menu.exitpanelclose, 48);
+        Button(card, "exit", "QUIT", Bottom, new Vector2(330, 116), new Vector2(190, 44), Danger, menu.exit, 48);
+    }
+
+    // Esc on a closing dialog must not open it again half way through its closing animation.
+    private static void CloseIfOpen(GameObject card, Action close)
+    {
+        if (card.GetComponent<PanelTween>()!.IsOpen) close();
+    }
+
+    private static void BuildLoading(MainMenuController menu, GameObject canvas)
+    {
+        var panel = FullScreen(canvas, "loading");
+        panel.SetActive(false);
+        menu.loading = panel;
+        Paint(panel, Ink);
+        OnCancel(panel, static () => { });
+        Label(panel, "Title", "RAMPOLIA", Center, new Vector2(1200, 160), new Vector2(0, 90), 140, Accent, bold: true);
+        Label(panel, "Status", "LOADING…", Center, new Vector2(600, 60), new Vector2(0, -40), 44, TextLight, bold: true);
+        Label(panel, "Tip", "Tip: hold Space for a wheelie, and land on all four wheels to keep your speed.", Bottom,
+            new Vector2(1500, 50), new Vector2(0, 90), 32, TextMuted);
+    }
+
+    private static void BuildFade(MainMenuController menu, GameObject canvas)
+    {
+        var fade = FullScreen(canvas, "fadepanel");
+        Paint(fade, Color.black);
+        OnCancel(fade, static () => { });
+        Tween(fade, TweenStyle.Fade, duration: 0.45f);
+        fade.SetActive(false);
+        menu.fadepanel = fade;
+    }
+
+    /// <summary>Gives the controller its outbound addresses.</summary>
+    private static void ApplyLinks(MainMenuController menu, LinkSettings links)
+    {
+        menu.rateLink = links.RateLink;
+        menu.moreLink = links.MoreLink;
+        menu.privacyLink = links.PrivacyLink;
+        menu.adoneLink = links.AdOneLink;
+        menu.adtwoLink = links.AdTwoLink;
+        menu.adthreeLink = links.AdThreeLink;
+    }
+
+    // A link the settings leave empty would open nothing, so its button is not offered.
+    private static void HideWithoutAddress(Button button, string address)
+    {
+        if (address.Length == 0) button.gameObject.SetActive(false);
+    }
+}
