@@ -21,6 +21,7 @@ public sealed class GameplayFixture : IDisposable
         {
             GameplaySceneBuilder.Build(scene);
             new GameObject("UIController").AddComponent<ResultFlowDouble>();
+            new GameObject("StepCounter").AddComponent<StepCounter>();
             extra?.Invoke(scene);
         });
         Host.LoadScene(SceneName);
@@ -33,6 +34,8 @@ public sealed class GameplayFixture : IDisposable
         Body = Truck.GetComponent<Rigidbody>()!;
         Stunts = Truck.GetComponent<CarRotate>()!;
         Player = Truck.GetComponent<PlayerScript>()!;
+        // Let the truck settle on its wheels, as it does before a player could reach anything.
+        Host.Step(30);
     }
 
     public TestHost Host { get; }
@@ -53,6 +56,14 @@ public sealed class GameplayFixture : IDisposable
         Body.WakeUp();
     }
 
+    /// <summary>Runs frames until the physics has stepped <paramref name="steps"/> more times.</summary>
+    public void PhysicsSteps(int steps)
+    {
+        var counter = Host.Get<StepCounter>();
+        var target = counter.Steps + steps;
+        while (counter.Steps < target) Host.Step();
+    }
+
     /// <summary>A named object of the created level.</summary>
     public GameObject Find(string name) => Host.Find(name);
 
@@ -61,4 +72,12 @@ public sealed class GameplayFixture : IDisposable
         Host.Dispose();
         CrashLatches.ClearForLevelStart();
     }
+}
+
+/// <summary>Counts physics steps.</summary>
+public sealed class StepCounter : Component
+{
+    public int Steps;
+
+    protected override void FixedUpdate() => Steps++;
 }

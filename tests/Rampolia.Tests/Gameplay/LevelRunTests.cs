@@ -98,7 +98,6 @@ public class LevelRunTests
     public void Truck_DrivesForwardOnThrottle()
     {
         using var run = new GameplayFixture();
-        run.Host.Step(30);
         run.Host.HoldFor(Key.W, 3);
         Assert.True(run.Truck.transform.position.Z > 15f, $"z = {run.Truck.transform.position.Z}");
         Assert.True(run.Vehicle.speed > 30f);
