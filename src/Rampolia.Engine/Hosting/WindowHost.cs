@@ -48,6 +48,9 @@ public sealed class WindowHost : GameHost
     {
         if (Raylib.WindowShouldClose()) return false;
         SetDeviceFocus(Raylib.IsWindowFocused());
+        // The devices' poll sets the size too; a script's input does not, and a replay sets the recorded one.
+        Context.Input.ScreenWidth = Raylib.GetScreenWidth();
+        Context.Input.ScreenHeight = Raylib.GetScreenHeight();
         // Borderless full screen keeps the desktop's resolution; the renderer follows the new size.
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
