@@ -49,11 +49,12 @@ public static class WindowFrameRate
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         var drawn = host.Renderer.LastDrawn;
         var culled = host.Renderer.LastCulled;
+        var calls = host.Renderer.LastDrawCalls;
         if (shot is not null) host.SaveScreenshot(Path.GetFullPath(shot));
 
         var total = host.Context.Registry<MeshRenderer>().Count;
         Console.WriteLine(FormattableString.Invariant(
-            $"scene {scene}: {total} mesh renderers ({drawn} drawn, {culled} culled in the last frame)"));
+            $"scene {scene}: {total} mesh renderers ({drawn} drawn in {calls} calls, {culled} culled in the last frame)"));
         Console.WriteLine(FormattableString.Invariant($"first frame after {firstFrame:0.000} s from process start"));
         Console.WriteLine(FormattableString.Invariant($"{frames} frames in {elapsed:0.00} s = {frames / elapsed:0.0} fps"));
         Console.WriteLine(FormattableString.Invariant($"managed allocations: {bytes / (double)Math.Max(1, frames):0.0} bytes per frame"));

@@ -25,6 +25,8 @@ public sealed class RunReport : IStateDumpSource
     {
         ctx.MakeCurrent();
         var text = string.Create(CultureInfo.InvariantCulture, $"scene {ctx.ActiveScene?.name ?? "(none)"}, frame {ctx.Time.FrameCount}");
+        if (Gameplay.GhostRun.Current is { Finished: true } run)
+            text += string.Create(CultureInfo.InvariantCulture, $", finished after {run.FinishTime:R} s");
         if (Truck() is not { } truck) return text;
         var p = truck.transform.position;
         var r = truck.transform.rotation;

@@ -11,7 +11,7 @@ namespace Rampolia.Engine.Hosting;
 public sealed class ReplayFile
 {
     /// <summary>The layout this build reads and writes; bumped when the frame encoding changes.</summary>
-    public const ushort FormatVersion = 1;
+    public const ushort FormatVersion = 2;
 
     private const long MaxFileBytes = 256L << 20;
     private static readonly byte[] s_magic = "RAMPREPL"u8.ToArray();

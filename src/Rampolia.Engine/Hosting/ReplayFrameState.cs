@@ -10,8 +10,8 @@ namespace Rampolia.Engine.Hosting;
 /// </summary>
 internal sealed class ReplayFrameState
 {
-    private const byte KeysChanged = 1, MouseChanged = 2, PadChanged = 4, HasTyped = 8, ScreenChanged = 16, Focused = 32;
-    private const byte KnownFlags = 63;
+    private const byte KeysChanged = 1, MouseChanged = 2, PadChanged = 4, HasTyped = 8, ScreenChanged = 16, Focused = 32, SameDelta = 64;
+    private const byte KnownFlags = 127;
 
     private readonly bool[] _keys = new bool[InputState.KeyCount];
     private readonly float[] _axes = new float[InputState.PadAxes];
@@ -75,9 +75,11 @@ internal sealed class ReplayFrameState
             flags |= PadChanged;
         if (_typed.Count > 0) flags |= HasTyped;
         if (_screenWidth != previous._screenWidth || _screenHeight != previous._screenHeight) flags |= ScreenChanged;
+        // Headless and vsync'd frames mostly repeat the last delta: then it is not written again.
+        if (BitConverter.DoubleToInt64Bits(Delta) == BitConverter.DoubleToInt64Bits(previous.Delta)) flags |= SameDelta;
 
-        w.Write(Delta);
         w.Write(flags);
+        if ((flags & SameDelta) == 0) w.Write(Delta);
         if ((flags & KeysChanged) != 0)
         {
             var held = 0;
@@ -120,8 +122,8 @@ internal sealed class ReplayFrameState
     /// <exception cref="EndOfStreamException">The frames end early.</exception>
     public void ReadChanges(BinaryReader r)
     {
-        Delta = r.ReadDouble();
         var flags = r.ReadByte();
+        if ((flags & SameDelta) == 0) Delta = r.ReadDouble();
         if ((flags & ~KnownFlags) != 0 || !double.IsFinite(Delta) || Delta < 0) throw new InvalidDataException();
         IsFocused = (flags & Focused) != 0;
         if ((flags & KeysChanged) != 0)

@@ -72,7 +72,8 @@ public sealed class Animator : Component
         if (!same) l.Start(clip, this);
         if (float.IsFinite(normalizedTime)) l.Time = normalizedTime * clip.length;
         else if (!same) l.Time = 0;
-        l.Apply(this);
+        // A disabled animator only remembers the state; it poses its objects once enabled.
+        if (isActiveAndEnabled) l.Apply(this);
     }
 
     /// <summary>The name of the state a layer plays, or null.</summary>
@@ -92,11 +93,10 @@ public sealed class Animator : Component
     protected override void OnEnable()
     {
         foreach (var l in Layers)
-            if (l.Current is null && l.States.Count > 0)
-            {
-                l.Start(l.States[0], this);
-                l.Apply(this);
-            }
+        {
+            if (l.Current is null && l.States.Count > 0) l.Start(l.States[0], this);
+            if (l.Current is not null) l.Apply(this);
+        }
     }
 
     protected override void Update()

@@ -19,6 +19,8 @@ internal sealed class MeshBuilder
 
     public int Add(Vector3 position, Vector3 normal, Vector2 uv, Color color)
     {
+        if (_positions.Count == Mesh.MaxVertices)
+            throw new ArgumentException($"a mesh holds at most {Mesh.MaxVertices} vertices");
         _positions.Add(position);
         _normals.Add(Vector3.Normalize(normal));
         _uv.Add(uv);

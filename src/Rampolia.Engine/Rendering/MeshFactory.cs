@@ -1,9 +1,11 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Rampolia.Engine.Rendering;
 
 /// <summary>
 /// Primitive meshes built in code. Sizes are full sizes centred on the origin unless said otherwise.
+/// Asking twice for the same primitive returns the same mesh.
 /// Lower parts of boxes and wedges are darkened in their vertex colours, a cheap ambient occlusion that
 /// makes objects sit on the ground.
 /// </summary>
@@ -14,7 +16,10 @@ public static class MeshFactory
     public static Mesh Box(Vector3 size) => Box(size, Color.white);
 
     /// <summary>A box; <paramref name="occlusion"/> darkens its lower sides towards the bottom.</summary>
-    public static Mesh Box(Vector3 size, Color color, bool occlusion = true)
+    public static Mesh Box(Vector3 size, Color color, bool occlusion = true) =>
+        Cached(new Shape("Box", new Vector4(size, occlusion ? 1 : 0), 0, color, color), () => BuildBox(size, color, occlusion));
+
+    private static Mesh BuildBox(Vector3 size, Color color, bool occlusion)
     {
         var b = new MeshBuilder();
         var h = size * 0.5f;
@@ -32,7 +37,10 @@ public static class MeshFactory
     }
 
     /// <summary>A cylinder standing on its Y axis.</summary>
-    public static Mesh Cylinder(float radius, float height, int segments, Color color)
+    public static Mesh Cylinder(float radius, float height, int segments, Color color) =>
+        Cached(new Shape("Cylinder", new Vector4(radius, height, 0, 0), segments, color, color), () => BuildCylinder(radius, height, segments, color));
+
+    private static Mesh BuildCylinder(float radius, float height, int segments, Color color)
     {
         var b = new MeshBuilder();
         AddTube(b, radius, height, segments, color, color, Matrix4x4.Identity);
@@ -45,7 +53,11 @@ public static class MeshFactory
     /// A wheel turning about the X axis: a tyre whose tread alternates light and dark bands, and
     /// side walls with a hub of <paramref name="rimColor"/> out to <paramref name="rimFraction"/> of the radius.
     /// </summary>
-    public static Mesh Wheel(float radius, float width, int segments, Color tyreColor, Color rimColor, float rimFraction = 0.6f)
+    public static Mesh Wheel(float radius, float width, int segments, Color tyreColor, Color rimColor, float rimFraction = 0.6f) =>
+        Cached(new Shape("Wheel", new Vector4(radius, width, rimFraction, 0), segments, tyreColor, rimColor),
+            () => BuildWheel(radius, width, segments, tyreColor, rimColor, rimFraction));
+
+    private static Mesh BuildWheel(float radius, float width, int segments, Color tyreColor, Color rimColor, float rimFraction)
     {
         var b = new MeshBuilder();
         // Built along Y, then laid on its side so the axle is X.
@@ -56,14 +68,19 @@ public static class MeshFactory
         return b.Build("Wheel");
     }
 
-    public static Mesh Sphere(float radius, int rings, int segments, Color color) => RoundBody("Sphere", radius, 0, rings, segments, color);
+    public static Mesh Sphere(float radius, int rings, int segments, Color color) =>
+        Cached(new Shape("Sphere", new Vector4(radius, 0, 0, rings), segments, color, color), () => RoundBody("Sphere", radius, 0, rings, segments, color));
 
     /// <summary>A capsule on the Y axis; <paramref name="height"/> is the full height including both caps.</summary>
     public static Mesh Capsule(float radius, float height, int rings, int segments, Color color) =>
-        RoundBody("Capsule", radius, MathF.Max(0, height - 2 * radius), rings + rings % 2, segments, color);
+        Cached(new Shape("Capsule", new Vector4(radius, height, 0, rings), segments, color, color),
+            () => RoundBody("Capsule", radius, MathF.Max(0, height - 2 * radius), rings + rings % 2, segments, color));
 
     /// <summary>A cone with its base on y = 0 and its tip at y = height.</summary>
-    public static Mesh Cone(float radius, float height, int segments, Color color)
+    public static Mesh Cone(float radius, float height, int segments, Color color) =>
+        Cached(new Shape("Cone", new Vector4(radius, height, 0, 0), segments, color, color), () => BuildCone(radius, height, segments, color));
+
+    private static Mesh BuildCone(float radius, float height, int segments, Color color)
     {
         var b = new MeshBuilder();
         segments = Math.Max(3, segments);
@@ -94,7 +111,12 @@ public static class MeshFactory
     /// A grid facing up, optionally lifted by <paramref name="height"/>(x, z) for terrain. Normals follow the
     /// height field; texture coordinates repeat every 1/<paramref name="uvTile"/> metres.
     /// </summary>
-    public static Mesh Plane(Vector2 size, int cellsX, int cellsZ, Color color, Func<float, float, float>? height, float uvTile = 1f)
+    public static Mesh Plane(Vector2 size, int cellsX, int cellsZ, Color color, Func<float, float, float>? height, float uvTile = 1f) =>
+        height is null
+            ? Cached(new Shape("Plane", new Vector4(size, uvTile, cellsZ), cellsX, color, color), () => BuildPlane(size, cellsX, cellsZ, color, null, uvTile))
+            : BuildPlane(size, cellsX, cellsZ, color, height, uvTile);
+
+    private static Mesh BuildPlane(Vector2 size, int cellsX, int cellsZ, Color color, Func<float, float, float>? height, float uvTile)
     {
         cellsX = Math.Max(1, cellsX);
         cellsZ = Math.Max(1, cellsZ);
@@ -129,7 +151,10 @@ public static class MeshFactory
     /// A ramp wedge: base <paramref name="width"/> x <paramref name="length"/> on y = 0, rising along +Z
     /// from the front edge (z = -length/2, height 0) to the back edge (z = +length/2, height <paramref name="height"/>).
     /// </summary>
-    public static Mesh Ramp(float width, float height, float length, Color color)
+    public static Mesh Ramp(float width, float height, float length, Color color) =>
+        Cached(new Shape("Ramp", new Vector4(width, height, length, 0), 0, color, color), () => BuildRamp(width, height, length, color));
+
+    private static Mesh BuildRamp(float width, float height, float length, Color color)
     {
         var b = new MeshBuilder();
         float x = width * 0.5f, z = length * 0.5f;
@@ -143,6 +168,46 @@ public static class MeshFactory
         b.FlatTriangle(fr, tr, br, lo); // right side
         b.FlatTriangle(fl, bl, tl, lo); // left side
         return b.Build("Ramp");
+    }
+
+    /// <summary>
+    /// One mesh from several placed and tinted parts, so a model built of many pieces that share a
+    /// material draws in one call. Tints multiply the parts' vertex colours; mirroring placements keep
+    /// their faces outwards.
+    /// </summary>
+    public static Mesh Combine(string name, IEnumerable<(Mesh Mesh, Matrix4x4 Placement, Color Tint)> parts)
+    {
+        var b = new MeshBuilder();
+        foreach (var (mesh, placement, tint) in parts)
+        {
+            if (!Matrix4x4.Invert(placement, out var inverse))
+                throw new ArgumentException($"mesh '{name}': the placement of part '{mesh.name}' squashes it flat");
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var mirrored = placement.GetDeterminant() < 0;
+            var first = b.VertexCount;
+            for (var i = 0; i < mesh.vertexCount; i++)
+                b.Add(Vector3.Transform(mesh.VertexArray[i], placement), Vector3.TransformNormal(mesh.NormalArray[i], normalMatrix),
+                    mesh.UvArray[i], mesh.ColorArray[i] * tint);
+            var idx = mesh.IndexArray;
+            for (var t = 0; t < idx.Length; t += 3)
+            {
+                // Stored order is already the engine's; the builder reverses what it is given, so hand it reversed.
+                if (mirrored) b.Triangle(first + idx[t], first + idx[t + 1], first + idx[t + 2]);
+                else b.Triangle(first + idx[t], first + idx[t + 2], first + idx[t + 1]);
+            }
+        }
+        return b.Build(name);
+    }
+
+    // Meshes are read-only, so equal requests share one mesh: one upload, and renderers of it batch into one draw.
+    private static readonly ConcurrentDictionary<Shape, Mesh> s_shapes = new();
+
+    private readonly record struct Shape(string Kind, Vector4 Size, int Segments, Color Color, Color Other);
+
+    private static Mesh Cached(Shape shape, Func<Mesh> build)
+    {
+        if (s_shapes.TryGetValue(shape, out var mesh)) return mesh;
+        return s_shapes.GetOrAdd(shape, build());
     }
 
     private static float Ao(float t01) => AoFloor + (1 - AoFloor) * MathF.Sqrt(Math.Clamp(t01, 0, 1));

@@ -35,7 +35,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly PhysicsGroundProbe _physicsGround = new();
     private readonly List<GpuResource> _resident = new();
     private readonly List<IScreenOverlay> _overlays = new();
-    private readonly Vector4[] _planes = new Vector4[6];
+    private readonly Frustum _frustum = new();
     private MeshRenderer[] _opaque = new MeshRenderer[256];
     private long[] _opaqueKeys = new long[256];
     private int _opaqueCount;
@@ -46,8 +46,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Material? _mapMaterial;
     private string? _screenshotPath;
     private int _frame;
+    private int _drawCalls;
 
-    private readonly int _locSkyTop, _locSkyHorizon, _locSkyFog, _locSkyToSun, _locSkySunColor;
+    private readonly int _locSkyTop, _locSkyHorizon, _locSkyFog, _locSkyGround, _locSkyToSun, _locSkySunColor;
 
     public RaylibRenderer()
     {
@@ -55,6 +56,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _locSkyTop = Raylib.GetShaderLocation(_sky, "skyTop");
         _locSkyHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
         _locSkyFog = Raylib.GetShaderLocation(_sky, "fogColor");
+        _locSkyGround = Raylib.GetShaderLocation(_sky, "skyGround");
         _locSkyToSun = Raylib.GetShaderLocation(_sky, "toSun");
         _locSkySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
         _material = Raylib.LoadMaterialDefault();
@@ -71,6 +73,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int LastDrawn { get; private set; }
 
     public int LastCulled { get; private set; }
+
+    /// <summary>Mesh draw calls in the last frame (an instanced batch counts once).</summary>
+    public int LastDrawCalls { get; private set; }
 
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
@@ -112,9 +117,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var fov = Math.Clamp(camera.fieldOfView, 1f, 179f);
         var w = Math.Max(1, Raylib.GetScreenWidth());
         var h = Math.Max(1, Raylib.GetScreenHeight());
-        var view = Matrix4x4.CreateLookAt(eye, eye + forward, up);
-        var proj = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, w / (float)h, near, far);
-        ExtractPlanes(view * proj);
+        // Past the end of the fog everything is the fog colour, so nothing there needs drawing.
+        var fogged = lighting.fogEnd > lighting.fogStart && lighting.fogEnd > near ? MathF.Min(far, lighting.fogEnd) : far;
+        _frustum.Set(t.position, t.forward, t.up, fov, w / (float)h, near, fogged);
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
@@ -127,16 +132,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var r in renderers)
         {
             if (r.mesh is null || r.sharedMaterial is null) continue;
-            var center = Mirror(r.WorldCenter);
-            if (!IsVisible(center, r.WorldRadius))
+            if (!_frustum.Intersects(r.WorldCenter, r.WorldRadius))
             {
                 culled++;
                 continue;
             }
-            if (r.sharedMaterial.IsTranslucent) AddTranslucent(r, Vector3.DistanceSquared(center, eye));
+            if (r.sharedMaterial.IsTranslucent) AddTranslucent(r, Vector3.DistanceSquared(r.WorldCenter, t.position));
             else AddOpaque(r);
         }
         var drawn = _opaqueCount + _translucentCount;
+        _drawCalls = _translucentCount;
         DrawOpaque();
         DrawSky(eye, far);
         if (quality.shadows) DrawShadows(context, renderers, lighting);
@@ -145,6 +150,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.EndMode3D();
         LastDrawn = drawn;
         LastCulled = culled;
+        LastDrawCalls = _drawCalls;
     }
 
     private void SetFrameUniforms(SceneLighting l, Vector3 eye)
@@ -156,6 +162,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetVec3(_sky, _locSkyTop, l.skyTopColor.ToVector3());
         SetVec3(_sky, _locSkyHorizon, l.skyHorizonColor.ToVector3());
         SetVec3(_sky, _locSkyFog, l.fogColor.ToVector3());
+        SetVec3(_sky, _locSkyGround, l.skyGroundColor.ToVector3());
         SetVec3(_sky, _locSkyToSun, toSun);
         SetVec3(_sky, _locSkySunColor, l.sunColor.ToVector3());
     }
@@ -201,6 +208,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (j - i >= InstanceThreshold) DrawInstanced(i, j);
             else
                 for (var k = i; k < j; k++) DrawSingle(_opaque[k]);
+            _drawCalls += j - i >= InstanceThreshold ? 1 : j - i;
             i = j;
         }
         for (var k = 0; k < n; k++) _opaque[k] = null!;
@@ -279,7 +287,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (!r.castShadows || r.mesh is not { } mesh) continue;
             var center = r.WorldCenter;
             var radius = r.WorldRadius;
-            if (!IsVisible(Mirror(center), radius * 2f)) continue;
+            if (!_frustum.Intersects(center, radius * 2f)) continue;
             Vector3 ground, normal;
             var t = r.transform;
             if (!probe.TryFindGround(t, center, 60f, out ground, out normal))
@@ -354,34 +362,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         foreach (var o in _overlays) o.DrawOverlay();
         _overlays.Clear();
-    }
-
-    private bool IsVisible(Vector3 center, float radius)
-    {
-        foreach (var p in _planes)
-            if (p.X * center.X + p.Y * center.Y + p.Z * center.Z + p.W < -radius) return false;
-        return true;
-    }
-
-    // Planes of the view frustum from a row-vector view-projection with depth in 0..1, normalised.
-    private void ExtractPlanes(Matrix4x4 m)
-    {
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        _planes[0] = Normalize(c4 + c1);
-        _planes[1] = Normalize(c4 - c1);
-        _planes[2] = Normalize(c4 + c2);
-        _planes[3] = Normalize(c4 - c2);
-        _planes[4] = Normalize(c3);
-        _planes[5] = Normalize(c4 - c3);
-    }
-
-    private static Vector4 Normalize(Vector4 p)
-    {
-        var len = MathF.Sqrt(p.X * p.X + p.Y * p.Y + p.Z * p.Z);
-        return len > 1e-12f ? p / len : p;
     }
 
     private GpuMesh GpuOf(Mesh mesh)

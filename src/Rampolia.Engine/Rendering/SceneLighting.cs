@@ -34,7 +34,13 @@ public sealed class SceneLighting
     public Color skyTopColor { get; set; } = new(0.22f, 0.45f, 0.82f);
     public Color skyHorizonColor { get; set; } = new(0.72f, 0.83f, 0.93f);
 
-    /// <summary>The haze far things fade into; also the sky below the horizon, so the world's edge melts away.</summary>
+    /// <summary>
+    /// The sky well below the horizon, seen from high up past the edge of the world; just below the
+    /// horizon the sky takes the fog colour, so the fogged edge of the ground melts into it.
+    /// </summary>
+    public Color skyGroundColor { get; set; } = new(0.62f, 0.7f, 0.72f);
+
+    /// <summary>The haze far things fade into.</summary>
     public Color fogColor { get; set; } = new(0.72f, 0.83f, 0.93f);
 
     /// <summary>Linear fog from <see cref="fogStart"/> to <see cref="fogEnd"/> metres.</summary>

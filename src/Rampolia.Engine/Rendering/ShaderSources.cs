@@ -71,7 +71,7 @@ internal static class ShaderSources
             float ndl = max(dot(n, toSun), 0.0);
             vec3 hemi = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 h = normalize(toSun + v);
-            float spec = specular * pow(max(dot(n, h), 0.0), 48.0) * step(0.0, ndl);
+            float spec = specular * pow(max(dot(n, h), 0.0), 48.0) * step(1e-4, ndl);
             vec3 lit = base.rgb * (hemi + sunColor * ndl) + sunColor * spec + emission;
             float fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
             fog = max(fog, 1.0 - exp(-fogParams.z * dist));
@@ -99,6 +99,7 @@ internal static class ShaderSources
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 fogColor;
+        uniform vec3 skyGround;
         uniform vec3 toSun;
         uniform vec3 sunColor;
         out vec4 finalColor;
@@ -107,7 +108,7 @@ internal static class ShaderSources
             vec3 d = normalize(fragDirection);
             vec3 sky = d.y >= 0.0
                 ? mix(skyHorizon, skyTop, pow(d.y, 0.55))
-                : mix(skyHorizon, fogColor, clamp(-d.y * 6.0, 0.0, 1.0));
+                : mix(mix(skyHorizon, fogColor, clamp(-d.y * 40.0, 0.0, 1.0)), skyGround, clamp(-d.y * 2.5 - 0.25, 0.0, 1.0));
             float s = max(dot(d, toSun), 0.0);
             sky += sunColor * (pow(s, 900.0) * 1.6 + pow(s, 12.0) * 0.18);
             finalColor = vec4(sky, 1.0);

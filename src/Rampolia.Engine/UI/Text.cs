@@ -18,6 +18,9 @@ public sealed class Text : Graphic
 
     internal int LineCount = 1;
 
+    /// <summary>Bytes of the text in <see cref="Utf8"/>, without the final zero.</summary>
+    internal int ByteCount;
+
     public Text() => raycastTarget = false;
 
     public string text
@@ -46,15 +49,22 @@ public sealed class Text : Graphic
     /// <summary>Shrinks a line that is wider than the rectangle instead of letting it spill out.</summary>
     public bool shrinkToFit = true;
 
+    // Readouts change their text every few frames (speed, clock, counters): the buffers are reused and only
+    // grow, so a changing label allocates nothing once it has held its longest text.
     private void Encode()
     {
         var count = Encoding.UTF8.GetByteCount(_text);
-        var bytes = new byte[count + 1];
+        if (Utf8.Length < count + 1) Utf8 = new byte[count + 1];
+        var bytes = Utf8;
         Encoding.UTF8.GetBytes(_text, 0, _text.Length, bytes, 0);
+        bytes[count] = 0;
+        ByteCount = count;
         var lines = 1;
         for (var i = 0; i < count; i++)
             if (bytes[i] == (byte)'\n') lines++;
-        var starts = new int[lines];
+        if (LineStarts.Length < lines) LineStarts = new int[lines];
+        var starts = LineStarts;
+        starts[0] = 0;
         var line = 1;
         for (var i = 0; i < count; i++)
         {
@@ -62,8 +72,6 @@ public sealed class Text : Graphic
             bytes[i] = 0;
             starts[line++] = i + 1;
         }
-        Utf8 = bytes;
-        LineStarts = starts;
         LineCount = lines;
     }
 

@@ -93,7 +93,7 @@ internal sealed class UiPainter : IDisposable
         var px = text.fontSize * node.Scale.Y;
         var field = GraphicRaycaster.current.editing;
         var editing = field is not null && field.textComponent == text;
-        if (px < 1 || (text.Utf8.Length <= 1 && !editing)) return;
+        if (px < 1 || (text.ByteCount == 0 && !editing)) return;
         var lines = text.LineCount;
         if (_lineWidths.Length < lines) _lineWidths = new float[lines * 2];
         var font = FontFor(text.bold, px, out var spacingRatio);

@@ -6,25 +6,24 @@ using Rampolia.Hud;
 
 namespace Rampolia.Gameplay;
 
-/// <summary>The truck's engine note: a looping sound whose pitch follows the revs, silent when effects are off.</summary>
+/// <summary>The truck's engine note: a looping sound whose pitch follows the revs, running only while effects are on.</summary>
 public sealed class EngineSound : Component
 {
     public AudioSource? source;
 
     private VehicleController? _vehicle;
 
-    protected override void Start()
-    {
-        _vehicle = GetComponent<VehicleController>();
-        if (source is null) return;
-        source.mute = !SoundManager.EffectsOn;
-        source.Play();
-    }
+    protected override void Start() => _vehicle = GetComponent<VehicleController>();
 
     protected override void Update()
     {
         if (source is null || _vehicle is null) return;
-        source.mute = !SoundManager.EffectsOn;
+        var on = SoundManager.EffectsOn;
+        if (on != source.isPlaying)
+        {
+            if (on) source.Play();
+            else source.Stop();
+        }
         var revs = (_vehicle.engineRPM - _vehicle.minEngineRPM) / (_vehicle.maxEngineRPM - _vehicle.minEngineRPM);
         source.pitch = SoundBank.EnginePitch(revs);
     }

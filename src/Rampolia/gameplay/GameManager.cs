@@ -45,7 +45,11 @@ public sealed class GameManager : Component
         if (levelNo is 2 or 3 or 9 or 13 or 15 or 16 or 17) can?.SetActive(true);
     }
 
-    public void LevelComplete() => UC?.StartCoroutine("LevelComplete");
+    public void LevelComplete()
+    {
+        UC?.StartCoroutine("LevelComplete");
+        GhostRun.Current?.Finish();
+    }
 
     public void LevelFail()
     {

@@ -16,15 +16,11 @@ namespace Rampolia.Gameplay;
 /// model in place of the intact one, the camera no longer following), the explosive is blasted away, and the
 /// level fails 0.5 s later.
 /// </summary>
-public sealed class explosion : Component
+public sealed class explosion : CrashObject
 {
     private const float BlastStrength = 5f;
     private const float BlastRadius = 40f;
     private const float BlastUpwards = 5f;
-
-    private MeshRenderer? material;
-    private Material? tempMainMaterial;
-    public GameManager? Gm;
 
     /// <summary>The fireball and debris shown where the explosive goes off.</summary>
     public GameObject? fireball;
@@ -32,22 +28,13 @@ public sealed class explosion : Component
     /// <summary>An explosive has gone off in this run. Outlives scene loads; per thread so games run side by side in tests keep their own.</summary>
     [ThreadStatic] public static bool oneTime;
 
-    protected override void Start()
-    {
-        material = GetComponent<MeshRenderer>();
-        if (material is null) return;
-        tempMainMaterial = material.sharedMaterial;
-        Gm = FindObjectOfType<GameManager>();
-    }
-
     protected override void OnCollisionEnter(Collision collision)
     {
         var truck = collision.gameObject;
         if (!truck.CompareTag("Player")) return;
         if (oneTime) return;
         oneTime = true;
-        var vehicle = truck.GetComponentInParent<VehicleController>();
-        if (vehicle is not null) vehicle.canControl = false;
+        TakeControl(truck);
         truck.transform.Find("Collider")?.gameObject.SetActive(false);
         if (Gm?.followCamera is { } camera) camera.playerCar = null;
         truck.transform.Find("Wheel Colliders")?.gameObject.SetActive(false);
@@ -65,7 +52,7 @@ public sealed class explosion : Component
         own.AddExplosionForce(BlastStrength, transform.position, BlastRadius, BlastUpwards, ForceMode.Impulse);
         if (fireball is not null) Instantiate(fireball, transform.position, Quaternion.Identity);
         StartCoroutine("waitForCollision");
-        FindObjectOfType<SoundManager>()?.carImpactSound();
+        PlayImpactSound();
     }
 
     private IEnumerator waitForCollision()

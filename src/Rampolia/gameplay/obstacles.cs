@@ -14,36 +14,24 @@ namespace Rampolia.Gameplay;
 /// An obstacle: the truck hitting it loses its controls, the obstacle flashes its warning material once a
 /// second, and the level fails at the end of the first flash, 1 s after the hit.
 /// </summary>
-public sealed class obstacles : Component
+public sealed class obstacles : CrashObject
 {
     private const int MaxRestarts = 5;
 
-    private MeshRenderer? material;
-    private Material? tempMainMaterial;
     public Material? materialCollision;
-    public GameManager? Gm;
 
     /// <summary>The failure of this run has been handed on by an obstacle. Outlives scene loads; per thread so games run side by side in tests keep their own.</summary>
     [ThreadStatic] public static bool oneTime;
 
     private int totalBlinks;
 
-    protected override void Start()
-    {
-        material = GetComponent<MeshRenderer>();
-        if (material is null) return;
-        tempMainMaterial = material.sharedMaterial;
-        Gm = FindObjectOfType<GameManager>();
-    }
-
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.gameObject;
         if (!other.CompareTag("Player")) return;
-        var vehicle = other.GetComponentInParent<VehicleController>();
-        if (vehicle is not null) vehicle.canControl = false;
+        TakeControl(other);
         StartCoroutine("waitForCollision");
-        FindObjectOfType<SoundManager>()?.carImpactSound();
+        PlayImpactSound();
     }
 
     private IEnumerator waitForCollision()

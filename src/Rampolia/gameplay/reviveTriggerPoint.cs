@@ -18,6 +18,7 @@ public sealed class reviveTriggerPoint : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player")) return;
+        GhostRun.Current?.PassCheckpoint(this);
         if (previousPosition) Destroy(previousPosition);
         if (Rm is null) return;
         // Body colliders sit under the truck's "Collider" child, so the grandparent is the truck root.

@@ -36,12 +36,7 @@ public sealed partial class UIController
         isTimer = false;
         pausePanel.SetActive(true);
         controlsPanel.SetActive(false);
-        TogglePanel(Resumebutton);
-        yield return new WaitForSecondsRealtime(0.15f);
-        TogglePanel(Restartbutton);
-        yield return new WaitForSecondsRealtime(0.15f);
-        TogglePanel(Mainmenubutton);
-        yield return new WaitForSecondsRealtime(0.1f);
+        yield return TogglePanelButtons(0.1f);
         PlayClick();
         if (AdsManager.Instance is { } ads)
         {
@@ -56,12 +51,7 @@ public sealed partial class UIController
     private IEnumerator waitfotResumeDelay()
     {
         Time.timeScale = 1;
-        TogglePanel(Resumebutton);
-        yield return new WaitForSecondsRealtime(0.15f);
-        TogglePanel(Restartbutton);
-        yield return new WaitForSecondsRealtime(0.15f);
-        TogglePanel(Mainmenubutton);
-        yield return new WaitForSecondsRealtime(0.5f);
+        yield return TogglePanelButtons(0.5f);
         pausePanel.SetActive(false);
         isTimer = true;
         // A finish or crash reached while the pause panel was coming in keeps its own screen.
@@ -69,6 +59,17 @@ public sealed partial class UIController
         AdsManager.Instance?.SHOW_BANNER(AdPlacement.MainMenu);
         SendLevelProgression(AnalyticsEvents.Resume);
         _pauseStage = PauseStage.Playing;
+    }
+
+    /// <summary>Brings the pause panel's three buttons in (or takes them out) one after another, in real time.</summary>
+    private IEnumerator TogglePanelButtons(float lastWait)
+    {
+        TogglePanel(Resumebutton);
+        yield return new WaitForSecondsRealtime(0.15f);
+        TogglePanel(Restartbutton);
+        yield return new WaitForSecondsRealtime(0.15f);
+        TogglePanel(Mainmenubutton);
+        yield return new WaitForSecondsRealtime(lastWait);
     }
 
     private static void TogglePanel(GameObject button) => button.GetComponent<PanelTween>()!.Toggle();

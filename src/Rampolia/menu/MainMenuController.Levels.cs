@@ -32,6 +32,15 @@ public sealed partial class MainMenuController
         }
     }
 
+    // The index only grows from 0; a negative one (a hand-edited file) would lock even the first level.
+    private static int ReadUnlockIndex()
+    {
+        var stored = Prefs.GetInt(ProgressKeys.UnlockLevels, 0);
+        if (stored >= 0) return stored;
+        Log.Warning($"Stored \"{ProgressKeys.UnlockLevels}\" = {stored} is below 0; opening level 1 only.");
+        return 0;
+    }
+
     public void checkLevels()
     {
         for (var i = 0; i < levels.Count; i++)

@@ -80,7 +80,9 @@ public sealed partial class MainMenuController
 
     public void backFromLevelSelect()
     {
-        if (anim) ToggleMenuButtons();
+        // The move to the level selection opened the groups behind the hidden main panel; close them again so that
+        // leaving the garage opens them. Testing "anim" instead would leave them closed after the next-level button.
+        if (exitbtnanim.IsOpen) ToggleMenuButtons();
         Analytics.LogEvent(AnalyticsEvents.LevelDesignEvents, AnalyticsEvents.ButtonClick, AnalyticsEvents.BackLevelSelection);
         StartCoroutine(backcarsel());
         checkCarButtonMode();

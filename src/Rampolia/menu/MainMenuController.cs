@@ -37,7 +37,7 @@ public sealed partial class MainMenuController : Component
         currentCar = StoredChoice.Truck(cars.Count);
         checkCar();
 
-        unlockLevels = Prefs.GetInt(ProgressKeys.UnlockLevels, 0);
+        unlockLevels = ReadUnlockIndex();
         TotalCoins = Prefs.GetInt(ProgressKeys.Coins, 0);
         checkLevels();
         UpdateCoins();

@@ -25,12 +25,13 @@ public sealed class AdsSdk
     private double _initDoneAt = double.NaN;
     private double _lastInterstitialClosedAt = double.NegativeInfinity;
     private int _rotation;
+    private int _dismissedFrame = -1;
 
     private AdsSdk(EngineContext ctx)
     {
         _ctx = ctx;
-        _interstitial = new AdLoader("interstitial");
-        _rewarded = new AdLoader("rewarded video");
+        _interstitial = new AdLoader("Interstitial");
+        _rewarded = new AdLoader("Rewarded video");
         ctx.BeforeUpdate += Tick;
     }
 
@@ -129,6 +130,7 @@ public sealed class AdsSdk
     private void Dismiss(AdsCard card)
     {
         OpenCard = null;
+        _dismissedFrame = _ctx.Time.FrameCount;
         Screen.Refresh(this);
         if (card.Kind == AdsCardKind.Interstitial)
         {
@@ -201,6 +203,8 @@ public sealed class AdsSdk
             _rewarded.Advance(now, Settings.RewardedFill, Settings);
         }
         if (OpenCard is { } card) TickCard(card, now);
+        // The card is modal: keys pressed while it is up, or that closed it this frame, never reach the game.
+        if (OpenCard is not null || _dismissedFrame == _ctx.Time.FrameCount) _ctx.Input.SuppressHeldKeys();
         if (ToastText is not null && now >= ToastUntil)
         {
             ToastText = null;
@@ -222,8 +226,6 @@ public sealed class AdsSdk
         var closeKey = Input.GetKeyDown(Key.Escape) || (card.Completed || card.Kind == AdsCardKind.Interstitial) && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter));
         var endCardOver = card.Completed && now - card.CompletedAt >= Settings.RewardedEndCardSeconds;
         if (closeKey || endCardOver) CloseCard();
-        // The card is modal: keys pressed while it is up never reach the game, not even after it closes.
-        if (OpenCard is not null || closeKey) _ctx.Input.SuppressHeldKeys();
     }
 
     private AdsHouseCreative NextCreative()
@@ -316,13 +318,13 @@ public sealed class AdsSdk
             {
                 IsReady = true;
                 _failStreak = 0;
-                Log.Info(Tag + $"Loaded a {kind}.");
+                Log.Info(Tag + $"{kind} loaded.");
                 return LoadOutcome.Filled;
             }
             _failStreak++;
             var wait = Math.Min(settings.MaxRetrySeconds, Math.Pow(2, _failStreak - 1));
             _retryAt = now + wait;
-            Log.Info(Tag + $"No {kind} to fill (attempt {Attempts}); the next load waits {wait.ToString("0.#", CultureInfo.InvariantCulture)} s.");
+            Log.Info(Tag + $"{kind} not filled (attempt {Attempts}); the next load waits {wait.ToString("0.#", CultureInfo.InvariantCulture)} s.");
             return LoadOutcome.Failed;
         }
     }

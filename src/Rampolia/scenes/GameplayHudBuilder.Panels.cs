@@ -11,11 +11,7 @@ public static partial class GameplayHudBuilder
 {
     private static void BuildPausePanel(UIController ui, GameObject root)
     {
-        var panel = Stretched("pausePanel", root);
-        ui.pausePanel = panel;
-        Fill(panel, Veil);
-        var card = Element("Card", panel, Centre, new Vector2(700, 700));
-        Card(card);
+        var panel = ui.pausePanel = Overlay("pausePanel", root, new Vector2(700, 700), out var card);
         Label(card, "Title", "PAUSED", 78, new Vector2(0.5f, 1), new Vector2(600, 110), new Vector2(0, -85));
 
         ui.Resumebutton = TweenedButton("Resumebutton", card, new Vector2(0, 140), Go, "RESUME", ui.Resume);
@@ -41,11 +37,7 @@ public static partial class GameplayHudBuilder
 
     private static void BuildCompletePanel(UIController ui, GameObject root)
     {
-        var panel = Stretched("levelComplete", root);
-        ui.levelComplete = panel;
-        Fill(panel, Veil);
-        var card = Element("Card", panel, Centre, new Vector2(1000, 760), new Vector2(0, -10));
-        Card(card);
+        var panel = ui.levelComplete = Overlay("levelComplete", root, new Vector2(1000, 760), out var card);
         Ribbon(card, "LEVEL COMPLETE", Accent);
 
         ui.star1 = StarSlot(card, "star1", new Vector2(-230, 130), 170);
@@ -72,11 +64,7 @@ public static partial class GameplayHudBuilder
 
     private static void BuildFailPanel(UIController ui, GameObject root)
     {
-        var panel = Stretched("levelFail", root);
-        ui.levelFail = panel;
-        Fill(panel, Veil);
-        var card = Element("Card", panel, Centre, new Vector2(900, 640));
-        Card(card);
+        var panel = ui.levelFail = Overlay("levelFail", root, new Vector2(900, 640), out var card);
         Ribbon(card, "LEVEL FAILED", Stop);
         Label(card, "Message", "The truck crashed.", 40, Centre, new Vector2(760, 70), new Vector2(0, 110), Muted, bold: false);
 
@@ -99,6 +87,16 @@ public static partial class GameplayHudBuilder
         Fill(Element("Bar", panel, Centre, new Vector2(520, 14), new Vector2(0, -90)), Accent, 7, raycast: false);
         ui.loading = panel;
         panel.SetActive(false);
+    }
+
+    /// <summary>A screen-wide veil over the drive, which also keeps clicks off what lies below, with a card in its centre.</summary>
+    private static GameObject Overlay(string name, GameObject root, Vector2 cardSize, out GameObject card)
+    {
+        var panel = Stretched(name, root);
+        Fill(panel, Veil);
+        card = Element("Card", panel, Centre, cardSize);
+        Card(card);
+        return panel;
     }
 
     private static void FocusFirst(GameObject panel, params Selectable[] candidates) =>

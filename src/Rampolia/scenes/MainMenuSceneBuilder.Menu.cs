@@ -144,8 +144,8 @@ public static partial class MainMenuSceneBuilder
         Coin(badge, "Coin", Left, 58, new Vector2(40, 0));
         for (var k = 0; k < menu.carPrices.Count; k++)
         {
-            var label = Label(badge, "price" + k, menu.carPrices[k].ToString("N0", CultureInfo.InvariantCulture), Right, new Vector2(270, 70),
-                new Vector2(-36, 0), 46, Gold, bold: true, TextAnchor.MiddleRight);
+            var label = Label(badge, "price" + k, menu.carPrices[k].ToString("N0", CultureInfo.InvariantCulture), Center, new Vector2(270, 70),
+                new Vector2(34, 0), 46, Gold, bold: true);
             label.gameObject.SetActive(false);
             menu.price.Add(label.gameObject);
         }
@@ -209,8 +209,10 @@ public static partial class MainMenuSceneBuilder
         }
 
         var lockLayer = FullScreen(go, "lock");
-        Paint(lockLayer, new Color(0.02f, 0.03f, 0.06f, 0.55f), 26, catchesClicks: false);
+        Paint(lockLayer, new Color(0.05f, 0.07f, 0.12f, 0.92f), 26, catchesClicks: false);
         Padlock(lockLayer, "padlock", Center, 86, new Vector2(0, 6));
+        // After the lock, which the menu finds as child 5.
+        RecordsBestTime.AddTo(go, n);
 
         menu.levels.Add(go);
     }
@@ -219,7 +221,7 @@ public static partial class MainMenuSceneBuilder
 
     private static void BuildSettings(MainMenuController menu, GameObject canvas)
     {
-        var card = Modal(canvas, "Settings", "SettingsCard", new Vector2(1120, 800), out var layer);
+        var card = Modal(canvas, "Settings", "SettingsCard", new Vector2(1120, 860), out var layer);
         layer.SetActive(false);
         menu.Settings = layer;
         OnCancel(layer, menu.backFromSettings);
@@ -231,12 +233,14 @@ public static partial class MainMenuSceneBuilder
         menu.bfxToggle.onValueChanged.AddListener(_ => menu.bGToggle());
         menu.SfxToggle = Switch(card, "SfxToggle", "SOUND EFFECTS", 1, SoundManager.EffectsOn);
         menu.SfxToggle.onValueChanged.AddListener(menu.sfxToggle);
+        var ghostToggle = Switch(card, "ghostToggle", "GHOST OF BEST RUN", 2, RecordsStore.Current.GhostEnabled);
+        ghostToggle.onValueChanged.AddListener(on => RecordsStore.Current.GhostEnabled = on);
 
-        Label(card, "ControlsHeading", "TOUCH CONTROLS", TopLeft, new Vector2(600, 50), new Vector2(80, -390), 34, TextMuted, bold: true, TextAnchor.MiddleLeft);
+        Label(card, "ControlsHeading", "TOUCH CONTROLS", TopLeft, new Vector2(600, 50), new Vector2(80, -460), 34, TextMuted, bold: true, TextAnchor.MiddleLeft);
         for (var k = 0; k < s_controlNames.Length; k++)
         {
             var scheme = k;
-            var button = Button(card, "SelectCarControls" + k, "", TopLeft, new Vector2(220, 220), new Vector2(80 + k * 250, -456),
+            var button = Button(card, "SelectCarControls" + k, "", TopLeft, new Vector2(220, 220), new Vector2(80 + k * 250, -526),
                 Color.white, () => menu.SelectCarControls(scheme), cornerRadius: 26);
             ControlIcon(button.gameObject, k);
             Label(button.gameObject, "Caption", s_controlNames[k], Bottom, new Vector2(210, 50), new Vector2(0, 16), 30, Ink, bold: true).shadow = false;

@@ -89,8 +89,8 @@ public static partial class MainMenuSceneBuilder
 
     private static readonly Vector3 ShowroomFocus = new(0, 1.1f, 0);
     private static readonly Vector3 ShowroomStart = new(6.5f, 3.2f, -7.5f);
-    private static readonly Vector3 GarageFocus = new(0, 1.0f, 0);
-    private static readonly Vector3 GaragePose = new(4.4f, 2.5f, -6.4f);
+    private static readonly Vector3 GarageFocus = new(0, 1.3f, 0);
+    private static readonly Vector3 GaragePose = new(6.4f, 3.4f, -9.2f);
 
     private static Transform Marker(string name, Vector3 position, Vector3 lookAt)
     {

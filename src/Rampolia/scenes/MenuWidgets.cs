@@ -114,7 +114,7 @@ internal static class MenuWidgets
         pill.outlineColor = Gold.WithAlpha(0.6f);
         pill.outlineWidth = 3;
         Coin(badge, "Coin", Left, 60, new Vector2(44, 0));
-        return Label(badge, "coinText", "0", Right, new Vector2(200, 70), new Vector2(-116, 0), 44, Gold, bold: true, TextAnchor.MiddleRight);
+        return Label(badge, "coinText", "0", Right, new Vector2(200, 70), new Vector2(-30, 0), 44, Gold, bold: true, TextAnchor.MiddleRight);
     }
 
     public static GameObject Coin(GameObject parent, string name, Vector2 anchor, float diameter, Vector2 position)

@@ -64,7 +64,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Disabled_AnimatorStandsStill_AndUnknownStatesAreLoggedNotThrown()
+    public void Disabled_AnimatorStandsStill_PosesWhenEnabled_AndUnknownStatesAreLoggedNotThrown()
     {
         var (host, anim, _) = Setup(AnimatorUpdateMode.Normal, Slide());
         using var h = host;
@@ -73,6 +73,10 @@ public class AnimatorTests
         anim.enabled = false;
         host.Advance(1);
         Assert.Equal(x, anim.transform.localPosition.X);
+        anim.Play("slide", 0, 1f);
+        Assert.Equal(x, anim.transform.localPosition.X);
+        anim.enabled = true;
+        Assert.Equal(10f, anim.transform.localPosition.X, 3);
         anim.Play("missing");
         Assert.True(host.LogContains("Animator on 'cameraMain' has no state 'missing'"));
         Assert.Equal("slide", anim.GetCurrentStateName());

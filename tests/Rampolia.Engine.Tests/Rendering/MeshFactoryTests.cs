@@ -5,7 +5,7 @@ namespace Rampolia.Engine.Tests.Rendering;
 
 public class MeshFactoryTests
 {
-    public static TheoryData<string> Primitives => new() { "box", "cylinder", "wheel", "sphere", "capsule", "cone", "plane", "terrain", "ramp" };
+    public static TheoryData<string> Primitives => new() { "box", "cylinder", "wheel", "sphere", "capsule", "cone", "plane", "terrain", "ramp", "combined" };
 
     private static Mesh Make(string kind) => kind switch
     {
@@ -18,6 +18,11 @@ public class MeshFactoryTests
         "plane" => MeshFactory.Plane(new Vector2(10, 6), 4, Color.white),
         "terrain" => MeshFactory.Plane(new Vector2(20, 20), 16, 16, Color.white, (x, z) => MathF.Sin(x * 0.3f) * 2 + z * 0.1f),
         "ramp" => MeshFactory.Ramp(4, 2, 6, Color.white),
+        "combined" => MeshFactory.Combine("truck", [
+            (MeshFactory.Box(new Vector3(2, 1, 4)), Matrix4x4.CreateTranslation(0, 1, 0), Color.red),
+            (MeshFactory.Wheel(0.5f, 0.4f, 12, Color.black, Color.gray), Matrix4x4.CreateScale(1, 2, 1) * Matrix4x4.CreateTranslation(1, 0.5f, 1), Color.white),
+            (MeshFactory.Ramp(1, 1, 1, Color.white), Matrix4x4.CreateScale(-1, 1, 1), Color.white),
+        ]),
         _ => throw new ArgumentException(kind),
     };
 
@@ -40,6 +45,34 @@ public class MeshFactoryTests
             // Left-handed frame: front faces wind clockwise, so the arithmetic cross product points inwards.
             Assert.True(Vector3.Dot(face, normal) < 0, $"{kind} triangle {t} faces inwards");
         }
+    }
+
+    [Fact]
+    public void EqualRequests_ShareOneMesh_SoTheirRenderersBatch()
+    {
+        Assert.Same(MeshFactory.Cone(1.5f, 3.6f, 10, Color.white), MeshFactory.Cone(1.5f, 3.6f, 10, Color.white));
+        Assert.NotSame(MeshFactory.Cone(1.5f, 3.6f, 10, Color.white), MeshFactory.Cone(1.5f, 3.6f, 12, Color.white));
+        Assert.NotSame(MeshFactory.Box(Vector3.One, Color.white), MeshFactory.Box(Vector3.One, Color.red));
+        Assert.NotSame(MeshFactory.Box(Vector3.One, Color.white), MeshFactory.Box(Vector3.One, Color.white, occlusion: false));
+        Assert.NotSame(MeshFactory.Sphere(1, 6, 8, Color.white), MeshFactory.Capsule(1, 2, 6, 8, Color.white));
+        Func<float, float, float> hills = (x, _) => x;
+        Assert.NotSame(MeshFactory.Plane(Vector2.One, 2, 2, Color.white, hills), MeshFactory.Plane(Vector2.One, 2, 2, Color.white, hills));
+    }
+
+    [Fact]
+    public void Combine_PlacesAndTintsEachPart()
+    {
+        var box = MeshFactory.Box(Vector3.One, Color.white, occlusion: false);
+        var m = MeshFactory.Combine("pair", [
+            (box, Matrix4x4.CreateTranslation(-2, 0, 0), Color.red),
+            (box, Matrix4x4.CreateTranslation(2, 0, 0), Color.blue),
+        ]);
+        Assert.Equal(2 * box.vertexCount, m.vertexCount);
+        Assert.Equal(new Vector3(-2.5f, -0.5f, -0.5f), m.boundsMin);
+        Assert.Equal(new Vector3(2.5f, 0.5f, 0.5f), m.boundsMax);
+        Assert.Equal(Color.red, m.colors[0]);
+        Assert.Equal(Color.blue, m.colors[^1]);
+        Assert.Throws<ArgumentException>(() => MeshFactory.Combine("flat", [(box, Matrix4x4.CreateScale(1, 0, 1), Color.white)]));
     }
 
     [Fact]

@@ -121,7 +121,7 @@ public class ReplayTests
         { "a cut-off end", b => b[..^10], "is damaged" },
         { "another file", _ => "hello, not a replay at all, just some text"u8.ToArray(), "is not a Rampolia replay" },
         { "an empty file", _ => [], "is not a Rampolia replay" },
-        { "a newer layout", b => { b[8] = 2; return b; }, "uses replay format 2" },
+        { "a newer layout", b => { b[8] = 9; return b; }, "uses replay format 9" },
     };
 
     [Theory]

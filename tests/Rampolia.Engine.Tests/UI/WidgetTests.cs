@@ -141,6 +141,28 @@ public class WidgetTests
         Assert.Equal(0, t.Utf8[^1]);
     }
 
+    [Fact]
+    public void Text_ChangingAmongShorterTexts_ReusesItsBuffersWithoutAllocating()
+    {
+        using var host = Host(_ => Canvas());
+        var t = new GameObject("t").AddComponent<Text>();
+        string[] readouts = ["1000", "7", "a\nb", "42"];
+        t.text = "12345678";
+        foreach (var r in readouts) t.text = r;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var r in readouts) t.text = r;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(2, t.ByteCount);
+        Assert.Equal(1, t.LineCount);
+        Assert.Equal(0, t.Utf8[2]);
+        t.text = "a\nb";
+        Assert.Equal(2, t.LineCount);
+        Assert.Equal(2, t.LineStarts[1]);
+        Assert.Equal(0, t.Utf8[1]);
+    }
+
     private static void Click(Hosting.TestHost host, string name)
     {
         host.Input.Click(host.Find(name).GetComponent<RectTransform>()!.screenRect.center);

@@ -20,6 +20,8 @@ public sealed class GameplayFixture : IDisposable
         Host.Context.Scenes.Register(SceneName, scene =>
         {
             GameplaySceneBuilder.Build(scene);
+            // The stand-in takes the place of the scene's own interface.
+            scene.RootObjects.First(o => o.name == GameplayHudBuilder.CanvasName).SetActive(false);
             new GameObject("UIController").AddComponent<ResultFlowDouble>();
             new GameObject("StepCounter").AddComponent<StepCounter>();
             extra?.Invoke(scene);
@@ -27,8 +29,6 @@ public sealed class GameplayFixture : IDisposable
         Host.LoadScene(SceneName);
         Manager = Host.Get<GameManager>();
         Results = Host.Get<ResultFlowDouble>();
-        // The scene's own interface is built too; the level run hands its results to the stand-in instead.
-        Manager.UC = Results;
         Truck = Manager.CurrentCar!;
         Vehicle = Truck.GetComponent<VehicleController>()!;
         Body = Truck.GetComponent<Rigidbody>()!;

@@ -67,6 +67,24 @@ public static class HudFixture
         gm.LevelFail();
     }
 
+    /// <summary>Completes the run through the level run's hand-over and waits for the complete panel.</summary>
+    public static UIController Complete(this TestHost host)
+    {
+        var ui = host.Ui();
+        host.Gm().LevelComplete();
+        Assert.True(host.RunUntil(() => ui.levelComplete.activeSelf, 6), "the complete panel never showed");
+        return ui;
+    }
+
+    /// <summary>Crashes and waits for the fail panel.</summary>
+    public static UIController Fail(this TestHost host)
+    {
+        var ui = host.Ui();
+        host.Crash();
+        Assert.True(host.RunUntil(() => ui.levelFail.activeSelf, 4), "the fail panel never showed");
+        return ui;
+    }
+
     /// <summary>Clicks the centre of a HUD element through the interface raycaster, as a mouse would.</summary>
     public static TestHost Click(this TestHost host, string path)
     {

@@ -6,8 +6,15 @@ using Rampolia.Services;
 
 namespace Rampolia.Tests.Hud;
 
-public class LevelResultTests
+public class LevelResultTests : IDisposable
 {
+    // The menu's opening flags outlive scenes and hosts: later tests expect the defaults back.
+    public void Dispose()
+    {
+        MainMenuController.isMainMenu = true;
+        MainMenuController.anim = true;
+    }
+
     [Fact]
     public void FullRun_FromLoadToCompletePanel_AwardsStarsCoinsUnlockAndReports()
     {
@@ -87,8 +94,7 @@ public class LevelResultTests
             p.SetInt(ProgressKeys.UnlockLevels, unlockBefore);
             p.SetInt(ProgressKeys.Coins, 2500);
         });
-        host.Gm().LevelComplete();
-        Assert.True(host.RunUntil(() => host.Ui().levelComplete.activeSelf, 6));
+        host.Complete();
 
         Assert.Equal(unlockAfter, host.Prefs.GetInt(ProgressKeys.UnlockLevels, 0));
         Assert.Equal(3500, host.Prefs.GetInt(ProgressKeys.Coins, 0));
@@ -155,9 +161,7 @@ public class LevelResultTests
     public void Next_ShowsLoadingForTwoRealSeconds_ThenOpensTheTruckSelection()
     {
         using var host = HudFixture.Level();
-        var ui = host.Ui();
-        host.Gm().LevelComplete();
-        Assert.True(host.RunUntil(() => ui.levelComplete.activeSelf, 6));
+        var ui = host.Complete();
 
         host.Click("levelComplete/Card/Next");
         Assert.True(ui.loading.activeSelf);
@@ -175,9 +179,7 @@ public class LevelResultTests
     public void EnterKey_OnTheCompletePanel_TakesTheNextLevel()
     {
         using var host = HudFixture.Level();
-        var ui = host.Ui();
-        host.Gm().LevelComplete();
-        Assert.True(host.RunUntil(() => ui.levelComplete.activeSelf, 6));
+        var ui = host.Complete();
         host.Step(2);
 
         host.Tap(Key.Enter);
@@ -191,8 +193,7 @@ public class LevelResultTests
     {
         using var host = HudFixture.Level();
         Rampolia.Gameplay.explosion.oneTime = true;
-        host.Crash();
-        Assert.True(host.RunUntil(() => host.Ui().levelFail.activeSelf, 3));
+        host.Fail();
 
         host.Click("levelFail/Card/MainMenu");
 
@@ -207,9 +208,7 @@ public class LevelResultTests
     public void ClickOnACoveredButton_DoesNothing()
     {
         using var host = HudFixture.Level();
-        var ui = host.Ui();
-        host.Gm().LevelComplete();
-        Assert.True(host.RunUntil(() => ui.levelComplete.activeSelf, 6));
+        var ui = host.Complete();
         host.Click("levelComplete/Card/Next");
         Assert.True(ui.loading.activeSelf);
 

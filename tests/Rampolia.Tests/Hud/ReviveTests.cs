@@ -56,9 +56,7 @@ public class ReviveTests
     public void ReviveBeforeAnyCheckpoint_LeavesTheFailPanel()
     {
         using var host = HudFixture.Level(HudFixture.LevelWithRevive);
-        var ui = host.Ui();
-        host.Crash();
-        Assert.True(host.RunUntil(() => ui.levelFail.activeSelf, 3));
+        var ui = host.Fail();
 
         ui.Revive();
         host.Step(2);

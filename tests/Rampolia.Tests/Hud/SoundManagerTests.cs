@@ -68,14 +68,16 @@ public class SoundManagerTests
         host.LoadScene("MainMenu").Step();
         var manager = host.Get<SoundManager>();
         var click = Source(host, "clickSound");
+        // The menu's first opening may click once itself as it selects the default controls.
+        var before = Backend(host).PlayCount(click);
         manager.PlayClickSound();
         host.Step();
         Assert.True(click.time > 0);
         manager.PlayClickSound();
         Assert.Equal(0f, click.time);
         Assert.True(click.isPlaying);
-        Assert.Equal(2, Backend(host).PlayCount(click));
-        Assert.Equal(2, Backend(host).PlayCount("click"));
+        Assert.Equal(before + 2, Backend(host).PlayCount(click));
+        Assert.Equal(before + 2, Backend(host).PlayCount("click"));
     }
 
     [Fact]

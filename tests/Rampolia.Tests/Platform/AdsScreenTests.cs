@@ -34,10 +34,12 @@ public class AdsScreenTests
         s_probe = canvas.AddComponent<EscapeProbe>();
     }
 
-    [Fact]
-    public void OpenCard_TakesClicksAndKeysFromTheGameBelow()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the interface sees the keys before the ad layer and closes the card through its Esc
+    public void OpenCard_TakesClicksAndKeysFromTheGameBelow(bool interfaceFirst)
     {
-        using var host = Host(scene: GameInterface);
+        using var host = Host(scene: GameInterface, configure: interfaceFirst ? ctx => GraphicRaycaster.For(ctx) : null);
         host.Ready();
         Assert.True(host.PressButton("Behind"));
         Ads.SHOW_INTERTITIAL(AdPlacement.OnPause);

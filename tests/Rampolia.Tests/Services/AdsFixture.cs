@@ -10,11 +10,12 @@ public static class AdsFixture
 {
     public const string SceneName = "AdsOnly";
 
-    public static TestHost Host(Action<AdsSdkSettings>? setup = null, string? dataDirectory = null, IAnalyticsSdk? analytics = null, Action? scene = null)
+    public static TestHost Host(Action<AdsSdkSettings>? setup = null, string? dataDirectory = null, IAnalyticsSdk? analytics = null, Action? scene = null, Action<EngineContext>? configure = null)
     {
         var host = new TestHost(ctx =>
         {
             RampoliaGame.Configure(ctx);
+            configure?.Invoke(ctx);
             ctx.Scenes.Register(SceneName, _ =>
             {
                 new GameObject("AdsManager").AddComponent<AdsManager>();

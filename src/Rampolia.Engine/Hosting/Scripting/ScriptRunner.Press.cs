@@ -17,7 +17,8 @@ public sealed partial class ScriptRunner
         if (go is null)
         {
             var scene = Context.ActiveScene?.name ?? "(none)";
-            return ScriptResult.Failed(c.Line, Context.ActiveScene?.FindAnyObject(c.Text) is null
+            var exists = Context.ActiveScene?.FindAnyObject(c.Text) ?? Context.PersistentScene.FindAnyObject(c.Text);
+            return ScriptResult.Failed(c.Line, exists is null
                 ? $"press: there is no object named '{c.Text}' in scene '{scene}'"
                 : $"press: '{c.Text}' is not active in scene '{scene}'");
         }

@@ -1,0 +1,91 @@
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Hosting;
+using Rampolia.Gameplay;
+using Rampolia.Services;
+using Rampolia.Tests.Services;
+
+namespace Rampolia.Tests.Gameplay;
+
+/// <summary>Recording runs of the real gameplay scene and playing them back in a fresh game.</summary>
+public class ReplayRunTests
+{
+    private static int GameplayIndex(TestHost host) => host.Context.Scenes.IndexOf(RampoliaGame.GameplayScene);
+
+    private static ReplayFile Record(string dir, LaunchOptions launch, Func<TestHost, int, bool> drive)
+    {
+        CrashLatches.ClearForLevelStart();
+        using var host = GameFixture.NewGame(launch, dir);
+        var recorder = new ReplayRecorder();
+        host.Record(recorder, new ReplayHeader
+        {
+            GameVersion = Application.version,
+            StartScene = RampoliaGame.GameplayScene,
+            Level = launch.Level ?? 0,
+            Truck = launch.Truck ?? -1,
+            Autopilot = launch.Autopilot,
+        });
+        host.Start(GameplayIndex(host));
+        for (var frame = 0; drive(host, frame); frame++) host.Step();
+        return recorder.ToFile(RunReport.Outcome(host.Context));
+    }
+
+    /// <summary>Plays the file in a new game on another seed and data directory, as --replay does.</summary>
+    private static TestHost Play(ReplayFile file)
+    {
+        CrashLatches.ClearForLevelStart();
+        var header = file.Header;
+        var launch = new LaunchOptions { Level = header.Level, Truck = header.Truck, Autopilot = header.Autopilot };
+        var host = new TestHost(RampoliaGame.Configure(launch), seed: 4242);
+        host.Play(new ReplayPlayer(ReplayFile.Parse(file.ToBytes(), "run.replay", Application.version)));
+        host.Start(GameplayIndex(host));
+        while (host.RunFrame()) { }
+        return host;
+    }
+
+    /// <summary>Full throttle with a nitro, a steering tap and a wheelie, key by key as a player would.</summary>
+    private static bool Keys(TestHost host, int frame)
+    {
+        var input = host.Input;
+        if (frame == 30) input.Hold(Key.W);
+        if (frame == 120) input.Hold(Key.LeftShift);
+        if (frame == 122) input.Release(Key.LeftShift);
+        if (frame == 200) input.Hold(Key.D);
+        if (frame == 225) input.Release(Key.D);
+        if (frame == 300) input.Hold(Key.Space);
+        if (frame == 330) input.Release(Key.Space);
+        return frame < 600;
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(4, 2)]
+    [InlineData(9, 5)]
+    public void A_RecordedDrive_PlaysBackToTheBitIdenticalTruckPose(int level, int truck)
+    {
+        using var dir = new DataDir();
+        var file = Record(dir, new LaunchOptions { Level = level, Truck = truck }, Keys);
+        Assert.Contains("truck at", file.Outcome);
+
+        using var host = Play(file);
+        Assert.Equal(file.Outcome, RunReport.Outcome(host.Context));
+    }
+
+    [Fact]
+    public void A_RecordedFinish_PlaysBackToTheSameTime_WithoutStoringTheBestRunAgain()
+    {
+        using var dir = new DataDir();
+        var finishedFor = 0;
+        var file = Record(dir, new LaunchOptions { Level = 2, Truck = 1, Autopilot = true }, (host, frame) =>
+        {
+            if (GhostRun.Current is { Finished: true }) finishedFor++;
+            return finishedFor < 30 && frame < 90 * 60;
+        });
+        Assert.Contains("finished after", file.Outcome);
+        var best = new RecordsStore(dir).Best(2, 1)!;
+
+        using var host = Play(file);
+        Assert.Equal(file.Outcome, RunReport.Outcome(host.Context));
+        Assert.Equal(best.Time, host.Get<GhostRun>().FinishTime);
+        Assert.False(Directory.Exists(Path.Combine(host.DataDirectory, RecordsStore.DirectoryName)));
+    }
+}
