@@ -25,6 +25,9 @@ public static partial class MainMenuSceneBuilder
 
     private static MainMenuController BuildMenu(Showroom showroom)
     {
+        // Made before the controller so that its start runs first: on a later opening it shows the main panel,
+        // which the controller's start then swaps for the garage when the menu opens there.
+        var overlay = new GameObject("SplashCanvas");
         var menu = new GameObject("MainMenuController").AddComponent<MainMenuController>();
         WireShowroom(menu, showroom);
 
@@ -41,6 +44,7 @@ public static partial class MainMenuSceneBuilder
         BuildExitPanel(menu, canvas);
         BuildLoading(menu, canvas);
         BuildFade(menu, canvas);
+        BuildSplashOverlay(overlay, menu);
         return menu;
     }
 
@@ -88,7 +92,7 @@ public static partial class MainMenuSceneBuilder
 
         var bottom = Element(panel, "bottomanim", Bottom, new Vector2(1100, 170), new Vector2(0, 44));
         RoundButton(bottom, "openSettings", "⚙", Left, 130, new Vector2(60, 0), CardLight, menu.openSettings);
-        Button(bottom, "PlayButton", "PLAY", Center, new Vector2(540, 156), Vector2.Zero, Go, menu.PlayButton, 86, 40);
+        FocusOnShow(panel, Button(bottom, "PlayButton", "PLAY", Center, new Vector2(540, 156), Vector2.Zero, Go, menu.PlayButton, 86, 40));
         Button(bottom, "adopen", "EXTRAS", Right, new Vector2(250, 120), new Vector2(-30, 0), CardLight, menu.adopen, 38);
         menu.bottomanim = Tween(bottom, TweenStyle.Slide, new Vector2(0, -320), 0.45f);
 
@@ -136,6 +140,7 @@ public static partial class MainMenuSceneBuilder
         menu.select = new ButtonFace("EQUIP", Blue);
         menu.selected = new ButtonFace("DRIVE  ▶", Go);
         menu.buyButtonCar = Button(panel, "buyButtonCar", "DRIVE  ▶", Bottom, new Vector2(480, 136), new Vector2(0, 56), Go, menu.EquipCar, 56, 36);
+        FocusOnShow(panel, menu.buyButtonCar);
 
         var badge = Element(panel, "prices", Bottom, new Vector2(380, 84), new Vector2(0, 214));
         menu.prices = Paint(badge, new Color(0, 0, 0, 0.6f), 42, catchesClicks: false);
@@ -175,8 +180,12 @@ public static partial class MainMenuSceneBuilder
             LevelButton(menu, grid, n, position);
         }
 
-        menu.selectbtn = Button(panel, "selectbtn", "START  ▶", BottomRight, new Vector2(420, 136), new Vector2(-60, 50), Go, menu.Startlevel, 56, 36).gameObject;
+        var start = Button(panel, "selectbtn", "START  ▶", BottomRight, new Vector2(420, 136), new Vector2(-60, 50), Go, menu.Startlevel, 56, 36);
+        FocusOnShow(panel, menu.levels[0].GetComponent<Button>()!);
+        menu.selectbtn = start.gameObject;
         menu.selectbtn.SetActive(false);
+        // The start button takes the focus once it appears, so Enter after choosing a level starts it.
+        FocusOnShow(menu.selectbtn, start);
     }
 
     /// <summary>Level n's button; its children in order: 0 highlight, 1 face, 2-4 the earned stars, 5 the lock.</summary>
@@ -227,7 +236,7 @@ public static partial class MainMenuSceneBuilder
         OnCancel(layer, menu.backFromSettings);
 
         Label(card, "Heading", "SETTINGS", Top, new Vector2(800, 100), new Vector2(0, -34), 68, TextLight, bold: true);
-        RoundButton(card, "backFromSettings", "✕", TopRight, 90, new Vector2(-30, -30), CardLight, menu.backFromSettings);
+        FocusOnShow(layer, RoundButton(card, "backFromSettings", "✕", TopRight, 90, new Vector2(-30, -30), CardLight, menu.backFromSettings));
 
         menu.bfxToggle = Switch(card, "bfxToggle", "MUSIC", 0, SoundManager.MusicOn);
         menu.bfxToggle.onValueChanged.AddListener(_ => menu.bGToggle());
@@ -325,7 +334,7 @@ public static partial class MainMenuSceneBuilder
 
         Label(card, "Heading", "EXTRAS", Top, new Vector2(800, 100), new Vector2(0, -30), 64, TextLight, bold: true);
         Label(card, "Subheading", "Guides to the trucks, the levels and the stunts of Rampolia", Top, new Vector2(900, 50), new Vector2(0, -120), 30, TextMuted);
-        RoundButton(card, "adclose", "✕", TopRight, 90, new Vector2(-30, -30), CardLight, menu.adclose);
+        FocusOnShow(layer, RoundButton(card, "adclose", "✕", TopRight, 90, new Vector2(-30, -30), CardLight, menu.adclose));
         (string Name, string Caption, string Glyph, Action Open, string Address)[] promos =
         [
             ("adone", "THE TRUCKS", "▶", menu.adone, menu.adoneLink),
@@ -351,7 +360,7 @@ public static partial class MainMenuSceneBuilder
         OnCancel(videoLayer, menu.closeVideoPopup);
         Label(video, "Heading", "NO VIDEO RIGHT NOW", Top, new Vector2(780, 90), new Vector2(0, -40), 54, TextLight, bold: true);
         Label(video, "Body", "There is no video to watch at the moment.\nPlease try again in a little while.", Center, new Vector2(760, 120), new Vector2(0, 10), 34, TextMuted);
-        Button(video, "closeVideoPopup", "OK", Bottom, new Vector2(300, 110), new Vector2(0, 40), Blue, menu.closeVideoPopup, 48);
+        FocusOnShow(videoLayer, Button(video, "closeVideoPopup", "OK", Bottom, new Vector2(300, 110), new Vector2(0, 40), Blue, menu.closeVideoPopup, 48));
 
         var coins = Modal(canvas, "noCoinsPopUp", "NoCoinsCard", new Vector2(860, 460), out var coinsLayer);
         coinsLayer.SetActive(false);
@@ -359,7 +368,7 @@ public static partial class MainMenuSceneBuilder
         OnCancel(coinsLayer, menu.closeNoCoinsPopUp);
         Label(coins, "Heading", "NOT ENOUGH COINS", Top, new Vector2(780, 90), new Vector2(0, -40), 54, Gold, bold: true);
         Label(coins, "Body", "Every level you finish pays 1000 coins,\nand so does every video you watch.", Center, new Vector2(760, 120), new Vector2(0, 10), 34, TextMuted);
-        Button(coins, "closeNoCoinsPopUp", "OK", Bottom, new Vector2(300, 110), new Vector2(0, 40), Blue, menu.closeNoCoinsPopUp, 48);
+        FocusOnShow(coinsLayer, Button(coins, "closeNoCoinsPopUp", "OK", Bottom, new Vector2(300, 110), new Vector2(0, 40), Blue, menu.closeNoCoinsPopUp, 48));
     }
 
     private static void BuildExitPanel(MainMenuController menu, GameObject canvas)
@@ -374,7 +383,7 @@ public static partial class MainMenuSceneBuilder
 
         Label(card, "Heading", "LEAVE RAMPOLIA?", Top, new Vector2(800, 100), new Vector2(0, -44), 60, TextLight, bold: true);
         Label(card, "Body", "Your trucks, coins and stars are saved.", Center, new Vector2(800, 60), new Vector2(0, 20), 34, TextMuted);
-        Button(card, "exitpanelclose", "STAY", Bottom, new Vector2(330, 116), new Vector2(-190, 44), Go, menu.exitpanelclose, 48);
+        FocusOnShow(layer, Button(card, "exitpanelclose", "STAY", Bottom, new Vector2(330, 116), new Vector2(-190, 44), Go, menu.exitpanelclose, 48));
         Button(card, "exit", "QUIT", Bottom, new Vector2(330, 116), new Vector2(190, 44), Danger, menu.exit, 48);
     }
 
@@ -395,6 +404,24 @@ public static partial class MainMenuSceneBuilder
         Label(panel, "Status", "LOADING…", Center, new Vector2(600, 60), new Vector2(0, -40), 44, TextLight, bold: true);
         Label(panel, "Tip", "Tip: hold Space for a wheelie, and land on all four wheels to keep your speed.", Bottom,
             new Vector2(1500, 50), new Vector2(0, 90), 32, TextMuted);
+    }
+
+    /// <summary>The title card over the menu on its first opening in a run, until the player starts.</summary>
+    private static void BuildSplashOverlay(GameObject root, MainMenuController menu)
+    {
+        root.AddComponent<Canvas>().sortingOrder = 10;
+        var card = FullScreen(root, "closeSplash");
+        var overlay = card.AddComponent<closeSplash>();
+        overlay.mc = menu;
+        overlay.mainMenuPanel = menu.mainMenu;
+        Paint(card, Ink.WithAlpha(0.82f));
+        Label(card, "Title", "RAMPOLIA", Center, new Vector2(1600, 240), new Vector2(0, 150), 220, Accent, bold: true);
+        Label(card, "Subtitle", "STUNT  TRUCKS", Center, new Vector2(900, 70), new Vector2(0, 10), 56, TextLight, bold: true);
+        Label(card, "Pitch", "8 trucks  ·  18 levels  ·  ramps, wheelies, flips and nitro", Center, new Vector2(1400, 50), new Vector2(0, -66), 34, TextMuted);
+        var start = Button(card, "closeSplashScreen", "START", Bottom, new Vector2(520, 140), new Vector2(0, 170), Go, overlay.closeSplashScreen, 64, 40);
+        Label(card, "Hint", "click, or press Enter", Bottom, new Vector2(600, 40), new Vector2(0, 120), 28, TextMuted);
+        FocusOnShow(card, start);
+        OnCancel(card, overlay.closeSplashScreen);
     }
 
     private static void BuildFade(MainMenuController menu, GameObject canvas)

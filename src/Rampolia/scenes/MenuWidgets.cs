@@ -175,6 +175,9 @@ internal static class MenuWidgets
         return tween;
     }
 
+    /// <summary>Hands the keyboard focus to <paramref name="control"/> whenever <paramref name="panel"/> is shown.</summary>
+    public static void FocusOnShow(GameObject panel, Selectable control) => panel.AddComponent<Menu.FocusOnShow>().target = control;
+
     /// <summary>What Esc or the pad's back button does while the panel is showing.</summary>
     public static void OnCancel(GameObject panel, Action action) => panel.AddComponent<CancelAction>().onCancel.AddListener(action);
 }

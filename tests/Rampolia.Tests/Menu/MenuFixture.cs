@@ -4,6 +4,7 @@ using Rampolia.Engine.Hosting;
 using Rampolia.Engine.UI;
 using Rampolia.Menu;
 using Rampolia.Platform;
+using Rampolia.Services;
 
 namespace Rampolia.Tests.Menu;
 
@@ -18,9 +19,11 @@ public static class MenuFixture
     public static TestHost Open(Action<PrefsStore>? progress = null, bool fromNextLevel = false, string? dataDirectory = null,
         bool interstitials = false)
     {
+        var host = GameFixture.NewGame(dataDirectory: dataDirectory);
         MainMenuController.isMainMenu = !fromNextLevel;
         MainMenuController.anim = !fromNextLevel;
-        var host = GameFixture.NewGame(dataDirectory: dataDirectory);
+        // As on every opening after the first one of a run: the title card gives way at once.
+        closeSplash.firstTime = true;
         if (!interstitials) AdsSdk.Instance.Settings.InterstitialFill = AdFill.Never;
         progress?.Invoke(host.Prefs);
         host.LoadScene(RampoliaGame.MainMenuScene).Advance(1);

@@ -26,7 +26,6 @@ public class MenuNavigationTests
     [Fact]
     public void OpeningFromALevel_ShowsTheMainPanel_WithItsButtons_AtTimeScale1()
     {
-        MainMenuController.isMainMenu = MainMenuController.anim = true;
         using var host = GameFixture.NewGame();
         host.Context.Time.TimeScale = 0;
         host.LoadScene(RampoliaGame.MainMenuScene).Step(2);
@@ -39,6 +38,26 @@ public class MenuNavigationTests
         Assert.True(camera.GetComponent<Animator>()!.enabled);
         Assert.False(camera.GetComponent<FollowCamera>()!.enabled);
         Assert.Equal("cameraAnimation", camera.GetComponent<Animator>()!.GetCurrentStateName());
+    }
+
+    [Fact]
+    public void TheFirstOpeningOfARun_ShowsTheTitleCardUntilStarted_AndLaterOpeningsSkipIt()
+    {
+        using var host = GameFixture.NewGame();
+        host.LoadScene(RampoliaGame.MainMenuScene).Advance(1);
+        Assert.True(host.Shown("closeSplash"));
+        Assert.Equal("closeSplashScreen", GraphicRaycaster.For(host.Context).focused?.name);
+        Assert.False(host.PressButton("PlayButton"));
+
+        // The mouse click hid the focus ring; an arrow shows it again on the start button, and Enter presses it.
+        Tap(host, Key.Down);
+        Tap(host, Key.Enter);
+        Assert.False(host.Shown("closeSplash"));
+        Assert.Equal("PlayButton", GraphicRaycaster.For(host.Context).focused?.name);
+
+        host.LoadScene(RampoliaGame.MainMenuScene).Step(2);
+        Assert.False(host.Shown("closeSplash"));
+        Assert.True(host.Shown("mainMenu"));
     }
 
     [Fact]

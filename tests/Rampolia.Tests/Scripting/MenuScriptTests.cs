@@ -6,7 +6,9 @@ public class MenuScriptTests
 {
     private const string ToTheFirstLevel = """
         # From the main menu to the first level, as a player clicks.
-        wait 3
+        wait 1
+        press closeSplashScreen
+        wait 2
         press PlayButton
         wait 4
         press HouseAdClose
@@ -35,7 +37,7 @@ public class MenuScriptTests
     {
         using var host = GameFixture.NewGame();
         host.LoadScene(RampoliaGame.MainMenuScene);
-        var result = new ScriptRunner(host, host.Input).Run(ScriptParser.Parse("wait 3\npress PlayButton\nwait 1\nexpect-scene Rampolia"));
-        Assert.Equal(new ScriptResult(1, "line 4: expected scene 'Rampolia', the scene is 'MainMenu'"), result);
+        var result = new ScriptRunner(host, host.Input).Run(ScriptParser.Parse("wait 1\npress closeSplashScreen\nwait 2\npress PlayButton\nwait 1\nexpect-scene Rampolia"));
+        Assert.Equal(new ScriptResult(1, "line 6: expected scene 'Rampolia', the scene is 'MainMenu'"), result);
     }
 }

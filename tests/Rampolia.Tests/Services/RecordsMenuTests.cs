@@ -17,7 +17,7 @@ public class RecordsMenuTests
         store.Offer(Run(2, 3, 40));
         using var host = GameFixture.NewGame(dataDirectory: dir);
         host.LoadScene(RampoliaGame.MainMenuScene);
-        var script = "wait 3\npress PlayButton\nwait 4\npress HouseAdClose\nwait 0.5\npress buyButtonCar\nwait 6";
+        var script = "wait 1\npress closeSplashScreen\nwait 2\npress PlayButton\nwait 4\npress HouseAdClose\nwait 0.5\npress buyButtonCar\nwait 6";
         Assert.Equal(ScriptResult.Done, new ScriptRunner(host, host.Input).Run(ScriptParser.Parse(script)));
 
         Assert.True(host.Find("levelSelect").activeInHierarchy);
@@ -34,7 +34,7 @@ public class RecordsMenuTests
             host.LoadScene(RampoliaGame.MainMenuScene);
             var toggle = host.Find("ghostToggle").GetComponent<Toggle>()!;
             Assert.True(toggle.isOn);
-            var result = new ScriptRunner(host, host.Input).Run(ScriptParser.Parse("wait 3\npress openSettings\nwait 1.5\npress ghostToggle\nframes 2"));
+            var result = new ScriptRunner(host, host.Input).Run(ScriptParser.Parse("wait 1\npress closeSplashScreen\nwait 2\npress openSettings\nwait 1.5\npress ghostToggle\nframes 2"));
             Assert.Equal(ScriptResult.Done, result);
             Assert.False(toggle.isOn);
             Assert.False(RecordsStore.Current.GhostEnabled);
