@@ -56,6 +56,28 @@ public sealed class EffectTemplates
         fire.maxParticles = 40;
     }
 
+    /// <summary>Glowing exhaust puffs blown out along the given turn's +Y (the flame cone's axis), played by a nitro burst.</summary>
+    public static ParticleSystem AddNitroTrail(GameObject parent, Vector3 at, Quaternion flame)
+    {
+        var trail = parent.AddChild("NitroTrail", at).AddComponent<ParticleSystem>();
+        // The cone's axis is its +Y; particles leave along their object's +Z.
+        trail.transform.localRotation = flame * Euler.ToQuaternion(-90f, 0f, 0f);
+        trail.playOnAwake = false;
+        trail.loop = true;
+        trail.emissionRate = 110f;
+        trail.maxParticles = 80;
+        trail.lifetime = 0.35f;
+        trail.startSpeed = 7f;
+        trail.spread = 8f;
+        trail.shapeRadius = 0.06f;
+        trail.startSize = 0.24f;
+        trail.gravity = Vector3.Zero;
+        trail.additive = true;
+        trail.colorOverLife = [new Color(0.7f, 0.85f, 1f), new Color(1f, 0.6f, 0.2f, 0.8f), new Color(1f, 0.3f, 0.05f, 0f)];
+        trail.sizeOverLife = [0.6f, 1.2f, 1.8f];
+        return trail;
+    }
+
     /// <summary>Turns an effect's +Z upwards.</summary>
     private static readonly Quaternion Up = Euler.ToQuaternion(-90f, 0f, 0f);
 

@@ -11,7 +11,7 @@ internal sealed class TruckLooks
         if (wrecked)
         {
             var soot = palette.Solid(new Color(0.13f, 0.12f, 0.11f), 0.05f);
-            Paint = palette.Solid(Palette.Parse(spec.Paint) * 0.3f + new Color(0.08f, 0.07f, 0.06f), 0.05f);
+            Paint = palette.Solid(Palette.Parse(spec.Paint) * 0.15f + new Color(0.07f, 0.065f, 0.06f), 0.05f);
             Trim = soot;
             Accent = soot;
             Glass = palette.Solid(new Color(0.05f, 0.05f, 0.06f), 0.3f);

@@ -145,16 +145,19 @@ public static class TruckTemplateBuilder
         var glow = palette.Glow(new Color(1f, 0.55f, 0.15f), 2.5f);
         var core = palette.Glow(new Color(0.55f, 0.75f, 1f), 3f);
         var list = new List<GameObject>();
+        var trails = new List<ParticleSystem>();
         foreach (var side in new[] { -1f, 1f })
         {
             var at = new Vector3(side * shape.Width * 0.3f, shape.ChassisBottom + 0.1f, -shape.Length * 0.5f - 0.15f);
             // A cone built upwards, laid along -Z so it trails behind the bumper.
-            var back = Euler.ToQuaternion(-90f, 180f, 0f);
+            var back = Euler.ToQuaternion(-90f, 0f, 0f);
             var outer = PartBuilder.Part(root, "NitroFlame", MeshFactory.Cone(0.16f, 1.1f, 10, Color.white), glow, at, back);
             PartBuilder.Part(outer, "Core", MeshFactory.Cone(0.08f, 0.7f, 8, Color.white), core, Vector3.Zero);
             list.Add(outer);
+            trails.Add(EffectTemplates.AddNitroTrail(root, at, back));
         }
         flame.flames = list.ToArray();
+        flame.trails = trails.ToArray();
         flame.whoosh = SoundOn(root, "NitroSound", SoundBank.NitroWhoosh, loop: false, volume: 0.8f);
         return flame;
     }

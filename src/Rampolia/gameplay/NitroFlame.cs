@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rampolia.Engine.Audio;
 using Rampolia.Engine.Core;
+using Rampolia.Engine.Rendering;
 using Rampolia.Hud;
 
 namespace Rampolia.Gameplay;
@@ -9,6 +10,9 @@ namespace Rampolia.Gameplay;
 public sealed class NitroFlame : Component
 {
     public GameObject[] flames = [];
+
+    /// <summary>Glowing exhaust particles trailing behind while the burst lasts.</summary>
+    public ParticleSystem[] trails = [];
     public float duration = 0.9f;
     public AudioSource? whoosh;
 
@@ -29,6 +33,7 @@ public sealed class NitroFlame : Component
     {
         _until = Time.time + duration;
         foreach (var f in flames) f.SetActive(true);
+        foreach (var t in trails) t.Play();
         SoundManager.PlayEffect(whoosh);
     }
 
@@ -40,6 +45,7 @@ public sealed class NitroFlame : Component
         {
             _until = -1f;
             foreach (var f in flames) f.SetActive(false);
+            foreach (var t in trails) t.Stop();
             return;
         }
         // Long and bright at first, shrinking as the burst dies, with a fast flicker.
