@@ -14,10 +14,13 @@ public sealed class DrivingShortcuts : Component
     public TruckRecovery recovery = null!;
     public CameraViews cameras = null!;
 
+    /// <summary>The settings screens over the level; keys typed there are not shortcuts.</summary>
+    public Menu.SettingsScreen settings = null!;
+
     protected override void Update()
     {
         // Once a result button is loading the next scene, a restart would race it.
-        if (ui.loading.activeSelf) return;
+        if (ui.loading.activeSelf || settings.isOpen) return;
         var keys = ControlsBindings.Current;
         if (keys.Pressed(ControlsAction.Restart))
         {

@@ -45,10 +45,13 @@ public sealed class ControlsBindings : IDriveDevices
     private readonly ControlsBinding[] _bindings = new ControlsBinding[s_actions.Length];
     private readonly bool[] _held = new bool[s_actions.Length];
     private readonly bool[] _wasHeld = new bool[s_actions.Length];
+    private readonly bool[] _blocked = new bool[s_actions.Length];
     private readonly SettingsStore _settings;
+    private readonly EngineContext _context;
 
     private ControlsBindings(EngineContext context)
     {
+        _context = context;
         _settings = SettingsStore.Of(context);
         Load(context.Logger);
         context.SetService<IDriveDevices>(this);
@@ -179,14 +182,36 @@ public sealed class ControlsBindings : IDriveDevices
     private static string Swapped(string input, ControlsAction other, string? given) =>
         $"{input} was on {Label(other)}; " + (given is null ? $"{Label(other)} has no input there now." : $"{Label(other)} now uses {given}.");
 
+    /// <summary>
+    /// Something else took this frame's input (a rebinding prompt, a screen closed with Esc): every action and key
+    /// held now reads as released until let go, so the key just bound does not also drive, restart or pause.
+    /// </summary>
+    public void ConsumeHeld()
+    {
+        _context.Input.SuppressHeldKeys();
+        for (var i = 0; i < _bindings.Length; i++)
+        {
+            if (!_held[i] && !HeldNow(i)) continue;
+            _blocked[i] = true;
+            _held[i] = false;
+        }
+    }
+
     private void Poll()
     {
         for (var i = 0; i < _bindings.Length; i++)
         {
             _wasHeld[i] = _held[i];
-            var b = _bindings[i];
-            _held[i] = Input.GetKey(b.Key) || Input.GetKey(b.AltKey) || b.Pad.Value() >= ControlsPad.PressThreshold;
+            var now = HeldNow(i);
+            if (!now) _blocked[i] = false;
+            _held[i] = now && !_blocked[i];
         }
+    }
+
+    private bool HeldNow(int i)
+    {
+        var b = _bindings[i];
+        return Input.GetKey(b.Key) || Input.GetKey(b.AltKey) || b.Pad.Value() >= ControlsPad.PressThreshold;
     }
 
     private void Load(Logger log)

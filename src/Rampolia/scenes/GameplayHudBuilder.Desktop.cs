@@ -20,10 +20,18 @@ public static partial class GameplayHudBuilder
         cameras.follow = gm.followCamera;
         cameras.lens = gm.followCamera.GetComponent<Camera>()!;
 
+        // The pause card's gear opens the same settings and controls screens as the menu's.
+        var pauseCard = ui.Resumebutton.transform.parent!.gameObject;
+        var gear = Button("OpenSettingsScreen", pauseCard, new Vector2(1, 1), new Vector2(96, 96), new Vector2(-70, -70), Ink, "⚙", 52,
+            static () => { }, radius: 48);
+        var screen = SettingsScreenBuilder.Build(ui.bgSound, ui.sfxSound, gear);
+        gear.onClick.AddListener(screen.Open);
+
         var shortcuts = root.AddComponent<DrivingShortcuts>();
         shortcuts.ui = ui;
         shortcuts.recovery = recovery;
         shortcuts.cameras = cameras;
+        shortcuts.settings = screen;
 
         var panel = ui.controlsPanel;
         Label(panel, "StarTargets", StarTargetText.Short, 30, new Vector2(0.5f, 1), new Vector2(620, 44), new Vector2(0, -190), Gold);
