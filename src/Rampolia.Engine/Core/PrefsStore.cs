@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Rampolia.Engine.Core;
@@ -115,7 +116,9 @@ public sealed class PrefsStore
     public byte[] Serialize()
     {
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        // Players read and edit these files: "+" and accents stay as they are, not \u escapes.
+        var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        using (var w = new Utf8JsonWriter(ms, options))
         {
             w.WriteStartObject();
             foreach (var (key, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
