@@ -1,13 +1,14 @@
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 using Rampolia.Menu;
+using Rampolia.Platform;
 using Rampolia.Services;
 
 namespace Rampolia.Bench;
 
 /// <summary>
 /// Opens the real window on the main menu with some progress stored, walks through its panels the way a player
-/// would and saves a picture of each: main.png, garage.png, garage-locked.png, levels.png and settings.png.
+/// would and saves a picture of each: title.png, main.png, garage.png, garage-locked.png, levels.png and settings.png.
 /// usage: menu-shots DIRECTORY
 /// </summary>
 public static class MenuScreenshots
@@ -24,6 +25,8 @@ public static class MenuScreenshots
         };
         using var host = new WindowHost(options);
         host.Configure();
+        // Pictures of the panels themselves: no interstitial card over them.
+        AdsSdk.Instance.Settings.InterstitialFill = AdFill.Never;
         var prefs = host.Context.Prefs;
         prefs.SetInt(ProgressKeys.Coins, 12500);
         prefs.SetInt(ProgressKeys.UnlockLevels, 6);
@@ -33,6 +36,9 @@ public static class MenuScreenshots
         host.Start(host.Context.Scenes.Resolve(RampoliaGame.MainMenuScene)!.Value);
 
         host.Run(null, 2.5);
+        Shot(host, outDir, "title.png");
+        EngineObject.FindObjectOfType<closeSplash>()!.closeSplashScreen();
+        host.Run(null, 0.5);
         Shot(host, outDir, "main.png");
         var menu = EngineObject.FindObjectOfType<MainMenuController>()!;
         menu.PlayButton();

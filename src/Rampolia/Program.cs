@@ -4,6 +4,7 @@ using Rampolia;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 using Rampolia.Engine.Hosting.Scripting;
+using Rampolia.Platform;
 
 var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or GPU, on a virtual clock (1/60 s per frame)." };
 var frames = new Option<int?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
@@ -130,6 +131,10 @@ using (host)
         }
         startScene = found;
     }
+    // The device answers reachability from a background check that lands on no fixed frame; a recorded or
+    // replayed run sees the network as reachable, so the connectivity gate goes the same way both times.
+    if ((replayFile is not null || recordPath is not null) && PlatformServices.Device is DesktopDevice device)
+        device.ForcedReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
     if (replayFile is not null)
     {
         try

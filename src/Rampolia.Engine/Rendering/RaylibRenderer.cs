@@ -32,6 +32,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Mesh _skyDome = MeshFactory.Sphere(1f, 16, 24, Color.white);
     private readonly Texture _blob = TextureFactory.SoftBlob(64);
     private readonly Texture _vignette = TextureFactory.Vignette(128);
+    private readonly Texture _clouds = TextureFactory.Clouds(256);
     private readonly PhysicsGroundProbe _physicsGround = new();
     private readonly List<GpuResource> _resident = new();
     private readonly List<IScreenOverlay> _overlays = new();
@@ -48,7 +49,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _frame;
     private int _drawCalls;
 
-    private readonly int _locSkyTop, _locSkyHorizon, _locSkyFog, _locSkyGround, _locSkyToSun, _locSkySunColor;
+    private readonly int _locSkyTop, _locSkyHorizon, _locSkyFog, _locSkyGround, _locSkyToSun, _locSkySunColor, _locCloudColor, _locCloudParams;
 
     public RaylibRenderer()
     {
@@ -59,6 +60,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _locSkyGround = Raylib.GetShaderLocation(_sky, "skyGround");
         _locSkyToSun = Raylib.GetShaderLocation(_sky, "toSun");
         _locSkySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
+        _locCloudColor = Raylib.GetShaderLocation(_sky, "cloudColor");
+        _locCloudParams = Raylib.GetShaderLocation(_sky, "cloudParams");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _white = new Texture2D
@@ -123,7 +126,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
-        SetFrameUniforms(lighting, eye);
+        SetFrameUniforms(context, lighting, eye);
 
         _opaqueCount = 0;
         _translucentCount = 0;
@@ -141,7 +144,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             else AddOpaque(r);
         }
         var drawn = _opaqueCount + _translucentCount;
-        _drawCalls = _translucentCount;
+        _drawCalls = 2 * _translucentCount;
         DrawOpaque();
         DrawSky(eye, far);
         if (quality.shadows) DrawShadows(context, renderers, lighting);
@@ -153,7 +156,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         LastDrawCalls = _drawCalls;
     }
 
-    private void SetFrameUniforms(SceneLighting l, Vector3 eye)
+    private void SetFrameUniforms(EngineContext context, SceneLighting l, Vector3 eye)
     {
         var toSun = Mirror(-l.sunDirection);
         _lit.SetFrame(l, toSun, eye);
@@ -165,6 +168,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetVec3(_sky, _locSkyGround, l.skyGroundColor.ToVector3());
         SetVec3(_sky, _locSkyToSun, toSun);
         SetVec3(_sky, _locSkySunColor, l.sunColor.ToVector3());
+        SetVec3(_sky, _locCloudColor, l.cloudColor.ToVector3());
+        // The layer drifts slowly with real time, so clouds move on in a paused game too.
+        var drift = (float)(context.Time.Realtime * 0.004 % 1.0);
+        SetVec3(_sky, _locCloudParams, new Vector3(Math.Clamp(l.cloudCover, 0f, 1f), drift, drift * 0.4f));
     }
 
     private void DrawSky(Vector3 eye, float far)
@@ -175,6 +182,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _material.Shader = _sky;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuOf(_clouds).Handle;
+        _mapMaterial = null;
         Raylib.DrawMesh(gpu.Handle, _material, Matrix4x4.Transpose(m));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -264,9 +273,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _translucentDistance[i] = distanceSquared;
     }
 
+    // Depth first, then colour where the depth matches: only the nearest see-through surface shows, so a
+    // ghost built of many parts reads as one clean shell instead of a jumble of inner faces.
     private void DrawTranslucent()
     {
         if (_translucentCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        for (var i = 0; i < _translucentCount; i++) DrawSingle(_translucent[i]);
+        Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableDepthMask();
         for (var i = 0; i < _translucentCount; i++)
         {

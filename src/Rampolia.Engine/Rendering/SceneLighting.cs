@@ -54,6 +54,11 @@ public sealed class SceneLighting
     /// <summary>Darkness of the fake shadows, 0 (none) to 1 (black).</summary>
     public float shadowStrength { get; set; } = 0.6f;
 
+    /// <summary>How much of the sky clouds cover, 0 (clear) to 1 (overcast).</summary>
+    public float cloudCover { get; set; } = 0.45f;
+
+    public Color cloudColor { get; set; } = new(0.97f, 0.97f, 1f);
+
     /// <summary>Darkening of the screen's corners, 0 (none) to 1.</summary>
     public float vignette { get; set; } = 0.35f;
 

@@ -102,6 +102,9 @@ internal static class ShaderSources
         uniform vec3 skyGround;
         uniform vec3 toSun;
         uniform vec3 sunColor;
+        uniform sampler2D texture0;
+        uniform vec3 cloudColor;
+        uniform vec3 cloudParams;
         out vec4 finalColor;
         void main()
         {
@@ -111,6 +114,17 @@ internal static class ShaderSources
                 : mix(mix(skyHorizon, fogColor, clamp(-d.y * 40.0, 0.0, 1.0)), skyGround, clamp(-d.y * 2.5 - 0.25, 0.0, 1.0));
             float s = max(dot(d, toSun), 0.0);
             sky += sunColor * (pow(s, 900.0) * 1.6 + pow(s, 12.0) * 0.18);
+            if (d.y > 0.0 && cloudParams.x > 0.0)
+            {
+                // A flat cloud layer overhead: the noise is read where the view ray meets it.
+                vec2 uv = d.xz / (d.y + 0.15) * 0.07 + cloudParams.yz;
+                float n = texture(texture0, uv).r;
+                float edge = 1.0 - cloudParams.x;
+                float c = smoothstep(edge, edge + 0.22, n) * smoothstep(0.04, 0.35, d.y);
+                // Thick middles are a touch greyer, and clouds near the sun glow.
+                vec3 lit = cloudColor * (mix(1.0, 0.86, smoothstep(edge + 0.2, 1.0, n)) + 0.2 * pow(s, 6.0));
+                sky = mix(sky, lit, c * 0.92);
+            }
             finalColor = vec4(sky, 1.0);
         }
         """;

@@ -83,6 +83,20 @@ public static class TextureFactory
         return new Texture("SoftBlob", size, size, px) { repeat = false };
     }
 
+    /// <summary>Soft, tiling cloud noise in grey levels: brighter where the clouds are thicker.</summary>
+    public static Texture Clouds(int size, int seed = 11)
+    {
+        var px = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var n = Fbm(x / (float)size * 4, y / (float)size * 4, 4, 5, seed);
+            var v = Math.Clamp((n - 0.25f) * 1.8f, 0f, 1f);
+            Put(px, (y * size + x) * 4, new Color(v, v, v, 1));
+        }
+        return new Texture("Clouds", size, size, px);
+    }
+
     /// <summary>Clear in the middle, darkening smoothly towards the corners.</summary>
     public static Texture Vignette(int size)
     {

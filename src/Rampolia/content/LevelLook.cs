@@ -5,6 +5,17 @@ namespace Rampolia.Content;
 /// <summary>The colours and light of a level.</summary>
 public sealed record LevelLook
 {
+    /// <summary>
+    /// The scenery scattered beside the course: meadow (trees, rocks), desert (cacti, rocks), canyon (rock pillars),
+    /// snow (snowy pines), dusk (trees under a low sun), city (lit buildings and street lamps at night).
+    /// </summary>
+    public string Theme { get; set; } = "meadow";
+
+    public static readonly IReadOnlyCollection<string> Themes = ["meadow", "desert", "canyon", "snow", "dusk", "city"];
+
+    /// <summary>Strength of the sunlight and the sky's light, 1 for a clear day; night is well below.</summary>
+    public float Brightness { get; set; } = 1f;
+
     /// <summary>Sky colour overhead.</summary>
     public string Sky { get; set; } = "#5d9ee0";
 
@@ -24,6 +35,8 @@ public sealed record LevelLook
 
     internal void Check(SpecCheck check)
     {
+        if (!Themes.Contains(Theme)) check.Fail("theme", $"\"{Theme}\" is not one of {string.Join(", ", Themes)}");
+        check.Range("brightness", Brightness, 0.05f, 2f);
         check.Colour("sky", Sky);
         check.Colour("horizon", Horizon);
         check.Colour("grass", Grass);

@@ -16,9 +16,19 @@ public sealed record LevelObject
     /// <summary>Heading in degrees about the vertical axis.</summary>
     public float Yaw { get; set; }
 
+    /// <summary>How far it swings to each side of where it stands, back and forth; zero stands still.</summary>
+    public Vector3 Move { get; set; }
+
+    /// <summary>Seconds for one swing there and back.</summary>
+    public float Period { get; set; } = 4f;
+
     public static readonly IReadOnlyCollection<string> ObstacleKinds = ["barrier", "crate", "boulder", "pipe", "wreck"];
     public static readonly IReadOnlyCollection<string> ExplosiveKinds = ["barrel", "tank"];
-    public static readonly IReadOnlyCollection<string> PropKinds = ["tree", "pine", "rock", "flag", "sign", "tyres", "cone", "fence"];
+    public static readonly IReadOnlyCollection<string> PropKinds =
+        ["tree", "pine", "snowpine", "rock", "cactus", "flag", "sign", "tyres", "cone", "fence", "lamp", "building", "windmill", "hazard"];
+
+    /// <summary>Loose things the truck can knock about: a box, a barrel lying on its side that rolls, a stack of boxes.</summary>
+    public static readonly IReadOnlyCollection<string> LooseKinds = ["box", "barrel", "stack"];
 
     internal void Check(SpecCheck check, IReadOnlyCollection<string>? kinds)
     {
@@ -27,5 +37,7 @@ public sealed record LevelObject
         check.Vector("size", Size, 200f);
         if (Size.X < 0 || Size.Y < 0 || Size.Z < 0) check.Fail("size", "must not be negative");
         check.Range("yaw", Yaw, -360f, 360f);
+        check.Vector("move", Move, 100f);
+        check.Range("period", Period, 0.5f, 120f);
     }
 }

@@ -22,7 +22,10 @@ public sealed record LevelSpec
     /// <summary>Objects that wreck the truck. Kinds: barrel, tank.</summary>
     public LevelObject[] Explosives { get; set; } = [];
 
-    /// <summary>Scenery without rules. Kinds: tree, pine, rock, flag, sign, tyres, cone, fence.</summary>
+    /// <summary>Loose boxes and barrels that the truck pushes, topples and rolls. Kinds: box, barrel, stack.</summary>
+    public LevelObject[] Loose { get; set; } = [];
+
+    /// <summary>Scenery without rules. Kinds: tree, pine, snowpine, rock, cactus, flag, sign, tyres, cone, fence, lamp, building, windmill, hazard.</summary>
     public LevelObject[] Props { get; set; } = [];
 
     /// <summary>Revive points in driving order; each is a gate the truck drives through, placed where it is put back.</summary>
@@ -43,9 +46,13 @@ public sealed record LevelSpec
         check.Each("obstacles", Obstacles, static (o, c) => o.Check(c, LevelObject.ObstacleKinds));
         check.Each("explosives", Explosives, static (o, c) => o.Check(c, LevelObject.ExplosiveKinds));
         check.Each("props", Props, static (o, c) => o.Check(c, LevelObject.PropKinds));
+        check.Each("loose", Loose, static (o, c) => o.Check(c, LevelObject.LooseKinds));
         check.Each("checkpoints", Checkpoints, static (o, c) => o.Check(c, null));
         check.Object("finish", Finish, static (f, c) => f.Check(c, null));
         check.Each("path", Path, static (p, c) => p.Check(c));
         if (Path is { Length: < 2 }) check.Fail("path", "needs at least two points");
+        // A revive after an explosion would bring back a truck without colliders or wheels.
+        if (Explosives is { Length: > 0 } && Checkpoints is { Length: > 0 })
+            check.Fail("checkpoints", "a level with explosives offers no revive, so it has no checkpoints");
     }
 }

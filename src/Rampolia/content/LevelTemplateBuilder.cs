@@ -27,13 +27,15 @@ public static class LevelTemplateBuilder
         TerrainBuilder.Build(root, spec.Terrain, -GroundBehindStart, end + GroundPastFinish, spec.Look, palette, out var terrain);
         var track = root.AddChild("Track");
         for (var i = 0; i < spec.Track.Length; i++) TrackBuilder.Build(track, spec.Track[i], i, terrain, palette);
-        PropBuilder.Scatter(root, spec.Terrain, terrain, palette);
+        PropBuilder.Scatter(root, spec.Terrain, spec.Look.Theme, terrain, palette);
 
         var props = root.AddChild("Props");
-        foreach (var p in spec.Props) PropBuilder.Prop(props, p, palette);
+        foreach (var p in spec.Props) PartBuilder.Swing(PropBuilder.Prop(props, p, palette), p.Move, p.Period);
+        var loose = root.AddChild("Loose");
+        foreach (var l in spec.Loose) PropBuilder.Loose(loose, l, palette);
         var crash = root.AddChild("Obstacles");
         var warning = palette.Glow(new Color(1f, 0.12f, 0.08f), 1.6f);
-        foreach (var o in spec.Obstacles) PropBuilder.Obstacle(crash, o, palette, warning);
+        foreach (var o in spec.Obstacles) PartBuilder.Swing(PropBuilder.Obstacle(crash, o, palette, warning), o.Move, o.Period);
         foreach (var e in spec.Explosives) PropBuilder.Explosive(crash, e, palette, effects.Fireball);
 
         if (spec.Checkpoints.Length > 0) Checkpoints(root, spec, palette);
@@ -50,6 +52,7 @@ public static class LevelTemplateBuilder
         a.ground = Palette.Parse(look.Grass);
         a.sunDirection = look.Sun;
         a.fogEnd = look.FogEnd;
+        a.brightness = look.Brightness;
     }
 
     /// <summary>Gates in driving order, each knowing the one before it, and the level's revive controller.</summary>

@@ -60,6 +60,47 @@ public sealed class Palette
         specular = 0.05f,
     };
 
+    /// <summary>Lit windows in dark walls, drawn without shading: a building at night.</summary>
+    public Material Windows => _windows ??= new Material("Windows", Color.white)
+    {
+        mainTexture = WindowTexture(),
+        unlit = true,
+        specular = 0f,
+    };
+
+    /// <summary>The warm, faint glow a street lamp throws on the ground.</summary>
+    public Material LightPool => _lightPool ??= new Material("LightPool", new Color(1f, 0.85f, 0.5f, 0.22f))
+    {
+        emission = new Color(0.5f, 0.4f, 0.22f),
+        specular = 0f,
+    };
+
+    /// <summary>A grid of windows, some lit warm, some dark, in a dark facade.</summary>
+    private static Texture WindowTexture()
+    {
+        const int size = 128, cells = 8, cell = size / cells;
+        var px = new byte[size * size * 4];
+        var random = new Random(5);
+        var lit = new bool[cells * cells];
+        for (var i = 0; i < lit.Length; i++) lit[i] = random.Next(5) < 3;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                int cx = x % cell, cy = y % cell;
+                var window = cx >= 3 && cx < cell - 3 && cy >= 4 && cy < cell - 2;
+                var on = lit[y / cell * cells + x / cell];
+                (byte r, byte g, byte b) c = !window ? ((byte)34, (byte)36, (byte)44) : on ? ((byte)255, (byte)214, (byte)130) : ((byte)22, (byte)28, (byte)40);
+                var k = (y * size + x) * 4;
+                px[k] = c.r;
+                px[k + 1] = c.g;
+                px[k + 2] = c.b;
+                px[k + 3] = 255;
+            }
+        return new Texture("Windows", size, size, px);
+    }
+
+    private Material? _windows;
+    private Material? _lightPool;
     private Material? _terrain;
     private Material? _chequer;
 

@@ -46,4 +46,16 @@ internal static class PartBuilder
     }
 
     public static Quaternion Yaw(float degrees) => Euler.ToQuaternion(0f, degrees, 0f);
+
+    /// <summary>Swings an object smoothly to <paramref name="move"/> beside where it stands, back through it to the other side, and home.</summary>
+    public static void Swing(GameObject go, Vector3 move, float period)
+    {
+        if (move == Vector3.Zero) return;
+        var home = go.transform.localPosition;
+        var clip = new AnimationClip("Swing", loop: true);
+        var track = new AnimationTrack("", TrackProperty.Position, smooth: true);
+        track.Key(0f, home).Key(period * 0.25f, home + move).Key(period * 0.75f, home - move).Key(period, home);
+        clip.Add(track);
+        go.AddComponent<Animator>().AddState(clip);
+    }
 }

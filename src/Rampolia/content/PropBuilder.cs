@@ -9,11 +9,19 @@ namespace Rampolia.Content;
 /// <summary>The models of scenery, obstacles and explosives. Each stands with its base on its "at" point.</summary>
 internal static class PropBuilder
 {
-    /// <summary>Trees and rocks on the hills beside the corridor, placed by the level's seed.</summary>
-    public static void Scatter(GameObject parent, LevelTerrain spec, TerrainShape shape, Palette palette)
+    /// <summary>
+    /// Trees and rocks on the hills beside the corridor, placed by the level's seed, in the kinds of the level's
+    /// theme: a city gets rows of buildings along the corridor and street lamps at its edges instead.
+    /// </summary>
+    public static void Scatter(GameObject parent, LevelTerrain spec, string theme, TerrainShape shape, Palette palette)
     {
         var random = new Random(spec.Seed);
         var scenery = parent.AddChild("Scenery");
+        if (theme == "city")
+        {
+            City(scenery, spec, shape, palette, random);
+            return;
+        }
         for (var i = 0; i < spec.Trees + spec.Rocks; i++)
         {
             var side = random.Next(2) == 0 ? -1f : 1f;
@@ -21,8 +29,35 @@ internal static class PropBuilder
             var z = shape.StartZ + (float)random.NextDouble() * (shape.EndZ - shape.StartZ);
             var at = new Vector3(x, shape.Height(x, z) - 0.1f, z);
             var scale = 0.7f + (float)random.NextDouble() * 0.8f;
-            var kind = i < spec.Trees ? (random.Next(3) == 0 ? "tree" : "pine") : "rock";
+            var kind = i < spec.Trees ? TreeKind(theme, random) : "rock";
+            if (theme == "canyon" && kind == "rock") scale *= 2.2f;
             Prop(scenery, new LevelObject { Kind = kind, At = at, Yaw = (float)random.NextDouble() * 360f, Size = Vector3.One * scale }, palette, scaled: true);
+        }
+    }
+
+    private static string TreeKind(string theme, Random random) => theme switch
+    {
+        "desert" or "canyon" => "cactus",
+        "snow" => "snowpine",
+        _ => random.Next(3) == 0 ? "tree" : "pine",
+    };
+
+    /// <summary>Blocks of lit buildings on both sides of the corridor and a lamp every 24 m along its edges.</summary>
+    private static void City(GameObject scenery, LevelTerrain spec, TerrainShape shape, Palette palette, Random random)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            for (var z = shape.StartZ + 6f; z < shape.EndZ - 6f; z += 24f)
+                Prop(scenery, new LevelObject { Kind = "lamp", At = new Vector3(side * (spec.Corridor - 1f), 0f, z), Yaw = side < 0 ? 90f : -90f }, palette);
+            var along = shape.StartZ;
+            while (along < shape.EndZ)
+            {
+                var depth = 10f + (float)random.NextDouble() * 8f;
+                var size = new Vector3(10f + (float)random.NextDouble() * 8f, 12f + (float)random.NextDouble() * 26f, depth);
+                var x = side * (spec.Corridor + 6f + size.X / 2f + (float)random.NextDouble() * 4f);
+                Prop(scenery, new LevelObject { Kind = "building", At = new Vector3(x, shape.Height(x, along) - 0.1f, along + depth / 2f), Size = size }, palette);
+                along += depth + 3f + (float)random.NextDouble() * 5f;
+            }
         }
     }
 
@@ -66,6 +101,48 @@ internal static class PropBuilder
                 PartBuilder.Part(go, "Cone", MeshFactory.Cone(0.28f, 0.75f, 10, Color.white), palette.Solid("#f06a1e", 0.3f), Vector3.Zero);
                 PartBuilder.Part(go, "Band", MeshFactory.Cylinder(0.19f, 0.1f, 10, Color.white), palette.Solid("#f4f4f4"), new Vector3(0, 0.38f, 0));
                 break;
+            case "snowpine":
+                PartBuilder.Part(go, "Trunk", MeshFactory.Cylinder(0.18f, 1.6f, 8, Color.white), palette.Solid("#5a3d26"), new Vector3(0, 0.8f, 0));
+                PartBuilder.Part(go, "Needles", MeshFactory.Cone(1.5f, 3.6f, 10, Color.white), palette.Solid("#2c4f3a"), new Vector3(0, 1.2f, 0), shadow: true);
+                PartBuilder.Part(go, "Snow", MeshFactory.Cone(1.1f, 2.2f, 10, Color.white), palette.Solid("#f2f6fa", 0.4f), new Vector3(0, 2.9f, 0));
+                break;
+            case "cactus":
+                var green = palette.Solid("#4f8a3c", 0.2f);
+                PartBuilder.Part(go, "Stem", MeshFactory.Capsule(0.35f, 3.4f, 4, 10, Color.white), green, new Vector3(0, 1.7f, 0), shadow: true);
+                PartBuilder.Part(go, "ArmL", MeshFactory.Capsule(0.22f, 1.3f, 4, 8, Color.white), green, new Vector3(-0.6f, 2.1f, 0));
+                PartBuilder.Part(go, "ArmR", MeshFactory.Capsule(0.22f, 1.0f, 4, 8, Color.white), green, new Vector3(0.6f, 1.7f, 0));
+                PartBuilder.Box(go, "ElbowL", new Vector3(0.5f, 0.3f, 0.3f), green, new Vector3(-0.35f, 1.55f, 0));
+                PartBuilder.Box(go, "ElbowR", new Vector3(0.5f, 0.3f, 0.3f), green, new Vector3(0.35f, 1.3f, 0));
+                break;
+            case "lamp":
+                PartBuilder.Part(go, "Pole", MeshFactory.Cylinder(0.09f, 6f, 8, Color.white), palette.Solid("#3a3d42", 0.5f), new Vector3(0, 3f, 0));
+                PartBuilder.Box(go, "Arm", new Vector3(0.08f, 0.08f, 1.6f), palette.Solid("#3a3d42", 0.5f), new Vector3(0, 5.95f, 0.75f));
+                PartBuilder.Box(go, "Head", new Vector3(0.45f, 0.14f, 0.7f), palette.Glow(new Color(1f, 0.86f, 0.55f), 1.6f), new Vector3(0, 5.85f, 1.45f));
+                PartBuilder.Part(go, "Pool", MeshFactory.Cylinder(3.2f, 0.02f, 20, Color.white), palette.LightPool, new Vector3(0, 0.04f, 1.6f));
+                break;
+            case "building":
+                var size = spec.Size == Vector3.Zero ? new Vector3(12f, 20f, 12f) : spec.Size;
+                PartBuilder.Box(go, "Block", size, palette.Windows, new Vector3(0, size.Y / 2f, 0), shadow: true);
+                PartBuilder.Box(go, "Roof", new Vector3(size.X + 0.4f, 0.6f, size.Z + 0.4f), palette.Solid("#23252b"), new Vector3(0, size.Y + 0.3f, 0));
+                PartBuilder.Box(go, "Beacon", new Vector3(0.4f, 0.4f, 0.4f), palette.Glow(new Color(1f, 0.1f, 0.08f), 2f), new Vector3(0, size.Y + 0.8f, 0));
+                break;
+            case "windmill":
+                PartBuilder.Part(go, "Tower", MeshFactory.Cylinder(1.2f, 9f, 10, Color.white), palette.Solid("#e8e2d4"), new Vector3(0, 4.5f, 0), shadow: true);
+                PartBuilder.Part(go, "Cap", MeshFactory.Cone(1.5f, 1.6f, 10, Color.white), palette.Solid("#8a3b2a"), new Vector3(0, 9f, 0));
+                var hub = go.AddChild("Hub", new Vector3(0, 8.6f, -1.5f));
+                for (var i = 0; i < 4; i++)
+                    PartBuilder.Box(hub, "Sail", new Vector3(0.8f, 4.2f, 0.08f), palette.Solid("#f4efe4"), Vector3.Transform(new Vector3(0, 2.2f, 0), Euler.ToQuaternion(0f, 0f, i * 90f)),
+                        Euler.ToQuaternion(0f, 0f, i * 90f));
+                var turn = hub.AddComponent<Animator>();
+                turn.AddState(new AnimationClip("Turn", loop: true).Rotation("", (0f, Vector3.Zero), (4f, new Vector3(0f, 0f, 180f)), (8f, new Vector3(0f, 0f, 360f))));
+                break;
+            case "hazard":
+                // A warning board: black and yellow chevrons ahead of an explosive stretch.
+                PartBuilder.Box(go, "Post", new Vector3(0.12f, 1.6f, 0.12f), palette.Solid("#3a3d42"), new Vector3(0, 0.8f, 0));
+                PartBuilder.Box(go, "Board", new Vector3(1.3f, 1.1f, 0.06f), palette.Solid("#f2c230", 0.3f), new Vector3(0, 1.9f, 0), PartBuilder.Yaw(0f) * Euler.ToQuaternion(0f, 0f, 45f));
+                PartBuilder.Box(go, "Mark", new Vector3(0.16f, 0.55f, 0.08f), palette.Solid("#111111"), new Vector3(0, 2.0f, 0));
+                PartBuilder.Box(go, "Dot", new Vector3(0.16f, 0.16f, 0.08f), palette.Solid("#111111"), new Vector3(0, 1.6f, 0));
+                break;
             case "fence":
                 for (var i = -2; i <= 2; i++)
                     PartBuilder.Box(go, "Post", new Vector3(0.12f, 1.2f, 0.12f), palette.Solid("#7a5a3c"), new Vector3(i * 2f, 0.6f, 0));
@@ -73,6 +150,54 @@ internal static class PropBuilder
                 PartBuilder.Box(go, "Rail2", new Vector3(8.2f, 0.12f, 0.06f), palette.Solid("#8d6b48"), new Vector3(0, 0.45f, 0));
                 break;
         }
+        return go;
+    }
+
+    /// <summary>A loose thing with its own light rigid body: the truck shoves boxes aside and sets barrels rolling.</summary>
+    public static GameObject Loose(GameObject parent, LevelObject spec, Palette palette)
+    {
+        if (spec.Kind != "stack") return LooseOne(parent, spec.Kind, spec.At, spec.Yaw, palette);
+        // Three, two and one boxes on top of each other, across the course.
+        var stack = parent.AddChild("stack", spec.At);
+        stack.transform.localRotation = PartBuilder.Yaw(spec.Yaw);
+        for (var row = 0; row < 3; row++)
+            for (var i = 0; i < 3 - row; i++)
+                LooseOne(stack, "box", new Vector3((i - (2 - row) / 2f) * 1.25f, row * 1.21f, 0f), 0f, palette);
+        return stack;
+    }
+
+    private static GameObject LooseOne(GameObject parent, string kind, Vector3 at, float yaw, Palette palette)
+    {
+        var barrel = kind == "barrel";
+        var go = parent.AddChild(kind, at + new Vector3(0f, barrel ? 0.45f : 0.6f, 0f));
+        go.transform.localRotation = PartBuilder.Yaw(yaw);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.castShadows = true;
+        var body = go.AddComponent<Rigidbody>();
+        if (barrel)
+        {
+            // Lying across the course, so a truck driving into it sets it rolling ahead.
+            renderer.mesh = MeshFactory.Cylinder(0.45f, 1.2f, 14, Color.white);
+            renderer.sharedMaterial = palette.Solid("#2f6fb0", 0.5f);
+            go.transform.localRotation *= Euler.ToQuaternion(0f, 0f, 90f);
+            PartBuilder.Part(go, "Hoop", MeshFactory.Cylinder(0.47f, 0.1f, 14, Color.white), palette.Solid("#d8d8d8", 0.6f), new Vector3(0f, 0.3f, 0f));
+            PartBuilder.Part(go, "Hoop2", MeshFactory.Cylinder(0.47f, 0.1f, 14, Color.white), palette.Solid("#d8d8d8", 0.6f), new Vector3(0f, -0.3f, 0f));
+            var capsule = go.AddComponent<CapsuleCollider>();
+            capsule.radius = 0.45f;
+            capsule.height = 1.2f;
+            body.mass = 70f;
+        }
+        else
+        {
+            renderer.mesh = MeshFactory.Box(new Vector3(1.2f, 1.2f, 1.2f), Color.white);
+            renderer.sharedMaterial = palette.Solid("#c89a5a");
+            PartBuilder.Box(go, "Slat", new Vector3(1.22f, 0.16f, 1.22f), palette.Solid("#8d6534"), new Vector3(0f, 0.3f, 0f));
+            PartBuilder.Box(go, "Slat2", new Vector3(1.22f, 0.16f, 1.22f), palette.Solid("#8d6534"), new Vector3(0f, -0.3f, 0f));
+            go.AddComponent<BoxCollider>().size = new Vector3(1.2f, 1.2f, 1.2f);
+            body.mass = 45f;
+        }
+        body.drag = 0.1f;
+        body.angularDrag = 0.4f;
         return go;
     }
 
@@ -130,6 +255,8 @@ internal static class PropBuilder
             renderer.sharedMaterial = palette.Solid("#e8e4dc", 0.5f);
             LayOnSide(go, size);
             PartBuilder.Part(go, "Band", MeshFactory.Cylinder(size.Y / 2f + 0.02f, 0.3f, 14, Color.white), palette.Solid("#c8302a", 0.4f), Vector3.Zero);
+            // A warning lamp on top (the tank lies along its own y after the turn, so "up" is its -x).
+            PartBuilder.Part(go, "WarningLamp", MeshFactory.Sphere(0.16f, 4, 8, Color.white), palette.Glow(new Color(1f, 0.55f, 0.05f), 1.8f), new Vector3(-size.Y / 2f - 0.1f, 0f, 0f));
         }
         else
         {

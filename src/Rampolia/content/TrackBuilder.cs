@@ -12,6 +12,7 @@ internal static class TrackBuilder
     public static void Build(GameObject parent, TrackPiece piece, int index, TerrainShape terrain, Palette palette)
     {
         var go = parent.AddChild($"Piece{index}");
+        if (piece.Rails) Rails(go, piece, palette);
         var groundLevel = -MaxTrench(terrain, piece.Z, piece.Z + piece.Length);
         var low = MathF.Min(piece.From, piece.To);
         var high = MathF.Max(piece.From, piece.To);
@@ -45,6 +46,29 @@ internal static class TrackBuilder
                     new Vector3(piece.X, high - 0.16f, piece.Z + piece.Length + 0.02f));
                 lip.layer = GameLayers.DriveableArea;
             }
+        }
+    }
+
+    /// <summary>Posts every two metres along both edges with a rail on top: they show the edge of a bridge and keep nothing.</summary>
+    private static void Rails(GameObject go, TrackPiece piece, Palette palette)
+    {
+        var wood = piece.Surface == "wood";
+        var post = palette.Solid(wood ? "#6e4a2a" : "#5b6168", 0.3f);
+        var rail = palette.Solid(wood ? "#8d6b48" : "#c8402a", 0.4f);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var x = piece.X + side * (piece.Width / 2f - 0.1f);
+            var count = Math.Max(2, (int)(piece.Length / 2f) + 1);
+            for (var i = 0; i < count; i++)
+            {
+                var z = piece.Z + piece.Length * i / (count - 1);
+                var y = piece.From + (piece.To - piece.From) * i / (count - 1);
+                PartBuilder.Box(go, "Post", new Vector3(0.14f, 0.9f, 0.14f), post, new Vector3(x, y + 0.45f, z));
+            }
+            var pitch = MathF.Atan2(piece.To - piece.From, piece.Length) * 180f / MathF.PI;
+            var rise = piece.To - piece.From;
+            PartBuilder.Box(go, "Rail", new Vector3(0.1f, 0.12f, MathF.Sqrt(piece.Length * piece.Length + rise * rise)), rail,
+                new Vector3(x, (piece.From + piece.To) / 2f + 0.9f, piece.Z + piece.Length / 2f), Euler.ToQuaternion(-pitch, 0f, 0f));
         }
     }
 

@@ -22,6 +22,9 @@ public sealed record TrackPiece
     /// <summary>dirt, asphalt, wood or metal.</summary>
     public string Surface { get; set; } = "dirt";
 
+    /// <summary>Posts and rails along both edges, as on a bridge.</summary>
+    public bool Rails { get; set; }
+
     public static readonly IReadOnlyCollection<string> Surfaces = ["dirt", "asphalt", "wood", "metal"];
 
     internal void Check(SpecCheck check)

@@ -17,12 +17,37 @@ public sealed record TruckDrive
     /// <summary>Centre of mass above the ground under the truck at rest; lower is harder to roll over.</summary>
     public float CentreOfMassHeight { get; set; } = 0.45f;
 
+    /// <summary>Gear ratios from first to top; a tall first gear pulls away gently, close gears keep the engine in its power.</summary>
+    public float[] Gears { get; set; } = [7.0f, 4.4f, 3.0f, 2.2f, 1.7f];
+
+    /// <summary>Gearbox-to-wheel ratio: higher pulls harder and tops out sooner.</summary>
+    public float FinalDrive { get; set; } = 3.5f;
+
+    /// <summary>Drive on all four wheels, else on the rear two.</summary>
+    public bool FourWheelDrive { get; set; } = true;
+
+    /// <summary>Anti-roll bar stiffness, newtons per metre of difference between the two sides.</summary>
+    public float AntiRoll { get; set; } = 9000f;
+
+    /// <summary>Push onto the road per (metre per second) squared of speed, newtons.</summary>
+    public float DownForce { get; set; } = 2f;
+
     internal void Check(SpecCheck check)
     {
         check.Range("engineTorque", EngineTorque, 50f, 20000f);
         check.Range("brakeTorque", BrakeTorque, 100f, 100000f);
         check.Range("topSpeed", TopSpeed, 10f, 400f);
         check.Range("steerAngle", SteerAngle, 5f, 60f);
+        if (Gears is not { Length: >= 1 and <= 8 }) check.Fail("gears", "needs one to eight ratios");
+        else
+            for (var i = 0; i < Gears.Length; i++)
+            {
+                check.Range($"gears[{i}]", Gears[i], 0.3f, 20f);
+                if (i > 0 && Gears[i] >= Gears[i - 1]) check.Fail($"gears[{i}]", "ratios must fall from gear to gear");
+            }
+        check.Range("finalDrive", FinalDrive, 0.5f, 20f);
+        check.Range("antiRoll", AntiRoll, 0f, 1e6f);
+        check.Range("downForce", DownForce, 0f, 1000f);
         check.Range("centreOfMassHeight", CentreOfMassHeight, -1f, 4f);
     }
 }

@@ -18,6 +18,8 @@ internal sealed class TruckLooks
             Chrome = palette.Solid(new Color(0.25f, 0.24f, 0.22f), 0.1f);
             HeadLight = soot;
             TailLight = soot;
+            Beacon = soot;
+            Decal = soot;
             WheelTint = palette.Solid(new Color(0.3f, 0.28f, 0.26f), 0.02f);
             RimColour = new Color(0.2f, 0.2f, 0.2f);
             return;
@@ -29,6 +31,8 @@ internal sealed class TruckLooks
         Chrome = palette.Solid(new Color(0.78f, 0.8f, 0.82f), 0.9f);
         HeadLight = palette.Glow(new Color(1f, 0.96f, 0.8f), 1.2f);
         TailLight = palette.Glow(new Color(0.9f, 0.08f, 0.05f), 1f);
+        Beacon = palette.Glow(spec.Body.Style == "tow" ? new Color(1f, 0.6f, 0.05f) : new Color(0.15f, 0.35f, 1f), 1.4f);
+        Decal = palette.Solid(new Color(0.96f, 0.96f, 0.94f), 0.3f);
         WheelTint = palette.Solid(Color.white, 0.1f);
         RimColour = Palette.Parse(spec.Accent);
     }
@@ -41,6 +45,10 @@ internal sealed class TruckLooks
     public Material Chrome { get; }
     public Material HeadLight { get; }
     public Material TailLight { get; }
+    /// <summary>Roof beacons: amber on a tow truck, blue on a fire engine.</summary>
+    public Material Beacon { get; }
+    /// <summary>White race-number roundels.</summary>
+    public Material Decal { get; }
     /// <summary>Multiplies the wheel mesh's own tyre and rim colours.</summary>
     public Material WheelTint { get; }
 

@@ -21,7 +21,15 @@ internal sealed class TruckShape
         WheelRadius = w.Radius;
         ChassisBottom = w.Radius + b.RideHeight;
         ChassisTop = ChassisBottom + b.ChassisHeight;
-        HoodLength = MathF.Min(1.1f, b.Length * 0.22f);
+        Style = b.Style;
+        HoodLength = b.Style switch
+        {
+            "fire" => 0.2f,
+            "buggy" => MathF.Min(1.2f, b.Length * 0.3f),
+            "rally" => MathF.Min(1.3f, b.Length * 0.3f),
+            "trophy" => MathF.Min(1.7f, b.Length * 0.32f),
+            _ => MathF.Min(1.1f, b.Length * 0.22f),
+        };
         CabFront = b.Length / 2f - HoodLength;
         CabBack = CabFront - b.CabLength;
         RoofHeight = ChassisTop + b.CabHeight;
@@ -29,6 +37,7 @@ internal sealed class TruckShape
         BedWall = b.BedWall;
     }
 
+    public string Style { get; }
     public float WheelWidth { get; }
     public float BedWall { get; }
 

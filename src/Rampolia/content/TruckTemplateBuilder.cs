@@ -59,6 +59,20 @@ public static class TruckTemplateBuilder
         return root;
     }
 
+    /// <summary>
+    /// The truck's intact model alone, wheels on the parent's ground (y = 0) and facing +Z, without physics or
+    /// game components: what the garage shows.
+    /// </summary>
+    public static GameObject DisplayModel(GameObject parent, TruckSpec spec, Palette palette)
+    {
+        var shape = new TruckShape(spec);
+        var model = parent.AddChild("Model");
+        var looks = new TruckLooks(palette, spec, wrecked: false);
+        TruckModel.Body(model, shape, looks);
+        TruckModel.Wheels(model, shape, looks);
+        return model;
+    }
+
     private static void Tune(VehicleController vehicle, TruckSpec spec, Palette palette)
     {
         var d = spec.Drive;
@@ -66,6 +80,11 @@ public static class TruckTemplateBuilder
         vehicle.brakeTorque = d.BrakeTorque;
         vehicle.maxspeed = d.TopSpeed;
         vehicle.steerAngle = d.SteerAngle;
+        vehicle.finalDrive = d.FinalDrive;
+        vehicle.gearRatios = [.. d.Gears];
+        vehicle.frontWheelDrive = d.FourWheelDrive;
+        vehicle.antiRoll = d.AntiRoll;
+        vehicle.downForce = d.DownForce;
         vehicle.groundMaterials = palette.GroundMaterials;
         foreach (var wheel in new[] { vehicle.FL, vehicle.FR, vehicle.RL, vehicle.RR })
         {

@@ -13,18 +13,21 @@ public sealed class LevelAtmosphere : Component
     public Vector3 sunDirection = new(-0.4f, -1f, 0.5f);
     public float fogEnd = 420f;
 
+    /// <summary>Strength of the sun and the sky's light: 1 on a clear day, low at night.</summary>
+    public float brightness = 1f;
+
     protected override void Awake()
     {
         var light = SceneLighting.For(gameObject.scene!);
         light.skyTopColor = sky;
         light.skyHorizonColor = horizon;
         light.fogColor = horizon;
-        light.ambientSkyColor = Color.Lerp(sky, Color.white, 0.35f) * 0.8f;
-        light.ambientGroundColor = ground * 0.6f;
+        light.ambientSkyColor = Color.Lerp(sky, Color.white, 0.35f) * (0.8f * brightness);
+        light.ambientGroundColor = ground * (0.6f * brightness);
         light.sunDirection = sunDirection;
         // A low sun is warmer.
         var height = MathF.Min(1f, -Vector3.Normalize(sunDirection).Y);
-        light.sunColor = Color.Lerp(new Color(1f, 0.78f, 0.55f), new Color(1f, 0.96f, 0.88f), height);
+        light.sunColor = Color.Lerp(new Color(1f, 0.78f, 0.55f), new Color(1f, 0.96f, 0.88f), height) * brightness;
         light.fogEnd = fogEnd;
         light.fogStart = fogEnd * 0.2f;
     }

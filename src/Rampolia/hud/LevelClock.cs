@@ -11,9 +11,29 @@ public static class LevelClock
     public static (int Hours, int Minutes, int Seconds) Split(float t) =>
         ((int)(t / 3600f % 24f), (int)(t / 60f % 60f), (int)(t % 60f));
 
-    /// <summary>The composite "{0:D2}:{1:D2}:{2:D2}" of hours, minutes and seconds, built without boxing.</summary>
-    public static string Text(int hours, int minutes, int seconds) =>
-        string.Create(CultureInfo.InvariantCulture, $"{hours:D2}:{minutes:D2}:{seconds:D2}");
+    /// <summary>
+    /// The composite "{0:D2}:{1:D2}:{2:D2}" of hours, minutes and seconds. Written straight into the new string,
+    /// since the HUD forms one every second of a run.
+    /// </summary>
+    public static string Text(int hours, int minutes, int seconds)
+    {
+        if (hours is < 0 or > 99 || minutes is < 0 or > 99 || seconds is < 0 or > 99)
+            return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", hours, minutes, seconds);
+        return string.Create(8, (hours, minutes, seconds), static (chars, hms) =>
+        {
+            TwoDigits(chars, hms.hours);
+            chars[2] = ':';
+            TwoDigits(chars[3..], hms.minutes);
+            chars[5] = ':';
+            TwoDigits(chars[6..], hms.seconds);
+        });
+    }
+
+    private static void TwoDigits(Span<char> into, int value)
+    {
+        into[0] = (char)('0' + value / 10);
+        into[1] = (char)('0' + value % 10);
+    }
 
     public static string Text(float t)
     {

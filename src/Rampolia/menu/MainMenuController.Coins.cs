@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Rampolia.Engine.Core;
-using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
-using Rampolia.Engine.Vehicles;
 using Rampolia.Platform;
 using Rampolia.Services;
 
@@ -56,7 +54,7 @@ public sealed partial class MainMenuController : IRewardedVideoListener
 
     private IEnumerator GiveReward()
     {
-        Prefs.SetInt(ProgressKeys.Coins, Prefs.GetInt(ProgressKeys.Coins, 0) + RewardCoins);
+        CoinBalance.Add(RewardCoins);
         UpdateCoins();
         Log.Info("reward SuccessFull ");
         yield return new WaitForSeconds(0.15f);

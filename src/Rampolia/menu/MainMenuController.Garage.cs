@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Rampolia.Engine.Core;
-using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
-using Rampolia.Engine.Vehicles;
 using Rampolia.Services;
 
 namespace Rampolia.Menu;

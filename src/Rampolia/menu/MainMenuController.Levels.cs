@@ -1,7 +1,5 @@
 using Rampolia.Engine.Core;
-using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
-using Rampolia.Engine.Vehicles;
 using Rampolia.Services;
 
 namespace Rampolia.Menu;

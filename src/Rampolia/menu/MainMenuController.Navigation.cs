@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;

@@ -2,7 +2,6 @@ using System.Collections;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
-using Rampolia.Engine.Vehicles;
 using Rampolia.Services;
 
 namespace Rampolia.Menu;

@@ -1,9 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Rampolia.Engine.Core;
-using Rampolia.Engine.Rendering;
-using Rampolia.Engine.UI;
-using Rampolia.Engine.Vehicles;
 using Rampolia.Hud;
 using Rampolia.Platform;
 using Rampolia.Services;

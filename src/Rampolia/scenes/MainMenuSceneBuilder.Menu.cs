@@ -18,6 +18,9 @@ namespace Rampolia.Scenes;
 public static partial class MainMenuSceneBuilder
 {
     private const int LevelColumns = 6;
+
+    /// <summary>Bottom edge of the panels' lowest controls, clear of the banner ad strip along the window's bottom.</summary>
+    private const float BottomLine = 124;
     private static readonly Vector2 LevelButtonSize = new(230, 190);
     private static readonly Vector2 LevelButtonSpacing = new(260, 220);
 
@@ -90,7 +93,7 @@ public static partial class MainMenuSceneBuilder
         Label(rewardFace, "Hint", "watch a video", Bottom, new Vector2(300, 40), new Vector2(0, 22), 28, TextLight);
         menu.dailyanim = Tween(daily, TweenStyle.Scale);
 
-        var bottom = Element(panel, "bottomanim", Bottom, new Vector2(1100, 170), new Vector2(0, 44));
+        var bottom = Element(panel, "bottomanim", Bottom, new Vector2(1100, 170), new Vector2(0, BottomLine));
         RoundButton(bottom, "openSettings", "⚙", Left, 130, new Vector2(60, 0), CardLight, menu.openSettings);
         FocusOnShow(panel, Button(bottom, "PlayButton", "PLAY", Center, new Vector2(540, 156), Vector2.Zero, Go, menu.PlayButton, 86, 40));
         Button(bottom, "adopen", "EXTRAS", Right, new Vector2(250, 120), new Vector2(-30, 0), CardLight, menu.adopen, 38);
@@ -134,15 +137,15 @@ public static partial class MainMenuSceneBuilder
             meters[i] = Meter(stats, MeterNames[i], captions[i], new Vector2(40, -96 - i * 78), 440);
         (menu.topspeed, menu.engine, menu.acceleration, menu.grip, menu.brake) = (meters[0], meters[1], meters[2], meters[3], meters[4]);
 
-        RoundButton(panel, "left", "◀", Bottom, 120, new Vector2(-400, 64), Card, menu.left);
-        RoundButton(panel, "right", "▶", Bottom, 120, new Vector2(400, 64), Card, menu.right);
+        RoundButton(panel, "left", "◀", Bottom, 120, new Vector2(-400, BottomLine + 8), Card, menu.left);
+        RoundButton(panel, "right", "▶", Bottom, 120, new Vector2(400, BottomLine + 8), Card, menu.right);
         menu.Buy = new ButtonFace("BUY", Accent);
         menu.select = new ButtonFace("EQUIP", Blue);
         menu.selected = new ButtonFace("DRIVE  ▶", Go);
-        menu.buyButtonCar = Button(panel, "buyButtonCar", "DRIVE  ▶", Bottom, new Vector2(480, 136), new Vector2(0, 56), Go, menu.EquipCar, 56, 36);
+        menu.buyButtonCar = Button(panel, "buyButtonCar", "DRIVE  ▶", Bottom, new Vector2(480, 136), new Vector2(0, BottomLine), Go, menu.EquipCar, 56, 36);
         FocusOnShow(panel, menu.buyButtonCar);
 
-        var badge = Element(panel, "prices", Bottom, new Vector2(380, 84), new Vector2(0, 214));
+        var badge = Element(panel, "prices", Bottom, new Vector2(380, 84), new Vector2(0, BottomLine + 158));
         menu.prices = Paint(badge, new Color(0, 0, 0, 0.6f), 42, catchesClicks: false);
         menu.prices.outlineColor = Gold.WithAlpha(0.7f);
         menu.prices.outlineWidth = 3;
@@ -171,7 +174,7 @@ public static partial class MainMenuSceneBuilder
         Label(panel, "Title", "SELECT LEVEL", TopLeft, new Vector2(800, 110), new Vector2(176, -40), 76, TextLight, bold: true, TextAnchor.MiddleLeft);
         menu.coinText.Add(CoinBadge(panel, "CoinBadge", TopRight, new Vector2(-50, -52)));
 
-        var grid = Element(panel, "LevelGrid", Center, new Vector2(LevelColumns * LevelButtonSpacing.X, 3 * LevelButtonSpacing.Y), new Vector2(0, 10));
+        var grid = Element(panel, "LevelGrid", Center, new Vector2(LevelColumns * LevelButtonSpacing.X, 3 * LevelButtonSpacing.Y), new Vector2(0, 44));
         for (var n = 1; n <= ProgressKeys.LevelCount; n++)
         {
             var column = (n - 1) % LevelColumns;
@@ -180,7 +183,7 @@ public static partial class MainMenuSceneBuilder
             LevelButton(menu, grid, n, position);
         }
 
-        var start = Button(panel, "selectbtn", "START  ▶", BottomRight, new Vector2(420, 136), new Vector2(-60, 50), Go, menu.Startlevel, 56, 36);
+        var start = Button(panel, "selectbtn", "START  ▶", BottomRight, new Vector2(420, 136), new Vector2(-60, BottomLine), Go, menu.Startlevel, 56, 36);
         FocusOnShow(panel, menu.levels[0].GetComponent<Button>()!);
         menu.selectbtn = start.gameObject;
         menu.selectbtn.SetActive(false);
@@ -218,8 +221,9 @@ public static partial class MainMenuSceneBuilder
         }
 
         var lockLayer = FullScreen(go, "lock");
-        Paint(lockLayer, new Color(0.05f, 0.07f, 0.12f, 0.92f), 26, catchesClicks: false);
-        Padlock(lockLayer, "padlock", Center, 86, new Vector2(0, 6));
+        Paint(lockLayer, FromHex(0x111a2b), 26, catchesClicks: false);
+        Padlock(lockLayer, "padlock", Center, 78, new Vector2(0, 18));
+        Label(lockLayer, "number", n.ToString(CultureInfo.InvariantCulture), Bottom, new Vector2(200, 44), new Vector2(0, 14), 34, TextMuted, bold: true);
         // After the lock, which the menu finds as child 5.
         RecordsBestTime.AddTo(go, n);
 
@@ -327,13 +331,9 @@ public static partial class MainMenuSceneBuilder
 
     private static void BuildAdPanel(MainMenuController menu, GameObject canvas)
     {
-        var card = Modal(canvas, "addpanel", "addanim", new Vector2(1100, 620), out var layer);
-        layer.SetActive(false);
+        var card = AnimatedDialog(canvas, "addpanel", "addanim", new Vector2(1100, 620), menu.adclose, out var layer);
         menu.addpanel = layer;
         menu.addanim = card;
-        Tween(card, TweenStyle.Scale);
-        card.SetActive(false);
-        OnCancel(layer, () => CloseIfOpen(card, menu.adclose));
 
         Label(card, "Heading", "EXTRAS", Top, new Vector2(800, 100), new Vector2(0, -30), 64, TextLight, bold: true);
         Label(card, "Subheading", "Guides to the trucks, the levels and the stunts of Rampolia", Top, new Vector2(900, 50), new Vector2(0, -120), 30, TextMuted);
@@ -357,32 +357,30 @@ public static partial class MainMenuSceneBuilder
 
     private static void BuildPopups(MainMenuController menu, GameObject canvas)
     {
-        var video = Modal(canvas, "video_popup", "VideoCard", new Vector2(860, 440), out var videoLayer);
-        videoLayer.SetActive(false);
-        menu.video_popup = videoLayer;
-        OnCancel(videoLayer, menu.closeVideoPopup);
-        Label(video, "Heading", "NO VIDEO RIGHT NOW", Top, new Vector2(780, 90), new Vector2(0, -40), 54, TextLight, bold: true);
-        Label(video, "Body", "There is no video to watch at the moment.\nPlease try again in a little while.", Center, new Vector2(760, 120), new Vector2(0, 10), 34, TextMuted);
-        FocusOnShow(videoLayer, Button(video, "closeVideoPopup", "OK", Bottom, new Vector2(300, 110), new Vector2(0, 40), Blue, menu.closeVideoPopup, 48));
+        menu.video_popup = MessagePopup(canvas, "video_popup", "NO VIDEO RIGHT NOW", TextLight,
+            "There is no video to watch at the moment.\nPlease try again in a little while.", "closeVideoPopup", menu.closeVideoPopup);
+        menu.noCoinsPopUp = MessagePopup(canvas, "noCoinsPopUp", "NOT ENOUGH COINS", Gold,
+            "Every level you finish pays 1000 coins,\nand so does every video you watch.", "closeNoCoinsPopUp", menu.closeNoCoinsPopUp);
+    }
 
-        var coins = Modal(canvas, "noCoinsPopUp", "NoCoinsCard", new Vector2(860, 460), out var coinsLayer);
-        coinsLayer.SetActive(false);
-        menu.noCoinsPopUp = coinsLayer;
-        OnCancel(coinsLayer, menu.closeNoCoinsPopUp);
-        Label(coins, "Heading", "NOT ENOUGH COINS", Top, new Vector2(780, 90), new Vector2(0, -40), 54, Gold, bold: true);
-        Label(coins, "Body", "Every level you finish pays 1000 coins,\nand so does every video you watch.", Center, new Vector2(760, 120), new Vector2(0, 10), 34, TextMuted);
-        FocusOnShow(coinsLayer, Button(coins, "closeNoCoinsPopUp", "OK", Bottom, new Vector2(300, 110), new Vector2(0, 40), Blue, menu.closeNoCoinsPopUp, 48));
+    /// <summary>A hidden popup with a heading, a message and an OK button that closes it (Esc too).</summary>
+    private static GameObject MessagePopup(GameObject canvas, string name, string heading, Color headingColor, string body,
+        string buttonName, Action close)
+    {
+        var card = Modal(canvas, name, name + "Card", new Vector2(860, 450), out var layer);
+        layer.SetActive(false);
+        OnCancel(layer, close);
+        Label(card, "Heading", heading, Top, new Vector2(780, 90), new Vector2(0, -40), 54, headingColor, bold: true);
+        Label(card, "Body", body, Center, new Vector2(760, 120), new Vector2(0, 10), 34, TextMuted);
+        FocusOnShow(layer, Button(card, buttonName, "OK", Bottom, new Vector2(300, 110), new Vector2(0, 40), Blue, close, 48));
+        return layer;
     }
 
     private static void BuildExitPanel(MainMenuController menu, GameObject canvas)
     {
-        var card = Modal(canvas, "exitpanel", "exitanim", new Vector2(900, 460), out var layer);
-        layer.SetActive(false);
+        var card = AnimatedDialog(canvas, "exitpanel", "exitanim", new Vector2(900, 460), menu.exitpanelclose, out var layer);
         menu.exitpanel = layer;
         menu.exitanim = card;
-        Tween(card, TweenStyle.Scale);
-        card.SetActive(false);
-        OnCancel(layer, () => CloseIfOpen(card, menu.exitpanelclose));
 
         Label(card, "Heading", "LEAVE RAMPOLIA?", Top, new Vector2(800, 100), new Vector2(0, -44), 60, TextLight, bold: true);
         Label(card, "Body", "Your trucks, coins and stars are saved.", Center, new Vector2(800, 60), new Vector2(0, 20), 34, TextMuted);
@@ -390,10 +388,19 @@ public static partial class MainMenuSceneBuilder
         Button(card, "exit", "QUIT", Bottom, new Vector2(330, 116), new Vector2(190, 44), Danger, menu.exit, 48);
     }
 
-    // Esc on a closing dialog must not open it again half way through its closing animation.
-    private static void CloseIfOpen(GameObject card, Action close)
+    /// <summary>A hidden dimmed layer whose card opens and closes with a tween; Esc runs <paramref name="close"/>.</summary>
+    private static GameObject AnimatedDialog(GameObject canvas, string name, string cardName, Vector2 size, Action close, out GameObject layer)
     {
-        if (card.GetComponent<PanelTween>()!.IsOpen) close();
+        var card = Modal(canvas, name, cardName, size, out layer);
+        layer.SetActive(false);
+        var tween = Tween(card, TweenStyle.Scale);
+        card.SetActive(false);
+        // Esc on a closing dialog must not open it again half way through its closing animation.
+        OnCancel(layer, () =>
+        {
+            if (tween.IsOpen) close();
+        });
+        return card;
     }
 
     private static void BuildLoading(MainMenuController menu, GameObject canvas)

@@ -61,10 +61,11 @@ public static partial class MainMenuSceneBuilder
         var trucks = GameContent.Current.Trucks;
         var count = Math.Min(trucks.Count, ProgressKeys.TruckCount);
         var cars = new List<GameObject>(count);
+        var palette = new Palette();
         var names = new string[count];
         for (var k = 0; k < count; k++)
         {
-            cars.Add(BuildTruckDisplay(carPoint, k, trucks[k]));
+            cars.Add(BuildTruckDisplay(carPoint, k, trucks[k], palette));
             names[k] = trucks[k].Name.ToUpperInvariant();
         }
 
@@ -113,13 +114,16 @@ public static partial class MainMenuSceneBuilder
         return cam;
     }
 
-    /// <summary>Truck k as the garage shows it: its model, hidden until browsed to, with a vehicle controller
-    /// that takes no input (the follow camera is handed it) and no physics.</summary>
-    private static GameObject BuildTruckDisplay(GameObject carPoint, int number, TruckSpec spec)
+    /// <summary>Truck k as the garage shows it: the gameplay truck's own model, hidden until browsed to, with a
+    /// vehicle controller that takes no input (the follow camera is handed it) and no physics.</summary>
+    private static GameObject BuildTruckDisplay(GameObject carPoint, int number, TruckSpec spec, Palette palette)
     {
         var display = new GameObject("car" + number, carPoint.transform);
-        var paint = ContentColour.TryParse(spec.Paint, out var c) ? Color.FromBytes(c.R, c.G, c.B) : new Color(0.85f, 0.16f, 0.1f);
-        BuildTruck(display, paint);
+        var model = display.AddChild("Model");
+        var shape = new TruckShape(spec);
+        var looks = new TruckLooks(palette, spec, wrecked: false);
+        TruckModel.Body(model, shape, looks);
+        TruckModel.Wheels(model, shape, looks);
         display.AddComponent<VehicleController>().canControl = false;
         display.SetActive(false);
         return display;
@@ -149,33 +153,6 @@ public static partial class MainMenuSceneBuilder
         rig.AddComponent<Animator>().AddState(clip);
         rig.AddComponent<FollowCamera>().enabled = false;
         return rig;
-    }
-
-    /// <summary>A monster-truck silhouette from boxes and wheels, facing +Z, wheels on y = 0.</summary>
-    private static void BuildTruck(GameObject parent, Color paint)
-    {
-        var body = new Material("TruckPaint", paint) { specular = 0.7f };
-        var dark = new Material("TruckTrim", new Color(0.12f, 0.12f, 0.13f)) { specular = 0.3f };
-        var glass = new Material("TruckGlass", new Color(0.15f, 0.22f, 0.3f)) { specular = 1f };
-        var chrome = new Material("TruckChrome", new Color(0.8f, 0.8f, 0.82f)) { specular = 1f };
-        var lamp = new Material("TruckLamp", new Color(1f, 0.95f, 0.7f)) { emission = new Color(0.9f, 0.85f, 0.6f) };
-        var tyre = new Material("Tyre", Color.white) { specular = 0.05f };
-
-        var truck = new GameObject("Truck", parent.transform);
-        var chassis = AddMesh(truck, "Chassis", MeshFactory.Box(new Vector3(1.7f, 0.35f, 3.9f), Color.white), dark, new Vector3(0, 0.95f, 0));
-        chassis.castShadows = true;
-        AddMesh(truck, "Body", MeshFactory.Box(new Vector3(2.1f, 0.55f, 4.3f), Color.white), body, new Vector3(0, 1.35f, 0));
-        AddMesh(truck, "Cab", MeshFactory.Box(new Vector3(1.9f, 0.75f, 1.9f), Color.white), body, new Vector3(0, 1.98f, -0.15f));
-        AddMesh(truck, "Windshield", MeshFactory.Box(new Vector3(1.8f, 0.55f, 0.08f), Color.white, false), glass, new Vector3(0, 2.0f, 0.8f));
-        AddMesh(truck, "SideWindows", MeshFactory.Box(new Vector3(1.94f, 0.45f, 1.4f), Color.white, false), glass, new Vector3(0, 2.02f, -0.2f));
-        AddMesh(truck, "RollBar", MeshFactory.Box(new Vector3(1.9f, 0.12f, 0.12f), Color.white), chrome, new Vector3(0, 2.42f, -1.1f));
-        AddMesh(truck, "BumperFront", MeshFactory.Box(new Vector3(2.2f, 0.25f, 0.25f), Color.white), chrome, new Vector3(0, 1.05f, 2.2f));
-        AddMesh(truck, "BumperRear", MeshFactory.Box(new Vector3(2.2f, 0.25f, 0.25f), Color.white), chrome, new Vector3(0, 1.05f, -2.2f));
-        AddMesh(truck, "LampLeft", MeshFactory.Box(new Vector3(0.35f, 0.18f, 0.06f), Color.white, false), lamp, new Vector3(-0.7f, 1.45f, 2.16f));
-        AddMesh(truck, "LampRight", MeshFactory.Box(new Vector3(0.35f, 0.18f, 0.06f), Color.white, false), lamp, new Vector3(0.7f, 1.45f, 2.16f));
-        var wheelMesh = MeshFactory.Wheel(0.62f, 0.55f, 28, new Color(0.16f, 0.16f, 0.17f), new Color(0.75f, 0.75f, 0.78f));
-        foreach (var (name, x, z) in new[] { ("WheelFL", -1.15f, 1.35f), ("WheelFR", 1.15f, 1.35f), ("WheelRL", -1.15f, -1.35f), ("WheelRR", 1.15f, -1.35f) })
-            AddMesh(truck, name, wheelMesh, tyre, new Vector3(x, 0.62f, z)).castShadows = true;
     }
 
     private static void BuildScenery(GameObject root)

@@ -6,14 +6,19 @@ namespace Rampolia.Tests.Gameplay;
 
 public class AutopilotRunTests
 {
+    /// <summary>
+    /// Every level once, each with another truck; with RAMPOLIA_SWEEP=full in the environment, every level with
+    /// every truck (the full sweep takes a few minutes; bench "levels" prints the times of the same runs).
+    /// </summary>
     public static TheoryData<int, int> EveryLevelAndTruck()
     {
         using var host = GameFixture.NewGame();
         var content = GameContent.Load(GameContent.DefaultDirectory);
+        var full = Environment.GetEnvironmentVariable("RAMPOLIA_SWEEP") == "full";
         var data = new TheoryData<int, int>();
         for (var level = 1; level <= content.Levels.Count; level++)
             for (var truck = 0; truck < content.Trucks.Count; truck++)
-                data.Add(level, truck);
+                if (full || truck == (level - 1) % content.Trucks.Count) data.Add(level, truck);
         return data;
     }
 

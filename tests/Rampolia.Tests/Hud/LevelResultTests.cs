@@ -6,15 +6,8 @@ using Rampolia.Services;
 
 namespace Rampolia.Tests.Hud;
 
-public class LevelResultTests : IDisposable
+public class LevelResultTests
 {
-    // The menu's opening flags outlive scenes and hosts: later tests expect the defaults back.
-    public void Dispose()
-    {
-        MainMenuController.isMainMenu = true;
-        MainMenuController.anim = true;
-    }
-
     [Fact]
     public void FullRun_FromLoadToCompletePanel_AwardsStarsCoinsUnlockAndReports()
     {

@@ -80,7 +80,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void EscapeKey_PausesAndResumes_AndLosingFocusPauses()
+    public void EscapeOrStart_PauseAndResume_AndLosingFocusPauses()
     {
         using var host = HudFixture.Level();
         var ui = host.Ui();
@@ -90,6 +90,14 @@ public class PauseTests
         host.Tap(Key.Escape).Advance(1);
         Assert.Equal(1f, Time.timeScale);
         Assert.True(ui.controlsPanel.activeSelf);
+
+        host.Input.Hold(GamepadButton.Start);
+        host.Step(1);
+        host.Input.Release(GamepadButton.Start);
+        host.Advance(0.5);
+        Assert.Equal(0f, Time.timeScale);
+        host.Tap(Key.Escape).Advance(1);
+        Assert.Equal(1f, Time.timeScale);
 
         host.Context.SetFocus(false);
         host.Advance(0.5);
