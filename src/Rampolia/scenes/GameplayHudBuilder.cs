@@ -7,6 +7,7 @@ using Rampolia.Engine.UI;
 using Rampolia.Engine.Vehicles;
 using Rampolia.Gameplay;
 using Rampolia.Hud;
+using Rampolia.Platform;
 
 namespace Rampolia.Scenes;
 
@@ -45,6 +46,8 @@ public static partial class GameplayHudBuilder
     private static void BuildControls(UIController ui, GameObject root)
     {
         var panel = Stretched("controlsPanel", root);
+        // The driving controls sit above the banner strip so an ad never covers a pedal.
+        panel.GetComponent<RectTransform>()!.offsetMin = new Vector2(0, AdsScreen.BannerHeight);
         ui.controlsPanel = panel;
 
         ui.touchControls = Stretched("touchControls", panel).AddComponent<TouchControls>();

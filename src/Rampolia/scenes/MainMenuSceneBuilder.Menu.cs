@@ -20,7 +20,7 @@ public static partial class MainMenuSceneBuilder
     private const int LevelColumns = 6;
 
     /// <summary>Bottom edge of the panels' lowest controls, clear of the banner ad strip along the window's bottom.</summary>
-    private const float BottomLine = 124;
+    private const float BottomLine = AdsScreen.BannerHeight + 28;
     private static readonly Vector2 LevelButtonSize = new(230, 190);
     private static readonly Vector2 LevelButtonSpacing = new(260, 220);
 
