@@ -36,6 +36,7 @@ public static partial class GameplayHudBuilder
         BuildCompletePanel(ui, root);
         BuildFailPanel(ui, root);
         BuildLoading(ui, root);
+        BuildDesktopAids(ui, root);
 
         var star = SoundBank.SoundObject(root, "audioplay", SoundBank.StarChime, loop: false, 0.9f);
         ui.audioplay = star.GetComponent<AudioSource>()!;
