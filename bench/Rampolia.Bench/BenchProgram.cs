@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Rampolia.Bench.Reliability;
 
 namespace Rampolia.Bench;
 
@@ -6,6 +7,7 @@ public static class BenchProgram
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && ReliabilityCommands.Handles(args[0])) return ReliabilityCommands.Run(args);
         if (args.Length > 0 && args[0] == "window") return WindowFrameRate.Run(args[1..]);
         if (args.Length > 0 && args[0] == "lineup") return ContentLineup.Run(args[1..]);
         if (args.Length > 0 && args[0] == "levels") return LevelSweep.Run(args[1..]);

@@ -170,7 +170,10 @@ public sealed class PrefsStore
         string? problem = null;
         try
         {
-            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+            // Text editors may save the file with a UTF-8 byte order mark; the JSON reader refuses one.
+            var text = bytes.AsMemory();
+            if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) problem = "it is not a JSON object";
             else ReadEntries(doc.RootElement);
         }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Rampolia.Engine.Core;
@@ -12,6 +13,9 @@ namespace Rampolia.Content;
 /// </summary>
 internal static class ContentLoader
 {
+    // Bytes that are not UTF-8 are reported instead of turning silently into replacement characters.
+    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     public static List<T> Load<T>(string directory, string fileName, string arrayName, string entryKind,
         JsonTypeInfo<T> info, Action<T, SpecCheck> check) where T : class
     {
@@ -20,7 +24,12 @@ internal static class ContentLoader
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = File.ReadAllText(path, s_strictUtf8);
+        }
+        catch (DecoderFallbackException)
+        {
+            Log.Warning($"{fileName}: is not UTF-8 text; using the built-in {arrayName}.");
+            return builtIn;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -41,7 +41,7 @@ public sealed partial class UIController
         SendLevelProgression(AnalyticsEvents.Complete);
         var unlocked = Prefs.GetInt(ProgressKeys.UnlockLevels, 0);
         if (gm.levelNo - 1 >= unlocked) Prefs.SetInt(ProgressKeys.UnlockLevels, unlocked + 1);
-        Prefs.SetInt(ProgressKeys.Coins, Prefs.GetInt(ProgressKeys.Coins, 0) + CompletionCoins);
+        CoinBalance.Add(CompletionCoins);
         if (AdsManager.Instance is { } ads)
         {
             ads.SHOW_INTERTITIAL(AdPlacement.OnSuccess);

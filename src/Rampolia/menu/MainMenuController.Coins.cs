@@ -54,7 +54,7 @@ public sealed partial class MainMenuController : IRewardedVideoListener
 
     private IEnumerator GiveReward()
     {
-        Prefs.SetInt(ProgressKeys.Coins, Prefs.GetInt(ProgressKeys.Coins, 0) + RewardCoins);
+        CoinBalance.Add(RewardCoins);
         UpdateCoins();
         Log.Info("reward SuccessFull ");
         yield return new WaitForSeconds(0.15f);

@@ -77,9 +77,9 @@ public static partial class GameplayHudBuilder
             () => Stunts(ui).ClutchDrop(), static () => { }, 75);
 
         var left = new Vector2(0, 0);
-        HoldButton("WhellingUp", panel, left, new Vector2(150, 150), new Vector2(160, 420), Ink, "NOSE\nUP", 30,
+        HoldButton("WhellingUp", panel, left, new Vector2(150, 150), new Vector2(160, 540), Ink, "NOSE\nUP", 30,
             () => ui.Whelling(1), () => ui.Whelling(0), 75);
-        HoldButton("WhellingDown", panel, left, new Vector2(150, 150), new Vector2(345, 420), Ink, "NOSE\nDOWN", 30,
+        HoldButton("WhellingDown", panel, left, new Vector2(150, 150), new Vector2(345, 540), Ink, "NOSE\nDOWN", 30,
             () => ui.Whelling(-1), () => ui.Whelling(0), 75);
 
         var readouts = panel.AddComponent<DriveReadouts>();

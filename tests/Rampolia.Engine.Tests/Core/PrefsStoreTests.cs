@@ -67,4 +67,14 @@ public class PrefsStoreTests
         Assert.False(host.Prefs.HasKey("Big"));
         Assert.Contains(host.LogLines, l => l.Text.Contains("ignored 3 value(s)"));
     }
+
+    [Fact]
+    public void AFileWithAByteOrderMark_IsRead_NotMovedAside()
+    {
+        var dir = TestHost.NewTempDirectory();
+        File.WriteAllBytes(Path.Combine(dir, "prefs.json"), [0xEF, 0xBB, 0xBF, .. "{\"Coins\": 700}"u8]);
+        using var host = new TestHost(_ => { }, dir);
+        Assert.Equal(700, host.Prefs.GetInt("Coins"));
+        Assert.Empty(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+    }
 }

@@ -116,7 +116,7 @@ public class MenuNavigationTests
     }
 
     [Fact]
-    public void Escape_OpensTheExitPanelFromTheMainPanel_ClosesItAgain_AndLeavesOtherPanels()
+    public void EscapeOrThePadsBack_OpensTheExitPanelFromTheMainPanel_ClosesItAgain_AndLeavesOtherPanels()
     {
         using var host = MenuFixture.Open();
         Tap(host, Key.Escape).Advance(0.5);
@@ -126,8 +126,12 @@ public class MenuNavigationTests
         Assert.False(host.Shown("exitpanel"));
         Assert.True(host.Shown("mainMenu"));
 
+        // The pad's back button does the same.
         host.ToGarage();
-        Tap(host, Key.Escape);
+        host.Input.Hold(GamepadButton.FaceRight);
+        host.Step();
+        host.Input.Release(GamepadButton.FaceRight);
+        host.Step();
         Assert.True(host.Shown("mainMenu"));
         Assert.False(host.Shown("CarSelect"));
     }
