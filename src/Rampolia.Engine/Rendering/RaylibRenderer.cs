@@ -149,7 +149,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawSky(eye, far);
         if (quality.shadows) DrawShadows(context, renderers, lighting);
         DrawTranslucent();
-        ParticleBatch.Draw(context, t.right, t.up, GpuOf(_blob).Handle.Id, _white.Id);
+        ParticleBatch.Draw(context, t.right, t.up, -lighting.sunDirection, GpuOf(_blob).Handle.Id, _white.Id);
         Raylib.EndMode3D();
         LastDrawn = drawn;
         LastCulled = culled;
