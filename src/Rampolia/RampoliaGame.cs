@@ -19,6 +19,7 @@ public static class RampoliaGame
         ctx.SetService(launch);
         GameLayers.Define();
         RunReport.Install(ctx);
+        Services.SettingsApplier.Install(ctx);
         ctx.SceneLoaded += scene =>
         {
             if (scene.name == GameplayScene) Gameplay.GhostRun.AddTo(scene);

@@ -16,6 +16,9 @@ public sealed class AudioSource : Component
     public bool mute;
     public bool playOnAwake = true;
 
+    /// <summary>The mixer group whose volume applies on top of <see cref="volume"/>.</summary>
+    public AudioChannel channel;
+
     [NotCloned] internal bool Playing;
     [NotCloned] internal double Position;
 

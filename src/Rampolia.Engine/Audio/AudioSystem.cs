@@ -14,6 +14,7 @@ public sealed class AudioSystem : IDisposable
 
     private readonly List<AudioSource> _playing = new();
     private readonly EngineContext _context;
+    private readonly float[] _channelVolumes = [1f, 1f, 1f];
     private float _masterVolume = 1f;
 
     private AudioSystem(EngineContext context, IAudioBackend backend)
@@ -33,6 +34,12 @@ public sealed class AudioSystem : IDisposable
         get => _masterVolume;
         set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
+
+    /// <summary>Volume of one mixer group, 0..1; playing sources follow from the next frame.</summary>
+    public float GetChannelVolume(AudioChannel channel) => _channelVolumes[(int)channel];
+
+    public void SetChannelVolume(AudioChannel channel, float volume) =>
+        _channelVolumes[(int)channel] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
 
     /// <summary>Makes the context's audio with the given back end.</summary>
     public static AudioSystem Install(EngineContext context, IAudioBackend backend)
@@ -73,7 +80,7 @@ public sealed class AudioSystem : IDisposable
         Backend.Stop(source);
     }
 
-    private float VolumeOf(AudioSource s) => s.mute || !float.IsFinite(s.volume) ? 0f : Math.Clamp(s.volume, 0f, 1f) * _masterVolume;
+    private float VolumeOf(AudioSource s) => s.mute || !float.IsFinite(s.volume) ? 0f : Math.Clamp(s.volume, 0f, 1f) * _masterVolume * _channelVolumes[(int)s.channel];
 
     private static float PitchOf(AudioSource s) => float.IsFinite(s.pitch) ? Math.Clamp(s.pitch, MinPitch, MaxPitch) : 1f;
 

@@ -1,10 +1,12 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Rampolia.Engine.Core;
 
 /// <summary>
-/// The preference store: typed keys held in memory and flushed to one flat JSON object.
+/// A store of typed keys held in memory and flushed to one flat JSON object: the preference store, and any other
+/// file of flat settings a game keeps beside it.
 /// A flush writes a temp file, syncs it to disk and renames it over the old file, so a crash
 /// leaves either the old or the new store, never a torn one. A file that cannot be read is moved
 /// aside (never overwritten) and the game starts on defaults.
@@ -14,13 +16,18 @@ public sealed class PrefsStore
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly string _path;
     private readonly Logger _log;
+    private readonly string _what;
+    private readonly string _whatTitle;
     private bool _readOnly;
     private bool _writeFailing;
 
-    public PrefsStore(string path, Logger log)
+    /// <param name="what">What the file holds, in the log lines ("preferences", "settings").</param>
+    public PrefsStore(string path, Logger log, string what = "preferences")
     {
         _path = path;
         _log = log;
+        _what = what;
+        _whatTitle = what.Length > 0 ? char.ToUpperInvariant(what[0]) + what[1..] : what;
         Load();
     }
 
@@ -94,13 +101,13 @@ public sealed class PrefsStore
             if (_writeFailing)
             {
                 _writeFailing = false;
-                _log.Write(LogLevel.Info, $"Preferences saved to {_path} again.");
+                _log.Write(LogLevel.Info, $"{_whatTitle} saved to {_path} again.");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_writeFailing)
-                _log.Write(LogLevel.Warning, $"Could not save preferences to {_path}: {e.Message}. Progress is kept in memory and saved when possible.");
+                _log.Write(LogLevel.Warning, $"Could not save {_what} to {_path}: {e.Message}. They are kept in memory and saved when possible.");
             _writeFailing = true;
         }
     }
@@ -109,7 +116,9 @@ public sealed class PrefsStore
     public byte[] Serialize()
     {
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        // Players read and edit these files: "+" and accents stay as they are, not \u escapes.
+        var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        using (var w = new Utf8JsonWriter(ms, options))
         {
             w.WriteStartObject();
             foreach (var (key, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
@@ -145,7 +154,7 @@ public sealed class PrefsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _readOnly = true;
-            _log.Write(LogLevel.Warning, $"Could not read preferences {_path}: {e.Message}. Using defaults; the file is left untouched.");
+            _log.Write(LogLevel.Warning, $"Could not read {_what} {_path}: {e.Message}. Using defaults; the file is left untouched.");
             return;
         }
         if (Parse(bytes) is { } problem) MoveAside(problem);
@@ -160,7 +169,7 @@ public sealed class PrefsStore
     {
         _readOnly = true;
         IsDirty = false;
-        if (Parse(snapshot.ToArray()) is { } problem) throw new FormatException("the stored preferences " + problem);
+        if (Parse(snapshot.ToArray()) is { } problem) throw new FormatException("the stored " + _what + " " + problem);
     }
 
     /// <summary>Replaces the values with the file's; on failure the values are empty and the problem is returned.</summary>
@@ -213,7 +222,7 @@ public sealed class PrefsStore
             }
         }
         if (skipped.Count > 0)
-            _log.Write(LogLevel.Warning, $"Preferences {_path}: ignored {skipped.Count} value(s) of an unusable type or range ({string.Join(", ", skipped.Take(5))}); their defaults are used.");
+            _log.Write(LogLevel.Warning, $"{_whatTitle} {_path}: ignored {skipped.Count} value(s) of an unusable type or range ({string.Join(", ", skipped.Take(5))}); their defaults are used.");
     }
 
     private void MoveAside(string problem)
@@ -221,13 +230,13 @@ public sealed class PrefsStore
         try
         {
             var aside = AtomicFile.MoveAside(_path);
-            _log.Write(LogLevel.Warning, $"Preferences {_path} could not be read because {problem}; kept as {aside} and started with defaults.");
+            _log.Write(LogLevel.Warning, $"{_whatTitle} {_path} could not be read because {problem}; kept as {aside} and started with defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Never overwrite a file we could not move away: it may be the only copy of the progress.
             _readOnly = true;
-            _log.Write(LogLevel.Warning, $"Preferences {_path} could not be read because {problem}, and could not be moved aside ({e.Message}); using defaults without saving.");
+            _log.Write(LogLevel.Warning, $"{_whatTitle} {_path} could not be read because {problem}, and could not be moved aside ({e.Message}); using defaults without saving.");
         }
     }
 }

@@ -7,13 +7,15 @@ using Raylib_cs;
 namespace Rampolia.Engine.Hosting;
 
 /// <summary>
-/// The desktop window: a resizable 1280x720 window titled "Rampolia" with vsync. F11 toggles fullscreen,
+/// The desktop window: a resizable 1280x720 window titled "Rampolia" with vsync; the game changes its mode, size,
+/// vsync, frame cap and multisampling through the <see cref="IDisplay"/> service. F11 toggles borderless full screen,
 /// F12 saves a screenshot into the data directory; closing the window quits cleanly.
 /// </summary>
 public sealed class WindowHost : GameHost
 {
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly RaylibRenderer _renderer;
+    private readonly RaylibDisplay _display;
     private double _last;
     private bool _firstFrameLogged;
 
@@ -23,6 +25,8 @@ public sealed class WindowHost : GameHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Rampolia");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        _display = new RaylibDisplay(DisplaySettings.Default with { Width = width, Height = height });
+        Context.SetService<IDisplay>(_display);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back/pause key
         Raylib.SetWindowMinSize(640, 360);
         Context.IsWindowed = true;
@@ -52,7 +56,7 @@ public sealed class WindowHost : GameHost
         Context.Input.ScreenWidth = Raylib.GetScreenWidth();
         Context.Input.ScreenHeight = Raylib.GetScreenHeight();
         // Borderless full screen keeps the desktop's resolution; the renderer follows the new size.
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _display.ToggleBorderless();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             var path = Path.Combine(Context.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");

@@ -49,14 +49,10 @@ public sealed class AnimationTrack
     }
 
     /// <summary>
-    /// A rotation track's value: its Euler keys blended the short way round, so a turn from 350 to 10
-    /// degrees passes through 0.
+    /// A rotation track's value: the Euler angles blend one by one, so keys 0 and 360 make a full turn and
+    /// 350 to 10 turns back through 180; key the angles the way the object should turn.
     /// </summary>
-    public Quaternion SampleRotation(float time)
-    {
-        var (a, b, f) = Segment(time);
-        return Quaternion.Slerp(Euler.ToQuaternion(a), Euler.ToQuaternion(b), f);
-    }
+    public Quaternion SampleRotation(float time) => Euler.ToQuaternion(Sample(time));
 
     private (Vector3 From, Vector3 To, float Fraction) Segment(float time)
     {

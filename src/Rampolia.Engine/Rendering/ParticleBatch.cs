@@ -12,7 +12,7 @@ internal static class ParticleBatch
 {
     private static readonly Vector3[] s_cubeNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 
-    public static void Draw(EngineContext context, Vector3 cameraRight, Vector3 cameraUp, uint softTexture, uint whiteTexture)
+    public static void Draw(EngineContext context, Vector3 cameraRight, Vector3 cameraUp, Vector3 toSun, uint softTexture, uint whiteTexture)
     {
         var systems = context.Registry<ParticleSystem>();
         if (systems.Count == 0) return;
@@ -22,7 +22,7 @@ internal static class ParticleBatch
         Rlgl.SetTexture(whiteTexture);
         Rlgl.Begin((int)DrawMode.Quads);
         foreach (var s in systems)
-            if (s.cubes && s.particleCount > 0) EmitCubes(s);
+            if (s.cubes && s.particleCount > 0) EmitCubes(s, toSun);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
 
@@ -64,7 +64,7 @@ internal static class ParticleBatch
         }
     }
 
-    private static void EmitCubes(ParticleSystem s)
+    private static void EmitCubes(ParticleSystem s, Vector3 toSun)
     {
         var local = !s.worldSpace;
         var m = local ? s.transform.localToWorldMatrix : Matrix4x4.Identity;
@@ -83,8 +83,8 @@ internal static class ParticleBatch
                 var wa = Vector3.Transform(a, rot) * half;
                 var wb = Vector3.Transform(b, rot) * half;
                 var center = pos + wn * half;
-                // A fixed light from above gives the cubes form without the lit shader.
-                var shade = 0.55f + 0.45f * MathF.Max(0, Vector3.Dot(wn, Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f))));
+                // The sun's side of each cube is lit, which gives debris form without the lit shader.
+                var shade = 0.55f + 0.45f * MathF.Max(0, Vector3.Dot(wn, toSun));
                 SetColor(new Color(c.r * shade, c.g * shade, c.b * shade, 1));
                 Vertex(center - wa - wb, 0, 0);
                 Vertex(center + wa - wb, 1, 0);

@@ -96,9 +96,10 @@ public sealed class ParticleSystem : Component
     /// <summary>Removes every live particle at once.</summary>
     public void Clear() => _count = 0;
 
-    /// <summary>Emits <paramref name="count"/> particles now, whether playing or not (up to the maximum).</summary>
+    /// <summary>Emits <paramref name="count"/> particles now (fewer at a lower quality), whether playing or not (up to the maximum).</summary>
     public void Emit(int count)
     {
+        count = RenderQuality.current.Share(count);
         var buffer = Buffer();
         var t = transform;
         var origin = t.position;

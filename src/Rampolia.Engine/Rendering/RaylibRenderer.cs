@@ -115,7 +115,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var forward = Mirror(t.forward);
         var up = Mirror(t.up);
         var near = MathF.Max(0.01f, camera.nearClipPlane);
-        var far = MathF.Max(near + 0.1f, camera.farClipPlane);
+        var quality = RenderQuality.Of(context);
+        var far = MathF.Max(near + 0.1f, MathF.Min(camera.farClipPlane, quality.drawDistance));
         var fov = Math.Clamp(camera.fieldOfView, 1f, 179f);
         var w = Math.Max(1, Raylib.GetScreenWidth());
         var h = Math.Max(1, Raylib.GetScreenHeight());
@@ -146,9 +147,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _drawCalls = 2 * _translucentCount;
         DrawOpaque();
         DrawSky(eye, far);
-        DrawShadows(context, renderers, lighting);
+        if (quality.shadows) DrawShadows(context, renderers, lighting);
         DrawTranslucent();
-        ParticleBatch.Draw(context, t.right, t.up, GpuOf(_blob).Handle.Id, _white.Id);
+        ParticleBatch.Draw(context, t.right, t.up, -lighting.sunDirection, GpuOf(_blob).Handle.Id, _white.Id);
         Raylib.EndMode3D();
         LastDrawn = drawn;
         LastCulled = culled;

@@ -6,7 +6,7 @@ public enum TrackProperty
     /// <summary>Local position.</summary>
     Position,
 
-    /// <summary>Local rotation, keyed as Euler degrees (applied Z, X, Y) and blended the short way round.</summary>
+    /// <summary>Local rotation, keyed as Euler degrees (applied Z, X, Y) and blended angle by angle.</summary>
     Rotation,
 
     /// <summary>Local scale.</summary>

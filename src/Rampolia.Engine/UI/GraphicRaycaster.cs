@@ -46,6 +46,12 @@ public sealed class GraphicRaycaster
     /// <summary>True after a keyboard or pad move, when the focus ring is drawn; a mouse press hides it.</summary>
     public bool showFocus { get; private set; }
 
+    /// <summary>
+    /// Set while a control takes every key and pad button itself (a prompt waiting for the key to bind): they then
+    /// neither move the focus nor press or cancel anything. The pointer still works.
+    /// </summary>
+    public bool capturingInput { get; set; }
+
     /// <summary>The text field being typed into, if any.</summary>
     public InputField? editing { get; private set; }
 
@@ -89,7 +95,7 @@ public sealed class GraphicRaycaster
         input.PointerOverUi = overUi || _pressed is not null;
         if (focused is not null && !focused.IsInteractable()) SetFocus(null);
         if (editing is not null) editing.ProcessEditing();
-        else ProcessNavigation();
+        else if (!capturingInput) ProcessNavigation();
         UpdateTints();
     }
 

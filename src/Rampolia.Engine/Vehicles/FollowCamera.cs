@@ -41,6 +41,12 @@ public sealed class FollowCamera : Component
     /// <summary>Seconds after a drag before the view drifts back behind the vehicle.</summary>
     public float orbitResetDelay = 2f;
 
+    /// <summary>Rides on the vehicle at <see cref="mountPoint"/> (a hood or cockpit view) instead of following behind it.</summary>
+    public bool mounted;
+
+    /// <summary>Where a mounted camera sits, in the vehicle's own space; it looks along the vehicle's forward.</summary>
+    public Vector3 mountPoint = new(0f, 1.6f, 0.8f);
+
     [NotCloned] private VehicleController? _following;
     [NotCloned] private bool _hadTarget;
     [NotCloned] private float _yaw;
@@ -61,7 +67,7 @@ public sealed class FollowCamera : Component
             _orbitX = 0;
             _orbitY = 0;
         }
-        if (playerCar is null) return;
+        if (playerCar is null || mounted) return;
         TargetPose(out var pos, out var rot);
         _yaw = Heading(rot);
         _height = pos.Y + height;
@@ -79,9 +85,15 @@ public sealed class FollowCamera : Component
             ResetCamera();
             return;
         }
+        TargetPose(out var pos, out var rot);
+        if (mounted)
+        {
+            transform.position = pos + Vector3.Transform(mountPoint, rot);
+            transform.rotation = rot;
+            return;
+        }
         var dt = Time.deltaTime;
         Orbit(Time.unscaledDeltaTime);
-        TargetPose(out var pos, out var rot);
         _yaw = LerpAngle(_yaw, Heading(rot), rotationDamping * dt);
         _height = GameMath.Lerp(_height, pos.Y + height, heightDamping * dt);
         Place(pos, snap: false);

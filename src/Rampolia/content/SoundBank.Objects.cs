@@ -17,6 +17,7 @@ public static partial class SoundBank
         var root = new GameObject("SoundManager");
         var manager = root.AddComponent<SoundManager>();
         manager.bfxSound = SoundObject(root, "bfxSound", Music, loop: true, MusicVolume);
+        manager.bfxSound.GetComponent<AudioSource>()!.channel = AudioChannel.Music;
         manager.clickSound = SoundObject(root, "clickSound", Click, loop: false, 0.8f);
         manager.sfxSound = SoundObject(root, "sfxSound", CoinTick, loop: false, 0.8f);
         manager.carImpact = SoundObject(root, "carImpact", Impact, loop: false, 1f);

@@ -53,7 +53,9 @@ public static class TruckTemplateBuilder
         var controls = root.AddComponent<StuntControls>();
         controls.nitroCooldown = spec.Stunts.NosCooldown;
         controls.flame = NitroFlames(root, shape, palette);
-        root.AddComponent<EngineSound>().source = SoundOn(root, "Engine", SoundBank.EngineLoop, loop: true, volume: 0.55f);
+        var engine = SoundOn(root, "Engine", SoundBank.EngineLoop, loop: true, volume: 0.55f);
+        engine.channel = AudioChannel.Engine;
+        root.AddComponent<EngineSound>().source = engine;
         return root;
     }
 

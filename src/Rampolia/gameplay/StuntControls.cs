@@ -1,12 +1,13 @@
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Vehicles;
+using Rampolia.Platform;
 
 namespace Rampolia.Gameplay;
 
 /// <summary>
-/// Keyboard and gamepad controls of the stunt assists, on the truck. Space (pad A) holds a wheelie, Ctrl or S
-/// in the air (pad Y) the nose down, Q/E (bumpers) spin in the air, Shift (pad B) fires the nitro, C (pad X)
-/// drops the clutch. The on-screen buttons call the same operations.
+/// Keyboard and gamepad controls of the stunt assists, on the truck, through the player's bindings (by default
+/// Space or pad A holds a wheelie, Ctrl or the brake in the air (pad Y) the nose down, Q/E (bumpers) spin in the
+/// air, Shift (pad B) fires the nitro, X (pad X) drops the clutch). The on-screen buttons call the same operations.
 /// </summary>
 public sealed class StuntControls : Component
 {
@@ -39,19 +40,18 @@ public sealed class StuntControls : Component
             if (_keyWheelie != 0) SetKeyWheelie(0f);
             return;
         }
-        var airborne = _stunts.IsAirborne;
-        var noseUp = Input.GetKey(Key.Space) || Input.GetButton(GamepadButton.FaceDown);
-        var noseDown = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl) || Input.GetButton(GamepadButton.FaceUp)
-                       || airborne && (Input.GetKey(Key.S) || Input.GetKey(Key.Down));
+        var keys = ControlsBindings.Current;
+        var noseUp = keys.Held(ControlsAction.Wheelie);
+        var noseDown = keys.Held(ControlsAction.NoseDown) || _stunts.IsAirborne && keys.Held(ControlsAction.Brake);
         SetKeyWheelie(noseUp ? 1f : noseDown ? -1f : 0f);
 
         var spin = 0f;
-        if (Input.GetKey(Key.Q) || Input.GetButton(GamepadButton.LeftBumper)) spin -= 1f;
-        if (Input.GetKey(Key.E) || Input.GetButton(GamepadButton.RightBumper)) spin += 1f;
+        if (keys.Held(ControlsAction.SpinBack)) spin -= 1f;
+        if (keys.Held(ControlsAction.SpinForward)) spin += 1f;
         if (spin != _stunts.rotateangle) _stunts.Rotate(spin);
 
-        if (Input.GetKeyDown(Key.LeftShift) || Input.GetKeyDown(Key.RightShift) || Input.GetButtonDown(GamepadButton.FaceRight)) Nitro();
-        if (Input.GetKeyDown(Key.C) || Input.GetButtonDown(GamepadButton.FaceLeft)) ClutchDrop();
+        if (keys.Pressed(ControlsAction.Nitro)) Nitro();
+        if (keys.Pressed(ControlsAction.ClutchDrop)) ClutchDrop();
     }
 
     /// <summary>Fires a nitro burst unless it is still recharging; true if it fired.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.UI;
+using Rampolia.Platform;
 using Rampolia.Services;
 
 namespace Rampolia.Hud;
@@ -73,10 +74,10 @@ public sealed partial class UIController
 
     private static void TogglePanel(GameObject button) => button.GetComponent<PanelTween>()!.Toggle();
 
-    /// <summary>Esc (or the pad's Start) pauses and resumes, as the pause and resume buttons do.</summary>
+    /// <summary>The pause binding (Esc, pad Start) pauses and resumes, as the pause and resume buttons do.</summary>
     private void ReadDesktopKeys()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetButtonDown(GamepadButton.Start)) return;
+        if (!ControlsBindings.Current.Pressed(ControlsAction.Pause)) return;
         if (_pauseStage == PauseStage.Paused) Resume();
         else PauseButton();
     }

@@ -15,6 +15,9 @@ namespace Rampolia.Platform;
 internal sealed class AdsScreen
 {
     private const int BannerOrder = 20000;
+
+    /// <summary>Height of the banner strip along the window's bottom, in interface reference units; screens keep their controls above it.</summary>
+    public const float BannerHeight = 96;
     private const int CardOrder = 30000;
     private const int ToastOrder = 31000;
     private const float ToastFade = 0.25f;
@@ -101,9 +104,9 @@ internal sealed class AdsScreen
 
     private static void BuildBanner(GameObject canvas)
     {
-        var banner = Strip("HouseAdBanner", canvas, 0, 96);
+        var banner = Strip("HouseAdBanner", canvas, 0, BannerHeight);
         Fill(banner, Card, raycast: true);
-        Fill(Strip("Rim", banner, 92, 4), Accent);
+        Fill(Strip("Rim", banner, BannerHeight - 4, 4), Accent);
         var badge = Element("Badge", banner, new Vector2(0, 0.5f), new Vector2(66, 40), new Vector2(28, 0));
         Fill(badge, Accent, 9);
         Label(Stretched("Label", badge), "AD", 24, bold: true);

@@ -7,6 +7,7 @@ using Rampolia.Engine.UI;
 using Rampolia.Engine.Vehicles;
 using Rampolia.Gameplay;
 using Rampolia.Hud;
+using Rampolia.Platform;
 
 namespace Rampolia.Scenes;
 
@@ -35,6 +36,7 @@ public static partial class GameplayHudBuilder
         BuildCompletePanel(ui, root);
         BuildFailPanel(ui, root);
         BuildLoading(ui, root);
+        BuildDesktopAids(ui, root);
 
         var star = SoundBank.SoundObject(root, "audioplay", SoundBank.StarChime, loop: false, 0.9f);
         ui.audioplay = star.GetComponent<AudioSource>()!;
@@ -44,6 +46,8 @@ public static partial class GameplayHudBuilder
     private static void BuildControls(UIController ui, GameObject root)
     {
         var panel = Stretched("controlsPanel", root);
+        // The driving controls sit above the banner strip so an ad never covers a pedal.
+        panel.GetComponent<RectTransform>()!.offsetMin = new Vector2(0, AdsScreen.BannerHeight);
         ui.controlsPanel = panel;
 
         ui.touchControls = Stretched("touchControls", panel).AddComponent<TouchControls>();

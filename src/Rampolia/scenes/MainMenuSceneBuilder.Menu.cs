@@ -20,7 +20,7 @@ public static partial class MainMenuSceneBuilder
     private const int LevelColumns = 6;
 
     /// <summary>Bottom edge of the panels' lowest controls, clear of the banner ad strip along the window's bottom.</summary>
-    private const float BottomLine = 124;
+    private const float BottomLine = AdsScreen.BannerHeight + 28;
     private static readonly Vector2 LevelButtonSize = new(230, 190);
     private static readonly Vector2 LevelButtonSpacing = new(260, 220);
 
@@ -206,7 +206,8 @@ public static partial class MainMenuSceneBuilder
         highlight.SetActive(false);
 
         var face = FullScreen(go, "face");
-        Label(face, "number", n.ToString(CultureInfo.InvariantCulture), Top, new Vector2(200, 110), new Vector2(0, -14), 84, TextLight, bold: true);
+        Label(face, "starTargets", StarTargetText.Short, Top, new Vector2(220, 28), new Vector2(0, -8), 20, TextMuted, bold: true);
+        Label(face, "number", n.ToString(CultureInfo.InvariantCulture), Top, new Vector2(200, 96), new Vector2(0, -32), 70, TextLight, bold: true);
         var stars = new List<GameObject>[] { menu.star1, menu.star2, menu.star3 };
         for (var s = 0; s < 3; s++)
         {
@@ -259,8 +260,11 @@ public static partial class MainMenuSceneBuilder
             Label(button.gameObject, "Caption", s_controlNames[k], Bottom, new Vector2(210, 50), new Vector2(0, 16), 30, Ink, bold: true).shadow = false;
             menu.carControlsButton.Add(button);
         }
-        Label(card, "KeysHint", "Keyboard: W A S D or arrows to drive, Shift nitro, Space wheelie, Esc pause", Bottom,
-            new Vector2(1000, 40), new Vector2(0, 34), 26, TextMuted);
+        var more = Button(card, "openSettingsScreen", "DISPLAY & SOUND", BottomLeft, new Vector2(460, 80), new Vector2(80, 30), Blue, static () => { }, 34);
+        var keys = Button(card, "openControlsScreen", "KEYS & GAMEPAD", BottomRight, new Vector2(460, 80), new Vector2(-80, 30), Blue, static () => { }, 34);
+        var screen = SettingsScreenBuilder.Build(menu.bfxToggle, menu.SfxToggle, more);
+        more.onClick.AddListener(screen.Open);
+        keys.onClick.AddListener(screen.OpenControlsDirectly);
     }
 
     private static Toggle Switch(GameObject card, string name, string caption, int row, bool on)

@@ -143,17 +143,27 @@ public static partial class MainMenuSceneBuilder
         var clip = new AnimationClip("cameraAnimation", loop: true);
         var position = new AnimationTrack("", TrackProperty.Position, smooth: true);
         var rotation = new AnimationTrack("", TrackProperty.Rotation, smooth: true);
+        var previous = Vector3.Zero;
         for (var i = 0; i <= stops.Length; i++)
         {
             var p = stops[i % stops.Length];
             position.Key(i * 8f, p);
-            rotation.Key(i * 8f, Euler.FromQuaternion(GameMath.LookRotation(focus - p, Vector3.UnitY)));
+            var look = Euler.FromQuaternion(GameMath.LookRotation(focus - p, Vector3.UnitY));
+            // Angles blend one by one: keep each key within half a turn of the last so the camera swings the short way.
+            if (i > 0) look = Unwrapped(look, previous);
+            rotation.Key(i * 8f, look);
+            previous = look;
         }
         clip.Add(position).Add(rotation);
         rig.AddComponent<Animator>().AddState(clip);
         rig.AddComponent<FollowCamera>().enabled = false;
         return rig;
     }
+
+    private static Vector3 Unwrapped(Vector3 angles, Vector3 near) =>
+        new(Unwrapped(angles.X, near.X), Unwrapped(angles.Y, near.Y), Unwrapped(angles.Z, near.Z));
+
+    private static float Unwrapped(float angle, float near) => angle + 360f * MathF.Round((near - angle) / 360f);
 
     private static void BuildScenery(GameObject root)
     {

@@ -97,13 +97,23 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void RotationKeys_TurnTheShortWayRound()
+    public void RotationKeys_BlendAngleByAngle_SoAFullTurnSpinsOneWayAllRound()
     {
-        var turn = new AnimationClip("turn").Rotation("", (0, new Vector3(0, 350, 0)), (1, new Vector3(0, 10, 0)));
-        var (host, anim, _) = Setup(AnimatorUpdateMode.Normal, turn);
+        var spin = new AnimationClip("spin", loop: true).Rotation("", (0, Vector3.Zero), (8, new Vector3(0, 0, 360)));
+        var (host, anim, _) = Setup(AnimatorUpdateMode.Normal, spin);
         using var h = host;
-        anim.Play("turn", 0, 0.5f);
-        var forward = anim.transform.forward;
-        Assert.True(Vector3.Distance(Vector3.UnitZ, forward) < 1e-3f, $"forward {forward}");
+        var angles = new List<float>();
+        for (var i = 1; i < 8; i++)
+        {
+            anim.Play("spin", 0, i / 8f);
+            var up = anim.transform.up;
+            angles.Add(MathF.Atan2(-up.X, up.Y) * 180 / MathF.PI);
+        }
+        // Every eighth of the loop turns the same way by 45 degrees.
+        for (var i = 1; i < angles.Count; i++)
+        {
+            var step = (angles[i] - angles[i - 1] + 540) % 360 - 180;
+            Assert.Equal(angles[1] - angles[0] > 0 ? 45f : -45f, step, 1);
+        }
     }
 }

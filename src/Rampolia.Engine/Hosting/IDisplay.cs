@@ -1,0 +1,20 @@
+namespace Rampolia.Engine.Hosting;
+
+/// <summary>
+/// The window as the game may change it while running; a context service of the window host only, so headless
+/// runs have none.
+/// </summary>
+public interface IDisplay
+{
+    /// <summary>The settings last applied, including a change the player made with F11.</summary>
+    DisplaySettings Current { get; }
+
+    /// <summary>Window sizes the monitor can show, smallest first.</summary>
+    IReadOnlyList<(int Width, int Height)> Resolutions { get; }
+
+    /// <summary>Changes only what differs from <see cref="Current"/>, so applying the same settings again is free.</summary>
+    void Apply(DisplaySettings settings);
+
+    /// <summary>Raised when the window changed by itself (F11), with the new settings.</summary>
+    event Action<DisplaySettings>? Changed;
+}

@@ -1,0 +1,99 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Rampolia.Engine.Hosting;
+
+/// <summary>
+/// Changes the raylib window in place: mode, size, vsync, frame cap and multisampling, all without reopening it.
+/// The window is opened with a multisampled framebuffer, so turning MSAA off only stops the GL from using it.
+/// </summary>
+internal sealed partial class RaylibDisplay : IDisplay
+{
+    private const uint GlMultisample = 0x809D;
+
+    private static readonly (int, int)[] s_common =
+        [(1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
+
+    private readonly List<(int Width, int Height)> _resolutions = new();
+
+    public RaylibDisplay(DisplaySettings opened)
+    {
+        Current = opened;
+        var monitor = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib.GetMonitorHeight(monitor);
+        foreach (var (w, h) in s_common)
+            if (mw <= 0 || w <= mw && h <= mh) _resolutions.Add((w, h));
+        if (mw > 0 && !_resolutions.Contains((mw, mh))) _resolutions.Add((mw, mh));
+        _resolutions.Sort();
+    }
+
+    public DisplaySettings Current { get; private set; }
+
+    public IReadOnlyList<(int Width, int Height)> Resolutions => _resolutions;
+
+    public event Action<DisplaySettings>? Changed;
+
+    public void Apply(DisplaySettings s)
+    {
+        var old = Current;
+        s = s with { Width = Math.Max(640, s.Width), Height = Math.Max(360, s.Height), FrameCap = Math.Max(0, s.FrameCap) };
+        if (s.Mode != old.Mode || s.Mode != WindowMode.Borderless && (s.Width, s.Height) != (old.Width, old.Height))
+            SetMode(s);
+        if (s.VSync != old.VSync)
+        {
+            if (s.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (s.FrameCap != old.FrameCap) Raylib.SetTargetFPS(s.FrameCap);
+        if (s.Msaa != old.Msaa) SetMultisample(s.Msaa);
+        Current = s;
+    }
+
+    /// <summary>F11: borderless full screen and back to the window the player had.</summary>
+    public void ToggleBorderless()
+    {
+        var mode = Current.Mode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
+        Apply(Current with { Mode = mode });
+        Changed?.Invoke(Current);
+    }
+
+    private static void SetMode(DisplaySettings s)
+    {
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        switch (s.Mode)
+        {
+            case WindowMode.Fullscreen:
+                // Full screen takes the window's size as the monitor's video mode.
+                Raylib.SetWindowSize(s.Width, s.Height);
+                Raylib.ToggleFullscreen();
+                break;
+            case WindowMode.Borderless:
+                Raylib.ToggleBorderlessWindowed();
+                break;
+            default:
+                Raylib.SetWindowSize(s.Width, s.Height);
+                break;
+        }
+    }
+
+    private static void SetMultisample(bool on)
+    {
+        try
+        {
+            if (on) GlEnable(GlMultisample);
+            else GlDisable(GlMultisample);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A GL without the desktop library keeps what the window opened with.
+        }
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
+    private static partial void GlEnable(uint cap);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
+    private static partial void GlDisable(uint cap);
+}

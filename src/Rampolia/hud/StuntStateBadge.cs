@@ -1,0 +1,45 @@
+using Rampolia.Engine.Core;
+using Rampolia.Engine.UI;
+using Rampolia.Gameplay;
+
+namespace Rampolia.Hud;
+
+/// <summary>
+/// A word over the speedometer for what the truck is doing: a nitro burst, a wheelie, the nose down, a flip or
+/// plain airtime; hidden while it just drives. The texts are fixed, so nothing is built per frame.
+/// </summary>
+public sealed class StuntStateBadge : Component
+{
+    public GameManager gm = null!;
+    public GameObject badge = null!;
+    public Text label = null!;
+
+    [NotCloned] private CarRotate? _stunts;
+    [NotCloned] private StuntControls? _controls;
+
+    public string state => badge.activeSelf ? label.text : "";
+
+    protected override void Start()
+    {
+        _stunts = gm.CurrentCar?.GetComponent<CarRotate>();
+        _controls = gm.CurrentCar?.GetComponent<StuntControls>();
+    }
+
+    protected override void Update()
+    {
+        var text = Current();
+        badge.SetActive(text is not null);
+        if (text is not null && !ReferenceEquals(label.text, text)) label.text = text;
+    }
+
+    private string? Current()
+    {
+        if (_stunts is null) return null;
+        if (_controls is not null && _controls.NitroCharge < 0.2f) return "NITRO!";
+        var air = _stunts.IsAirborne;
+        if (air && _stunts.rotateangle != 0f) return "FLIP";
+        if (_stunts.WheelieState > 0f) return air ? "FLIP" : "WHEELIE";
+        if (_stunts.WheelieState < 0f) return air ? "NOSE DOWN" : "STOPPIE";
+        return air ? "AIRTIME" : null;
+    }
+}

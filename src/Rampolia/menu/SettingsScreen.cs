@@ -1,0 +1,172 @@
+using System.Globalization;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Hosting;
+using Rampolia.Engine.UI;
+using Rampolia.Hud;
+using Rampolia.Platform;
+using Rampolia.Services;
+
+namespace Rampolia.Menu;
+
+/// <summary>
+/// The display, graphics, camera and sound settings, on the object of the screen it fills in when shown. Every
+/// change is stored and applied at once. The music and effects sliders agree with the scene's own switches: a
+/// switch off shows its slider at 0, moving the slider up switches it on, and moving it to 0 switches it off.
+/// </summary>
+public sealed class SettingsScreen : Component
+{
+    public static readonly string[] WindowModeNames = ["WINDOWED", "FULLSCREEN", "BORDERLESS"];
+    public static readonly string[] OnOff = ["OFF", "ON"];
+    public static readonly string[] FrameCapNames = ["30", "60", "120", "UNLIMITED"];
+    public static readonly string[] QualityNames = ["LOW", "MEDIUM", "HIGH"];
+
+    public SettingsScreenChoice windowMode = null!;
+    public SettingsScreenChoice resolution = null!;
+    public SettingsScreenChoice vsync = null!;
+    public SettingsScreenChoice frameCap = null!;
+    public SettingsScreenChoice quality = null!;
+    public Slider fieldOfView = null!;
+    public Slider masterVolume = null!;
+    public Slider musicVolume = null!;
+    public Slider effectsVolume = null!;
+    public Slider engineVolume = null!;
+    public Text fieldOfViewText = null!;
+    public Text masterText = null!;
+    public Text musicText = null!;
+    public Text effectsText = null!;
+    public Text engineText = null!;
+
+    /// <summary>The scene's music and effects switches, set to agree when this screen closes.</summary>
+    public Toggle? musicToggle;
+    public Toggle? effectsToggle;
+
+    /// <summary>The bindings screen, opened in place of this one.</summary>
+    public GameObject controlsScreen = null!;
+
+    /// <summary>What gets the focus back when the screen closes.</summary>
+    public Selectable? returnFocus;
+
+    [NotCloned] private (int Width, int Height)[] _resolutions = [];
+    [NotCloned] private bool _filling;
+
+    private static SettingsStore Store => SettingsStore.Current;
+
+    protected override void OnEnable() => Fill();
+
+    public void Open() => gameObject.SetActive(true);
+
+    /// <summary>True while this screen or the controls screen is up.</summary>
+    public bool isOpen => gameObject.activeSelf || controlsScreen.activeSelf;
+
+    public void OpenControlsDirectly() => controlsScreen.SetActive(true);
+
+    public void Close()
+    {
+        // Esc closes the screen; it must not also resume a paused level below it.
+        ControlsBindings.Current.ConsumeHeld();
+        gameObject.SetActive(false);
+        musicToggle?.SetIsOnWithoutNotify(SoundManager.MusicOn);
+        effectsToggle?.SetIsOnWithoutNotify(SoundManager.EffectsOn);
+        if (returnFocus is not null) GraphicRaycaster.current.SetFocus(returnFocus);
+        Click();
+    }
+
+    public void OpenControls()
+    {
+        gameObject.SetActive(false);
+        controlsScreen.SetActive(true);
+        Click();
+    }
+
+    private void Fill()
+    {
+        _filling = true;
+        var s = Store;
+        _resolutions = ResolutionsOffered(s.Resolution);
+        resolution.options = Array.ConvertAll(_resolutions, r => r.Width.ToString(CultureInfo.InvariantCulture) + " × " + r.Height.ToString(CultureInfo.InvariantCulture));
+        resolution.SetIndexWithoutNotify(Array.IndexOf(_resolutions, s.Resolution));
+        windowMode.SetIndexWithoutNotify((int)s.WindowMode);
+        vsync.SetIndexWithoutNotify(s.VSync ? 1 : 0);
+        frameCap.SetIndexWithoutNotify(Array.IndexOf(SettingsStore.FrameCaps, s.FrameCap));
+        quality.SetIndexWithoutNotify((int)s.Quality);
+        fieldOfView.value = s.FieldOfView;
+        masterVolume.value = Percent(s.MasterVolume);
+        musicVolume.value = SoundManager.MusicOn ? Percent(s.MusicVolume) : 0;
+        effectsVolume.value = SoundManager.EffectsOn ? Percent(s.EffectsVolume) : 0;
+        engineVolume.value = Percent(s.EngineVolume);
+        ShowValues();
+        _filling = false;
+    }
+
+    public void OnWindowMode(int i) => Store.WindowMode = (WindowMode)i;
+
+    public void OnResolution(int i) => Store.Resolution = _resolutions[i];
+
+    public void OnVSync(int i) => Store.VSync = i == 1;
+
+    public void OnFrameCap(int i) => Store.FrameCap = SettingsStore.FrameCaps[i];
+
+    public void OnQuality(int i) => Store.Quality = (SettingsQuality)i;
+
+    public void OnFieldOfView(float v)
+    {
+        if (_filling) return;
+        Store.FieldOfView = v;
+        ShowValues();
+    }
+
+    public void OnMasterVolume(float v)
+    {
+        if (_filling) return;
+        Store.MasterVolume = v / 100f;
+        ShowValues();
+    }
+
+    public void OnEngineVolume(float v)
+    {
+        if (_filling) return;
+        Store.EngineVolume = v / 100f;
+        ShowValues();
+    }
+
+    public void OnMusicVolume(float v)
+    {
+        if (_filling) return;
+        if (v > 0) Store.MusicVolume = v / 100f;
+        if (v > 0 != SoundManager.MusicOn) FindObjectOfType<SoundManager>()?.CheckSoundsbfx(v > 0 ? 0 : 1);
+        ShowValues();
+    }
+
+    public void OnEffectsVolume(float v)
+    {
+        if (_filling) return;
+        if (v > 0) Store.EffectsVolume = v / 100f;
+        if (v > 0 != SoundManager.EffectsOn) FindObjectOfType<SoundManager>()?.checkSoundsSfx(v > 0 ? 0 : 1);
+        ShowValues();
+    }
+
+    private void ShowValues()
+    {
+        fieldOfViewText.text = ((int)fieldOfView.value).ToString(CultureInfo.InvariantCulture) + "°";
+        masterText.text = PercentText(masterVolume.value);
+        musicText.text = PercentText(musicVolume.value);
+        effectsText.text = PercentText(effectsVolume.value);
+        engineText.text = PercentText(engineVolume.value);
+    }
+
+    /// <summary>The monitor's sizes, and the stored one too when it is not among them (another monitor's).</summary>
+    private static (int, int)[] ResolutionsOffered((int, int) stored)
+    {
+        var list = new List<(int, int)>(EngineContext.Current.GetService<IDisplay>()?.Resolutions
+                                        ?? [(1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440)]);
+        if (!list.Contains(stored)) list.Add(stored);
+        list.Sort();
+        return list.ToArray();
+    }
+
+    private static float Percent(float volume) => MathF.Round(volume * 100f);
+
+    private static string PercentText(float percent) => ((int)percent).ToString(CultureInfo.InvariantCulture) + "%";
+
+    private static void Click() => FindObjectOfType<SoundManager>()?.PlayClickSound();
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Rendering;
+using Rampolia.Engine.UI;
+using Rampolia.Gameplay;
+using Rampolia.Hud;
+
+namespace Rampolia.Scenes;
+
+// What a desktop driver gets on top of the touch interface: the shortcuts (restart, reset, camera), the driving
+// cameras, the stunt word over the speedometer, the star times and the first-run stunt tutorial.
+public static partial class GameplayHudBuilder
+{
+    private static void BuildDesktopAids(UIController ui, GameObject root)
+    {
+        var gm = ui.gm;
+        var recovery = gm.gameObject.AddComponent<TruckRecovery>();
+        recovery.gm = gm;
+        var cameras = gm.followCamera!.gameObject.AddComponent<CameraViews>();
+        cameras.follow = gm.followCamera;
+        cameras.lens = gm.followCamera.GetComponent<Camera>()!;
+
+        // The pause card's gear opens the same settings and controls screens as the menu's.
+        var pauseCard = ui.Resumebutton.transform.parent!.gameObject;
+        var gear = Button("OpenSettingsScreen", pauseCard, new Vector2(1, 1), new Vector2(96, 96), new Vector2(-70, -70), Ink, "⚙", 52,
+            static () => { }, radius: 48);
+        var screen = SettingsScreenBuilder.Build(ui.bgSound, ui.sfxSound, gear);
+        gear.onClick.AddListener(screen.Open);
+
+        var shortcuts = root.AddComponent<DrivingShortcuts>();
+        shortcuts.ui = ui;
+        shortcuts.recovery = recovery;
+        shortcuts.cameras = cameras;
+        shortcuts.settings = screen;
+
+        var panel = ui.controlsPanel;
+        Label(panel, "StarTargets", StarTargetText.Short, 30, new Vector2(0.5f, 1), new Vector2(620, 44), new Vector2(0, -190), Gold);
+        Label(ui.runTimeText.transform.parent!.gameObject, "StarTargets", StarTargetText.Long, 28, new Vector2(0.5f, 0),
+            new Vector2(800, 40), new Vector2(0, 36), Muted);
+
+        BuildStuntBadge(gm, panel);
+        BuildTutorial(gm, panel);
+    }
+
+    /// <summary>The component stays on an empty holder, so it keeps running while it hides the face it shows.</summary>
+    private static void BuildStuntBadge(GameManager gm, GameObject panel)
+    {
+        var holder = Element("StuntState", panel, new Vector2(0.5f, 0), new Vector2(300, 64), new Vector2(0, 218));
+        var face = Stretched("Face", holder);
+        Fill(face, Accent, 32, shadow: true, raycast: false);
+        var state = holder.AddComponent<StuntStateBadge>();
+        state.gm = gm;
+        state.badge = face;
+        state.label = Caption(face, "", 36);
+        face.SetActive(false);
+    }
+
+    private static void BuildTutorial(GameManager gm, GameObject panel)
+    {
+        var holder = Element("StuntTutorial", panel, new Vector2(0.5f, 1), new Vector2(980, 170), new Vector2(0, -300));
+        var card = Stretched("tutorialPanel", holder);
+        Card(card, 26);
+        var tutorial = holder.AddComponent<StuntTutorial>();
+        tutorial.gm = gm;
+        tutorial.panel = card;
+        tutorial.stepText = Label(card, "stepText", "", 26, new Vector2(0, 1), new Vector2(400, 40), new Vector2(220, -30), Accent,
+            alignment: TextAnchor.MiddleLeft);
+        tutorial.promptText = Label(card, "promptText", "", 38, new Vector2(0, 0.5f), new Vector2(700, 80), new Vector2(380, -12),
+            alignment: TextAnchor.MiddleLeft);
+        Button("SkipTutorial", card, new Vector2(1, 0.5f), new Vector2(200, 84), new Vector2(-130, 0), Ink, "SKIP", 30, tutorial.Skip);
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Rendering;
+using Rampolia.Engine.UI;
+using Rampolia.Menu;
+using Rampolia.Platform;
+using Rampolia.Services;
+using static Rampolia.Scenes.MenuWidgets;
+
+namespace Rampolia.Scenes;
+
+/// <summary>
+/// The settings screen (display, graphics, camera, sound) and the controls screen, on a canvas of their own above
+/// the scene's interface, both hidden. The menu and the pause panel open the same screens.
+/// </summary>
+internal static class SettingsScreenBuilder
+{
+    private const float RowHeight = 76f;
+    private const float FirstRow = -200f;
+    private static readonly Vector2 CardSize = new(1560, 860);
+
+    /// <summary>Builds both screens; <paramref name="musicToggle"/> and <paramref name="effectsToggle"/> are the scene's switches to keep in step.</summary>
+    public static SettingsScreen Build(Toggle? musicToggle, Toggle? effectsToggle, Selectable? returnFocus)
+    {
+        var root = new GameObject("SettingsCanvas");
+        root.AddComponent<Canvas>().sortingOrder = 40;
+        var settings = BuildSettings(root);
+        settings.musicToggle = musicToggle;
+        settings.effectsToggle = effectsToggle;
+        settings.returnFocus = returnFocus;
+        var controls = BuildControls(root);
+        settings.controlsScreen = controls.gameObject;
+        controls.settingsScreen = settings.gameObject;
+        settings.gameObject.SetActive(false);
+        controls.gameObject.SetActive(false);
+        return settings;
+    }
+
+    private static SettingsScreen BuildSettings(GameObject root)
+    {
+        var card = ScreenCard(root, "SettingsScreen", "SettingsCard", CardSize, out var layer);
+        var screen = layer.AddComponent<SettingsScreen>();
+        OnCancel(layer, screen.Close);
+        Label(card, "Heading", "SETTINGS", Top, new Vector2(800, 100), new Vector2(0, -30), 64, TextLight, bold: true);
+
+        Section(card, "DISPLAY", 90);
+        screen.windowMode = Choice(card, "windowMode", "WINDOW", 0, SettingsScreen.WindowModeNames, screen.OnWindowMode);
+        screen.resolution = Choice(card, "resolution", "RESOLUTION", 1, [], screen.OnResolution);
+        screen.vsync = Choice(card, "vsync", "VSYNC", 2, SettingsScreen.OnOff, screen.OnVSync);
+        screen.frameCap = Choice(card, "frameCap", "FRAME CAP", 3, SettingsScreen.FrameCapNames, screen.OnFrameCap);
+        screen.quality = Choice(card, "quality", "QUALITY", 4, SettingsScreen.QualityNames, screen.OnQuality);
+        screen.fieldOfView = Slider(card, "fieldOfView", "FIELD OF VIEW", 90, 5, (SettingsStore.MinFieldOfView, SettingsStore.MaxFieldOfView), screen.OnFieldOfView, out screen.fieldOfViewText);
+
+        Section(card, "SOUND", 860);
+        screen.masterVolume = Slider(card, "masterVolume", "MASTER", 860, 0, (0f, 100f), screen.OnMasterVolume, out screen.masterText);
+        screen.musicVolume = Slider(card, "musicVolume", "MUSIC", 860, 1, (0f, 100f), screen.OnMusicVolume, out screen.musicText);
+        screen.effectsVolume = Slider(card, "effectsVolume", "EFFECTS", 860, 2, (0f, 100f), screen.OnEffectsVolume, out screen.effectsText);
+        screen.engineVolume = Slider(card, "engineVolume", "ENGINE", 860, 3, (0f, 100f), screen.OnEngineVolume, out screen.engineText);
+        Label(card, "SoundHint", "Music and effects at 0 switch their sound off.", TopLeft, new Vector2(620, 40),
+            new Vector2(860, FirstRow - 4 * RowHeight - 10), 26, TextMuted, alignment: TextAnchor.MiddleLeft);
+
+        Button(card, "OpenControls", "CONTROLS", BottomLeft, new Vector2(340, 100), new Vector2(90, 50), Blue, screen.OpenControls);
+        Button(card, "CloseSettings", "BACK", BottomRight, new Vector2(280, 100), new Vector2(-90, 50), Go, screen.Close);
+        var focus = layer.AddComponent<Hud.FocusOnShow>();
+        focus.candidates = [screen.windowMode];
+        return screen;
+    }
+
+    private static SettingsControlsScreen BuildControls(GameObject root)
+    {
+        var card = ScreenCard(root, "ControlsScreen", "ControlsCard", new Vector2(1560, 900), out var layer);
+        var screen = layer.AddComponent<SettingsControlsScreen>();
+        OnCancel(layer, screen.Back);
+        Label(card, "Heading", "CONTROLS", Top, new Vector2(800, 90), new Vector2(0, -18), 56, TextLight, bold: true);
+
+        string[] columns = ["KEY", "OTHER KEY", "GAMEPAD"];
+        for (var c = 0; c < columns.Length; c++)
+            Label(card, "Column" + c, columns[c], TopLeft, new Vector2(300, 40), new Vector2(560 + c * 320, -104), 26, TextMuted, bold: true);
+
+        var actions = ControlsBindings.Actions;
+        var cells = new Text[actions.Count * SettingsControlsScreen.Columns];
+        const float rowStep = 44f;
+        for (var a = 0; a < actions.Count; a++)
+        {
+            var y = -140 - a * rowStep;
+            Label(card, "Action" + a, ControlsBindings.Label(actions[a]), TopLeft, new Vector2(460, 44), new Vector2(80, y), 28, TextLight,
+                bold: true, TextAnchor.MiddleLeft);
+            for (var c = 0; c < SettingsControlsScreen.Columns; c++)
+            {
+                var cell = a * SettingsControlsScreen.Columns + c;
+                var button = Button(card, "Bind" + cell, "", TopLeft, new Vector2(300, 40), new Vector2(560 + c * 320, y - 2), CardLight,
+                    () => screen.Rebind(cell), cornerRadius: 12);
+                cells[cell] = Label(button.gameObject, "Caption", "", Center, new Vector2(290, 40), fontSize: 26, bold: true);
+            }
+        }
+        screen.cellTexts = cells;
+        screen.message = Label(card, "message", SettingsControlsScreen.Hint, Bottom, new Vector2(1400, 44), new Vector2(0, 108), 28, Accent);
+
+        Button(card, "ResetControls", "RESET TO DEFAULTS", BottomLeft, new Vector2(440, 80), new Vector2(80, 20), Danger, screen.ResetToDefaults, 34);
+        var back = Button(card, "CloseControls", "BACK", BottomRight, new Vector2(280, 80), new Vector2(-80, 20), Go, screen.Back);
+        var focus = layer.AddComponent<Hud.FocusOnShow>();
+        focus.candidates = [back];
+        return screen;
+    }
+
+    /// <summary>
+    /// A modal card, opaque so the panel it covers does not show through, and raised a little so the banner ad
+    /// along the bottom edge does not cover its buttons.
+    /// </summary>
+    private static GameObject ScreenCard(GameObject root, string name, string cardName, Vector2 size, out GameObject layer)
+    {
+        var card = Modal(root, name, cardName, size, out layer);
+        card.GetComponent<Image>()!.color = Card.WithAlpha(1f);
+        card.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, 50);
+        return card;
+    }
+
+    private static void Section(GameObject card, string title, float x) =>
+        Label(card, "Section" + title, title, TopLeft, new Vector2(600, 50), new Vector2(x, -120), 32, Accent, bold: true, TextAnchor.MiddleLeft);
+
+    private static SettingsScreenChoice Choice(GameObject card, string name, string caption, int row, string[] options, Action<int> changed)
+    {
+        var y = FirstRow - row * RowHeight;
+        Label(card, name + "Caption", caption, TopLeft, new Vector2(300, 64), new Vector2(90, y), 32, TextLight, bold: true, TextAnchor.MiddleLeft);
+        var go = Element(card, name, TopLeft, new Vector2(380, 62), new Vector2(390, y - 1));
+        Paint(go, CardLight, 31);
+        Label(go, "Back", "◀", Left, new Vector2(50, 60), new Vector2(12, 0), 26, TextMuted);
+        Label(go, "On", "▶", Right, new Vector2(50, 60), new Vector2(-62, 0), 26, TextMuted);
+        var choice = go.AddComponent<SettingsScreenChoice>();
+        choice.valueText = Label(go, "Value", "", Center, new Vector2(280, 60), fontSize: 30, bold: true);
+        choice.options = options;
+        choice.onValueChanged.AddListener(changed);
+        return choice;
+    }
+
+    private static Slider Slider(GameObject card, string name, string caption, float x, int row, (float Min, float Max) range,
+        Action<float> changed, out Text valueText)
+    {
+        var y = FirstRow - row * RowHeight;
+        Label(card, name + "Caption", caption, TopLeft, new Vector2(300, 64), new Vector2(x, y), 32, TextLight, bold: true, TextAnchor.MiddleLeft);
+        // The hit area is taller than the track so the slider is easy to grab.
+        var hit = Element(card, name, TopLeft, new Vector2(380, 62), new Vector2(x + 300, y - 1));
+        Paint(hit, new Color(1, 1, 1, 0.001f));
+        var track = Element(hit, "Track", Left, new Vector2(380, 18), Vector2.Zero);
+        var trackImage = Paint(track, CardLight, 9, catchesClicks: false);
+        var fill = FullScreen(track, "Fill");
+        Paint(fill, Accent, 9, catchesClicks: false);
+        var handleArea = FullScreen(track, "HandleArea");
+        // The handle spans the track's height plus its own, as the slider stretches it between the track's edges.
+        var handle = Element(handleArea, "Handle", Center, new Vector2(40, 22));
+        Paint(handle, Color.white, 20, shadow: true, catchesClicks: false);
+        var slider = hit.AddComponent<Slider>();
+        slider.targetGraphic = trackImage;
+        slider.minValue = range.Min;
+        slider.maxValue = range.Max;
+        slider.wholeNumbers = true;
+        slider.fillRect = fill.GetComponent<RectTransform>();
+        slider.handleRect = handle.GetComponent<RectTransform>();
+        slider.onValueChanged.AddListener(changed);
+        valueText = Label(card, name + "Value", "", TopLeft, new Vector2(110, 64), new Vector2(x + 700, y), 30, TextLight, bold: true, TextAnchor.MiddleRight);
+        return slider;
+    }
+}

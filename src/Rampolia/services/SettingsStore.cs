@@ -1,0 +1,209 @@
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Hosting;
+
+namespace Rampolia.Services;
+
+/// <summary>
+/// The player's desktop settings (window, graphics, volumes, camera, bindings, tutorial), kept in settings.json in
+/// the data directory apart from the stored progress. The file is the engine's flat store, so it is written the
+/// same way (temp file, sync, rename) and a file that cannot be read is moved aside and defaults are used. A value
+/// out of its range reads as its default, with one log line when the file is loaded.
+/// </summary>
+public sealed class SettingsStore : IDisposable
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>Frame caps offered; 0 is no cap.</summary>
+    public static readonly int[] FrameCaps = [30, 60, 120, 0];
+
+    public const float MinFieldOfView = 50f;
+    public const float MaxFieldOfView = 100f;
+    public const float DefaultFieldOfView = 60f;
+
+    // Writes wait until the player has stopped changing things for a moment, so dragging a slider is one write.
+    private const double WriteDelay = 0.25;
+
+    private readonly PrefsStore _file;
+    private readonly EngineContext _context;
+    private double _changedAt;
+
+    public SettingsStore(EngineContext context)
+    {
+        _context = context;
+        _file = new PrefsStore(Path.Combine(context.DataDirectory, FileName), context.Logger, "settings");
+        DropOutOfRange();
+        context.AfterLateUpdate += FlushWhenSettled;
+    }
+
+    /// <summary>The settings of the running game, read on first use.</summary>
+    public static SettingsStore Current => Of(EngineContext.Current);
+
+    public static SettingsStore Of(EngineContext context) => context.GetOrAddService(static c => new SettingsStore(c));
+
+    /// <summary>Raised after any setting changed, so what shows it or applies it can follow.</summary>
+    public event Action? Changed;
+
+    public string FilePath => _file.FilePath;
+
+    public WindowMode WindowMode
+    {
+        get => (WindowMode)Int(SettingsKeys.WindowMode, 0);
+        set => SetInt(SettingsKeys.WindowMode, (int)value);
+    }
+
+    public (int Width, int Height) Resolution
+    {
+        get => (Int(SettingsKeys.Width, 1280), Int(SettingsKeys.Height, 720));
+        set
+        {
+            _file.SetInt(SettingsKeys.Width, value.Width);
+            SetInt(SettingsKeys.Height, value.Height);
+        }
+    }
+
+    public bool VSync
+    {
+        get => Int(SettingsKeys.VSync, 1) != 0;
+        set => SetInt(SettingsKeys.VSync, value ? 1 : 0);
+    }
+
+    /// <summary>Frames per second at most; 0 is no cap.</summary>
+    public int FrameCap
+    {
+        get => Int(SettingsKeys.FrameCap, 0);
+        set => SetInt(SettingsKeys.FrameCap, value);
+    }
+
+    public SettingsQuality Quality
+    {
+        get => (SettingsQuality)Int(SettingsKeys.Quality, (int)SettingsQuality.High);
+        set => SetInt(SettingsKeys.Quality, (int)value);
+    }
+
+    public float FieldOfView
+    {
+        get => Float(SettingsKeys.FieldOfView, DefaultFieldOfView);
+        set => SetFloat(SettingsKeys.FieldOfView, Math.Clamp(value, MinFieldOfView, MaxFieldOfView));
+    }
+
+    /// <summary>The driving camera last chosen (an index into the views the camera cycles through).</summary>
+    public int CameraView
+    {
+        get => Int(SettingsKeys.CameraView, 0);
+        set => SetInt(SettingsKeys.CameraView, value);
+    }
+
+    public float MasterVolume { get => Volume(SettingsKeys.MasterVolume); set => SetVolume(SettingsKeys.MasterVolume, value); }
+
+    public float MusicVolume { get => Volume(SettingsKeys.MusicVolume); set => SetVolume(SettingsKeys.MusicVolume, value); }
+
+    public float EffectsVolume { get => Volume(SettingsKeys.EffectsVolume); set => SetVolume(SettingsKeys.EffectsVolume, value); }
+
+    public float EngineVolume { get => Volume(SettingsKeys.EngineVolume); set => SetVolume(SettingsKeys.EngineVolume, value); }
+
+    /// <summary>The stunt tutorial was finished or skipped; it is never offered again.</summary>
+    public bool TutorialDone
+    {
+        get => Int(SettingsKeys.TutorialDone, 0) != 0;
+        set => SetInt(SettingsKeys.TutorialDone, value ? 1 : 0);
+    }
+
+    /// <summary>A text setting (bindings); empty when absent.</summary>
+    public string GetText(string key) => _file.GetString(key, "");
+
+    public void SetText(string key, string value)
+    {
+        _file.SetString(key, value);
+        Touch();
+    }
+
+    public void DeleteKey(string key)
+    {
+        _file.DeleteKey(key);
+        Touch();
+    }
+
+    /// <summary>Writes pending changes now.</summary>
+    public void Flush() => _file.Flush();
+
+    public void Dispose()
+    {
+        _context.AfterLateUpdate -= FlushWhenSettled;
+        _file.Flush();
+    }
+
+    private void FlushWhenSettled()
+    {
+        if (_file.IsDirty && _context.Time.Realtime - _changedAt >= WriteDelay) _file.Flush();
+    }
+
+    private void Touch()
+    {
+        _changedAt = _context.Time.Realtime;
+        Changed?.Invoke();
+    }
+
+    private int Int(string key, int fallback) => _file.GetInt(key, fallback);
+
+    private float Float(string key, float fallback) => _file.GetFloat(key, fallback);
+
+    private float Volume(string key) => _file.GetFloat(key, 1f);
+
+    private void SetVolume(string key, float value) => SetFloat(key, float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f);
+
+    private void SetInt(string key, int value)
+    {
+        _file.SetInt(key, value);
+        Touch();
+    }
+
+    private void SetFloat(string key, float value)
+    {
+        _file.SetFloat(key, value);
+        Touch();
+    }
+
+    /// <summary>A hand-edited value the game cannot use is forgotten, so its default applies, and the log says so.</summary>
+    private void DropOutOfRange()
+    {
+        CheckInt(SettingsKeys.WindowMode, v => Enum.IsDefined((WindowMode)v));
+        CheckInt(SettingsKeys.Width, v => v is >= 640 and <= 16384);
+        CheckInt(SettingsKeys.Height, v => v is >= 360 and <= 16384);
+        CheckInt(SettingsKeys.VSync, v => v is 0 or 1);
+        CheckInt(SettingsKeys.FrameCap, v => Array.IndexOf(FrameCaps, v) >= 0);
+        CheckInt(SettingsKeys.Quality, v => Enum.IsDefined((SettingsQuality)v));
+        CheckInt(SettingsKeys.CameraView, v => v is >= 0 and < 8);
+        CheckInt(SettingsKeys.TutorialDone, v => v is 0 or 1);
+        CheckFloat(SettingsKeys.FieldOfView, v => v is >= MinFieldOfView and <= MaxFieldOfView);
+        foreach (var key in (ReadOnlySpan<string>)[SettingsKeys.MasterVolume, SettingsKeys.MusicVolume, SettingsKeys.EffectsVolume, SettingsKeys.EngineVolume])
+            CheckFloat(key, v => v is >= 0f and <= 1f);
+    }
+
+    private void CheckInt(string key, Func<int, bool> valid)
+    {
+        if (!_file.HasKey(key)) return;
+        var v = _file.Values[key];
+        if (v.Kind == PrefKind.Int && valid(v.Int)) return;
+        Reject(key, v);
+    }
+
+    private void CheckFloat(string key, Func<float, bool> valid)
+    {
+        if (!_file.HasKey(key)) return;
+        var v = _file.Values[key];
+        if (v.Kind == PrefKind.Float && valid(v.Float)) return;
+        if (v.Kind == PrefKind.Int && valid(v.Int))
+        {
+            // A whole number written by hand ("volume.music": 1) is what the player meant.
+            _file.SetFloat(key, v.Int);
+            return;
+        }
+        Reject(key, v);
+    }
+
+    private void Reject(string key, PrefValue v)
+    {
+        _context.Logger.Write(LogLevel.Warning, $"Settings {FilePath}: {key} = {v} cannot be used; its default applies.");
+        _file.DeleteKey(key);
+    }
+}
