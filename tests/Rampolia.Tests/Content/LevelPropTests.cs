@@ -6,9 +6,21 @@ using Rampolia.Tests.Gameplay;
 
 namespace Rampolia.Tests.Content;
 
-/// <summary>The props that move: loose barrels and boxes the truck knocks about, and obstacles that swing.</summary>
+/// <summary>The things that move: loose barrels the truck knocks about, obstacles that swing, the dust its wheels raise.</summary>
 public class LevelPropTests
 {
+    [Fact]
+    public void WheelsRollingOnDirt_RaiseDust_StandingStill_None()
+    {
+        using var run = new GameplayFixture(level: 1);
+        var dust = run.Truck.GetComponent<WheelDust>()!;
+        run.Host.Advance(1.5);
+        Assert.All(dust.puffs, p => Assert.Equal(0, p.particleCount));
+        run.Place(new Vector3(0f, 0.3f, 10f), velocity: new Vector3(0f, 0f, 15f));
+        run.Host.Advance(0.5);
+        Assert.All(dust.puffs, p => Assert.True(p.particleCount > 5, $"{p.particleCount} dust particles at 54 km/h"));
+    }
+
     [Fact]
     public void TruckDrivingIntoALooseBarrel_SetsItRollingAhead_WithoutCrashing()
     {
