@@ -11,6 +11,7 @@ public static class BenchProgram
         if (args.Length > 0 && args[0] == "window") return WindowFrameRate.Run(args[1..]);
         if (args.Length > 0 && args[0] == "lineup") return ContentLineup.Run(args[1..]);
         if (args.Length > 0 && args[0] == "levels") return LevelSweep.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "level-frames") return LevelFrameTimes.Run(args[1..]);
         if (args.Length > 0 && args[0] == "menu-shots") return MenuScreenshots.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
         return 0;

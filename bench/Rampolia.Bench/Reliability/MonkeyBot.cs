@@ -22,7 +22,7 @@ public sealed class MonkeyBot
 
     // What a player heading for a race presses: into the garage, a truck, a level, the start, the next race.
     private static readonly string[] s_forward =
-        ["PlayButton", "selectbtn", "buyButtonCar", "LevelButton", "Start", "Next", "Restart", "Resume", "Revive", "Yes", "closeSplash", "right"];
+        ["selectbtn", "LevelButton", "buyButtonCar", "PlayButton", "Next", "Restart", "Resume", "Revive", "Yes", "closeSplash", "closeNoCoinsPopUp", "adclose"];
 
     private static readonly GamepadAxis[] s_axes = Enum.GetValues<GamepadAxis>();
     private static readonly GamepadButton[] s_buttons = Enum.GetValues<GamepadButton>();
@@ -47,7 +47,7 @@ public sealed class MonkeyBot
     {
         var input = host.Input;
         _frame++;
-        if (_frame >= _moodUntil) ChangeMood(input);
+        if (_frame >= _moodUntil) ChangeMood(input, host.Context.ActiveScene?.name == RampoliaGame.GameplayScene);
         for (var i = _heldKeys.Count - 1; i >= 0; i--)
         {
             if (_heldKeys[i].Until > _frame) continue;
@@ -92,9 +92,10 @@ public sealed class MonkeyBot
         return _visible;
     }
 
-    private void ChangeMood(VirtualInput input)
+    // In a level it mostly drives, or the interface would send it back to the menu within seconds.
+    private void ChangeMood(VirtualInput input, bool inLevel)
     {
-        var mood = _rng.Next(5);
+        var mood = inLevel ? (_rng.Next(3) > 0 ? 1 : _rng.Next(5)) : (_rng.Next(3) == 0 ? 4 : _rng.Next(5));
         _moodUntil = _frame + _rng.Next(120, 900);
         _driving = mood is 1 or 4;
         _forward = mood == 4;
@@ -111,13 +112,14 @@ public sealed class MonkeyBot
 
     private Selectable? Forward(List<Selectable> controls)
     {
+        // The step furthest along the way to a race first.
         var start = _rng.Next(controls.Count);
-        for (var i = 0; i < controls.Count; i++)
-        {
-            var c = controls[(start + i) % controls.Count];
-            foreach (var word in s_forward)
+        foreach (var word in s_forward)
+            for (var i = 0; i < controls.Count; i++)
+            {
+                var c = controls[(start + i) % controls.Count];
                 if (c.name.StartsWith(word, StringComparison.Ordinal)) return c;
-        }
+            }
         return null;
     }
 

@@ -9,6 +9,7 @@ public static class ReliabilityCommands
         ["monkey-seed"] = MonkeySuite.RunSeed,
         ["crash"] = CrashSuite.Run,
         ["crash-writer"] = CrashWriter.Run,
+        ["soak"] = SoakRun.Run,
     };
 
     public static bool Handles(string command) => s_commands.ContainsKey(command);

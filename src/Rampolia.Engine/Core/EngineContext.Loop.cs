@@ -13,8 +13,14 @@ public sealed partial class EngineContext
 
     public event Action<Scene>? SceneLoaded;
 
-    /// <summary>Called by the loop after input is read; the UI raycaster and touch controls hook in here.</summary>
+    /// <summary>Called by the loop after input is read, before pending Starts (physics poses, the ad layer's clock).</summary>
     public event Action? BeforeUpdate;
+
+    /// <summary>
+    /// Called after pending Starts, before the physics steps: the interface hands out clicks and keys here, so a
+    /// control pressed in a scene's first frame never reaches a component that has not started yet.
+    /// </summary>
+    public event Action? AfterStarts;
 
     /// <summary>Called after LateUpdate, before the frame is drawn (camera follow, UI layout).</summary>
     public event Action? AfterLateUpdate;
@@ -113,6 +119,7 @@ public sealed partial class EngineContext
         InputSource?.Poll(Input);
         BeforeUpdate?.Invoke();
         RunStarts();
+        AfterStarts?.Invoke();
         RunPhysics();
         var scenes = LiveScenes();
         for (var i = 0; i < scenes.Count; i++) scenes[i].UpdateAll();

@@ -25,7 +25,7 @@ public sealed class GraphicRaycaster
     private GraphicRaycaster(EngineContext ctx)
     {
         _ctx = ctx;
-        ctx.BeforeUpdate += ProcessFrame;
+        ctx.AfterStarts += ProcessFrame;
     }
 
     /// <summary>The raycaster of a game, made on first use.</summary>

@@ -1,3 +1,5 @@
+using Rampolia.Engine.Core;
+
 namespace Rampolia.Engine.UI;
 
 /// <summary>A list of actions a widget runs when something happens (a click, a press, a release).</summary>
@@ -17,6 +19,17 @@ public sealed class UiEvent
     {
         // By index over a count taken first: a listener may add or remove listeners without breaking the pass.
         var n = _listeners.Count;
-        for (var i = 0; i < n && i < _listeners.Count; i++) _listeners[i]();
+        for (var i = 0; i < n && i < _listeners.Count; i++)
+        {
+            // A failing action is logged like a failing component, and the frame and the other listeners go on.
+            try
+            {
+                _listeners[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"An interface action failed: {e}");
+            }
+        }
     }
 }

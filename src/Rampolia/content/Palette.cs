@@ -64,6 +64,8 @@ public sealed class Palette
     public Material Windows => _windows ??= new Material("Windows", Color.white)
     {
         mainTexture = WindowTexture(),
+        // Eight windows 3 m wide and eight floors 3.5 m high per repeat of the texture.
+        textureScale = new System.Numerics.Vector2(1f / 24f, 1f / 28f),
         unlit = true,
         specular = 0f,
     };
@@ -82,7 +84,7 @@ public sealed class Palette
         var px = new byte[size * size * 4];
         var random = new Random(5);
         var lit = new bool[cells * cells];
-        for (var i = 0; i < lit.Length; i++) lit[i] = random.Next(5) < 3;
+        for (var i = 0; i < lit.Length; i++) lit[i] = random.Next(5) < 2;
         for (var y = 0; y < size; y++)
             for (var x = 0; x < size; x++)
             {

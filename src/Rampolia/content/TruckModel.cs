@@ -171,8 +171,9 @@ internal static class TruckModel
     private static void TowBoom(GameObject model, TruckShape s, TruckLooks looks)
     {
         var baseZ = BedCentreZ(s);
-        var top = s.RoofHeight + 0.5f;
-        PartBuilder.Box(model, "BoomPost", new Vector3(0.3f, top - s.ChassisTop, 0.3f), looks.Accent, new Vector3(0f, (top + s.ChassisTop) / 2f, baseZ));
+        // Below the roof line, so the chase camera looks over it at the road.
+        var top = s.RoofHeight - 0.15f;
+        PartBuilder.Box(model, "BoomPost", new Vector3(0.26f, top - s.ChassisTop, 0.26f), looks.Accent, new Vector3(0f, (top + s.ChassisTop) / 2f, baseZ));
         var reach = baseZ + s.Length / 2f + 0.6f;
         // Tilted down towards the back: its front end sits on the post.
         PartBuilder.Box(model, "Boom", new Vector3(0.22f, 0.22f, reach), looks.Accent,
@@ -223,6 +224,9 @@ internal static class TruckModel
                 PartBuilder.Box(model, "Shutter", new Vector3(0.03f, boxH * 0.55f, boxL / 3f - 0.2f), looks.Chrome,
                     new Vector3(side * (s.Width / 2f + 0.01f), s.ChassisTop + boxH * 0.62f, z + (i - 1) * boxL / 3f));
         }
+        // The back: a chrome shutter over the hose bay and a step below it.
+        PartBuilder.Box(model, "RearShutter", new Vector3(s.Width * 0.7f, boxH * 0.75f, 0.04f), looks.Chrome, new Vector3(0f, s.ChassisTop + boxH * 0.5f, z - boxL / 2f - 0.02f));
+        PartBuilder.Box(model, "RearStep", new Vector3(s.Width * 0.8f, 0.08f, 0.35f), looks.Trim, new Vector3(0f, s.ChassisBottom + 0.05f, -s.Length / 2f - 0.15f));
         var ladderY = s.ChassisTop + boxH + 0.12f;
         var ladderL = boxL + s.CabSize.Z * 0.6f;
         var ladderZ = z + s.CabSize.Z * 0.3f;

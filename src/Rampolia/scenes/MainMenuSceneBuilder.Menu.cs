@@ -206,7 +206,8 @@ public static partial class MainMenuSceneBuilder
         highlight.SetActive(false);
 
         var face = FullScreen(go, "face");
-        Label(face, "number", n.ToString(CultureInfo.InvariantCulture), Top, new Vector2(200, 110), new Vector2(0, -14), 84, TextLight, bold: true);
+        Label(face, "starTargets", StarTargetText.Short, Top, new Vector2(220, 28), new Vector2(0, -8), 20, TextMuted, bold: true);
+        Label(face, "number", n.ToString(CultureInfo.InvariantCulture), Top, new Vector2(200, 96), new Vector2(0, -32), 70, TextLight, bold: true);
         var stars = new List<GameObject>[] { menu.star1, menu.star2, menu.star3 };
         for (var s = 0; s < 3; s++)
         {

@@ -140,4 +140,43 @@ public class RaycastTests
         host.Step(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void APressInAScenesFirstFrame_ReachesStartedComponents()
+    {
+        using var host = EngineFixture.Host(("Empty", _ => { }), ("Hud", _ =>
+        {
+            var canvas = Canvas();
+            var pedal = Button("Pedal", canvas, Centre, new Vector2(300, 120));
+            var starter = pedal.gameObject.AddComponent<Starter>();
+            pedal.onPointerDown.AddListener(() => starter.PressedAfterStart = starter.RanStart);
+        }));
+        host.LoadScene("Empty").Step();
+        host.Input.PressMouse(new Vector2(640, 360));
+        host.LoadScene("Hud").Step();
+        Assert.True(host.Get<Starter>().PressedAfterStart);
+    }
+
+    [Fact]
+    public void AFailingButtonAction_IsLoggedAsAnError_AndTheOthersStillRun()
+    {
+        var clicks = 0;
+        using var host = Host(_ =>
+        {
+            var button = Button("Play", Canvas(), Centre, new Vector2(300, 120));
+            button.onClick.AddListener(() => throw new InvalidOperationException("broken action"));
+            button.onClick.AddListener(() => clicks++);
+        });
+        Assert.True(host.PressButton("Play"));
+        Assert.Equal(1, clicks);
+        Assert.Contains(host.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("broken action"));
+    }
+
+    private sealed class Starter : Component
+    {
+        public bool RanStart;
+        public bool PressedAfterStart;
+
+        protected override void Start() => RanStart = true;
+    }
 }

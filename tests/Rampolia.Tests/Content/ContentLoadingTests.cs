@@ -24,6 +24,10 @@ public class ContentLoadingTests
     [InlineData("\"paint\": \"red\"", "field 'paint': \"red\" is not a colour")]
     [InlineData("\"stunts\": { \"nosForce\": [1, 2] }", "field 'stunts.nosForce'")]
     [InlineData("\"landing\": { \"curve\": [[0, 0], [0, 1]] }", "field 'landing.curve[1]': inputs must rise")]
+    [InlineData("\"body\": { \"style\": \"limo\" }", "field 'body.style': \"limo\" is not one of pickup, monster")]
+    [InlineData("\"drive\": { \"gears\": [3, 4] }", "field 'drive.gears[1]': ratios must fall from gear to gear")]
+    [InlineData("\"drive\": { \"gears\": [] }", "field 'drive.gears': needs one to eight ratios")]
+    [InlineData("\"drive\": { \"finalDrive\": 0 }", "field 'drive.finalDrive': 0 is outside")]
     public void BadTruckField_IsNamed_AndTheBuiltInTruckTakesItsPlace(string field, string expected)
     {
         using var host = GameFixture.NewGame();
@@ -70,6 +74,12 @@ public class ContentLoadingTests
         "field 'obstacles[0].kind': \"cow\" is not one of")]
     [InlineData("\"finish\": { \"at\": [0, 0, 100] }, \"path\": [ { \"x\": 0, \"z\": 0 }, { \"x\": 0, \"z\": 9 } ], \"terrain\": { \"trenches\": [ { \"z\": 0 } ] }",
         "field 'terrain.trenches[0].z'")]
+    [InlineData(Minimal + ", \"look\": { \"theme\": \"jungle\" }", "field 'look.theme': \"jungle\" is not one of meadow, desert")]
+    [InlineData(Minimal + ", \"look\": { \"brightness\": 0 }", "field 'look.brightness': 0 is outside")]
+    [InlineData(Minimal + ", \"loose\": [ { \"kind\": \"cow\" } ]", "field 'loose[0].kind': \"cow\" is not one of box, barrel, stack")]
+    [InlineData(Minimal + ", \"obstacles\": [ { \"kind\": \"crate\", \"move\": [2, 0, 0], \"period\": 0 } ]", "field 'obstacles[0].period': 0 is outside")]
+    [InlineData(Minimal + ", \"explosives\": [ { \"kind\": \"tank\" } ], \"checkpoints\": [ { \"at\": [0, 0, 40] } ]",
+        "field 'checkpoints': a level with explosives offers no revive")]
     public void BadLevelField_IsNamed(string fields, string expected)
     {
         using var host = GameFixture.NewGame();
@@ -77,6 +87,8 @@ public class ContentLoadingTests
         GameContent.Load(dir);
         Assert.Contains(host.LogLines, l => l.Text.StartsWith("levels.json: level 0 \"Odd\": ", StringComparison.Ordinal) && l.Text.Contains(expected));
     }
+
+    private const string Minimal = "\"finish\": { \"at\": [0, 0, 100] }, \"path\": [ { \"x\": 0, \"z\": 0 }, { \"x\": 0, \"z\": 9 } ]";
 
     private static string Level(string name) =>
         $$"""{ "name": "{{name}}", "finish": { "at": [0, 0, 50] }, "path": [ { "x": 0, "z": 0 }, { "x": 0, "z": 50 } ] }""";

@@ -14,7 +14,7 @@ public class LevelRunTests
     [InlineData(1, 0, "Level1", "Truck0")]
     [InlineData(3, 1, "Level3", "Truck1")]
     [InlineData(0, 0, "Level1", "Truck0")]
-    [InlineData(99, 9, "Level9", "Truck7")]
+    [InlineData(99, 9, "Level18", "Truck7")]
     public void StoredChoice_PicksTheTemplates_OutOfRangeIsClamped(int storedLevel, int storedCar, string level, string truck)
     {
         using var host = GameFixture.NewGame();

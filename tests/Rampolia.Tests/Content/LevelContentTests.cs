@@ -1,0 +1,67 @@
+using Rampolia.Content;
+using Rampolia.Engine.Core;
+using Rampolia.Gameplay;
+
+namespace Rampolia.Tests.Content;
+
+/// <summary>
+/// Every shipped level as the gameplay scene creates it: a driving line along +Z that runs through the one
+/// finish gate, checkpoints in driving order along it with their markers and chain, and no revive where
+/// explosives would leave a revived truck without wheels. That the autopilot reaches each finish is
+/// checked by AutopilotRunTests.
+/// </summary>
+public class LevelContentTests
+{
+    public static TheoryData<int> EveryLevel()
+    {
+        using var host = GameFixture.NewGame();
+        var data = new TheoryData<int>();
+        for (var level = 1; level <= GameContent.Load(GameContent.DefaultDirectory).Levels.Count; level++) data.Add(level);
+        return data;
+    }
+
+    [Fact]
+    public void TheGameShipsEighteenLevelsAndEightTrucks()
+    {
+        using var host = GameFixture.NewGame();
+        var content = GameContent.Load(GameContent.DefaultDirectory);
+        Assert.Equal(18, content.Levels.Count);
+        Assert.Equal(8, content.Trucks.Count);
+        Assert.Equal(8, content.Trucks.Select(t => t.Body.Style).Distinct().Count());
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLevel))]
+    public void Level_HasAPathThroughItsFinish_AndCheckpointsInOrderAlongIt(int level)
+    {
+        using var host = GameFixture.NewGame(new LaunchOptions { Level = level });
+        host.LoadScene(RampoliaGame.GameplayScene);
+        var spec = GameContent.Current.Levels[level - 1];
+
+        var path = host.Get<CoursePath>();
+        Assert.True(path.points.Length >= 2);
+        for (var i = 1; i < path.points.Length; i++)
+            Assert.True(path.points[i].Z > path.points[i - 1].Z, $"path point {i} does not lie further along +Z than the one before");
+        foreach (var p in path.points) Assert.InRange(p.X, -spec.Terrain.Corridor, spec.Terrain.Corridor);
+
+        var finish = Assert.Single(EngineObject.FindObjectsOfType<FinishLine>()).transform.position;
+        Assert.InRange(finish.Z, path.points[0].Z + 50f, path.points[^1].Z);
+        Assert.InRange(finish.X, -spec.Terrain.Corridor, spec.Terrain.Corridor);
+
+        var checkpoints = EngineObject.FindObjectsOfType<reviveTriggerPoint>().OrderBy(c => c.transform.position.Z).ToList();
+        Assert.Equal(spec.Checkpoints.Length, checkpoints.Count);
+        var revive = EngineObject.FindObjectsOfType<reviveManager>();
+        Assert.Equal(checkpoints.Count > 0 ? 1 : 0, revive.Length);
+        if (spec.Explosives.Length > 0) Assert.Empty(revive);
+        for (var i = 0; i < checkpoints.Count; i++)
+        {
+            var c = checkpoints[i];
+            Assert.InRange(c.transform.position.Z, path.points[0].Z, finish.Z);
+            Assert.Same(i == 0 ? null : checkpoints[i - 1].gameObject, c.previousPosition);
+            Assert.Same(revive[0], c.Rm);
+            var marker = c.transform.GetChild(0);
+            Assert.Equal("Marker", marker.name);
+            Assert.True(marker.position.Y >= 0f, "the revive marker lies below the ground");
+        }
+    }
+}
