@@ -10,6 +10,10 @@ public static class ReliabilityCommands
         ["crash"] = CrashSuite.Run,
         ["crash-writer"] = CrashWriter.Run,
         ["soak"] = SoakRun.Run,
+        ["perf"] = PerfReport.Run,
+        ["window-perf"] = WindowPerf.Run,
+        ["window-empty"] = WindowPerf.RunEmpty,
+        ["window-scene"] = WindowPerf.RunScene,
     };
 
     public static bool Handles(string command) => s_commands.ContainsKey(command);
