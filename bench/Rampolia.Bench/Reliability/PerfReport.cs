@@ -17,7 +17,7 @@ public static class PerfReport
     public const double SpeedBudget = 300;
     private const double LevelLimitSeconds = 90;
 
-    public static int Run(CommandLine cl)
+    public static int Run(BenchArgs cl)
     {
         var seconds = cl.Double("--seconds", 60);
         var levels = GameContent.Load(GameContent.DefaultDirectory).Levels.Count;

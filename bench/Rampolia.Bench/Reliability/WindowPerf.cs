@@ -16,7 +16,7 @@ public static class WindowPerf
 {
     private const string ResultPrefix = "RESULT ";
 
-    public static int Run(CommandLine cl)
+    public static int Run(BenchArgs cl)
     {
         var seconds = cl.Text("--seconds") ?? "10";
         var rows = new List<(string Name, double[] Values)>();
@@ -47,7 +47,7 @@ public static class WindowPerf
     }
 
     /// <summary>A raylib window with the game's window flags that only clears itself.</summary>
-    public static int RunEmpty(CommandLine cl)
+    public static int RunEmpty(BenchArgs cl)
     {
         var seconds = cl.Double("--seconds", 10);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -69,7 +69,7 @@ public static class WindowPerf
     }
 
     /// <summary>The game in its window on one scene; the level is driven by the autopilot.</summary>
-    public static int RunScene(CommandLine cl)
+    public static int RunScene(BenchArgs cl)
     {
         var scene = cl.Text("--scene") ?? RampoliaGame.SplashScene;
         var seconds = cl.Double("--seconds", 10);
