@@ -3,18 +3,23 @@ using Rampolia.Content;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 using Rampolia.Engine.Rendering;
+using Rampolia.Menu;
+using Rampolia.Platform;
+using Rampolia.Services;
 
 namespace Rampolia.Bench;
 
 /// <summary>
 /// Opens the window on every truck's display model side by side in daylight and saves a screenshot: a quick
-/// look at the whole fleet after a change to trucks.json or the truck models.
-/// usage: lineup FILE
+/// look at the whole fleet after a change to trucks.json or the truck models. With "garage", browses the
+/// garage to each asked truck and saves garage-truckK.png for each.
+/// usage: lineup FILE | lineup garage DIRECTORY [K,K,...]
 /// </summary>
 public static class ContentLineup
 {
     public static int Run(string[] args)
     {
+        if (args.Length > 1 && args[0] == "garage") return Garage(args[1], args.Length > 2 ? args[2] : "0,3,7");
         var file = Path.GetFullPath(args.Length > 0 ? args[0] : "lineup.png");
         var options = new HostOptions
         {
@@ -32,6 +37,39 @@ public static class ContentLineup
         host.Run(30, null);
         host.SaveScreenshot(file);
         Console.WriteLine($"saved {file}");
+        return 0;
+    }
+
+    private static int Garage(string directory, string trucks)
+    {
+        var dir = Path.GetFullPath(directory);
+        Directory.CreateDirectory(dir);
+        var options = new HostOptions
+        {
+            DataDirectory = Path.Combine(Path.GetTempPath(), "rampolia-garage-" + Environment.ProcessId),
+            LogToStderr = false,
+            Configure = RampoliaGame.Configure,
+        };
+        using var host = new WindowHost(options);
+        host.Configure();
+        AdsSdk.Instance.Settings.InterstitialFill = AdFill.Never;
+        host.Start(host.Context.Scenes.Resolve(RampoliaGame.MainMenuScene)!.Value);
+        host.Run(null, 2.5);
+        EngineObject.FindObjectOfType<closeSplash>()!.closeSplashScreen();
+        host.Run(null, 0.5);
+        var menu = EngineObject.FindObjectOfType<MainMenuController>()!;
+        menu.PlayButton();
+        host.Run(null, 3.2);
+        foreach (var text in trucks.Split(','))
+        {
+            var truck = int.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+            while (menu.currentCar < truck) menu.right();
+            while (menu.currentCar > truck) menu.left();
+            host.Run(null, 1.5);
+            var file = Path.Combine(dir, $"garage-truck{truck}.png");
+            host.SaveScreenshot(file);
+            Console.WriteLine($"saved {file}");
+        }
         return 0;
     }
 

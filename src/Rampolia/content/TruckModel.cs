@@ -171,8 +171,9 @@ internal static class TruckModel
     private static void TowBoom(GameObject model, TruckShape s, TruckLooks looks)
     {
         var baseZ = BedCentreZ(s);
-        var top = s.RoofHeight + 0.5f;
-        PartBuilder.Box(model, "BoomPost", new Vector3(0.3f, top - s.ChassisTop, 0.3f), looks.Accent, new Vector3(0f, (top + s.ChassisTop) / 2f, baseZ));
+        // Below the roof line, so the chase camera looks over it at the road.
+        var top = s.RoofHeight - 0.15f;
+        PartBuilder.Box(model, "BoomPost", new Vector3(0.26f, top - s.ChassisTop, 0.26f), looks.Accent, new Vector3(0f, (top + s.ChassisTop) / 2f, baseZ));
         var reach = baseZ + s.Length / 2f + 0.6f;
         // Tilted down towards the back: its front end sits on the post.
         PartBuilder.Box(model, "Boom", new Vector3(0.22f, 0.22f, reach), looks.Accent,

@@ -119,11 +119,7 @@ public static partial class MainMenuSceneBuilder
     private static GameObject BuildTruckDisplay(GameObject carPoint, int number, TruckSpec spec, Palette palette)
     {
         var display = new GameObject("car" + number, carPoint.transform);
-        var model = display.AddChild("Model");
-        var shape = new TruckShape(spec);
-        var looks = new TruckLooks(palette, spec, wrecked: false);
-        TruckModel.Body(model, shape, looks);
-        TruckModel.Wheels(model, shape, looks);
+        TruckTemplateBuilder.DisplayModel(display, spec, palette);
         display.AddComponent<VehicleController>().canControl = false;
         display.SetActive(false);
         return display;
