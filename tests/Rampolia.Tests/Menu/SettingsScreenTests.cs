@@ -61,4 +61,27 @@ public class SettingsScreenTests
         Assert.False(screen.gameObject.activeSelf);
         Assert.True(host.Menu().Settings.activeSelf);
     }
+
+    [Fact]
+    public void InAPausedLevel_EscClosesTheScreens_OneAtATime_WithoutResuming()
+    {
+        using var host = HudFixture.Level(HudFixture.LevelWithoutRevive);
+        var ui = host.Ui();
+        ui.PauseButton();
+        host.Advance(0.6);
+        host.Press("OpenSettingsScreen");
+        var screen = host.Get<SettingsScreen>();
+        Assert.True(screen.gameObject.activeSelf);
+
+        host.Press("OpenControls").Step();
+        host.Tap(Key.R);   // typed on the screen, not a restart
+        Assert.Same(ui, host.Ui());
+        host.Tap(Key.Escape);
+        Assert.True(screen.gameObject.activeSelf);
+        host.Tap(Key.Escape);
+        Assert.False(screen.isOpen);
+        host.Advance(1);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(ui.pausePanel.activeSelf);
+    }
 }
