@@ -12,7 +12,7 @@ namespace Rampolia.Bench;
 /// Opens the real window on a scene and reports the time to the first frame, the frame rate and the
 /// managed bytes allocated per frame in steady state. "RenderStress" is the showroom plus crates and
 /// ramps up to the asked number of meshes.
-/// usage: window [--scene NAME] [--meshes N] [--seconds S] [--screenshot FILE]
+/// usage: window [--scene NAME] [--meshes N] [--seconds S] [--screenshot FILE] [--no-msaa]
 /// </summary>
 public static class WindowFrameRate
 {
@@ -36,17 +36,25 @@ public static class WindowFrameRate
         using var host = new WindowHost(options);
         host.Configure();
         host.Start(host.Context.Scenes.Resolve(scene) ?? throw new ArgumentException($"unknown scene {scene}"));
+        if (args.Contains("--no-msaa") && host.Context.GetService<IDisplay>() is { } display)
+            display.Apply(display.Current with { Msaa = false });
         host.RunFrame();
         var firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
         host.Run(null, 2.0); // warm up: uploads, JIT, caches
         var frames0 = host.Context.Time.FrameCount;
         var bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var process = Process.GetCurrentProcess();
+        var cpu0 = process.TotalProcessorTime;
+        var main0 = MainThreadCpuSeconds();
         var clock = Stopwatch.StartNew();
         host.Run(null, seconds);
         var elapsed = clock.Elapsed.TotalSeconds;
         var frames = host.Context.Time.FrameCount - frames0;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        process.Refresh();
+        var cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds;
+        var main = (MainThreadCpuSeconds() - main0) * 1000;
         var drawn = host.Renderer.LastDrawn;
         var culled = host.Renderer.LastCulled;
         var calls = host.Renderer.LastDrawCalls;
@@ -58,7 +66,38 @@ public static class WindowFrameRate
         Console.WriteLine(FormattableString.Invariant($"first frame after {firstFrame:0.000} s from process start"));
         Console.WriteLine(FormattableString.Invariant($"{frames} frames in {elapsed:0.00} s = {frames / elapsed:0.0} fps"));
         Console.WriteLine(FormattableString.Invariant($"managed allocations: {bytes / (double)Math.Max(1, frames):0.0} bytes per frame"));
+        // On a busy machine the frame rate says little; the CPU a frame costs does not depend on the neighbours.
+        Console.WriteLine(FormattableString.Invariant(
+            $"CPU per frame: {main / Math.Max(1, frames):0.00} ms on the game thread, {cpu / Math.Max(1, frames):0.00} ms in all threads (GL rasteriser included); load average {LoadAverage()}"));
         return 0;
+    }
+
+    // utime + stime of the calling thread, from /proc (Linux); 0 elsewhere.
+    private static double MainThreadCpuSeconds()
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/thread-self/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+            return ticks / 100.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return 0;
+        }
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "unknown";
+        }
     }
 
     private static string? Arg(string[] args, string name)

@@ -2,14 +2,15 @@ using System.Diagnostics;
 
 namespace Rampolia.Bench.Reliability;
 
-/// <summary>Starts this benchmark program again as a child process with other arguments.</summary>
+/// <summary>Starts the benchmark program as a child process, from the program itself or from the tests that share its drivers.</summary>
 public static class BenchProcess
 {
     public static ProcessStartInfo Self(params string[] args)
     {
-        var host = Environment.ProcessPath ?? "dotnet";
+        var running = Environment.ProcessPath;
+        var host = running is not null && Path.GetFileNameWithoutExtension(running) == "dotnet" ? running : "dotnet";
         var start = new ProcessStartInfo(host) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(BenchProcess).Assembly.Location);
+        start.ArgumentList.Add(typeof(BenchProcess).Assembly.Location);
         foreach (var a in args) start.ArgumentList.Add(a);
         return start;
     }

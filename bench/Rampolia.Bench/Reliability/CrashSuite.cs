@@ -18,7 +18,7 @@ public static class CrashSuite
 
     public sealed record Outcome(int Run, double KillAt, int LastReported, int Found, string? Problem);
 
-    public static int Run(CommandLine cl)
+    public static int Run(BenchArgs cl)
     {
         var runs = cl.Int("--runs", 200);
         var parallel = cl.Int("--parallel", Math.Max(1, Environment.ProcessorCount / 2));

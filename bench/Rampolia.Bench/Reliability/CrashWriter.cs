@@ -16,7 +16,7 @@ public static class CrashWriter
 {
     public const string DoneLine = "DONE";
 
-    public static int Run(CommandLine cl)
+    public static int Run(BenchArgs cl)
     {
         var dir = cl.Text("--data-dir") ?? throw new ArgumentException("crash-writer needs --data-dir");
         var cycles = cl.Int("--cycles", 24);

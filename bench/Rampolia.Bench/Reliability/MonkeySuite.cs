@@ -12,7 +12,7 @@ namespace Rampolia.Bench.Reliability;
 /// </summary>
 public static class MonkeySuite
 {
-    public static int Run(CommandLine cl)
+    public static int Run(BenchArgs cl)
     {
         var seeds = cl.Int("--seeds", 50);
         var first = cl.Int("--first", 0);
@@ -34,7 +34,7 @@ public static class MonkeySuite
         return failed.Count == 0 ? 0 : 1;
     }
 
-    public static int RunSeed(CommandLine cl)
+    public static int RunSeed(BenchArgs cl)
     {
         var seed = cl.Int("--seed", 0);
         var frames = cl.Int("--frames", 20000);

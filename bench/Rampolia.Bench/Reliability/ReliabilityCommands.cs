@@ -3,16 +3,20 @@ namespace Rampolia.Bench.Reliability;
 /// <summary>The reliability and performance-report commands of the benchmark program.</summary>
 public static class ReliabilityCommands
 {
-    private static readonly Dictionary<string, Func<CommandLine, int>> s_commands = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<BenchArgs, int>> s_commands = new(StringComparer.Ordinal)
     {
         ["monkey"] = MonkeySuite.Run,
         ["monkey-seed"] = MonkeySuite.RunSeed,
         ["crash"] = CrashSuite.Run,
         ["crash-writer"] = CrashWriter.Run,
         ["soak"] = SoakRun.Run,
+        ["perf"] = PerfReport.Run,
+        ["window-perf"] = WindowPerf.Run,
+        ["window-empty"] = WindowPerf.RunEmpty,
+        ["window-scene"] = WindowPerf.RunScene,
     };
 
     public static bool Handles(string command) => s_commands.ContainsKey(command);
 
-    public static int Run(string[] args) => s_commands[args[0]](new CommandLine(args[1..]));
+    public static int Run(string[] args) => s_commands[args[0]](new BenchArgs(args[1..]));
 }

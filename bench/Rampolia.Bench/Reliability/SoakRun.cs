@@ -20,7 +20,7 @@ public static class SoakRun
 
     public sealed record Sample(double WallSeconds, long ManagedBytes, int Handles, int Threads, long WorkingSet);
 
-    public static int Run(CommandLine cl)
+    public static int Run(BenchArgs cl)
     {
         var minutes = cl.Double("--minutes", 30);
         var errors = new List<string>();

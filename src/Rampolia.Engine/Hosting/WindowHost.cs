@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Rampolia.Engine.Audio;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
@@ -22,10 +23,24 @@ public sealed class WindowHost : GameHost
     public WindowHost(HostOptions options, int width = 1280, int height = 720) : base(options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, "Rampolia");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
-        _display = new RaylibDisplay(DisplaySettings.Default with { Width = width, Height = height });
+        // A CPU rasteriser pays for every sample: a multisampled frame costs it over twice a plain one. So a hidden
+        // window asks which GL draws first; on a GPU the window opens again with multisampling, unseen.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        OpenWindow(width, height);
+        var software = SoftwareRenderer();
+        if (software is null)
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            OpenWindow(width, height);
+        }
+        else
+        {
+            Log.Info($"Software OpenGL ({software}): smooth edges off to keep the frame rate");
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        var msaa = software is null;
+        _display = new RaylibDisplay(DisplaySettings.Default with { Width = width, Height = height, Msaa = msaa });
         Context.SetService<IDisplay>(_display);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back/pause key
         Raylib.SetWindowMinSize(640, 360);
@@ -39,6 +54,37 @@ public sealed class WindowHost : GameHost
     }
 
     public RaylibRenderer Renderer => _renderer;
+
+    private static void OpenWindow(int width, int height)
+    {
+        Raylib.InitWindow(width, height, "Rampolia");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
+    }
+
+    /// <summary>The GL renderer's name when it draws on the CPU (Mesa's llvmpipe, softpipe, swrast); otherwise null.</summary>
+    private static string? SoftwareRenderer()
+    {
+        string? name;
+        try
+        {
+            name = Marshal.PtrToStringUTF8(GlGetString(GlRenderer));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        if (name is null) return null;
+        foreach (var soft in s_softwareRenderers)
+            if (name.Contains(soft, StringComparison.OrdinalIgnoreCase)) return name;
+        return null;
+    }
+
+    private const uint GlRenderer = 0x1F01;
+
+    private static readonly string[] s_softwareRenderers = ["llvmpipe", "softpipe", "swrast", "software rasterizer"];
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern IntPtr GlGetString(uint name);
 
     protected override double NextFrameDelta()
     {

@@ -7,12 +7,17 @@ namespace Rampolia.Engine.UI;
 /// <summary>
 /// Routes the pointer, keyboard and pad to the interface, once per frame before the game's Update. A click goes
 /// only to the topmost graphic under the pointer that catches rays, and from there to the control it belongs to,
-/// so a covered button does nothing. Tab and the arrows (or the D-pad) move focus among the controls that can be
+/// so a covered button does nothing. Tab and the arrows (or the D-pad or left stick) move focus among the controls that can be
 /// reached on screen, Enter (or the pad's A) activates the focused one, Esc (or B) raises the topmost panel's
 /// <see cref="CancelAction"/>. One raycaster serves each running game; canvases create it.
 /// </summary>
 public sealed class GraphicRaycaster
 {
+    // The left stick moves the focus like the D-pad: once when pushed, then repeating while held.
+    private const float StickPush = 0.6f;
+    private const float StickFirstRepeat = 0.45f;
+    private const float StickRepeat = 0.18f;
+
     private readonly EngineContext _ctx;
     private readonly List<Canvas> _sorted = new();
     private readonly List<Selectable> _candidates = new();
@@ -21,6 +26,8 @@ public sealed class GraphicRaycaster
     private readonly SelectableWalker _selectableWalker = new();
     private Selectable? _pressed;
     private Selectable? _hovered;
+    private Vector2 _stickDirection;
+    private float _stickRepeatAt;
 
     private GraphicRaycaster(EngineContext ctx)
     {
@@ -143,13 +150,31 @@ public sealed class GraphicRaycaster
         if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButton.FaceRight)) RaiseCancel();
     }
 
-    private static Vector2 NavigationDirection()
+    private Vector2 NavigationDirection()
     {
         if (Input.GetKeyDown(Key.Up) || Input.GetButtonDown(GamepadButton.DpadUp)) return new Vector2(0, -1);
         if (Input.GetKeyDown(Key.Down) || Input.GetButtonDown(GamepadButton.DpadDown)) return new Vector2(0, 1);
         if (Input.GetKeyDown(Key.Left) || Input.GetButtonDown(GamepadButton.DpadLeft)) return new Vector2(-1, 0);
         if (Input.GetKeyDown(Key.Right) || Input.GetButtonDown(GamepadButton.DpadRight)) return new Vector2(1, 0);
-        return Vector2.Zero;
+        return StickDirection();
+    }
+
+    private Vector2 StickDirection()
+    {
+        var x = Input.GetAxis(GamepadAxis.LeftX);
+        var y = Input.GetAxis(GamepadAxis.LeftY);
+        var dir = MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickPush ? Vector2.Zero
+            : MathF.Abs(x) > MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0) : new Vector2(0, MathF.Sign(y));
+        var now = (float)_ctx.Time.UnscaledTime;
+        if (dir != _stickDirection)
+        {
+            _stickDirection = dir;
+            _stickRepeatAt = now + StickFirstRepeat;
+            return dir;
+        }
+        if (dir == Vector2.Zero || now < _stickRepeatAt) return Vector2.Zero;
+        _stickRepeatAt = now + StickRepeat;
+        return dir;
     }
 
     private static void RaiseCancel()

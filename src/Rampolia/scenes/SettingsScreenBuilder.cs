@@ -137,11 +137,13 @@ internal static class SettingsScreenBuilder
         Action<float> changed, out Text valueText)
     {
         var y = FirstRow - row * RowHeight;
+        // The display column lines its slider up with the choices; the sound column is narrower.
+        var (offset, width) = x < 500 ? (300f, 330f) : (220f, 290f);
         Label(card, name + "Caption", caption, TopLeft, new Vector2(300, 64), new Vector2(x, y), 32, TextLight, bold: true, TextAnchor.MiddleLeft);
         // The hit area is taller than the track so the slider is easy to grab.
-        var hit = Element(card, name, TopLeft, new Vector2(380, 62), new Vector2(x + 300, y - 1));
+        var hit = Element(card, name, TopLeft, new Vector2(width, 62), new Vector2(x + offset, y - 1));
         Paint(hit, new Color(1, 1, 1, 0.001f));
-        var track = Element(hit, "Track", Left, new Vector2(380, 18), Vector2.Zero);
+        var track = Element(hit, "Track", Left, new Vector2(width, 18), Vector2.Zero);
         var trackImage = Paint(track, CardLight, 9, catchesClicks: false);
         var fill = FullScreen(track, "Fill");
         Paint(fill, Accent, 9, catchesClicks: false);
@@ -157,7 +159,7 @@ internal static class SettingsScreenBuilder
         slider.fillRect = fill.GetComponent<RectTransform>();
         slider.handleRect = handle.GetComponent<RectTransform>();
         slider.onValueChanged.AddListener(changed);
-        valueText = Label(card, name + "Value", "", TopLeft, new Vector2(110, 64), new Vector2(x + 700, y), 30, TextLight, bold: true, TextAnchor.MiddleRight);
+        valueText = Label(card, name + "Value", "", TopLeft, new Vector2(100, 64), new Vector2(x + offset + width + 10, y), 30, TextLight, bold: true, TextAnchor.MiddleRight);
         return slider;
     }
 }

@@ -65,6 +65,32 @@ public class NavigationTests
     }
 
     [Fact]
+    public void TheLeftStick_MovesOncePerPush_AndRepeatsWhileHeld()
+    {
+        using var host = Host(_ =>
+        {
+            var canvas = Canvas();
+            for (var i = 0; i < 5; i++) Button("Row" + i, canvas, Centre, new Vector2(300, 80), new Vector2(0, 300 - i * 150));
+        });
+        var ui = GraphicRaycaster.For(host.Context);
+
+        host.Input.SetAxis(GamepadAxis.LeftY, 0.9f);
+        host.Step();
+        Assert.Equal("Row0", ui.focused?.name);   // the first move shows the focus where it is
+        host.Step(5);
+        Assert.Equal("Row0", ui.focused?.name);
+        host.Input.SetAxis(GamepadAxis.LeftY, 0f);
+        host.Step();
+        host.Input.SetAxis(GamepadAxis.LeftY, 0.9f);
+        host.Step();
+        Assert.Equal("Row1", ui.focused?.name);
+        host.Advance(0.5);                        // held: the repeat takes over
+        Assert.Equal("Row2", ui.focused?.name);
+        host.Advance(0.2);
+        Assert.Equal("Row3", ui.focused?.name);
+    }
+
+    [Fact]
     public void Escape_RaisesTheMostRecentlyShownPanelsCancel()
     {
         var log = new List<string>();

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Rampolia.Bench.Reliability;
 
 /// <summary>The "--name value" options of the reliability commands.</summary>
-public sealed class CommandLine(string[] args)
+public sealed class BenchArgs(string[] args)
 {
     public string? Text(string name)
     {

@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Globalization;
+using Rampolia.Content;
+using Rampolia.Engine.Hosting;
+using Rampolia.Gameplay;
+using Rampolia.Services;
+
+namespace Rampolia.Bench.Reliability;
+
+/// <summary>
+/// perf [--seconds 60]: the headless figures, all in one run. Per level: the autopilot's run from the scene load
+/// to the finish, as game seconds per wall second (budget 300). Per scene: managed bytes allocated per steady-state
+/// frame (budget 0) and garbage collections over a run of the given game seconds. Then the peak working set.
+/// </summary>
+public static class PerfReport
+{
+    public const double SpeedBudget = 300;
+    private const double LevelLimitSeconds = 90;
+
+    public static int Run(BenchArgs cl)
+    {
+        var seconds = cl.Double("--seconds", 60);
+        var levels = GameContent.Load(GameContent.DefaultDirectory).Levels.Count;
+        // One lap first, so the rows measure the game's optimised code rather than the JIT's first tiers.
+        for (var level = 1; level <= levels; level++) Drive(level);
+        Console.WriteLine("| level | game s | load ms | wall s | game s per wall s | finished |");
+        Console.WriteLine("|---|---|---|---|---|---|");
+        var slowest = double.MaxValue;
+        for (var level = 1; level <= levels; level++)
+        {
+            var r = Drive(level);
+            slowest = Math.Min(slowest, r.Speed);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {level} | {r.GameSeconds:0.0} | {r.LoadMs:0} | {r.Wall:0.000} | {r.Speed:0} | {(r.Finished ? "yes" : "no")} |"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slowest level: {slowest:0}x real time (budget {SpeedBudget:0}x)"));
+        Console.WriteLine();
+        Console.WriteLine($"| scene | bytes per frame | frames that allocate | gen0/gen1/gen2 GCs in {seconds:0} game s | wall ms per frame |");
+        Console.WriteLine("|---|---|---|---|---|");
+        var allocating = 0;
+        foreach (var scene in new[] { RampoliaGame.SplashScene, RampoliaGame.MainMenuScene, RampoliaGame.GameplayScene })
+        {
+            var s = Steady(scene, seconds);
+            if (s.BytesPerFrame > 0) allocating++;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {scene} | {s.BytesPerFrame:0.0} | {s.AllocatingFrames} of {s.SampledFrames} | {s.Gen0}/{s.Gen1}/{s.Gen2} | {s.MsPerFrame:0.000} |"));
+        }
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak working set (headless, all of the above): {self.PeakWorkingSet64 / 1048576.0:0} MB"));
+        return slowest >= SpeedBudget && allocating == 0 ? 0 : 1;
+    }
+
+    private readonly record struct LevelRun(double GameSeconds, double LoadMs, double Wall, double Speed, bool Finished);
+
+    private static LevelRun Drive(int level)
+    {
+        CrashLatches.ClearForLevelStart();
+        using var host = new TestHost(RampoliaGame.Configure(new LaunchOptions { Level = level, Truck = 0, Autopilot = true }));
+        var load = Stopwatch.StartNew();
+        host.LoadScene(RampoliaGame.GameplayScene);
+        var loadMs = load.Elapsed.TotalMilliseconds;
+        var autopilot = host.Get<Autopilot>();
+        var frames = 0;
+        var clock = Stopwatch.StartNew();
+        while (frames < LevelLimitSeconds * 60 && !autopilot.Finished && !host.LogContains("Autopilot: lost control"))
+        {
+            host.Step();
+            frames++;
+        }
+        var wall = clock.Elapsed.TotalSeconds;
+        var game = frames * HeadlessHost.FrameSeconds;
+        return new LevelRun(game, loadMs, wall, game / wall, autopilot.Finished);
+    }
+
+    private readonly record struct SteadyState(double BytesPerFrame, int AllocatingFrames, int SampledFrames, int Gen0, int Gen1, int Gen2, double MsPerFrame);
+
+    /// <summary>The scene after a few seconds to settle: bytes per frame over ten seconds, collections over the whole run.</summary>
+    private static SteadyState Steady(string scene, double seconds)
+    {
+        var errors = new List<string>();
+        using var session = new GameSession(TestHost.NewTempDirectory(), seed: 5, errors, new LaunchOptions { Level = 1, Truck = 0, Autopilot = true });
+        var host = session.Host;
+        if (scene != RampoliaGame.SplashScene) host.Prefs.SetInt(ProgressKeys.ShowConsent, 1);
+        session.Start(scene);
+        host.Advance(5);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var gen0 = GC.CollectionCount(0);
+        var gen1 = GC.CollectionCount(1);
+        var gen2 = GC.CollectionCount(2);
+        var frames = (int)(seconds * 60);
+        var sample = Math.Min(frames, 600);
+        var clock = Stopwatch.StartNew();
+        long bytes = 0;
+        var allocating = 0;
+        for (var i = 0; i < sample; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            var used = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += used;
+            if (used > 0) allocating++;
+        }
+        host.Step(frames - sample);
+        var ms = clock.Elapsed.TotalMilliseconds / frames;
+        var wrong = session.SceneName != scene ? $" (left for {session.SceneName})" : "";
+        if (wrong.Length > 0) Console.WriteLine($"note: {scene}{wrong}");
+        return new SteadyState(bytes / (double)sample, allocating, sample, GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2, ms);
+    }
+}
