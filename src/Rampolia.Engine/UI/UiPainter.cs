@@ -37,6 +37,12 @@ internal sealed class UiPainter : IDisposable
     private readonly DrawWalker _walker;
     private float[] _lineWidths = new float[8];
 
+    private static UiDrawStats s_frame;
+    private static int s_statsFrame = -1;
+
+    /// <summary>The interface's drawing in the last finished frame, for the benches.</summary>
+    internal static UiDrawStats LastFrame { get; private set; }
+
     private UiPainter()
     {
         _walker = new DrawWalker(this);
@@ -130,6 +136,10 @@ internal sealed class UiPainter : IDisposable
                 var x = column == 0 ? r.x : column == 1 ? r.x + (r.width - w) * 0.5f : r.xMax - w;
                 var at = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
                 var ptr = (sbyte*)bytes + text.LineStarts[i];
+                ref var stats = ref Stats();
+                var glyphs = (i + 1 < lines ? text.LineStarts[i + 1] : text.ByteCount) - text.LineStarts[i];
+                stats.TextRuns += text.shadow ? 2 : 1;
+                stats.Glyphs += text.shadow ? 2 * glyphs : glyphs;
                 if (text.shadow) Raylib.DrawTextEx(font, ptr, at + new Vector2(0, shadowOffset), px, px * spacingRatio, ToRaylib(shadowColor));
                 Raylib.DrawTextEx(font, ptr, at, px, px * spacingRatio, ToRaylib(color));
             }
@@ -186,8 +196,30 @@ internal sealed class UiPainter : IDisposable
         if (color.a <= 0) return;
         var rec = new Rectangle(r.x, r.y, r.width, r.height);
         var min = MathF.Min(r.width, r.height);
-        if (radius <= 0.5f || min <= 0) Raylib.DrawRectangleRec(rec, ToRaylib(color));
+        var square = radius <= 0.5f || min <= 0;
+        Count(square ? 2 : 4 * Segments(radius) + 10, r.width * r.height);
+        if (square) Raylib.DrawRectangleRec(rec, ToRaylib(color));
         else Raylib.DrawRectangleRounded(rec, MathF.Min(1, 2 * radius / min), Segments(radius), ToRaylib(color));
+    }
+
+    private static ref UiDrawStats Stats()
+    {
+        var frame = Time.frameCount;
+        if (frame != s_statsFrame)
+        {
+            LastFrame = s_frame;
+            s_frame = default;
+            s_statsFrame = frame;
+        }
+        return ref s_frame;
+    }
+
+    private static void Count(int triangles, double pixels)
+    {
+        ref var s = ref Stats();
+        s.Shapes++;
+        s.Triangles += triangles;
+        s.Pixels += pixels;
     }
 
     internal static void OutlineRect(ScreenRect r, float radius, float thickness, Color color)
@@ -197,6 +229,7 @@ internal sealed class UiPainter : IDisposable
         var min = MathF.Min(r.width, r.height);
         if (min <= 0) return;
         var roundness = radius <= 0.5f ? 0 : MathF.Min(1, 2 * radius / min);
+        Count(8 * Segments(radius) + 8, 2 * thickness * (r.width + r.height));
         Raylib.DrawRectangleRoundedLinesEx(rec, roundness, Segments(radius), thickness, ToRaylib(color));
     }
 
