@@ -149,6 +149,12 @@ public sealed partial class EngineContext
         _startQueue.RemoveAll(static c => c.Started || c.IsDestroyed);
     }
 
+    /// <summary>
+    /// Runs the fixed steps the frame clock owes. Steps are repeatable to the bit: the same scene, seed and inputs
+    /// give the same poses in any process. Only what enters from outside changes a run: a window's real frame
+    /// times (how many steps a frame holds) and live devices. Headless runs, tests and replays feed neither,
+    /// so they repeat exactly.
+    /// </summary>
     private void RunPhysics()
     {
         var t = Time;

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
         public Vector3 Point;
         public Vector3 Normal;
         public Vector3 RelativeVelocity;
+        public float Penetration;
 
         public readonly long Key => ((long)IdA << 32) | (uint)IdB;
     }
@@ -43,7 +44,7 @@ public sealed partial class PhysicsWorld
         _touchIndex.Clear();
     }
 
-    private void RecordContact(Collider a, Collider b, JRigidBody? bodyA, JRigidBody? bodyB, bool trigger, JVector pointA, JVector pointB, JVector normal)
+    private void RecordContact(Collider a, Collider b, JRigidBody? bodyA, JRigidBody? bodyB, bool trigger, JVector pointA, JVector pointB, JVector normal, float penetration)
     {
         var point = ((pointA + pointB) * 0.5f).ToV();
         var n = normal.ToV();
@@ -54,9 +55,32 @@ public sealed partial class PhysicsWorld
             n = -n;
             relative = -relative;
         }
-        var touch = new Touch { A = a, B = b, IdA = a.Id, IdB = b.Id, Trigger = trigger, Point = point, Normal = n, RelativeVelocity = relative };
-        // One record per collider pair: a compound or mesh pair reports its first contact of the step.
+        var touch = new Touch { A = a, B = b, IdA = a.Id, IdB = b.Id, Trigger = trigger, Point = point, Normal = n, RelativeVelocity = relative, Penetration = penetration };
+        // One record per collider pair: a compound or mesh pair reports its deepest contact of the step. The
+        // narrow phase meets pairs in hash order, which differs between processes, so the pick must not
+        // depend on which contact came first.
         if (_touchIndex.TryAdd(touch.Key, _touches.Count)) _touches.Add(touch);
+        else
+        {
+            var i = _touchIndex[touch.Key];
+            if (Deeper(touch, _touches[i])) _touches[i] = touch;
+        }
+    }
+
+    private static bool Deeper(in Touch a, in Touch b)
+    {
+        if (a.Penetration != b.Penetration) return a.Penetration > b.Penetration;
+        if (a.Point.X != b.Point.X) return a.Point.X < b.Point.X;
+        if (a.Point.Y != b.Point.Y) return a.Point.Y < b.Point.Y;
+        return a.Point.Z < b.Point.Z;
+    }
+
+    /// <summary>Orders touches by collider pair, so callbacks run in the same order in every process.</summary>
+    private sealed class TouchOrder : IComparer<Touch>
+    {
+        public static readonly TouchOrder Instance = new();
+
+        public int Compare(Touch x, Touch y) => x.Key.CompareTo(y.Key);
     }
 
     private static Vector3 PointVelocity(JRigidBody? body, Vector3 point)
@@ -65,10 +89,11 @@ public sealed partial class PhysicsWorld
         return body.Velocity.ToV() + Vector3.Cross(body.AngularVelocity.ToV(), point - body.Position.ToV());
     }
 
-    /// <summary>Turns this step's touches into enter/stay/exit calls, in the order the step found them.</summary>
+    /// <summary>Turns this step's touches into enter/stay/exit calls, ordered by collider pair.</summary>
     private void DispatchContacts()
     {
         _events.Clear();
+        _touches.Sort(TouchOrder.Instance);
         foreach (var t in _touches)
             _events.Add(new ContactEvent { Touch = t, Phase = _lastTouchIndex.ContainsKey(t.Key) ? Phase.Stay : Phase.Enter });
         foreach (var t in _lastTouches)

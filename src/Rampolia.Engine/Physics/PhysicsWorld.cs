@@ -11,8 +11,8 @@ namespace Rampolia.Engine.Physics;
 
 /// <summary>
 /// The rigid-body world of one scene over a Jitter2 world, stepped once per engine physics step. Bodies and
-/// colliders join it while enabled. Stepping is single-threaded so that equal scenes give equal results,
-/// and allocates nothing once the scene has settled.
+/// colliders join it while enabled. Stepping is single-threaded with a fixed contact order, so that equal
+/// scenes give bit-equal results in any process, and allocates nothing once the scene has settled.
 /// </summary>
 public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 {
@@ -31,7 +31,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     internal PhysicsWorld(PhysicsSettings settings)
     {
         _settings = settings;
-        _world = new World { SubstepCount = 2 };
+        // Jitter meets broad-phase pairs in the order of a hash seeded per process, and its regular solver
+        // works contacts in that order; the deterministic mode sorts them by shape ids first.
+        _world = new World { SubstepCount = 2, SolveMode = SolveMode.Deterministic };
         var filter = new ContactFilter(this);
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
@@ -308,7 +310,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             if (!owner._shapeOwners.TryGetValue(shapeA, out var a) || !owner._shapeOwners.TryGetValue(shapeB, out var b)) return true;
             var trigger = a.isTrigger || b.isTrigger;
             // Speculative contacts a little apart still steer the solver but are not touches yet.
-            if (penetration >= -0.005f) owner.RecordContact(a, b, shapeA.RigidBody, shapeB.RigidBody, trigger, pointA, pointB, normal);
+            if (penetration >= -0.005f) owner.RecordContact(a, b, shapeA.RigidBody, shapeB.RigidBody, trigger, pointA, pointB, normal, penetration);
             return !trigger;
         }
     }

@@ -49,10 +49,6 @@ public sealed class Animator : Component
         layers[layer].States.Add(clip);
     }
 
-    public int layerCount => Layers.Count;
-
-    public bool HasState(int layer, string stateName) => layer >= 0 && layer < Layers.Count && Layers[layer].Find(stateName) is not null;
-
     /// <summary>
     /// Plays a state. With <paramref name="layer"/> -1 the first layer holding it is used; with a
     /// <paramref name="normalizedTime"/> (0 = start, 1 = end) it jumps there, otherwise a state that is

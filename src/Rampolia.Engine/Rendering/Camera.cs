@@ -1,4 +1,3 @@
-using System.Numerics;
 using Rampolia.Engine.Core;
 
 namespace Rampolia.Engine.Rendering;
@@ -17,28 +16,14 @@ public sealed class Camera : Component
     public float depth;
 
     /// <summary>The camera that draws: the enabled one with the highest depth; null when there is none.</summary>
-    public static Camera? main
-    {
-        get
-        {
-            Camera? best = null;
-            foreach (var c in EngineContext.Current.Registry<Camera>())
-                if (best is null || c.depth > best.depth) best = c;
-            return best;
-        }
-    }
+    public static Camera? main => Highest(EngineContext.Current);
 
-    public float aspect => Screen.height > 0 ? Screen.width / (float)Screen.height : 16f / 9f;
-
-    /// <summary>Where a world point shows on the screen: pixels from the top left, and z the distance in front.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    internal static Camera? Highest(EngineContext context)
     {
-        var local = transform.InverseTransformPoint(world);
-        if (local.Z <= 1e-5f) return new Vector3(-1, -1, local.Z);
-        var f = 1f / MathF.Tan(fieldOfView * MathF.PI / 360f);
-        var ndcX = local.X * f / (aspect * local.Z);
-        var ndcY = local.Y * f / local.Z;
-        return new Vector3((ndcX + 1) * 0.5f * Screen.width, (1 - ndcY) * 0.5f * Screen.height, local.Z);
+        Camera? best = null;
+        foreach (var c in context.Registry<Camera>())
+            if (best is null || c.depth > best.depth) best = c;
+        return best;
     }
 
     protected override void OnEnable() => EngineContext.Current.Registry<Camera>().Add(this);

@@ -61,9 +61,6 @@ public sealed class ParticleSystem : Component
     /// <summary>Draws small tumbling cubes (debris) instead of soft quads.</summary>
     public bool cubes;
 
-    /// <summary>Runs on real time, for effects that go on while the game is paused.</summary>
-    public bool useUnscaledTime;
-
     /// <summary>Destroys the object once the system has stopped and its last particle has died.</summary>
     public bool destroyWhenDone;
 
@@ -146,7 +143,7 @@ public sealed class ParticleSystem : Component
 
     protected override void Update()
     {
-        var dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        var dt = Time.deltaTime;
         if (dt <= 0) return;
         Simulate(dt);
         if (_playing)

@@ -88,7 +88,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var lighting = SceneLighting.Current;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(lighting.skyHorizonColor));
-        var camera = PickCamera(context);
+        var camera = Camera.Highest(context);
         if (camera is not null)
         {
             Draw3D(context, camera, lighting);
@@ -98,14 +98,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_screenshotPath is not null) CaptureScreenshot();
         Raylib.EndDrawing();
         if (_frame % SweepEveryFrames == 0) EvictUnused();
-    }
-
-    private static Camera? PickCamera(EngineContext context)
-    {
-        Camera? best = null;
-        foreach (var c in context.Registry<Camera>())
-            if (best is null || c.depth > best.depth) best = c;
-        return best;
     }
 
     private void Draw3D(EngineContext context, Camera camera, SceneLighting lighting)
@@ -437,16 +429,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
             };
         }
-        if (texture.pointFilter)
-        {
-            Raylib.SetTextureFilter(t, TextureFilter.Point);
-        }
-        else
-        {
-            Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-            Raylib.SetTextureFilter(t, TextureFilter.Anisotropic8X);
-        }
+        Raylib.GenTextureMipmaps(ref t);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(t, TextureFilter.Anisotropic8X);
         Raylib.SetTextureWrap(t, texture.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return t;
     }

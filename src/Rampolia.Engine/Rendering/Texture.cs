@@ -24,17 +24,8 @@ public sealed class Texture
     public int width { get; }
     public int height { get; }
 
-    /// <summary>Blocky sampling without smoothing, for pixel-art looks.</summary>
-    public bool pointFilter { get; init; }
-
     /// <summary>Repeat the image outside 0..1 (on by default); off clamps to the edge.</summary>
     public bool repeat { get; init; } = true;
-
-    public Color GetPixel(int x, int y)
-    {
-        var i = (y * width + x) * 4;
-        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
-    }
 
     internal byte[] Pixels => _pixels;
 

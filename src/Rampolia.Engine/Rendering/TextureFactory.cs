@@ -42,7 +42,7 @@ public static class TextureFactory
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
             Put(px, (y * size + x) * 4, (x / cell + y / cell) % 2 == 0 ? a : b);
-        return new Texture("Checker", size, size, px) { pointFilter = false };
+        return new Texture("Checker", size, size, px);
     }
 
     /// <summary>

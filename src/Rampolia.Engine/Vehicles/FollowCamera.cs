@@ -47,6 +47,9 @@ public sealed class FollowCamera : Component
     /// <summary>Where a mounted camera sits, in the vehicle's own space; it looks along the vehicle's forward.</summary>
     public Vector3 mountPoint = new(0f, 1.6f, 0.8f);
 
+    /// <summary>Degrees a mounted camera looks down from the vehicle's forward, so the road ahead fills the view.</summary>
+    public float mountPitch = 4f;
+
     [NotCloned] private VehicleController? _following;
     [NotCloned] private bool _hadTarget;
     [NotCloned] private float _yaw;
@@ -89,7 +92,7 @@ public sealed class FollowCamera : Component
         if (mounted)
         {
             transform.position = pos + Vector3.Transform(mountPoint, rot);
-            transform.rotation = rot;
+            transform.rotation = rot * Euler.ToQuaternion(mountPitch, 0f, 0f);
             return;
         }
         var dt = Time.deltaTime;

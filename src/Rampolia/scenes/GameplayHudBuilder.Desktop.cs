@@ -34,7 +34,9 @@ public static partial class GameplayHudBuilder
         shortcuts.settings = screen;
 
         var panel = ui.controlsPanel;
-        Label(panel, "StarTargets", StarTargetText.Short, 30, new Vector2(0.5f, 1), new Vector2(620, 44), new Vector2(0, -190), Gold);
+        var targets = Element("StarTargets", panel, new Vector2(0.5f, 1), new Vector2(340, 48), new Vector2(0, -192));
+        Fill(targets, Ink, 24, raycast: false);
+        Caption(targets, StarTargetText.Short, 28, Gold);
         Label(ui.runTimeText.transform.parent!.gameObject, "StarTargets", StarTargetText.Long, 28, new Vector2(0.5f, 0),
             new Vector2(800, 40), new Vector2(0, 36), Muted);
 
@@ -57,7 +59,7 @@ public static partial class GameplayHudBuilder
 
     private static void BuildTutorial(GameManager gm, GameObject panel)
     {
-        var holder = Element("StuntTutorial", panel, new Vector2(0.5f, 1), new Vector2(980, 170), new Vector2(0, -300));
+        var holder = Element("StuntTutorial", panel, new Vector2(0.5f, 1), new Vector2(980, 170), new Vector2(0, -335));
         var card = Stretched("tutorialPanel", holder);
         Card(card, 26);
         var tutorial = holder.AddComponent<StuntTutorial>();

@@ -71,6 +71,26 @@ public class ParticleSystemTests
         Assert.Equal(3, ps.particleCount);
     }
 
+    [Theory]
+    [InlineData(1f, 20)]
+    [InlineData(0.35f, 7)]
+    [InlineData(0.01f, 2)] // the density never drops below a tenth
+    public void ALowerParticleQuality_EmitsAShare_ButNeverNoneOfAnEmission(float density, int ofTwenty)
+    {
+        var (host, ps) = Setup(p =>
+        {
+            p.emissionRate = 0;
+            p.playOnAwake = false;
+        });
+        using var h = host;
+        RenderQuality.Of(host.Context).particleDensity = density;
+        ps.Emit(20);
+        Assert.Equal(ofTwenty, ps.particleCount);
+        ps.Clear();
+        ps.Emit(1);
+        Assert.Equal(1, ps.particleCount);
+    }
+
     [Fact]
     public void ColourAndSizeOverLife_BlendBetweenEvenlySpacedKeys()
     {
