@@ -224,6 +224,7 @@ public sealed class SettingsStore : IDisposable
         }
         catch (JsonException)
         {
+            // Damaged text holds no switch either; the warning below says so.
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
