@@ -10,7 +10,8 @@ namespace Rampolia.Bench;
 /// <summary>
 /// Lets the autopilot drive every level with every truck headless and prints, per run, whether it finished
 /// and after how many seconds of game time (the time the star rating reads, less the 4 s after the finish).
-/// usage: levels [--levels FIRST-LAST] [--trucks K,K,...]
+/// With --pace the line's speeds are scaled, as a bolder driver would take it.
+/// usage: levels [--levels FIRST-LAST] [--trucks K,K,...] [--pace FACTOR]
 /// Exit code 1 when a run does not finish.
 /// </summary>
 public static class LevelSweep
@@ -25,6 +26,7 @@ public static class LevelSweep
         var trucks = Arg(args, "--trucks") is { } list
             ? list.Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToArray()
             : Enumerable.Range(0, content.Trucks.Count).ToArray();
+        var pace = float.Parse(Arg(args, "--pace") ?? "1", CultureInfo.InvariantCulture);
         var failures = 0;
         var clock = Stopwatch.StartNew();
         for (var level = first; level <= last; level++)
@@ -33,7 +35,7 @@ public static class LevelSweep
             var worst = 0.0;
             foreach (var truck in trucks)
             {
-                var (finished, seconds, trail) = Drive(level, truck);
+                var (finished, seconds, trail) = Drive(level, truck, pace);
                 worst = Math.Max(worst, seconds);
                 times.Add(finished ? seconds.ToString("F1", CultureInfo.InvariantCulture) : "FAIL");
                 if (finished) continue;
@@ -48,12 +50,14 @@ public static class LevelSweep
         return failures == 0 ? 0 : 1;
     }
 
-    private static (bool Finished, double Seconds, string Trail) Drive(int level, int truck)
+    private static (bool Finished, double Seconds, string Trail) Drive(int level, int truck, float pace)
     {
         CrashLatches.ClearForLevelStart();
         using var host = new TestHost(RampoliaGame.Configure(new LaunchOptions { Level = level, Truck = truck, Autopilot = true }));
         host.LoadScene(RampoliaGame.GameplayScene);
         var autopilot = host.Get<Autopilot>();
+        var path = host.Get<CoursePath>();
+        for (var i = 0; i < path.speeds.Length; i++) path.speeds[i] *= pace;
         host.RunUntil(() => autopilot.Finished || host.LogContains("Autopilot: lost control") || host.LogContains("Autopilot: stuck"), Limit);
         var trail = string.Join(" | ", host.LogLines.Select(l => l.Text).Where(t => t.StartsWith("Autopilot", StringComparison.Ordinal) || t == "Level Fail"));
         return (autopilot.Finished, Time.timeSinceLevelLoad, trail);

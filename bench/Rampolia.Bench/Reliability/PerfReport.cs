@@ -22,16 +22,18 @@ public static class PerfReport
         var seconds = cl.Double("--seconds", 60);
         var levels = GameContent.Load(GameContent.DefaultDirectory).Levels.Count;
         // One lap first, so the rows measure the game's optimised code rather than the JIT's first tiers.
-        for (var level = 1; level <= levels; level++) Drive(level);
-        Console.WriteLine("| level | game s | load ms | wall s | game s per wall s | finished |");
-        Console.WriteLine("|---|---|---|---|---|---|");
+        // The second drive must end exactly as the first: the run is deterministic.
+        var firstLap = new List<LevelRun>();
+        for (var level = 1; level <= levels; level++) firstLap.Add(Drive(level));
+        Console.WriteLine("| level | game s | load ms | wall s | game s per wall s | finished | as in the first lap |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
         var slowest = double.MaxValue;
         for (var level = 1; level <= levels; level++)
         {
             var r = Drive(level);
             slowest = Math.Min(slowest, r.Speed);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {level} | {r.GameSeconds:0.0} | {r.LoadMs:0} | {r.Wall:0.000} | {r.Speed:0} | {(r.Finished ? "yes" : "no")} |"));
+                $"| {level} | {r.GameSeconds:0.00} | {r.LoadMs:0} | {r.Wall:0.000} | {r.Speed:0} | {(r.Finished ? "yes" : "no")} | {(r.GameSeconds == firstLap[level - 1].GameSeconds ? "yes" : $"no ({firstLap[level - 1].GameSeconds:0.00} s)")} |"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slowest level: {slowest:0}x real time (budget {SpeedBudget:0}x)"));
         Console.WriteLine();

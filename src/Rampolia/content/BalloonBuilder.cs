@@ -22,6 +22,8 @@ public static class BalloonBuilder
         }
         PartBuilder.Part(balloon, "Skirt", MeshFactory.Cone(1.4f, 1.6f, 12, Color.white), palette.Solid("#c8402a", 0.3f),
             new Vector3(0f, 2.6f, 0f), Euler.ToQuaternion(180f, 0f, 0f));
+        // The burner's flame glows, so the balloon reads against a night sky as well.
+        PartBuilder.Part(balloon, "Burner", MeshFactory.Cone(0.35f, 0.9f, 10, Color.white), palette.Glow(new Color(1f, 0.62f, 0.2f), 2.2f), new Vector3(0f, 1.3f, 0f));
         PartBuilder.Box(balloon, "Basket", new Vector3(1.2f, 0.9f, 1.2f), palette.Solid("#8d6b48"), new Vector3(0f, 0.45f, 0f), shadow: true);
         foreach (var x in new[] { -0.5f, 0.5f })
             foreach (var z in new[] { -0.5f, 0.5f })

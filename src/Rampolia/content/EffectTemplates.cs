@@ -78,6 +78,25 @@ public sealed class EffectTemplates
         return trail;
     }
 
+    /// <summary>A soft puff of dust rising from the ground behind a wheel; it emits nothing until its rate is set.</summary>
+    public ParticleSystem AddDust(GameObject parent, Vector3 at)
+    {
+        var dust = parent.AddChild("Dust", at).AddComponent<ParticleSystem>();
+        dust.transform.localRotation = Up;
+        dust.emissionRate = 0f;
+        dust.lifetime = 1.3f;
+        dust.startSpeed = 1.8f;
+        dust.spread = 40f;
+        dust.shapeRadius = 0.25f;
+        dust.startSize = 0.8f;
+        dust.gravity = new Vector3(0f, 0.25f, 0f);
+        dust.drag = 1.2f;
+        dust.colorOverLife = [new Color(0.7f, 0.62f, 0.5f, 0.5f), new Color(0.75f, 0.68f, 0.56f, 0.28f), new Color(0.8f, 0.74f, 0.62f, 0f)];
+        dust.sizeOverLife = [0.6f, 1.6f, 2.4f];
+        dust.maxParticles = 48;
+        return dust;
+    }
+
     /// <summary>Turns an effect's +Z upwards.</summary>
     private static readonly Quaternion Up = Euler.ToQuaternion(-90f, 0f, 0f);
 

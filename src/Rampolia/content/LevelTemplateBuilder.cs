@@ -50,6 +50,7 @@ public static class LevelTemplateBuilder
         a.sky = Palette.Parse(look.Sky);
         a.horizon = Palette.Parse(look.Horizon);
         a.ground = Palette.Parse(look.Grass);
+        a.soil = Palette.Parse(look.Soil);
         a.sunDirection = look.Sun;
         a.fogEnd = look.FogEnd;
         a.brightness = look.Brightness;

@@ -41,9 +41,20 @@ public sealed class Palette
         return m;
     }
 
-    /// <summary>A glowing material: lamps, flames, warning flashes.</summary>
-    public Material Glow(Color colour, float strength = 1f) =>
-        new("Glow " + colour, colour) { emission = colour * strength, specular = 0f };
+    /// <summary>
+    /// A glowing material (lamps, flames, warning flashes), shared per colour and strength like the plain ones,
+    /// so a street of lamps is drawn in one batch.
+    /// </summary>
+    public Material Glow(Color colour, float strength = 1f)
+    {
+        var key = "Glow " + colour + "/" + strength.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!_byColour.TryGetValue(key, out var m))
+        {
+            m = new Material(key, colour) { emission = colour * strength, specular = 0f };
+            _byColour[key] = m;
+        }
+        return m;
+    }
 
     /// <summary>White vertex-coloured ground with a faint grass-and-dirt detail texture, tinted by the mesh.</summary>
     public Material Terrain => _terrain ??= new Material("Terrain", Color.white)
@@ -64,16 +75,18 @@ public sealed class Palette
     public Material Windows => _windows ??= new Material("Windows", Color.white)
     {
         mainTexture = WindowTexture(),
-        // Eight windows 3 m wide and eight floors 3.5 m high per repeat of the texture.
-        textureScale = new System.Numerics.Vector2(1f / 24f, 1f / 28f),
+        // Drawn on unit boxes scaled to each building: eight windows across and eight floors up every face.
         unlit = true,
         specular = 0f,
     };
 
-    /// <summary>The warm, faint glow a street lamp throws on the ground.</summary>
-    public Material LightPool => _lightPool ??= new Material("LightPool", new Color(1f, 0.85f, 0.5f, 0.22f))
+    /// <summary>
+    /// The warm patch of ground a street lamp lights. Opaque, so the many lamps of a street are drawn in one batch
+    /// instead of one sorted blend each.
+    /// </summary>
+    public Material LightPool => _lightPool ??= new Material("LightPool", new Color(0.3f, 0.27f, 0.2f))
     {
-        emission = new Color(0.5f, 0.4f, 0.22f),
+        emission = new Color(0.22f, 0.17f, 0.08f),
         specular = 0f,
     };
 

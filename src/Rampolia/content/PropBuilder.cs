@@ -121,9 +121,10 @@ internal static class PropBuilder
                 PartBuilder.Part(go, "Pool", MeshFactory.Cylinder(3.2f, 0.02f, 20, Color.white), palette.LightPool, new Vector3(0, 0.04f, 1.6f));
                 break;
             case "building":
+                // Unit boxes scaled to size: every building then shares one mesh and is drawn in one batch.
                 var size = spec.Size == Vector3.Zero ? new Vector3(12f, 20f, 12f) : spec.Size;
-                PartBuilder.Box(go, "Block", size, palette.Windows, new Vector3(0, size.Y / 2f, 0), shadow: true);
-                PartBuilder.Box(go, "Roof", new Vector3(size.X + 0.4f, 0.6f, size.Z + 0.4f), palette.Solid("#23252b"), new Vector3(0, size.Y + 0.3f, 0));
+                PartBuilder.Box(go, "Block", Vector3.One, palette.Windows, new Vector3(0, size.Y / 2f, 0)).transform.localScale = size;
+                PartBuilder.Box(go, "Roof", Vector3.One, palette.Solid("#23252b"), new Vector3(0, size.Y + 0.3f, 0)).transform.localScale = new Vector3(size.X + 0.4f, 0.6f, size.Z + 0.4f);
                 PartBuilder.Box(go, "Beacon", new Vector3(0.4f, 0.4f, 0.4f), palette.Glow(new Color(1f, 0.1f, 0.08f), 2f), new Vector3(0, size.Y + 0.8f, 0));
                 break;
             case "windmill":

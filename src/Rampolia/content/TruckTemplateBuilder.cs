@@ -45,6 +45,10 @@ public static class TruckTemplateBuilder
         ConfigureLanding(player, spec.Landing, effects, root);
         ConnectWheels(vehicle, player, wheelModels, spec.Landing);
 
+        var dust = root.AddComponent<WheelDust>();
+        dust.wheels = [vehicle.RL!, vehicle.RR!];
+        dust.puffs = [effects.AddDust(root, shape.WheelCentre(2) with { Y = 0f }), effects.AddDust(root, shape.WheelCentre(3) with { Y = 0f })];
+
         var ends = root.AddComponent<finishCamera>();
         ends.notDestroyed = model;
         ends.Destroyed = wrecked;

@@ -10,6 +10,9 @@ public sealed class LevelAtmosphere : Component
     public Color sky = new(0.36f, 0.62f, 0.88f);
     public Color horizon = new(0.83f, 0.9f, 0.95f);
     public Color ground = new(0.37f, 0.56f, 0.23f);
+
+    /// <summary>The bare earth of the track, which the wheels raise as dust.</summary>
+    public Color soil = new(0.54f, 0.39f, 0.25f);
     public Vector3 sunDirection = new(-0.4f, -1f, 0.5f);
     public float fogEnd = 420f;
 
