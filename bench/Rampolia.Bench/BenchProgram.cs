@@ -9,6 +9,7 @@ public static class BenchProgram
     {
         if (args.Length > 0 && ReliabilityCommands.Handles(args[0])) return ReliabilityCommands.Run(args);
         if (args.Length > 0 && args[0] == "window") return WindowFrameRate.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "ui-draw") return UiDrawBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "lineup") return ContentLineup.Run(args[1..]);
         if (args.Length > 0 && args[0] == "levels") return LevelSweep.Run(args[1..]);
         if (args.Length > 0 && args[0] == "level-frames") return LevelFrameTimes.Run(args[1..]);

@@ -49,7 +49,7 @@ public static class LevelFrameTimes
             }
             frame.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level {level,2} {GameContent.Current.Levels[level - 1].Name,-22} {frame.Count,5} frames: median {frame[frame.Count / 2],5:F1} ms, 95th percentile {frame[(int)(frame.Count * 0.95)],5:F1} ms, worst {frame[^1],6:F1} ms; {host.Renderer.LastDrawn} drawn, {host.Renderer.LastCulled} culled"));
+                $"level {level,2} {GameContent.Current.Levels[level - 1].Name,-22} {frame.Count,5} frames: median {frame[frame.Count / 2],5:F1} ms, 95th percentile {frame[(int)(frame.Count * 0.95)],5:F1} ms, worst {frame[^1],6:F1} ms; {host.Renderer.LastDrawn} meshes drawn in {host.Renderer.LastDrawCalls} calls, {host.Renderer.LastCulled} culled"));
         }
         return 0;
     }

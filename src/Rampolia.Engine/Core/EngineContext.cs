@@ -10,6 +10,7 @@ public sealed partial class EngineContext : IDisposable
     [ThreadStatic] private static EngineContext? s_current;
 
     private readonly Dictionary<Type, object> _services = new();
+    private PrefsStore? _settings;
     private readonly Dictionary<Type, object> _registries = new();
 
     public EngineContext(string dataDirectory, Logger logger, int seed = 0)
@@ -31,6 +32,21 @@ public sealed partial class EngineContext : IDisposable
     public string DataDirectory { get; }
     public Logger Logger { get; }
     public PrefsStore Prefs { get; }
+
+    /// <summary>
+    /// The game's own settings file when it keeps one beside the prefs (bindings, views): a replay carries a
+    /// snapshot of it with the prefs' and plays on it detached.
+    /// </summary>
+    public PrefsStore? Settings
+    {
+        get => _settings;
+        set
+        {
+            // A store made once playback began would read the player's file instead of the replay's snapshot.
+            if (IsPlayingBack) throw new InvalidOperationException("the settings store must exist before a replay is attached");
+            _settings = value;
+        }
+    }
     public Rng Random { get; }
     public SceneRegistry Scenes { get; }
     public InputState Input { get; } = new();

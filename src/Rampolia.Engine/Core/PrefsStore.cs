@@ -41,6 +41,9 @@ public sealed class PrefsStore
 
     public IReadOnlyDictionary<string, PrefValue> Values => _values;
 
+    /// <summary>Raised after <see cref="LoadDetached"/> replaced every value, so what read them can read them again.</summary>
+    public event Action? Replaced;
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
@@ -170,6 +173,7 @@ public sealed class PrefsStore
         _readOnly = true;
         IsDirty = false;
         if (Parse(snapshot.ToArray()) is { } problem) throw new FormatException("the stored " + _what + " " + problem);
+        Replaced?.Invoke();
     }
 
     /// <summary>Replaces the values with the file's; on failure the values are empty and the problem is returned.</summary>

@@ -10,8 +10,8 @@ namespace Rampolia.Engine.Hosting;
 /// </summary>
 public sealed class ReplayFile
 {
-    /// <summary>The layout this build reads and writes; bumped when the frame encoding changes.</summary>
-    public const ushort FormatVersion = 2;
+    /// <summary>The layout this build reads and writes; bumped when the header or the frame encoding changes.</summary>
+    public const ushort FormatVersion = 3;
 
     private const long MaxFileBytes = 256L << 20;
     private static readonly byte[] s_magic = "RAMPREPL"u8.ToArray();
@@ -49,6 +49,8 @@ public sealed class ReplayFile
             w.Write(Header.Autopilot);
             w.Write(Header.Prefs.Length);
             w.Write(Header.Prefs);
+            w.Write(Header.Settings.Length);
+            w.Write(Header.Settings);
             w.Write(FrameCount);
             w.Write(Frames.Length);
             w.Write(Frames);
@@ -103,6 +105,7 @@ public sealed class ReplayFile
                 Truck = r.ReadInt32(),
                 Autopilot = r.ReadBoolean(),
                 Prefs = ReadBlock(r),
+                Settings = ReadBlock(r),
             };
             var frameCount = r.ReadInt32();
             var frames = ReadBlock(r);

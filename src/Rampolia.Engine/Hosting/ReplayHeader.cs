@@ -1,8 +1,8 @@
 namespace Rampolia.Engine.Hosting;
 
 /// <summary>
-/// What a recorded run started from. Playing back needs the same build, seed, scene, choice and stored
-/// preferences; the per-frame inputs do the rest.
+/// What a recorded run started from. Playing back needs the same build, seed, scene, choice, stored
+/// preferences and settings; the per-frame inputs do the rest.
 /// </summary>
 public sealed record ReplayHeader
 {
@@ -26,4 +26,10 @@ public sealed record ReplayHeader
 
     /// <summary>The preference file's bytes when the run started.</summary>
     public byte[] Prefs { get; init; } = [];
+
+    /// <summary>
+    /// The game's settings file's bytes when the run started (see <see cref="Core.EngineContext.Settings"/>): its
+    /// key bindings and views decide what the recorded keys do. Empty when the game keeps no settings file.
+    /// </summary>
+    public byte[] Settings { get; init; } = [];
 }

@@ -5,7 +5,8 @@ namespace Rampolia.Engine.Hosting;
 /// <summary>
 /// Plays a <see cref="ReplayFile"/> back: the host takes each frame's delta and focus from the file instead of its
 /// clock and window, and the engine reads the recorded input state instead of the devices. The context's prefs
-/// are replaced by the recorded snapshot and never written, so playback leaves the player's progress alone.
+/// and settings are replaced by the recorded snapshots and never written, so playback leaves the player's progress
+/// and settings alone.
 /// </summary>
 public sealed class ReplayPlayer : IInputSource
 {
@@ -26,12 +27,15 @@ public sealed class ReplayPlayer : IInputSource
     public bool Finished => FramesPlayed >= _file.FrameCount;
 
     /// <summary>Takes over a context before its first scene loads.</summary>
-    /// <exception cref="ReplayFormatException">The recorded preferences cannot be read.</exception>
+    /// <exception cref="ReplayFormatException">The recorded preferences or settings cannot be read.</exception>
     public void Attach(EngineContext ctx)
     {
         try
         {
             ctx.Prefs.LoadDetached(_file.Header.Prefs);
+            // A run recorded before the game kept settings played on their defaults.
+            var settings = _file.Header.Settings;
+            ctx.Settings?.LoadDetached(settings.Length == 0 ? "{}"u8 : settings);
         }
         catch (FormatException e)
         {

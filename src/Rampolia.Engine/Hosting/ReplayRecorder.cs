@@ -23,13 +23,13 @@ public sealed class ReplayRecorder : IInputSource
     public int FrameCount { get; private set; }
 
     /// <summary>
-    /// Starts recording on a context before its first scene loads. The header's seed and prefs are taken from the
-    /// context now, and the random numbers restart from the seed, as they will when the file is played.
+    /// Starts recording on a context before its first scene loads. The header's seed, prefs and settings are taken
+    /// from the context now, and the random numbers restart from the seed, as they will when the file is played.
     /// </summary>
     public void Attach(EngineContext ctx, ReplayHeader header)
     {
         ctx.Random.Reseed(ctx.Random.Seed);
-        _header = header with { Prefs = ctx.Prefs.Serialize(), Seed = ctx.Random.Seed };
+        _header = header with { Prefs = ctx.Prefs.Serialize(), Settings = ctx.Settings?.Serialize() ?? [], Seed = ctx.Random.Seed };
         _devices = ctx.InputSource;
         ctx.InputSource = this;
     }

@@ -36,6 +36,13 @@ internal sealed class UiPainter : IDisposable
     private readonly string?[] _faces = new string?[2];
     private readonly DrawWalker _walker;
     private float[] _lineWidths = new float[8];
+    private readonly Dictionary<(int, int), RenderTexture2D> _shadows = new();
+
+    private static UiDrawStats s_frame;
+    private static int s_statsFrame = -1;
+
+    /// <summary>The interface's drawing in the last finished frame, for the benches.</summary>
+    internal static UiDrawStats LastFrame { get; private set; }
 
     private UiPainter()
     {
@@ -70,9 +77,10 @@ internal sealed class UiPainter : IDisposable
         var color = image.DrawColor(node.Alpha);
         var s = node.Scale.Y;
         var radius = MathF.Min(image.cornerRadius * s, MathF.Min(r.width, r.height) * 0.5f);
-        if (image.dropShadow) DrawShadow(r, radius, s, color.a);
         // A filled image draws the filled part as a shape of its own, so a meter keeps its rounded ends.
-        if (image.type == ImageType.Filled && image.fillAmount < 1)
+        var partial = image.type == ImageType.Filled && image.fillAmount < 1;
+        if (image.dropShadow) DrawShadow(r, radius, s, color.a, coveredCentre: !partial && color.a >= 1);
+        if (partial)
         {
             if (image.fillAmount <= 0) return;
             r = FillPart(r, image);
@@ -130,6 +138,10 @@ internal sealed class UiPainter : IDisposable
                 var x = column == 0 ? r.x : column == 1 ? r.x + (r.width - w) * 0.5f : r.xMax - w;
                 var at = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
                 var ptr = (sbyte*)bytes + text.LineStarts[i];
+                ref var stats = ref Stats();
+                var glyphs = (i + 1 < lines ? text.LineStarts[i + 1] : text.ByteCount) - text.LineStarts[i];
+                stats.TextRuns += text.shadow ? 2 : 1;
+                stats.Glyphs += text.shadow ? 2 * glyphs : glyphs;
                 if (text.shadow) Raylib.DrawTextEx(font, ptr, at + new Vector2(0, shadowOffset), px, px * spacingRatio, ToRaylib(shadowColor));
                 Raylib.DrawTextEx(font, ptr, at, px, px * spacingRatio, ToRaylib(color));
             }
@@ -158,16 +170,87 @@ internal sealed class UiPainter : IDisposable
         OutlineRect(new ScreenRect(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad), radius, MathF.Max(2, 4 * scale.Y), FocusColor);
     }
 
-    private static void DrawShadow(ScreenRect r, float radius, float s, float alpha)
+    /// <summary>
+    /// A soft shadow below and around a panel: four growing, faint rounded rectangles. They are rendered once per
+    /// corner radius and scale step into a small texture and drawn as nine slices, so a frame blends the shadow's
+    /// area once instead of four times, and not at all where the opaque panel will cover it.
+    /// </summary>
+    private void DrawShadow(ScreenRect r, float radius, float s, float alpha, bool coveredCentre)
     {
+        if (alpha <= 0) return;
+        var grow = ShadowSteps * ShadowStep * s;
         var offset = 8 * s;
-        for (var i = 4; i >= 1; i--)
-        {
-            var grow = i * 3 * s;
-            var rect = new ScreenRect(r.x - grow, r.y - grow + offset, r.width + 2 * grow, r.height + 2 * grow);
-            FillRect(rect, radius + grow, new Color(0, 0, 0, 0.07f * alpha * alpha));
-        }
+        var texture = ShadowTexture(radius / s, s, out var texScale);
+        var tex = texture.Texture;
+        var c = (radius + grow) / s * texScale; // corner size in texture pixels
+        var mid = tex.Width - 2 * c;
+        var corner = radius + grow;
+        var x = new Vector4(r.x - grow, r.x - grow + corner, r.xMax + grow - corner, r.xMax + grow);
+        var y = new Vector4(r.y - grow + offset, r.y - grow + offset + corner, r.yMax + grow + offset - corner, r.yMax + grow + offset);
+        if (x.Z < x.Y) x.Y = x.Z = (x.Y + x.Z) * 0.5f;
+        if (y.Z < y.Y) y.Y = y.Z = (y.Y + y.Z) * 0.5f;
+        var tint = new RlColor((byte)255, (byte)255, (byte)255, (byte)MathF.Round(255 * Math.Clamp(alpha * alpha, 0f, 1f)));
+        for (var row = 0; row < 3; row++)
+            for (var column = 0; column < 3; column++)
+            {
+                if (row == 1 && column == 1 && coveredCentre && offset <= radius) continue;
+                var dest = new Rectangle(x[column], y[row], x[column + 1] - x[column], y[row + 1] - y[row]);
+                if (dest.Width <= 0 || dest.Height <= 0) continue;
+                var source = new Rectangle(column == 0 ? 0 : column == 1 ? c : c + mid, row == 0 ? 0 : row == 1 ? c : c + mid,
+                    column == 1 ? mid : c, row == 1 ? mid : c);
+                Count(2, dest.Width * dest.Height);
+                Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0, tint);
+            }
     }
+
+    private const int ShadowSteps = 4;
+    private const float ShadowStep = 3;
+    private const float ShadowLayerAlpha = 0.07f;
+
+    /// <summary>The shadow of the smallest panel with this corner radius (canvas units), at the power-of-root-two
+    /// scale at or above <paramref name="s"/>, so scale tweens reuse a few textures.</summary>
+    private RenderTexture2D ShadowTexture(float radiusUnits, float s, out float texScale)
+    {
+        var step = (int)MathF.Ceiling(MathF.Log2(s) * 2);
+        texScale = MathF.Pow(2, step * 0.5f);
+        var key = ((int)MathF.Round(radiusUnits * 2), step);
+        if (_shadows.TryGetValue(key, out var cached)) return cached;
+        if (_shadows.Count >= MaxShadowTextures) ReleaseShadows();
+
+        var radius = key.Item1 * 0.5f * texScale;
+        var grow = ShadowSteps * ShadowStep * texScale;
+        var size = (int)MathF.Ceiling(2 * (radius + grow)) + 2;
+        var rt = Raylib.LoadRenderTexture(size, size);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(new RlColor((byte)0, (byte)0, (byte)0, (byte)0));
+        // Coverage adds up in the alpha channel as it would on screen, so the texture drawn once darkens like the layers did.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var inner = size - 2 * grow;
+        for (var i = ShadowSteps; i >= 1; i--)
+        {
+            var g = i * ShadowStep * texScale;
+            var at = grow - g;
+            FillRect(new ScreenRect(at, at, inner + 2 * g, inner + 2 * g), radius + g, new Color(0, 0, 0, ShadowLayerAlpha));
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        _shadows[key] = rt;
+        return rt;
+    }
+
+    private void ReleaseShadows()
+    {
+        foreach (var rt in _shadows.Values) Raylib.UnloadRenderTexture(rt);
+        _shadows.Clear();
+    }
+
+    private const int MaxShadowTextures = 64;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
 
     private static ScreenRect FillPart(ScreenRect r, Image image)
     {
@@ -186,8 +269,30 @@ internal sealed class UiPainter : IDisposable
         if (color.a <= 0) return;
         var rec = new Rectangle(r.x, r.y, r.width, r.height);
         var min = MathF.Min(r.width, r.height);
-        if (radius <= 0.5f || min <= 0) Raylib.DrawRectangleRec(rec, ToRaylib(color));
+        var square = radius <= 0.5f || min <= 0;
+        Count(square ? 2 : 4 * Segments(radius) + 10, r.width * r.height);
+        if (square) Raylib.DrawRectangleRec(rec, ToRaylib(color));
         else Raylib.DrawRectangleRounded(rec, MathF.Min(1, 2 * radius / min), Segments(radius), ToRaylib(color));
+    }
+
+    private static ref UiDrawStats Stats()
+    {
+        var frame = Time.frameCount;
+        if (frame != s_statsFrame)
+        {
+            LastFrame = s_frame;
+            s_frame = default;
+            s_statsFrame = frame;
+        }
+        return ref s_frame;
+    }
+
+    private static void Count(int triangles, double pixels)
+    {
+        ref var s = ref Stats();
+        s.Shapes++;
+        s.Triangles += triangles;
+        s.Pixels += pixels;
     }
 
     internal static void OutlineRect(ScreenRect r, float radius, float thickness, Color color)
@@ -197,6 +302,7 @@ internal sealed class UiPainter : IDisposable
         var min = MathF.Min(r.width, r.height);
         if (min <= 0) return;
         var roundness = radius <= 0.5f ? 0 : MathF.Min(1, 2 * radius / min);
+        Count(8 * Segments(radius) + 8, 2 * thickness * (r.width + r.height));
         Raylib.DrawRectangleRoundedLinesEx(rec, roundness, Segments(radius), thickness, ToRaylib(color));
     }
 
@@ -258,6 +364,7 @@ internal sealed class UiPainter : IDisposable
     public void Dispose()
     {
         if (!Raylib.IsWindowReady()) return;
+        ReleaseShadows();
         for (var i = 0; i < _fonts.Length; i++)
             if (_loaded[i] && _fonts[i].Texture.Id != 0) Raylib.UnloadFont(_fonts[i]);
     }

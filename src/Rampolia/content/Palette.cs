@@ -41,9 +41,20 @@ public sealed class Palette
         return m;
     }
 
-    /// <summary>A glowing material: lamps, flames, warning flashes.</summary>
-    public Material Glow(Color colour, float strength = 1f) =>
-        new("Glow " + colour, colour) { emission = colour * strength, specular = 0f };
+    /// <summary>
+    /// A glowing material (lamps, flames, warning flashes), shared per colour and strength like the plain ones,
+    /// so a street of lamps is drawn in one batch.
+    /// </summary>
+    public Material Glow(Color colour, float strength = 1f)
+    {
+        var key = "Glow " + colour + "/" + strength.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!_byColour.TryGetValue(key, out var m))
+        {
+            m = new Material(key, colour) { emission = colour * strength, specular = 0f };
+            _byColour[key] = m;
+        }
+        return m;
+    }
 
     /// <summary>White vertex-coloured ground with a faint grass-and-dirt detail texture, tinted by the mesh.</summary>
     public Material Terrain => _terrain ??= new Material("Terrain", Color.white)

@@ -45,6 +45,34 @@ internal static class PartBuilder
         return collider;
     }
 
+    /// <summary>
+    /// Draws the parts built under <paramref name="parts"/> (a scratch template) as one part of <paramref name="target"/>
+    /// per material: a model of fifty boxes in nine colours then costs nine draw calls, not fifty. A merged part
+    /// casts a shadow when any of its pieces did.
+    /// </summary>
+    public static void Merge(GameObject parts, GameObject target)
+    {
+        var groups = new Dictionary<Material, List<(Mesh, Matrix4x4, Color)>>();
+        var order = new List<Material>();
+        var shadows = new HashSet<Material>();
+        var t = parts.transform;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.gameObject.GetComponent<MeshRenderer>() is not { mesh: { } mesh, sharedMaterial: { } material } r) continue;
+            if (!groups.TryGetValue(material, out var list))
+            {
+                groups[material] = list = new List<(Mesh, Matrix4x4, Color)>();
+                order.Add(material);
+            }
+            var placement = Matrix4x4.CreateScale(child.localScale) * Matrix4x4.CreateFromQuaternion(child.localRotation) * Matrix4x4.CreateTranslation(child.localPosition);
+            list.Add((mesh, placement, Color.white));
+            if (r.castShadows) shadows.Add(material);
+        }
+        foreach (var material in order)
+            Part(target, material.name, MeshFactory.Combine(target.name + " " + material.name, groups[material]), material, Vector3.Zero, shadow: shadows.Contains(material));
+    }
+
     public static Quaternion Yaw(float degrees) => Euler.ToQuaternion(0f, degrees, 0f);
 
     /// <summary>Swings an object smoothly to <paramref name="move"/> beside where it stands, back through it to the other side, and home.</summary>

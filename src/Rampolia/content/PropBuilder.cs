@@ -54,7 +54,8 @@ internal static class PropBuilder
             {
                 var depth = 10f + (float)random.NextDouble() * 8f;
                 var size = new Vector3(10f + (float)random.NextDouble() * 8f, 12f + (float)random.NextDouble() * 26f, depth);
-                var x = side * (spec.Corridor + 6f + size.X / 2f + (float)random.NextDouble() * 4f);
+                // Their fronts stand 9 m or more beyond the corridor: room for the lamps and for the balloon some levels show.
+                var x = side * (spec.Corridor + 9f + size.X / 2f + (float)random.NextDouble() * 4f);
                 Prop(scenery, new LevelObject { Kind = "building", At = new Vector3(x, shape.Height(x, along) - 0.1f, along + depth / 2f), Size = size }, palette);
                 along += depth + 3f + (float)random.NextDouble() * 5f;
             }

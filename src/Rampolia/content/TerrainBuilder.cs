@@ -18,7 +18,8 @@ internal static class TerrainBuilder
         var ground = PartBuilder.Part(parent, "Terrain", DrawnMesh(shape, look), palette.Terrain, Vector3.Zero);
         ground.layer = GameLayers.DriveableArea;
         var collider = PartBuilder.MeshColliderOf(ground, DrawnMesh(shape.Coarse(ColliderCell), look));
-        collider.sharedMaterial = palette.Dirt;
+        // City streets are paved: no dust behind the wheels and no mud on a hard landing.
+        collider.sharedMaterial = look.Theme == "city" ? palette.Asphalt : palette.Dirt;
         return ground;
     }
 

@@ -13,7 +13,16 @@ internal static class TruckModel
     private static readonly Color TyreColour = new(0.14f, 0.14f, 0.15f);
     private static readonly float[] Sides = [-1f, 1f];
 
-    public static void Body(GameObject model, TruckShape s, TruckLooks looks)
+    /// <summary>The body, its parts merged per material; <paramref name="bend"/> may move the parts (by name) before they are merged.</summary>
+    public static void Body(GameObject model, TruckShape s, TruckLooks looks, Action<GameObject>? bend = null)
+    {
+        var parts = GameObject.CreateTemplate("Parts");
+        Parts(parts, s, looks);
+        bend?.Invoke(parts);
+        PartBuilder.Merge(parts, model);
+    }
+
+    private static void Parts(GameObject model, TruckShape s, TruckLooks looks)
     {
         Chassis(model, s, looks);
         switch (s.Style)
@@ -79,12 +88,12 @@ internal static class TruckModel
         var bent = wrecked.AddChild("Bent");
         bent.transform.localRotation = Euler.ToQuaternion(4f, 3f, -5f);
         bent.transform.localPosition = new Vector3(0f, -0.12f, 0f);
-        Body(bent, s, looks);
-        if (bent.transform.Find("Hood") is { } hood)
+        Body(bent, s, looks, parts =>
         {
+            if (parts.transform.Find("Hood") is not { } hood) return;
             hood.localRotation = Euler.ToQuaternion(-35f, 8f, 0f);
             hood.localPosition += new Vector3(0f, 0.35f, -0.2f);
-        }
+        });
         var mesh = MeshFactory.Wheel(s.WheelRadius, s.WheelWidth, 14, TyreColour, looks.RimColour);
         for (var i = 0; i < 3; i++)
             PartBuilder.Part(wrecked, "BurntWheel", mesh, looks.WheelTint, s.WheelCentre(i) + new Vector3(0f, -0.08f, 0f), Euler.ToQuaternion(0f, 0f, i == 1 ? 12f : 0f));

@@ -54,12 +54,11 @@ public sealed class GhostRun : Component
         }
         Level = Math.Clamp(RampoliaGame.Launch.Level ?? Prefs.GetInt(ProgressKeys.LevelNo, 0), 1, ProgressKeys.LevelCount);
         Truck = Math.Clamp(RampoliaGame.Launch.Truck ?? Prefs.GetInt(ProgressKeys.CarNo, 0), 0, ProgressKeys.TruckCount - 1);
-        var records = RecordsStore.Current;
-        Best = records.Best(Level, Truck);
+        Best = RecordsStore.Current.Best(Level, Truck);
         Sample();
         if (Best is null) return;
         _splitText = GhostSplitText.Create();
-        if (records.GhostEnabled) Ghost = GhostTruck.Create(_truck.gameObject, Best);
+        if (SettingsStore.Current.GhostEnabled) Ghost = GhostTruck.Create(_truck.gameObject, Best);
     }
 
     protected override void FixedUpdate()

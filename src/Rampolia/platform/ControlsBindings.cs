@@ -54,6 +54,7 @@ public sealed class ControlsBindings : IDriveDevices
         _context = context;
         _settings = SettingsStore.Of(context);
         Load(context.Logger);
+        _settings.Replaced += () => Load(context.Logger);
         context.SetService<IDriveDevices>(this);
         context.BeforeUpdate += Poll;
     }

@@ -247,8 +247,8 @@ public static partial class MainMenuSceneBuilder
         menu.bfxToggle.onValueChanged.AddListener(_ => menu.bGToggle());
         menu.SfxToggle = Switch(card, "SfxToggle", "SOUND EFFECTS", 1, SoundManager.EffectsOn);
         menu.SfxToggle.onValueChanged.AddListener(menu.sfxToggle);
-        var ghostToggle = Switch(card, "ghostToggle", "GHOST OF BEST RUN", 2, RecordsStore.Current.GhostEnabled);
-        ghostToggle.onValueChanged.AddListener(on => RecordsStore.Current.GhostEnabled = on);
+        var ghostToggle = Switch(card, "ghostToggle", "GHOST OF BEST RUN", 2, SettingsStore.Current.GhostEnabled);
+        ghostToggle.onValueChanged.AddListener(on => SettingsStore.Current.GhostEnabled = on);
 
         Label(card, "ControlsHeading", "TOUCH CONTROLS", TopLeft, new Vector2(600, 50), new Vector2(80, -460), 34, TextMuted, bold: true, TextAnchor.MiddleLeft);
         for (var k = 0; k < s_controlNames.Length; k++)

@@ -5,19 +5,17 @@ using Rampolia.Engine.Core;
 namespace Rampolia.Services;
 
 /// <summary>
-/// The best runs, one file per level and truck under records/ in the data directory, and the ghost setting. Files
+/// The best runs, one file per level and truck under records/ in the data directory. Files
 /// are written like the preference store (temp file, sync, rename); one that cannot be read is moved aside with a
 /// log line and the level simply has no best run yet. None of it touches the stored progress keys.
 /// </summary>
 public sealed class RecordsStore
 {
     public const string DirectoryName = "records";
-    private const string SettingsFile = "settings.json";
     private const int MaxFileBytes = 16 << 20;
 
     private readonly string _directory;
     private readonly Dictionary<(int Level, int Truck), RecordsEntry?> _cache = new();
-    private bool? _ghostEnabled;
 
     public RecordsStore(string dataDirectory) => _directory = Path.Combine(dataDirectory, DirectoryName);
 
@@ -65,26 +63,6 @@ public sealed class RecordsStore
             Log.Warning($"Could not save the best run to {path}: {e.Message}. It is kept for this session only.");
         }
         return true;
-    }
-
-    /// <summary>Whether the ghost of the best run drives along; on unless the player switched it off.</summary>
-    public bool GhostEnabled
-    {
-        get => _ghostEnabled ??= ReadGhostSetting();
-        set
-        {
-            if (_ghostEnabled == value) return;
-            _ghostEnabled = value;
-            var path = Path.Combine(_directory, SettingsFile);
-            try
-            {
-                AtomicFile.Write(path, value ? """{"ghost": true}"""u8 : """{"ghost": false}"""u8);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Could not save the ghost setting to {path}: {e.Message}.");
-            }
-        }
     }
 
     /// <summary>A best time as players read it: "0:31.24".</summary>
@@ -174,28 +152,6 @@ public sealed class RecordsStore
             values[i++] = f;
         }
         return values;
-    }
-
-    private bool ReadGhostSetting()
-    {
-        var path = Path.Combine(_directory, SettingsFile);
-        if (!File.Exists(path)) return true;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("ghost", out var g) && g.ValueKind is JsonValueKind.True or JsonValueKind.False)
-                return g.GetBoolean();
-            MoveAside(path, "it has no ghost setting");
-        }
-        catch (JsonException e)
-        {
-            MoveAside(path, "it is not valid JSON (" + e.Message + ")");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read the ghost setting {path}: {e.Message}. The ghost stays on.");
-        }
-        return true;
     }
 
     private static void MoveAside(string path, string problem)

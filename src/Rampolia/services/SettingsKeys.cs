@@ -16,4 +16,5 @@ public static class SettingsKeys
     public const string EffectsVolume = "volume.effects";
     public const string EngineVolume = "volume.engine";
     public const string TutorialDone = "tutorial.done";
+    public const string Ghost = "ghost.enabled";
 }

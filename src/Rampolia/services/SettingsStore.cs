@@ -1,13 +1,15 @@
+using System.Text.Json;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 
 namespace Rampolia.Services;
 
 /// <summary>
-/// The player's desktop settings (window, graphics, volumes, camera, bindings, tutorial), kept in settings.json in
-/// the data directory apart from the stored progress. The file is the engine's flat store, so it is written the
+/// The player's desktop settings (window, graphics, volumes, camera, bindings, ghost, tutorial), kept in
+/// settings.json in the data directory apart from the stored progress. The file is the engine's flat store, so it is written the
 /// same way (temp file, sync, rename) and a file that cannot be read is moved aside and defaults are used. A value
-/// out of its range reads as its default, with one log line when the file is loaded.
+/// out of its range reads as its default, with one log line when the file is loaded. A replay plays on its own
+/// snapshot of the file (see EngineContext.Settings) and never writes this one.
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
@@ -23,6 +25,9 @@ public sealed class SettingsStore : IDisposable
     // Writes wait until the player has stopped changing things for a moment, so dragging a slider is one write.
     private const double WriteDelay = 0.25;
 
+    // Where earlier versions kept the ghost switch, under the records directory.
+    private const string OldGhostFile = "settings.json";
+
     private readonly PrefsStore _file;
     private readonly EngineContext _context;
     private double _changedAt;
@@ -32,6 +37,9 @@ public sealed class SettingsStore : IDisposable
         _context = context;
         _file = new PrefsStore(Path.Combine(context.DataDirectory, FileName), context.Logger, "settings");
         DropOutOfRange();
+        ImportOldGhostSetting();
+        _file.Replaced += OnReplaced;
+        context.Settings = _file;
         context.AfterLateUpdate += FlushWhenSettled;
     }
 
@@ -42,6 +50,9 @@ public sealed class SettingsStore : IDisposable
 
     /// <summary>Raised after any setting changed, so what shows it or applies it can follow.</summary>
     public event Action? Changed;
+
+    /// <summary>Raised when a replay's snapshot replaced every setting, before <see cref="Changed"/>.</summary>
+    public event Action? Replaced;
 
     public string FilePath => _file.FilePath;
 
@@ -101,6 +112,13 @@ public sealed class SettingsStore : IDisposable
 
     public float EngineVolume { get => Volume(SettingsKeys.EngineVolume); set => SetVolume(SettingsKeys.EngineVolume, value); }
 
+    /// <summary>Whether the ghost of the best run drives along; on unless the player switched it off.</summary>
+    public bool GhostEnabled
+    {
+        get => Int(SettingsKeys.Ghost, 1) != 0;
+        set => SetInt(SettingsKeys.Ghost, value ? 1 : 0);
+    }
+
     /// <summary>The stunt tutorial was finished or skipped; it is never offered again.</summary>
     public bool TutorialDone
     {
@@ -135,6 +153,13 @@ public sealed class SettingsStore : IDisposable
     private void FlushWhenSettled()
     {
         if (_file.IsDirty && _context.Time.Realtime - _changedAt >= WriteDelay) _file.Flush();
+    }
+
+    private void OnReplaced()
+    {
+        DropOutOfRange();
+        Replaced?.Invoke();
+        Changed?.Invoke();
     }
 
     private void Touch()
@@ -174,9 +199,43 @@ public sealed class SettingsStore : IDisposable
         CheckInt(SettingsKeys.Quality, v => Enum.IsDefined((SettingsQuality)v));
         CheckInt(SettingsKeys.CameraView, v => v is >= 0 and < 8);
         CheckInt(SettingsKeys.TutorialDone, v => v is 0 or 1);
+        CheckInt(SettingsKeys.Ghost, v => v is 0 or 1);
         CheckFloat(SettingsKeys.FieldOfView, v => v is >= MinFieldOfView and <= MaxFieldOfView);
         foreach (var key in (ReadOnlySpan<string>)[SettingsKeys.MasterVolume, SettingsKeys.MusicVolume, SettingsKeys.EffectsVolume, SettingsKeys.EngineVolume])
             CheckFloat(key, v => v is >= 0f and <= 1f);
+    }
+
+    /// <summary>
+    /// Takes the ghost switch from the file earlier versions kept it in, once: only while this file has none. The old
+    /// file is left as it was.
+    /// </summary>
+    private void ImportOldGhostSetting()
+    {
+        if (_file.HasKey(SettingsKeys.Ghost)) return;
+        var path = Path.Combine(_context.DataDirectory, RecordsStore.DirectoryName, OldGhostFile);
+        if (!File.Exists(path)) return;
+        bool? ghost = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("ghost", out var g)
+                && g.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                ghost = g.GetBoolean();
+        }
+        catch (JsonException)
+        {
+            // Damaged text holds no switch either; the warning below says so.
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Tried again on the next start, so a passing read failure costs the player nothing.
+            _context.Logger.Write(LogLevel.Warning, $"Settings: could not read the old ghost setting {path}: {e.Message}. The ghost is on for now.");
+            return;
+        }
+        if (ghost is null)
+            _context.Logger.Write(LogLevel.Warning, $"Settings: the old ghost setting {path} holds no ghost switch; the ghost stays on.");
+        _file.SetInt(SettingsKeys.Ghost, ghost ?? true ? 1 : 0);
+        _file.Flush();
     }
 
     private void CheckInt(string key, Func<int, bool> valid)

@@ -112,7 +112,7 @@ public class GhostRunTests
     {
         using var dir = new DataDir();
         Drive(dir, speed: 10, checkpointAt: 1, finishAt: 2).Dispose();
-        new RecordsStore(dir).GhostEnabled = false;
+        using (new TestHost(RampoliaGame.Configure, dir)) SettingsStore.Current.GhostEnabled = false;
 
         using var host = Drive(dir, speed: 12, checkpointAt: 0.8f, finishAt: 1.6f);
         Assert.Null(host.Get<GhostRun>().Ghost);

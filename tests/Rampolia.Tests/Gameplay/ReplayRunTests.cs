@@ -1,6 +1,7 @@
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 using Rampolia.Gameplay;
+using Rampolia.Platform;
 using Rampolia.Services;
 using Rampolia.Tests.Services;
 
@@ -11,10 +12,11 @@ public class ReplayRunTests
 {
     private static int GameplayIndex(TestHost host) => host.Context.Scenes.IndexOf(RampoliaGame.GameplayScene);
 
-    private static ReplayFile Record(string dir, LaunchOptions launch, Func<TestHost, int, bool> drive)
+    private static ReplayFile Record(string dir, LaunchOptions launch, Func<TestHost, int, bool> drive, Action<EngineContext>? setUp = null)
     {
         CrashLatches.ClearForLevelStart();
         using var host = GameFixture.NewGame(launch, dir);
+        setUp?.Invoke(host.Context);
         var recorder = new ReplayRecorder();
         host.Record(recorder, new ReplayHeader
         {
@@ -30,12 +32,12 @@ public class ReplayRunTests
     }
 
     /// <summary>Plays the file in a new game on another seed and data directory, as --replay does.</summary>
-    private static TestHost Play(ReplayFile file)
+    private static TestHost Play(ReplayFile file, string? dataDirectory = null)
     {
         CrashLatches.ClearForLevelStart();
         var header = file.Header;
         var launch = new LaunchOptions { Level = header.Level, Truck = header.Truck, Autopilot = header.Autopilot };
-        var host = new TestHost(RampoliaGame.Configure(launch), seed: 4242);
+        var host = new TestHost(RampoliaGame.Configure(launch), dataDirectory, seed: 4242);
         host.Play(new ReplayPlayer(ReplayFile.Parse(file.ToBytes(), "run.replay", Application.version)));
         host.Start(GameplayIndex(host));
         while (host.RunFrame()) { }
@@ -87,5 +89,42 @@ public class ReplayRunTests
         Assert.Equal(file.Outcome, RunReport.Outcome(host.Context));
         Assert.Equal(best.Time, host.Get<GhostRun>().FinishTime);
         Assert.False(Directory.Exists(Path.Combine(host.DataDirectory, RecordsStore.DirectoryName)));
+    }
+
+    [Fact]
+    public void A_RunOnReboundKeysAndAnotherCamera_PlaysTheSameOnDefaultSettings_WithoutWritingThem()
+    {
+        var launch = new LaunchOptions { Level = 3, Truck = 0 };
+        static bool Drive(TestHost host, int frame)
+        {
+            if (frame == 30) host.Input.Hold(Key.I);
+            if (frame == 200) host.Input.Hold(Key.L);
+            if (frame == 220) host.Input.Release(Key.L);
+            return frame < 480;
+        }
+        using var dir = new DataDir();
+        var file = Record(dir, launch, Drive, ctx =>
+        {
+            var bindings = ControlsBindings.Of(ctx);
+            bindings.Bind(ControlsAction.Throttle, ControlsSlot.Key, Key.I);
+            bindings.Bind(ControlsAction.SteerRight, ControlsSlot.Key, Key.L);
+            SettingsStore.Of(ctx).CameraView = 1;
+        });
+
+        using var elsewhere = new DataDir();
+        var settingsPath = Path.Combine(elsewhere, SettingsStore.FileName);
+        const string mine = "{\"camera.view\": 0, \"volume.music\": 0.5}";
+        File.WriteAllText(settingsPath, mine);
+        using (var host = Play(file, elsewhere))
+        {
+            Assert.Equal(file.Outcome, RunReport.Outcome(host.Context));
+            Assert.Equal(Key.I, ControlsBindings.Current[ControlsAction.Throttle].Key);
+            Assert.Equal(1, SettingsStore.Current.CameraView);
+        }
+        Assert.Equal(mine, File.ReadAllText(settingsPath));
+
+        // The same keys on default bindings drive elsewhere: the replayed bindings carried the run.
+        using var unbound = new DataDir();
+        Assert.NotEqual(file.Outcome, Record(unbound, launch, Drive).Outcome);
     }
 }

@@ -37,7 +37,7 @@ public class RecordsMenuTests
             var result = new ScriptRunner(host, host.Input).Run(ScriptParser.Parse("wait 1\npress closeSplashScreen\nwait 2\npress openSettings\nwait 1.5\npress ghostToggle\nframes 2"));
             Assert.Equal(ScriptResult.Done, result);
             Assert.False(toggle.isOn);
-            Assert.False(RecordsStore.Current.GhostEnabled);
+            Assert.False(SettingsStore.Current.GhostEnabled);
         }
         using var again = GameFixture.NewGame(dataDirectory: dir);
         again.LoadScene(RampoliaGame.MainMenuScene);

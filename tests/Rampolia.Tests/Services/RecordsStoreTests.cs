@@ -57,20 +57,6 @@ public class RecordsStoreTests
         Assert.Equal(40, new RecordsStore(dir).Best(3, 2)!.Time);
     }
 
-    [Fact]
-    public void TheGhost_IsOnByDefault_RemembersBeingSwitchedOff_AndADamagedSettingLeavesItOn()
-    {
-        using var dir = new DataDir();
-        Assert.True(new RecordsStore(dir).GhostEnabled);
-        new RecordsStore(dir).GhostEnabled = false;
-        Assert.False(new RecordsStore(dir).GhostEnabled);
-
-        File.WriteAllText(Path.Combine(dir, RecordsStore.DirectoryName, "settings.json"), "{\"ghost\": ");
-        using var host = new TestHost(RampoliaGame.Configure, dir);
-        Assert.True(RecordsStore.Current.GhostEnabled);
-        Assert.Contains(host.LogLines, l => l.Text.Contains("settings.json could not be read"));
-    }
-
     [Theory]
     [InlineData(31.239, "0:31.24")]
     [InlineData(59.999, "1:00.00")]

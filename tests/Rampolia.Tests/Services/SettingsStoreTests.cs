@@ -136,4 +136,46 @@ public class SettingsStoreTests
         display.PressF11();
         Assert.Equal(WindowMode.Borderless, s.WindowMode);
     }
+
+    [Fact]
+    public void TheGhost_IsOnByDefault_AndBeingSwitchedOffIsRememberedInTheSettingsFile()
+    {
+        using var dir = new DataDir();
+        using (var host = NewGame(dir))
+        {
+            Assert.True(SettingsStore.Current.GhostEnabled);
+            SettingsStore.Current.GhostEnabled = false;
+        }
+        Assert.Contains("\"ghost.enabled\": 0", File.ReadAllText(Path.Combine(dir, SettingsStore.FileName)));
+        Assert.False(Directory.Exists(Path.Combine(dir, RecordsStore.DirectoryName)));
+
+        using var again = NewGame(dir);
+        Assert.False(SettingsStore.Current.GhostEnabled);
+    }
+
+    [Theory]
+    [InlineData("{\"ghost\": false}", false, null)]
+    [InlineData("{\"ghost\": true}", true, null)]
+    [InlineData("{\"ghost\": ", true, "holds no ghost switch")]
+    [InlineData("{\"ghost\": \"off\"}", true, "holds no ghost switch")]
+    public void TheOldGhostFile_IsTakenOnce_AndLeftAsItWas(string old, bool expected, string? warning)
+    {
+        using var dir = new DataDir();
+        var oldPath = Path.Combine(dir, RecordsStore.DirectoryName, "settings.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(oldPath)!);
+        File.WriteAllText(oldPath, old);
+
+        using (var host = NewGame(dir))
+        {
+            Assert.Equal(expected, SettingsStore.Current.GhostEnabled);
+            Assert.Equal(warning is not null, host.LogLines.Any(l => l.Level == LogLevel.Warning && l.Text.Contains(warning ?? "ghost setting")));
+            // The switch now lives in the settings file: changing it leaves the old file alone.
+            SettingsStore.Current.GhostEnabled = !expected;
+        }
+        Assert.Equal(old, File.ReadAllText(oldPath));
+
+        using var again = NewGame(dir);
+        Assert.Equal(!expected, SettingsStore.Current.GhostEnabled);
+        Assert.DoesNotContain(again.LogLines, l => l.Text.Contains("ghost setting"));
+    }
 }

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Globalization;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Hosting;
+using Rampolia.Engine.Rendering;
+using Rampolia.Engine.UI;
+
+namespace Rampolia.Bench;
+
+/// <summary>
+/// Opens the real window on a scene and times, interleaved in rounds so a busy machine hurts each alike, frames with
+/// the 3D view and the interface, the 3D view alone and the interface alone. Reports frames per second, CPU per frame on
+/// the game thread, and what the interface painter handed to raylib in the last frame.
+/// usage: ui-draw [--scene NAME] [--rounds N] [--seconds S per phase] [--screenshot FILE]
+/// </summary>
+public static class UiDrawBench
+{
+    private enum Phase { Both, SceneOnly, UiOnly }
+
+    public static int Run(string[] args)
+    {
+        var scene = Arg(args, "--scene") ?? "MainMenu";
+        var rounds = int.Parse(Arg(args, "--rounds") ?? "3", CultureInfo.InvariantCulture);
+        var seconds = double.Parse(Arg(args, "--seconds") ?? "2", CultureInfo.InvariantCulture);
+        var shot = Arg(args, "--screenshot");
+        var options = new HostOptions
+        {
+            DataDirectory = Path.Combine(Path.GetTempPath(), "rampolia-uibench-" + Environment.ProcessId),
+            LogToStderr = false,
+            Configure = RampoliaGame.Configure,
+        };
+        using var host = new WindowHost(options);
+        host.Configure();
+        host.Start(host.Context.Scenes.Resolve(scene) ?? throw new ArgumentException($"unknown scene {scene}"));
+        host.Run(null, 2.0); // warm up: uploads, JIT, fonts, caches
+        if (shot is not null) host.SaveScreenshot(Path.GetFullPath(shot));
+        var stats = UiPainter.LastFrame;
+        Console.WriteLine(FormattableString.Invariant(
+            $"scene {scene}: interface drew {stats.Shapes} shapes ({stats.Triangles} triangles, {stats.Pixels / 1e6:0.00} Mpx of blended area) and {stats.TextRuns} text runs ({stats.Glyphs} glyphs)"));
+
+        var frames = new long[3];
+        var wall = new double[3];
+        var cpu = new double[3];
+        for (var round = 0; round < rounds; round++)
+            foreach (var phase in (Phase[])[Phase.Both, Phase.SceneOnly, Phase.UiOnly])
+            {
+                Show(host.Context, phase);
+                host.Run(null, 0.3); // let the switch settle
+                var f0 = host.Context.Time.FrameCount;
+                var c0 = ThreadCpuSeconds();
+                var clock = Stopwatch.StartNew();
+                host.Run(null, seconds);
+                wall[(int)phase] += clock.Elapsed.TotalSeconds;
+                cpu[(int)phase] += ThreadCpuSeconds() - c0;
+                frames[(int)phase] += host.Context.Time.FrameCount - f0;
+            }
+        Show(host.Context, Phase.Both);
+        foreach (var phase in (Phase[])[Phase.Both, Phase.SceneOnly, Phase.UiOnly])
+        {
+            var i = (int)phase;
+            Console.WriteLine(FormattableString.Invariant(
+                $"{phase,-9} {frames[i] / wall[i],6:0.0} fps, {cpu[i] * 1000 / Math.Max(1, frames[i]),6:0.00} ms CPU per frame on the game thread"));
+        }
+        Console.WriteLine($"load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+        return 0;
+    }
+
+    private static void Show(EngineContext ctx, Phase phase)
+    {
+        foreach (var c in EngineObject.FindObjectsOfType<Camera>(includeInactive: true)) c.enabled = phase != Phase.UiOnly;
+        foreach (var c in EngineObject.FindObjectsOfType<Canvas>(includeInactive: true)) c.enabled = phase != Phase.SceneOnly;
+    }
+
+    private static double ThreadCpuSeconds()
+    {
+        var stat = File.ReadAllText("/proc/thread-self/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
+    }
+
+    private static string? Arg(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}
