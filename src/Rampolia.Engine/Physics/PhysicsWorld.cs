@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         var filter = new ContactFilter(this);
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
+        _world.DynamicTree.Filter = MayTouch;
         _world.PreSubStep += ApplyForces;
         // Bodies are drawn between physics poses; updates see the physics pose itself.
         _context = EngineContext.Current;
@@ -46,6 +47,16 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _context.BeforeUpdate += _restorePoses;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
+    }
+
+    /// <summary>
+    /// Which shapes the broad phase pairs up at all: not two of one body, and not two static ones. Level
+    /// geometry overlaps itself everywhere; such pairs would fill the pair set, which every step walks whole.
+    /// </summary>
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape { RigidBody: { } bodyA } || b is not RigidBodyShape { RigidBody: { } bodyB }) return true;
+        return bodyA != bodyB && (bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static);
     }
 
     /// <summary>The world of a scene, made when its first body or collider appears.</summary>
@@ -257,6 +268,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         var t = c.transform;
         c.StaticBody!.Position = t.position.ToJ();
         c.StaticBody.Orientation = t.rotation.ToJ();
+        // Moving a body wakes it; a static one would then keep its shapes in every step's broad-phase update
+        // until its sleep timer ran out (a whole level's triangles for the first second).
+        c.StaticBody.SetActivationState(false);
         c.TransformVersion = t.Version;
     }
 
