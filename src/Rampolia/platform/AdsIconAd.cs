@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
+using static Rampolia.Scenes.UiPalette.Splash;
 using static Rampolia.Scenes.UiShapes;
 
 namespace Rampolia.Platform;

@@ -3,6 +3,7 @@ using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
 using Rampolia.Scenes;
+using static Rampolia.Scenes.UiPalette.Splash;
 using static Rampolia.Scenes.UiShapes;
 
 namespace Rampolia.Platform;
@@ -62,7 +63,7 @@ internal sealed class AdsScreen
         _cardCanvas.AddComponent<CancelAction>().onCancel.AddListener(sdk.CloseCard);
         Fill(Stretched("HouseAdVeil", _cardCanvas), new Color(0.01f, 0.02f, 0.04f, 0.82f), raycast: true);
         var card = Element("HouseAdCard", _cardCanvas, Centre, CardSize);
-        var cardImage = Panel(card, 34);
+        var cardImage = Panel(card, Card, Rim, 34);
         var band = Element("Band", card, new Vector2(0.5f, 1), new Vector2(CardSize.X, 96));
         var bandImage = Fill(band, Accent, 34);
         var bandFoot = Fill(Element("BandFoot", band, new Vector2(0.5f, 0), new Vector2(CardSize.X, 40)), Accent);

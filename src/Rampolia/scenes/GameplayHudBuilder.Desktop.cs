@@ -4,6 +4,8 @@ using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
 using Rampolia.Gameplay;
 using Rampolia.Hud;
+using static Rampolia.Scenes.UiPalette.Driving;
+using static Rampolia.Scenes.UiShapes;
 
 namespace Rampolia.Scenes;
 
@@ -34,8 +36,8 @@ public static partial class GameplayHudBuilder
         shortcuts.settings = screen;
 
         var panel = ui.controlsPanel;
-        var targets = Element("StarTargets", panel, new Vector2(0.5f, 1), new Vector2(340, 48), new Vector2(0, -192));
-        Fill(targets, Ink, 24, raycast: false);
+        var targets = Centred("StarTargets", panel, new Vector2(0.5f, 1), new Vector2(340, 48), new Vector2(0, -192));
+        Fill(targets, Ink, 24);
         Caption(targets, StarTargetText.Short, 28, Gold);
         Label(ui.runTimeText.transform.parent!.gameObject, "StarTargets", StarTargetText.Long, 28, new Vector2(0.5f, 0),
             new Vector2(800, 40), new Vector2(0, 36), Muted);
@@ -47,9 +49,9 @@ public static partial class GameplayHudBuilder
     /// <summary>The component stays on an empty holder, so it keeps running while it hides the face it shows.</summary>
     private static void BuildStuntBadge(GameManager gm, GameObject panel)
     {
-        var holder = Element("StuntState", panel, new Vector2(0.5f, 0), new Vector2(300, 64), new Vector2(0, 218));
+        var holder = Centred("StuntState", panel, new Vector2(0.5f, 0), new Vector2(300, 64), new Vector2(0, 218));
         var face = Stretched("Face", holder);
-        Fill(face, Accent, 32, shadow: true, raycast: false);
+        Fill(face, Accent, 32, shadow: true);
         var state = holder.AddComponent<StuntStateBadge>();
         state.gm = gm;
         state.badge = face;
@@ -59,7 +61,7 @@ public static partial class GameplayHudBuilder
 
     private static void BuildTutorial(GameManager gm, GameObject panel)
     {
-        var holder = Element("StuntTutorial", panel, new Vector2(0.5f, 1), new Vector2(980, 170), new Vector2(0, -335));
+        var holder = Centred("StuntTutorial", panel, new Vector2(0.5f, 1), new Vector2(980, 170), new Vector2(0, -335));
         var card = Stretched("tutorialPanel", holder);
         Card(card, 26);
         var tutorial = holder.AddComponent<StuntTutorial>();

@@ -3,6 +3,8 @@ using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
 using Rampolia.Hud;
+using static Rampolia.Scenes.UiPalette.Driving;
+using static Rampolia.Scenes.UiShapes;
 
 namespace Rampolia.Scenes;
 
@@ -46,11 +48,10 @@ public static partial class GameplayHudBuilder
 
         ui.runTimeText = Label(card, "runTimeText", "", 34, Centre, new Vector2(600, 50), new Vector2(0, 10), Muted);
 
-        var reward = Element("Reward", card, Centre, new Vector2(520, 110), new Vector2(0, -80));
-        Fill(reward, Ink, 55, raycast: false);
-        var coin = Element("Coin", reward, new Vector2(0, 0.5f), new Vector2(76, 76), new Vector2(62, 0));
-        Fill(coin, Gold, 38, raycast: false).outlineColor = new Color(0.75f, 0.5f, 0.05f);
-        coin.GetComponent<Image>()!.outlineWidth = 5;
+        var reward = Centred("Reward", card, Centre, new Vector2(520, 110), new Vector2(0, -80));
+        Fill(reward, Ink, 55);
+        var coin = Centred("Coin", reward, new Vector2(0, 0.5f), new Vector2(76, 76), new Vector2(62, 0));
+        Outline(Fill(coin, Gold, 38), new Color(0.75f, 0.5f, 0.05f), 5);
         ui.rewtxt = Label(reward, "rewtxt", "0", 64, Centre, new Vector2(240, 90), new Vector2(10, 0), Gold);
         Label(reward, "Caption", "COINS", 28, new Vector2(1, 0.5f), new Vector2(120, 40), new Vector2(-80, 0), Muted);
 
@@ -82,9 +83,9 @@ public static partial class GameplayHudBuilder
     private static void BuildLoading(UIController ui, GameObject root)
     {
         var panel = Stretched("loading", root);
-        Fill(panel, new Color(0.05f, 0.06f, 0.09f));
+        Fill(panel, new Color(0.05f, 0.06f, 0.09f), raycast: true);
         Label(panel, "Title", "LOADING...", 72, Centre, new Vector2(800, 120), Vector2.Zero);
-        Fill(Element("Bar", panel, Centre, new Vector2(520, 14), new Vector2(0, -90)), Accent, 7, raycast: false);
+        Fill(Centred("Bar", panel, Centre, new Vector2(520, 14), new Vector2(0, -90)), Accent, 7);
         ui.loading = panel;
         panel.SetActive(false);
     }
@@ -93,8 +94,8 @@ public static partial class GameplayHudBuilder
     private static GameObject Overlay(string name, GameObject root, Vector2 cardSize, out GameObject card)
     {
         var panel = Stretched(name, root);
-        Fill(panel, Veil);
-        card = Element("Card", panel, Centre, cardSize);
+        Fill(panel, Veil, raycast: true);
+        card = Centred("Card", panel, Centre, cardSize);
         Card(card);
         return panel;
     }
@@ -105,15 +106,15 @@ public static partial class GameplayHudBuilder
     /// <summary>The title banner across the top edge of a result card.</summary>
     private static void Ribbon(GameObject card, string title, Color colour)
     {
-        var ribbon = Element("Ribbon", card, new Vector2(0.5f, 1), new Vector2(760, 130), new Vector2(0, 0));
-        Fill(ribbon, colour, 26, shadow: true, raycast: false);
+        var ribbon = Centred("Ribbon", card, new Vector2(0.5f, 1), new Vector2(760, 130), new Vector2(0, 0));
+        Fill(ribbon, colour, 26, shadow: true);
         Caption(ribbon, title, 64);
     }
 
     /// <summary>An empty star slot with the earned star over it; the earned star (returned) starts hidden.</summary>
     private static GameObject StarSlot(GameObject card, string name, Vector2 position, float size)
     {
-        var slot = Element(name + "Slot", card, Centre, new Vector2(size, size), position);
+        var slot = Centred(name + "Slot", card, Centre, new Vector2(size, size), position);
         Caption(slot, "\u2605", size, new Color(0, 0, 0, 0.35f));
         var star = Stretched(name, slot);
         Caption(star, "\u2605", size, Gold);

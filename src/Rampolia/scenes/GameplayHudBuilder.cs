@@ -8,6 +8,8 @@ using Rampolia.Engine.Vehicles;
 using Rampolia.Gameplay;
 using Rampolia.Hud;
 using Rampolia.Platform;
+using static Rampolia.Scenes.UiPalette.Driving;
+using static Rampolia.Scenes.UiShapes;
 
 namespace Rampolia.Scenes;
 
@@ -52,14 +54,14 @@ public static partial class GameplayHudBuilder
 
         ui.touchControls = Stretched("touchControls", panel).AddComponent<TouchControls>();
 
-        var clock = Element("Clock", panel, new Vector2(0.5f, 1), new Vector2(300, 86), new Vector2(0, -72));
-        Fill(clock, Ink, 43, raycast: false);
+        var clock = Centred("Clock", panel, new Vector2(0.5f, 1), new Vector2(300, 86), new Vector2(0, -72));
+        Fill(clock, Ink, 43);
         ui.timertext = Caption(clock, "00:00:00", 50);
 
         var pause = Button("PauseButton", panel, new Vector2(1, 1), new Vector2(112, 112), new Vector2(-92, -92),
             Ink, "", 0, ui.PauseButton, radius: 30);
-        Fill(Element("BarLeft", pause.gameObject, Centre, new Vector2(16, 50), new Vector2(-14, 0)), Color.white, 5, raycast: false);
-        Fill(Element("BarRight", pause.gameObject, Centre, new Vector2(16, 50), new Vector2(14, 0)), Color.white, 5, raycast: false);
+        Fill(Centred("BarLeft", pause.gameObject, Centre, new Vector2(16, 50), new Vector2(-14, 0)), Color.white, 5);
+        Fill(Centred("BarRight", pause.gameObject, Centre, new Vector2(16, 50), new Vector2(14, 0)), Color.white, 5);
 
         var corner = new Vector2(1, 0);
         var pedal = new Vector2(-150, 205);
@@ -98,9 +100,9 @@ public static partial class GameplayHudBuilder
     /// <summary>A thin track with a fill that grows from the left.</summary>
     private static Image Meter(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color colour)
     {
-        var track = Element(name + "Track", parent, anchor, size, position);
-        Fill(track, new Color(0, 0, 0, 0.45f), size.Y / 2, raycast: false);
-        var fill = Fill(Stretched(name, track), colour, size.Y / 2, raycast: false);
+        var track = Centred(name + "Track", parent, anchor, size, position);
+        Fill(track, new Color(0, 0, 0, 0.45f), size.Y / 2);
+        var fill = Fill(Stretched(name, track), colour, size.Y / 2);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         return fill;
@@ -109,17 +111,17 @@ public static partial class GameplayHudBuilder
     private static Image CourseBar(GameObject panel)
     {
         var bar = Meter(panel, "courseProgress", new Vector2(0.5f, 1), new Vector2(620, 16), new Vector2(0, -146), Accent);
-        var flag = Element("Finish", bar.transform.parent!.gameObject, new Vector2(1, 0.5f), new Vector2(34, 34), new Vector2(8, 0));
-        Fill(flag, Color.white, 6, raycast: false);
-        Fill(Element("Check", flag, Centre, new Vector2(14, 14), new Vector2(-7, 7)), Color.black, 0, raycast: false);
-        Fill(Element("Check", flag, Centre, new Vector2(14, 14), new Vector2(7, -7)), Color.black, 0, raycast: false);
+        var flag = Centred("Finish", bar.transform.parent!.gameObject, new Vector2(1, 0.5f), new Vector2(34, 34), new Vector2(8, 0));
+        Fill(flag, Color.white, 6);
+        Fill(Centred("Check", flag, Centre, new Vector2(14, 14), new Vector2(-7, 7)), Color.black, 0);
+        Fill(Centred("Check", flag, Centre, new Vector2(14, 14), new Vector2(7, -7)), Color.black, 0);
         return bar;
     }
 
     private static Text Speedometer(GameObject panel)
     {
-        var pill = Element("Speedometer", panel, new Vector2(0.5f, 0), new Vector2(260, 120), new Vector2(0, 112));
-        Fill(pill, Ink, 40, raycast: false);
+        var pill = Centred("Speedometer", panel, new Vector2(0.5f, 0), new Vector2(260, 120), new Vector2(0, 112));
+        Fill(pill, Ink, 40);
         var speed = Label(pill, "speedText", "0", 72, Centre, new Vector2(240, 80), new Vector2(0, 14));
         Label(pill, "Unit", "km/h", 26, Centre, new Vector2(240, 30), new Vector2(0, -38), Muted);
         return speed;

@@ -10,6 +10,9 @@ using Rampolia.Menu;
 using Rampolia.Platform;
 using Rampolia.Services;
 using static Rampolia.Scenes.MenuWidgets;
+using static Rampolia.Scenes.UiPalette;
+using static Rampolia.Scenes.UiPalette.Menus;
+using static Rampolia.Scenes.UiShapes;
 
 namespace Rampolia.Scenes;
 
@@ -67,7 +70,7 @@ public static partial class MainMenuSceneBuilder
 
     private static void BuildMainPanel(MainMenuController menu, GameObject canvas)
     {
-        var panel = FullScreen(canvas, "mainMenu");
+        var panel = Stretched("mainMenu", canvas);
         menu.mainMenu = panel;
         OnCancel(panel, menu.exitpanelopen);
 
@@ -76,26 +79,26 @@ public static partial class MainMenuSceneBuilder
 
         menu.coinText.Add(CoinBadge(panel, "CoinBadge", TopRight, new Vector2(-180, -52)));
 
-        var exitGroup = Element(panel, "exitbtnanim", TopRight, new Vector2(110, 110), new Vector2(-44, -40));
-        RoundButton(exitGroup, "exitpanelopen", "✕", Center, 100, Vector2.Zero, Danger, menu.exitpanelopen);
+        var exitGroup = Element("exitbtnanim", panel, TopRight, new Vector2(110, 110), new Vector2(-44, -40));
+        RoundButton(exitGroup, "exitpanelopen", "✕", Centre, 100, Vector2.Zero, Danger, menu.exitpanelopen);
         menu.exitbtnanim = Tween(exitGroup, TweenStyle.Scale);
 
         menu.ratebtnanim = SideButton(panel, "ratebtnanim", "rateus", "★  RATE US", 0, menu.rateus, menu.rateLink);
         menu.moregamesanim = SideButton(panel, "moregamesanim", "more", "▶  MORE GAMES", 1, menu.more, menu.moreLink);
         menu.privacybtnanim = SideButton(panel, "privacybtnanim", "privacy", "PRIVACY", 2, menu.privacy, menu.privacyLink);
 
-        var daily = Element(panel, "dailyanim", Right, new Vector2(340, 330), new Vector2(-56, 40));
-        var reward = Button(daily, "ShowRewardedAd", "", Center, new Vector2(320, 310), Vector2.Zero, FromHex(0xe07a1f), menu.ShowRewardedAd, cornerRadius: 34);
+        var daily = Element("dailyanim", panel, Right, new Vector2(340, 330), new Vector2(-56, 40));
+        var reward = Button(daily, "ShowRewardedAd", "", Centre, new Vector2(320, 310), Vector2.Zero, FromHex(0xe07a1f), menu.ShowRewardedAd, cornerRadius: 34);
         var rewardFace = reward.gameObject;
         Label(rewardFace, "Heading", "FREE COINS", Top, new Vector2(300, 60), new Vector2(0, -24), 40, TextLight, bold: true);
-        Coin(rewardFace, "Coin", Center, 96, new Vector2(0, 6));
+        Coin(rewardFace, "Coin", Centre, 96, new Vector2(0, 6));
         Label(rewardFace, "Amount", "+1000", Bottom, new Vector2(300, 60), new Vector2(0, 64), 52, Gold, bold: true);
         Label(rewardFace, "Hint", "watch a video", Bottom, new Vector2(300, 40), new Vector2(0, 22), 28, TextLight);
         menu.dailyanim = Tween(daily, TweenStyle.Scale);
 
-        var bottom = Element(panel, "bottomanim", Bottom, new Vector2(1100, 170), new Vector2(0, BottomLine));
+        var bottom = Element("bottomanim", panel, Bottom, new Vector2(1100, 170), new Vector2(0, BottomLine));
         RoundButton(bottom, "openSettings", "⚙", Left, 130, new Vector2(60, 0), CardLight, menu.openSettings);
-        FocusOnShow(panel, Button(bottom, "PlayButton", "PLAY", Center, new Vector2(540, 156), Vector2.Zero, Go, menu.PlayButton, 86, 40));
+        FocusOnShow(panel, Button(bottom, "PlayButton", "PLAY", Centre, new Vector2(540, 156), Vector2.Zero, Go, menu.PlayButton, 86, 40));
         Button(bottom, "adopen", "EXTRAS", Right, new Vector2(250, 120), new Vector2(-30, 0), CardLight, menu.adopen, 38);
         menu.bottomanim = Tween(bottom, TweenStyle.Slide, new Vector2(0, -320), 0.45f);
 
@@ -105,8 +108,8 @@ public static partial class MainMenuSceneBuilder
     /// <summary>One of the buttons down the main panel's left side, in its own sliding group.</summary>
     private static PanelTween SideButton(GameObject panel, string groupName, string buttonName, string caption, int row, Action onClick, string address)
     {
-        var group = Element(panel, groupName, TopLeft, new Vector2(380, 96), new Vector2(70, -290 - row * 118));
-        HideWithoutAddress(Button(group, buttonName, caption, Center, new Vector2(380, 96), Vector2.Zero, Card, onClick, 36, 48), address);
+        var group = Element(groupName, panel, TopLeft, new Vector2(380, 96), new Vector2(70, -290 - row * 118));
+        HideWithoutAddress(Button(group, buttonName, caption, Centre, new Vector2(380, 96), Vector2.Zero, Card, onClick, 36, 48), address);
         var tween = Tween(group, TweenStyle.Slide, new Vector2(-520, 0), 0.35f + row * 0.08f);
         group.SetActive(false);
         return tween;
@@ -114,7 +117,7 @@ public static partial class MainMenuSceneBuilder
 
     private static void BuildGarage(MainMenuController menu, GameObject canvas, Showroom showroom)
     {
-        var panel = FullScreen(canvas, "CarSelect");
+        var panel = Stretched("CarSelect", canvas);
         panel.SetActive(false);
         menu.CarSelect = panel;
         OnCancel(panel, menu.backFromCarSelect);
@@ -145,14 +148,12 @@ public static partial class MainMenuSceneBuilder
         menu.buyButtonCar = Button(panel, "buyButtonCar", "DRIVE  ▶", Bottom, new Vector2(480, 136), new Vector2(0, BottomLine), Go, menu.EquipCar, 56, 36);
         FocusOnShow(panel, menu.buyButtonCar);
 
-        var badge = Element(panel, "prices", Bottom, new Vector2(380, 84), new Vector2(0, BottomLine + 158));
-        menu.prices = Paint(badge, new Color(0, 0, 0, 0.6f), 42, catchesClicks: false);
-        menu.prices.outlineColor = Gold.WithAlpha(0.7f);
-        menu.prices.outlineWidth = 3;
+        var badge = Element("prices", panel, Bottom, new Vector2(380, 84), new Vector2(0, BottomLine + 158));
+        menu.prices = Outline(Fill(badge, new Color(0, 0, 0, 0.6f), 42), Gold.WithAlpha(0.7f), 3);
         Coin(badge, "Coin", Left, 58, new Vector2(40, 0));
         for (var k = 0; k < menu.carPrices.Count; k++)
         {
-            var label = Label(badge, "price" + k, menu.carPrices[k].ToString("N0", CultureInfo.InvariantCulture), Center, new Vector2(270, 70),
+            var label = Label(badge, "price" + k, menu.carPrices[k].ToString("N0", CultureInfo.InvariantCulture), Centre, new Vector2(270, 70),
                 new Vector2(34, 0), 46, Gold, bold: true);
             label.gameObject.SetActive(false);
             menu.price.Add(label.gameObject);
@@ -164,17 +165,17 @@ public static partial class MainMenuSceneBuilder
 
     private static void BuildLevelSelect(MainMenuController menu, GameObject canvas)
     {
-        var panel = FullScreen(canvas, "levelSelect");
+        var panel = Stretched("levelSelect", canvas);
         panel.SetActive(false);
         menu.levelSelect = panel;
         OnCancel(panel, menu.backFromLevelSelect);
-        Paint(panel, new Color(0.03f, 0.05f, 0.1f, 0.55f), catchesClicks: false);
+        Fill(panel, new Color(0.03f, 0.05f, 0.1f, 0.55f));
 
         RoundButton(panel, "backFromLevelSelect", "◀", TopLeft, 100, new Vector2(50, -44), Card, menu.backFromLevelSelect);
         Label(panel, "Title", "SELECT LEVEL", TopLeft, new Vector2(800, 110), new Vector2(176, -40), 76, TextLight, bold: true, TextAnchor.MiddleLeft);
         menu.coinText.Add(CoinBadge(panel, "CoinBadge", TopRight, new Vector2(-50, -52)));
 
-        var grid = Element(panel, "LevelGrid", Center, new Vector2(LevelColumns * LevelButtonSpacing.X, 3 * LevelButtonSpacing.Y), new Vector2(0, 44));
+        var grid = Element("LevelGrid", panel, Centre, new Vector2(LevelColumns * LevelButtonSpacing.X, 3 * LevelButtonSpacing.Y), new Vector2(0, 44));
         for (var n = 1; n <= ProgressKeys.LevelCount; n++)
         {
             var column = (n - 1) % LevelColumns;
@@ -195,17 +196,15 @@ public static partial class MainMenuSceneBuilder
     private static void LevelButton(MainMenuController menu, GameObject grid, int n, Vector2 position)
     {
         var number = n;
-        var button = Button(grid, "LevelButton" + n, "", Center, LevelButtonSize, position, CardLight, () => menu.LevelSelect(number), cornerRadius: 26);
+        var button = Button(grid, "LevelButton" + n, "", Centre, LevelButtonSize, position, CardLight, () => menu.LevelSelect(number), cornerRadius: 26);
         button.interactable = false;
         var go = button.gameObject;
 
-        var highlight = FullScreen(go, "highlight");
-        var ring = Paint(highlight, Accent.WithAlpha(0.18f), 26, catchesClicks: false);
-        ring.outlineColor = Accent;
-        ring.outlineWidth = 8;
+        var highlight = Stretched("highlight", go);
+        var ring = Outline(Fill(highlight, Accent.WithAlpha(0.18f), 26), Accent, 8);
         highlight.SetActive(false);
 
-        var face = FullScreen(go, "face");
+        var face = Stretched("face", go);
         Label(face, "starTargets", StarTargetText.Short, Top, new Vector2(220, 28), new Vector2(0, -8), 20, TextMuted, bold: true);
         Label(face, "number", n.ToString(CultureInfo.InvariantCulture), Top, new Vector2(200, 96), new Vector2(0, -32), 70, TextLight, bold: true);
         var stars = new List<GameObject>[] { menu.star1, menu.star2, menu.star3 };
@@ -221,9 +220,9 @@ public static partial class MainMenuSceneBuilder
             stars[s].Add(star.gameObject);
         }
 
-        var lockLayer = FullScreen(go, "lock");
-        Paint(lockLayer, FromHex(0x111a2b), 26, catchesClicks: false);
-        Padlock(lockLayer, "padlock", Center, 78, new Vector2(0, 18));
+        var lockLayer = Stretched("lock", go);
+        Fill(lockLayer, FromHex(0x111a2b), 26);
+        Padlock(lockLayer, "padlock", Centre, 78, new Vector2(0, 18));
         Label(lockLayer, "number", n.ToString(CultureInfo.InvariantCulture), Bottom, new Vector2(200, 44), new Vector2(0, 14), 34, TextMuted, bold: true);
         // After the lock, which the menu finds as child 5.
         RecordsBestTime.AddTo(go, n);
@@ -271,14 +270,14 @@ public static partial class MainMenuSceneBuilder
     {
         var y = -170 - row * 100;
         Label(card, name + "Caption", caption, TopLeft, new Vector2(600, 80), new Vector2(80, y), 44, TextLight, bold: true, TextAnchor.MiddleLeft);
-        var track = Element(card, name, TopRight, new Vector2(170, 76), new Vector2(-80, y - 2));
-        Paint(track, CardLight, 38);
+        var track = Element(name, card, TopRight, new Vector2(170, 76), new Vector2(-80, y - 2));
+        Fill(track, CardLight, 38, raycast: true);
         Label(track, "Off", "OFF", Right, new Vector2(90, 60), new Vector2(-10, 0), 30, TextMuted, bold: true);
-        var lit = FullScreen(track, "On");
-        Paint(lit, Go, 38, catchesClicks: false);
+        var lit = Stretched("On", track);
+        Fill(lit, Go, 38);
         Label(lit, "Caption", "ON", Left, new Vector2(90, 60), new Vector2(10, 0), 30, TextLight, bold: true);
-        var knob = Element(lit, "Knob", Right, new Vector2(64, 64), new Vector2(-6, 0));
-        Paint(knob, Color.white, 32, shadow: true, catchesClicks: false);
+        var knob = Element("Knob", lit, Right, new Vector2(64, 64), new Vector2(-6, 0));
+        Fill(knob, Color.white, 32, shadow: true);
         var toggle = track.AddComponent<Toggle>();
         toggle.graphic = lit.GetComponent<Image>();
         toggle.SetIsOnWithoutNotify(on);
@@ -288,46 +287,42 @@ public static partial class MainMenuSceneBuilder
     /// <summary>A small drawing of a control scheme: two pedals, a tilted device, a wheel or a stick.</summary>
     private static void ControlIcon(GameObject button, int scheme)
     {
-        var icon = Element(button, "Icon", Center, new Vector2(150, 120), new Vector2(0, 22));
+        var icon = Element("Icon", button, Centre, new Vector2(150, 120), new Vector2(0, 22));
         var ink = FromHex(0x2a3650);
         switch (scheme)
         {
             case 0:
                 foreach (var side in new[] { -1, 1 })
                 {
-                    var pad = Element(icon, side < 0 ? "LeftPad" : "RightPad", Center, new Vector2(62, 62), new Vector2(side * 38, 0));
-                    Paint(pad, ink, 14, catchesClicks: false);
-                    Label(pad, "Arrow", side < 0 ? "◀" : "▶", Center, new Vector2(62, 62), fontSize: 32, color: Color.white).shadow = false;
+                    var pad = Element(side < 0 ? "LeftPad" : "RightPad", icon, Centre, new Vector2(62, 62), new Vector2(side * 38, 0));
+                    Fill(pad, ink, 14);
+                    Label(pad, "Arrow", side < 0 ? "◀" : "▶", Centre, new Vector2(62, 62), fontSize: 32, color: Color.white).shadow = false;
                 }
                 break;
             case 1:
-                var device = Element(icon, "Device", Center, new Vector2(120, 70));
-                var screen = Paint(device, Color.clear, 14, catchesClicks: false);
-                screen.outlineColor = ink;
-                screen.outlineWidth = 8;
-                Label(icon, "Arrows", "←   →", Center, new Vector2(150, 50), fontSize: 34, color: ink).shadow = false;
+                var device = Element("Device", icon, Centre, new Vector2(120, 70));
+                var screen = Outline(Fill(device, Color.clear, 14), ink, 8);
+                Label(icon, "Arrows", "←   →", Centre, new Vector2(150, 50), fontSize: 34, color: ink).shadow = false;
                 break;
             case 2:
                 Ring(icon, "Rim", 100, 12, ink, Vector2.Zero);
-                var hub = Element(icon, "Hub", Center, new Vector2(26, 26));
-                Paint(hub, ink, 13, catchesClicks: false);
-                var spoke = Element(icon, "Spoke", Center, new Vector2(86, 10));
-                Paint(spoke, ink, 5, catchesClicks: false);
+                var hub = Element("Hub", icon, Centre, new Vector2(26, 26));
+                Fill(hub, ink, 13);
+                var spoke = Element("Spoke", icon, Centre, new Vector2(86, 10));
+                Fill(spoke, ink, 5);
                 break;
             default:
                 Ring(icon, "Base", 100, 8, ink, Vector2.Zero);
-                var stick = Element(icon, "Stick", Center, new Vector2(46, 46), new Vector2(14, 12));
-                Paint(stick, ink, 23, catchesClicks: false);
+                var stick = Element("Stick", icon, Centre, new Vector2(46, 46), new Vector2(14, 12));
+                Fill(stick, ink, 23);
                 break;
         }
     }
 
     private static void Ring(GameObject parent, string name, float diameter, float width, Color color, Vector2 position)
     {
-        var ring = Element(parent, name, Center, new Vector2(diameter, diameter), position);
-        var image = Paint(ring, Color.clear, diameter / 2, catchesClicks: false);
-        image.outlineColor = color;
-        image.outlineWidth = width;
+        var ring = Element(name, parent, Centre, new Vector2(diameter, diameter), position);
+        var image = Outline(Fill(ring, Color.clear, diameter / 2), color, width);
     }
 
     private static void BuildAdPanel(MainMenuController menu, GameObject canvas)
@@ -347,10 +342,10 @@ public static partial class MainMenuSceneBuilder
         ];
         for (var i = 0; i < promos.Length; i++)
         {
-            var promo = Button(card, promos[i].Name, "", Center, new Vector2(300, 300), new Vector2((i - 1) * 330, -60), CardLight, promos[i].Open, cornerRadius: 28);
-            var tile = Element(promo.gameObject, "Tile", Top, new Vector2(240, 170), new Vector2(0, -26));
-            Paint(tile, i switch { 0 => Accent, 1 => Blue, _ => Go }, 22, catchesClicks: false);
-            Label(tile, "Glyph", promos[i].Glyph, Center, new Vector2(240, 170), fontSize: 96, color: Color.white, bold: true);
+            var promo = Button(card, promos[i].Name, "", Centre, new Vector2(300, 300), new Vector2((i - 1) * 330, -60), CardLight, promos[i].Open, cornerRadius: 28);
+            var tile = Element("Tile", promo.gameObject, Top, new Vector2(240, 170), new Vector2(0, -26));
+            Fill(tile, i switch { 0 => Accent, 1 => Blue, _ => Go }, 22);
+            Label(tile, "Glyph", promos[i].Glyph, Centre, new Vector2(240, 170), fontSize: 96, color: Color.white, bold: true);
             Label(promo.gameObject, "Caption", promos[i].Caption, Bottom, new Vector2(280, 60), new Vector2(0, 30), 34, TextLight, bold: true);
             HideWithoutAddress(promo, promos[i].Address);
         }
@@ -372,7 +367,7 @@ public static partial class MainMenuSceneBuilder
         layer.SetActive(false);
         OnCancel(layer, close);
         Label(card, "Heading", heading, Top, new Vector2(780, 90), new Vector2(0, -40), 54, headingColor, bold: true);
-        Label(card, "Body", body, Center, new Vector2(760, 120), new Vector2(0, 10), 34, TextMuted);
+        Label(card, "Body", body, Centre, new Vector2(760, 120), new Vector2(0, 10), 34, TextMuted);
         FocusOnShow(layer, Button(card, buttonName, "OK", Bottom, new Vector2(300, 110), new Vector2(0, 40), Blue, close, 48));
         return layer;
     }
@@ -384,7 +379,7 @@ public static partial class MainMenuSceneBuilder
         menu.exitanim = card;
 
         Label(card, "Heading", "LEAVE RAMPOLIA?", Top, new Vector2(800, 100), new Vector2(0, -44), 60, TextLight, bold: true);
-        Label(card, "Body", "Your trucks, coins and stars are saved.", Center, new Vector2(800, 60), new Vector2(0, 20), 34, TextMuted);
+        Label(card, "Body", "Your trucks, coins and stars are saved.", Centre, new Vector2(800, 60), new Vector2(0, 20), 34, TextMuted);
         FocusOnShow(layer, Button(card, "exitpanelclose", "STAY", Bottom, new Vector2(330, 116), new Vector2(-190, 44), Go, menu.exitpanelclose, 48));
         Button(card, "exit", "QUIT", Bottom, new Vector2(330, 116), new Vector2(190, 44), Danger, menu.exit, 48);
     }
@@ -406,13 +401,13 @@ public static partial class MainMenuSceneBuilder
 
     private static void BuildLoading(MainMenuController menu, GameObject canvas)
     {
-        var panel = FullScreen(canvas, "loading");
+        var panel = Stretched("loading", canvas);
         panel.SetActive(false);
         menu.loading = panel;
-        Paint(panel, Ink);
+        Fill(panel, Ink, raycast: true);
         OnCancel(panel, static () => { });
-        Label(panel, "Title", "RAMPOLIA", Center, new Vector2(1200, 160), new Vector2(0, 90), 140, Accent, bold: true);
-        Label(panel, "Status", "LOADING…", Center, new Vector2(600, 60), new Vector2(0, -40), 44, TextLight, bold: true);
+        Label(panel, "Title", "RAMPOLIA", Centre, new Vector2(1200, 160), new Vector2(0, 90), 140, Accent, bold: true);
+        Label(panel, "Status", "LOADING…", Centre, new Vector2(600, 60), new Vector2(0, -40), 44, TextLight, bold: true);
         Label(panel, "Tip", "Tip: hold Space for a wheelie, and land on all four wheels to keep your speed.", Bottom,
             new Vector2(1500, 50), new Vector2(0, 90), 32, TextMuted);
     }
@@ -421,14 +416,14 @@ public static partial class MainMenuSceneBuilder
     private static void BuildSplashOverlay(GameObject root, MainMenuController menu)
     {
         root.AddComponent<Canvas>().sortingOrder = 10;
-        var card = FullScreen(root, "closeSplash");
+        var card = Stretched("closeSplash", root);
         var overlay = card.AddComponent<closeSplash>();
         overlay.mc = menu;
         overlay.mainMenuPanel = menu.mainMenu;
-        Paint(card, Ink.WithAlpha(0.82f));
-        Label(card, "Title", "RAMPOLIA", Center, new Vector2(1600, 240), new Vector2(0, 150), 220, Accent, bold: true);
-        Label(card, "Subtitle", "STUNT  TRUCKS", Center, new Vector2(900, 70), new Vector2(0, 10), 56, TextLight, bold: true);
-        Label(card, "Pitch", "8 trucks  ·  18 levels  ·  ramps, wheelies, flips and nitro", Center, new Vector2(1400, 50), new Vector2(0, -66), 34, TextMuted);
+        Fill(card, Ink.WithAlpha(0.82f), raycast: true);
+        Label(card, "Title", "RAMPOLIA", Centre, new Vector2(1600, 240), new Vector2(0, 150), 220, Accent, bold: true);
+        Label(card, "Subtitle", "STUNT  TRUCKS", Centre, new Vector2(900, 70), new Vector2(0, 10), 56, TextLight, bold: true);
+        Label(card, "Pitch", "8 trucks  ·  18 levels  ·  ramps, wheelies, flips and nitro", Centre, new Vector2(1400, 50), new Vector2(0, -66), 34, TextMuted);
         var start = Button(card, "closeSplashScreen", "START", Bottom, new Vector2(520, 140), new Vector2(0, 170), Go, overlay.closeSplashScreen, 64, 40);
         Label(card, "Hint", "click, or press Enter", Bottom, new Vector2(600, 40), new Vector2(0, 120), 28, TextMuted);
         FocusOnShow(card, start);
@@ -437,8 +432,8 @@ public static partial class MainMenuSceneBuilder
 
     private static void BuildFade(MainMenuController menu, GameObject canvas)
     {
-        var fade = FullScreen(canvas, "fadepanel");
-        Paint(fade, Color.black);
+        var fade = Stretched("fadepanel", canvas);
+        Fill(fade, Color.black, raycast: true);
         OnCancel(fade, static () => { });
         Tween(fade, TweenStyle.Fade, duration: 0.45f);
         fade.SetActive(false);

@@ -6,6 +6,8 @@ using Rampolia.Menu;
 using Rampolia.Platform;
 using Rampolia.Services;
 using static Rampolia.Scenes.MenuWidgets;
+using static Rampolia.Scenes.UiPalette.Menus;
+using static Rampolia.Scenes.UiShapes;
 
 namespace Rampolia.Scenes;
 
@@ -90,7 +92,7 @@ internal static class SettingsScreenBuilder
                 var cell = a * SettingsControlsScreen.Columns + c;
                 var button = Button(card, "Bind" + cell, "", TopLeft, new Vector2(300, 40), new Vector2(560 + c * 320, y - 2), CardLight,
                     () => screen.Rebind(cell), cornerRadius: 12);
-                cells[cell] = Label(button.gameObject, "Caption", "", Center, new Vector2(290, 40), fontSize: 26, bold: true);
+                cells[cell] = Label(button.gameObject, "Caption", "", Centre, new Vector2(290, 40), fontSize: 26, bold: true);
             }
         }
         screen.cellTexts = cells;
@@ -122,12 +124,12 @@ internal static class SettingsScreenBuilder
     {
         var y = FirstRow - row * RowHeight;
         Label(card, name + "Caption", caption, TopLeft, new Vector2(300, 64), new Vector2(90, y), 32, TextLight, bold: true, TextAnchor.MiddleLeft);
-        var go = Element(card, name, TopLeft, new Vector2(380, 62), new Vector2(390, y - 1));
-        Paint(go, CardLight, 31);
+        var go = Element(name, card, TopLeft, new Vector2(380, 62), new Vector2(390, y - 1));
+        Fill(go, CardLight, 31, raycast: true);
         Label(go, "Back", "◀", Left, new Vector2(50, 60), new Vector2(12, 0), 26, TextMuted);
         Label(go, "On", "▶", Right, new Vector2(50, 60), new Vector2(-62, 0), 26, TextMuted);
         var choice = go.AddComponent<SettingsScreenChoice>();
-        choice.valueText = Label(go, "Value", "", Center, new Vector2(280, 60), fontSize: 30, bold: true);
+        choice.valueText = Label(go, "Value", "", Centre, new Vector2(280, 60), fontSize: 30, bold: true);
         choice.options = options;
         choice.onValueChanged.AddListener(changed);
         return choice;
@@ -141,16 +143,16 @@ internal static class SettingsScreenBuilder
         var (offset, width) = x < 500 ? (300f, 330f) : (220f, 290f);
         Label(card, name + "Caption", caption, TopLeft, new Vector2(300, 64), new Vector2(x, y), 32, TextLight, bold: true, TextAnchor.MiddleLeft);
         // The hit area is taller than the track so the slider is easy to grab.
-        var hit = Element(card, name, TopLeft, new Vector2(width, 62), new Vector2(x + offset, y - 1));
-        Paint(hit, new Color(1, 1, 1, 0.001f));
-        var track = Element(hit, "Track", Left, new Vector2(width, 18), Vector2.Zero);
-        var trackImage = Paint(track, CardLight, 9, catchesClicks: false);
-        var fill = FullScreen(track, "Fill");
-        Paint(fill, Accent, 9, catchesClicks: false);
-        var handleArea = FullScreen(track, "HandleArea");
+        var hit = Element(name, card, TopLeft, new Vector2(width, 62), new Vector2(x + offset, y - 1));
+        Fill(hit, new Color(1, 1, 1, 0.001f), raycast: true);
+        var track = Element("Track", hit, Left, new Vector2(width, 18), Vector2.Zero);
+        var trackImage = Fill(track, CardLight, 9);
+        var fill = Stretched("Fill", track);
+        Fill(fill, Accent, 9);
+        var handleArea = Stretched("HandleArea", track);
         // The handle spans the track's height plus its own, as the slider stretches it between the track's edges.
-        var handle = Element(handleArea, "Handle", Center, new Vector2(40, 22));
-        Paint(handle, Color.white, 20, shadow: true, catchesClicks: false);
+        var handle = Element("Handle", handleArea, Centre, new Vector2(40, 22));
+        Fill(handle, Color.white, 20, shadow: true);
         var slider = hit.AddComponent<Slider>();
         slider.targetGraphic = trackImage;
         slider.minValue = range.Min;

@@ -4,6 +4,7 @@ using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
 using Rampolia.Platform;
 using Rampolia.Services;
+using static Rampolia.Scenes.UiPalette.Splash;
 using static Rampolia.Scenes.UiShapes;
 
 namespace Rampolia.Scenes;
@@ -14,8 +15,6 @@ namespace Rampolia.Scenes;
 /// </summary>
 public static class SplashSceneBuilder
 {
-    private static readonly Color Title = new(1f, 0.62f, 0.15f);
-
     public static void Build(Scene scene)
     {
         new GameObject("AdsManager").AddComponent<AdsManager>();
@@ -75,7 +74,7 @@ public static class SplashSceneBuilder
         Fill(dialog, Veil, raycast: true);
         dialog.AddComponent<CancelAction>().onCancel.AddListener(consent.Decline);
         var card = Element("Card", dialog, Centre, new Vector2(1180, 720));
-        Panel(card, 36);
+        Panel(card, Card, Rim, 36);
         Label(card, "Heading", "Your privacy", 62, new Vector2(0.5f, 1), new Vector2(1000, 90), new Vector2(0, -50), bold: true);
         Label(card, "Body",
             "Rampolia shows its own ads for the game. With your consent they may remember\n" +
@@ -97,7 +96,7 @@ public static class SplashSceneBuilder
         var popup = Stretched("InternetConnectionPopup", canvas);
         Fill(popup, Veil, raycast: true);
         var card = Element("Card", popup, Centre, new Vector2(940, 480));
-        Panel(card, 36);
+        Panel(card, Card, Rim, 36);
         Label(card, "Heading", "No connection", 60, new Vector2(0.5f, 1), new Vector2(800, 90), new Vector2(0, -50), bold: true);
         Label(card, "Body", "Rampolia could not reach the internet.\nCheck your connection and try again.", 34,
             new Vector2(0.5f, 1), new Vector2(840, 120), new Vector2(0, -160), Muted);

@@ -6,20 +6,21 @@ using Rampolia.Engine.UI;
 namespace Rampolia.Scenes;
 
 /// <summary>
-/// The interface pieces the splash and the house ads are built from: canvases, pinned and stretched elements,
-/// rounded panels, labels, buttons and a truck drawn from rounded shapes. Sizes are canvas units (1920x1080).
+/// The interface pieces every screen is built from: canvases, pinned, centred and stretched elements, filled
+/// and rounded shapes, rimmed panels, labels and buttons, and a truck drawn from rounded shapes. Sizes are
+/// canvas units (1920x1080), y up. The colours are in <see cref="UiPalette"/>.
 /// </summary>
 internal static class UiShapes
 {
-    public static readonly Color Card = new(0.09f, 0.11f, 0.16f, 0.97f);
-    public static readonly Color Rim = new(1f, 1f, 1f, 0.14f);
-    public static readonly Color Veil = new(0.02f, 0.03f, 0.05f, 0.72f);
-    public static readonly Color Muted = new(0.76f, 0.80f, 0.88f);
-    public static readonly Color Accent = new(0.95f, 0.55f, 0.12f);
-    public static readonly Color Go = new(0.22f, 0.70f, 0.34f);
-    public static readonly Color Neutral = new(0.30f, 0.35f, 0.45f);
-
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 Left = new(0f, 0.5f);
+    public static readonly Vector2 Right = new(1f, 0.5f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
 
     /// <summary>A canvas of its own (under <paramref name="parent"/> when given, which must not be inside a canvas).</summary>
     public static GameObject RootCanvas(string name, int sortingOrder, GameObject? parent = null)
@@ -29,6 +30,7 @@ internal static class UiShapes
         return go;
     }
 
+    /// <summary>An empty element pinned to a point of its parent: that point of the element sits at <paramref name="position"/> from it.</summary>
     public static GameObject Element(string name, GameObject parent, Vector2 anchor, Vector2 size, Vector2 position = default)
     {
         var go = new GameObject(name, parent.transform);
@@ -36,6 +38,15 @@ internal static class UiShapes
         return go;
     }
 
+    /// <summary>An element whose centre sits at <paramref name="position"/> from an anchor point of its parent.</summary>
+    public static GameObject Centred(string name, GameObject parent, Vector2 anchor, Vector2 size, Vector2 position = default)
+    {
+        var go = Element(name, parent, anchor, size, position);
+        go.GetComponent<RectTransform>()!.pivot = Centre;
+        return go;
+    }
+
+    /// <summary>An element covering its parent, less <paramref name="margin"/> on every side.</summary>
     public static GameObject Stretched(string name, GameObject parent, float margin = 0)
     {
         var go = new GameObject(name, parent.transform);
@@ -55,6 +66,7 @@ internal static class UiShapes
         return rect.gameObject;
     }
 
+    /// <summary>Paints an element; with <paramref name="raycast"/> it catches clicks so nothing behind it is hit.</summary>
     public static Image Fill(GameObject go, Color colour, float radius = 0, bool raycast = false, bool shadow = false)
     {
         var image = go.AddComponent<Image>();
@@ -65,14 +77,16 @@ internal static class UiShapes
         return image;
     }
 
-    /// <summary>A dark rounded card with a faint rim and a shadow; it catches clicks so nothing behind it is hit.</summary>
-    public static Image Panel(GameObject go, float radius = 30)
+    public static Image Outline(Image image, Color colour, float width)
     {
-        var image = Fill(go, Card, radius, raycast: true, shadow: true);
-        image.outlineColor = Rim;
-        image.outlineWidth = 2;
+        image.outlineColor = colour;
+        image.outlineWidth = width;
         return image;
     }
+
+    /// <summary>A rounded card with a rim and a shadow; it catches clicks so nothing behind it is hit.</summary>
+    public static Image Panel(GameObject go, Color colour, Color rim, float radius) =>
+        Outline(Fill(go, colour, radius, raycast: true, shadow: true), rim, 2);
 
     public static Text Label(GameObject go, string text, float size, Color? colour = null, bool bold = false, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
@@ -91,13 +105,20 @@ internal static class UiShapes
         Color? colour = null, bool bold = false, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         Label(Element(name, parent, anchor, box, position), text, size, colour, bold, alignment);
 
+    /// <summary>Makes an element a button with a coloured, shadowed face that runs <paramref name="onClick"/>.</summary>
+    public static Button PushButton(GameObject go, Color colour, float radius, Action onClick)
+    {
+        Fill(go, colour, radius, raycast: true, shadow: true);
+        var button = go.AddComponent<Button>();
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
     /// <summary>A rounded coloured button with a bold caption, named after the operation it runs.</summary>
     public static Button PushButton(GameObject parent, string name, string caption, Color colour, Vector2 anchor, Vector2 size, Vector2 position, Action onClick, float fontSize = 40)
     {
         var go = Element(name, parent, anchor, size, position);
-        Fill(go, colour, size.Y * 0.5f, raycast: true, shadow: true);
-        var button = go.AddComponent<Button>();
-        button.onClick.AddListener(onClick);
+        var button = PushButton(go, colour, size.Y * 0.5f, onClick);
         Label(Stretched("Label", go), caption, fontSize, bold: true);
         return button;
     }
