@@ -71,8 +71,8 @@ internal static class ShaderSources
             float ndl = max(dot(n, toSun), 0.0);
             vec3 hemi = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 h = normalize(toSun + v);
-            float spec = specular * pow(max(dot(n, h), 0.0), 48.0) * step(1e-4, ndl);
-            vec3 lit = base.rgb * (hemi + sunColor * ndl) + sunColor * spec + emission;
+            float highlight = specular * pow(max(dot(n, h), 0.0), 48.0) * step(1e-4, ndl);
+            vec3 lit = base.rgb * (hemi + sunColor * ndl) + sunColor * highlight + emission;
             float fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
             fog = max(fog, 1.0 - exp(-fogParams.z * dist));
             vec3 shaded = mix(lit, fogColor, fog);

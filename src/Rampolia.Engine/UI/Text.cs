@@ -21,6 +21,14 @@ public sealed class Text : Graphic
     /// <summary>Bytes of the text in <see cref="Utf8"/>, without the final zero.</summary>
     internal int ByteCount;
 
+    /// <summary>Each line's drawn width at <see cref="MeasuredPx"/> pixels in the <see cref="MeasuredBold"/> face, kept
+    /// by the painter so an unchanged label is not measured again every frame; a negative size means not measured.</summary>
+    internal float[] LineWidths = [0];
+
+    internal float MeasuredPx = -1;
+
+    internal bool MeasuredBold;
+
     public Text() => raycastTarget = false;
 
     public string text
@@ -63,6 +71,8 @@ public sealed class Text : Graphic
         for (var i = 0; i < count; i++)
             if (bytes[i] == (byte)'\n') lines++;
         if (LineStarts.Length < lines) LineStarts = new int[lines];
+        if (LineWidths.Length < lines) LineWidths = new float[lines];
+        MeasuredPx = -1;
         var starts = LineStarts;
         starts[0] = 0;
         var line = 1;

@@ -35,7 +35,6 @@ internal sealed class UiPainter : IDisposable
     private readonly bool[] _loaded = new bool[2 * Buckets.Length];
     private readonly string?[] _faces = new string?[2];
     private readonly DrawWalker _walker;
-    private float[] _lineWidths = new float[8];
     private readonly Dictionary<(int, int), RenderTexture2D> _shadows = new();
 
     private static UiDrawStats s_frame;
@@ -66,8 +65,9 @@ internal sealed class UiPainter : IDisposable
         _walker.Walk(canvas);
         var raycaster = GraphicRaycaster.current;
         if (raycaster.showFocus && raycaster.focused is { } f && f.GetComponentInParent<Canvas>() == canvas) DrawFocus(f);
-        // Hand the batched shapes to the GPU now, so anything that reads the frame back (a screenshot) sees them.
-        Rlgl.DrawRenderBatchActive();
+        // No flush here: the shapes stay in raylib's batch until the frame ends (or a screenshot flushes it). A flush
+        // per canvas re-fills the batch's vertex buffer while the software rasteriser still reads it, which stalls
+        // this thread until the whole 3D pass has been drawn.
     }
 
     public void DrawImage(Image image, in UiNode node)
@@ -103,16 +103,19 @@ internal sealed class UiPainter : IDisposable
         var editing = field is not null && field.textComponent == text;
         if (px < 1 || (text.ByteCount == 0 && !editing)) return;
         var lines = text.LineCount;
-        if (_lineWidths.Length < lines) _lineWidths = new float[lines * 2];
         var font = FontFor(text.bold, px, out var spacingRatio);
-        var widest = 0f;
         fixed (byte* bytes = text.Utf8)
         {
-            for (var i = 0; i < lines; i++)
+            var widths = text.LineWidths;
+            if (text.MeasuredPx != px || text.MeasuredBold != text.bold)
             {
-                _lineWidths[i] = Raylib.MeasureTextEx(font, (sbyte*)bytes + text.LineStarts[i], px, px * spacingRatio).X;
-                widest = MathF.Max(widest, _lineWidths[i]);
+                for (var i = 0; i < lines; i++)
+                    widths[i] = Raylib.MeasureTextEx(font, (sbyte*)bytes + text.LineStarts[i], px, px * spacingRatio).X;
+                text.MeasuredPx = px;
+                text.MeasuredBold = text.bold;
             }
+            var widest = 0f;
+            for (var i = 0; i < lines; i++) widest = MathF.Max(widest, widths[i]);
             var lineHeight = px * 1.2f;
             var fit = 1f;
             if (text.shrinkToFit && r.width > 0 && widest > r.width) fit = r.width / widest;
@@ -122,7 +125,6 @@ internal sealed class UiPainter : IDisposable
                 px *= fit;
                 lineHeight *= fit;
                 font = FontFor(text.bold, px, out spacingRatio);
-                for (var i = 0; i < lines; i++) _lineWidths[i] *= fit;
             }
             var color = text.DrawColor(node.Alpha);
             var shadowColor = text.shadowColor;
@@ -134,7 +136,7 @@ internal sealed class UiPainter : IDisposable
             var y = row == 0 ? r.y : row == 1 ? r.y + (r.height - blockHeight) * 0.5f : r.yMax - blockHeight;
             for (var i = 0; i < lines; i++)
             {
-                var w = _lineWidths[i];
+                var w = widths[i] * fit;
                 var x = column == 0 ? r.x : column == 1 ? r.x + (r.width - w) * 0.5f : r.xMax - w;
                 var at = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
                 var ptr = (sbyte*)bytes + text.LineStarts[i];
@@ -152,7 +154,7 @@ internal sealed class UiPainter : IDisposable
                 bytes[caretByte] = 0;
                 var before = Raylib.MeasureTextEx(font, (sbyte*)bytes, px, px * spacingRatio).X;
                 bytes[caretByte] = saved;
-                var x = column == 0 ? r.x : column == 1 ? r.x + (r.width - _lineWidths[0]) * 0.5f : r.xMax - _lineWidths[0];
+                var x = column == 0 ? r.x : column == 1 ? r.x + (r.width - widths[0] * fit) * 0.5f : r.xMax - widths[0] * fit;
                 var width = MathF.Max(2, MathF.Round(px * 0.08f));
                 FillRect(new ScreenRect(MathF.Round(x + before + 1), y, width, px), 0, color);
             }

@@ -14,8 +14,8 @@ namespace Rampolia.Content;
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     NumberHandling = JsonNumberHandling.Strict,
     Converters = [typeof(Vector3JsonConverter)])]
-[JsonSerializable(typeof(TruckSpec))]
-[JsonSerializable(typeof(LevelSpec))]
+[JsonSerializable(typeof(TruckDefinition))]
+[JsonSerializable(typeof(LevelDefinition))]
 [JsonSerializable(typeof(GarageTruck))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext
 {

@@ -17,7 +17,7 @@ internal static class ContentLoader
     private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static List<T> Load<T>(string directory, string fileName, string arrayName, string entryKind,
-        JsonTypeInfo<T> info, Action<T, SpecCheck> check) where T : class
+        JsonTypeInfo<T> info, Action<T, EntryCheck> check) where T : class
     {
         var builtIn = BuiltIn(fileName, arrayName, entryKind, info, check);
         var path = Path.Combine(directory, fileName);
@@ -42,7 +42,7 @@ internal static class ContentLoader
 
     /// <summary>The entries of a file's text; null (after a warning) when the file as a whole is unusable.</summary>
     public static List<T>? Parse<T>(string text, string fileName, string arrayName, string entryKind,
-        JsonTypeInfo<T> info, Action<T, SpecCheck> check, IReadOnlyList<T> fallback) where T : class
+        JsonTypeInfo<T> info, Action<T, EntryCheck> check, IReadOnlyList<T> fallback) where T : class
     {
         JsonDocument doc;
         try
@@ -91,10 +91,10 @@ internal static class ContentLoader
         }
     }
 
-    private static (T? Entry, IReadOnlyList<string> Problems) ReadEntry<T>(JsonElement element, JsonTypeInfo<T> info, Action<T, SpecCheck> check)
+    private static (T? Entry, IReadOnlyList<string> Problems) ReadEntry<T>(JsonElement element, JsonTypeInfo<T> info, Action<T, EntryCheck> check)
         where T : class
     {
-        var checker = new SpecCheck();
+        var checker = new EntryCheck();
         T? entry;
         try
         {
@@ -131,7 +131,7 @@ internal static class ContentLoader
         return message.TrimEnd('.');
     }
 
-    private static List<T> BuiltIn<T>(string fileName, string arrayName, string entryKind, JsonTypeInfo<T> info, Action<T, SpecCheck> check)
+    private static List<T> BuiltIn<T>(string fileName, string arrayName, string entryKind, JsonTypeInfo<T> info, Action<T, EntryCheck> check)
         where T : class
     {
         using var stream = typeof(ContentLoader).Assembly.GetManifestResourceStream("Rampolia.Content." + fileName)

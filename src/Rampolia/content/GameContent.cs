@@ -12,15 +12,15 @@ public sealed class GameContent
     public const string TrucksFile = "trucks.json";
     public const string LevelsFile = "levels.json";
 
-    public GameContent(IReadOnlyList<TruckSpec> trucks, IReadOnlyList<LevelSpec> levels)
+    public GameContent(IReadOnlyList<TruckDefinition> trucks, IReadOnlyList<LevelDefinition> levels)
     {
         Trucks = trucks;
         Levels = levels;
     }
 
-    public IReadOnlyList<TruckSpec> Trucks { get; }
+    public IReadOnlyList<TruckDefinition> Trucks { get; }
 
-    public IReadOnlyList<LevelSpec> Levels { get; }
+    public IReadOnlyList<LevelDefinition> Levels { get; }
 
     /// <summary>Where the shipped content files are.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
@@ -42,6 +42,6 @@ public sealed class GameContent
     }
 
     public static GameContent Load(string directory) => new(
-        ContentLoader.Load(directory, TrucksFile, "trucks", "truck", ContentJsonContext.Default.TruckSpec, static (t, c) => t.Check(c)),
-        ContentLoader.Load(directory, LevelsFile, "levels", "level", ContentJsonContext.Default.LevelSpec, static (l, c) => l.Check(c)));
+        ContentLoader.Load(directory, TrucksFile, "trucks", "truck", ContentJsonContext.Default.TruckDefinition, static (t, c) => t.Check(c)),
+        ContentLoader.Load(directory, LevelsFile, "levels", "level", ContentJsonContext.Default.LevelDefinition, static (l, c) => l.Check(c)));
 }

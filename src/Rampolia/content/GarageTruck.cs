@@ -8,5 +8,5 @@ public sealed record GarageTruck
     /// <summary>Coins; truck 0 is owned from the start, so its price is never asked.</summary>
     public required int Price { get; init; }
 
-    internal void Check(SpecCheck check) => check.Range("price", Price, 0, MaxPrice);
+    internal void Check(EntryCheck check) => check.Range("price", Price, 0, MaxPrice);
 }

@@ -33,7 +33,7 @@ public sealed record LevelLook
     /// <summary>Distance at which the haze hides everything, metres.</summary>
     public float FogEnd { get; set; } = 420f;
 
-    internal void Check(SpecCheck check)
+    internal void Check(EntryCheck check)
     {
         if (!Themes.Contains(Theme)) check.Fail("theme", $"\"{Theme}\" is not one of {string.Join(", ", Themes)}");
         check.Range("brightness", Brightness, 0.05f, 2f);

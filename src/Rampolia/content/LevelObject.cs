@@ -30,7 +30,7 @@ public sealed record LevelObject
     /// <summary>Loose things the truck can knock about: a box, a barrel lying on its side that rolls, a stack of boxes.</summary>
     public static readonly IReadOnlyCollection<string> LooseKinds = ["box", "barrel", "stack"];
 
-    internal void Check(SpecCheck check, IReadOnlyCollection<string>? kinds)
+    internal void Check(EntryCheck check, IReadOnlyCollection<string>? kinds)
     {
         if (kinds is not null && !kinds.Contains(Kind)) check.Fail("kind", $"\"{Kind}\" is not one of {string.Join(", ", kinds)}");
         check.Vector("at", At, 5000f);

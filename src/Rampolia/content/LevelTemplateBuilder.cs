@@ -7,7 +7,7 @@ using Rampolia.Gameplay;
 namespace Rampolia.Content;
 
 /// <summary>
-/// Turns a <see cref="LevelSpec"/> into a level template: the ground and track on the DriveableArea layer,
+/// Turns a <see cref="LevelDefinition"/> into a level template: the ground and track on the DriveableArea layer,
 /// scenery, obstacles and explosives, a chain of checkpoints with the revive controller, the finish volume,
 /// the driving line for the autopilot and the level's light.
 /// </summary>
@@ -16,32 +16,32 @@ public static class LevelTemplateBuilder
     private const float GroundBehindStart = 40f;
     private const float GroundPastFinish = 80f;
 
-    public static GameObject Build(LevelSpec spec, int index, Palette palette, EffectTemplates effects)
+    public static GameObject Build(LevelDefinition definition, int index, Palette palette, EffectTemplates effects)
     {
-        var root = GameObject.CreateTemplate($"Level{index + 1} {spec.Name}");
+        var root = GameObject.CreateTemplate($"Level{index + 1} {definition.Name}");
         root.AddComponent<LevelGenerator>();
-        Atmosphere(root.AddComponent<LevelAtmosphere>(), spec.Look);
+        Atmosphere(root.AddComponent<LevelAtmosphere>(), definition.Look);
 
-        var end = MathF.Max(spec.Finish.At.Z, spec.Path[^1].Z);
-        foreach (var p in spec.Track) end = MathF.Max(end, p.Z + p.Length);
-        TerrainBuilder.Build(root, spec.Terrain, -GroundBehindStart, end + GroundPastFinish, spec.Look, palette, out var terrain);
+        var end = MathF.Max(definition.Finish.At.Z, definition.Path[^1].Z);
+        foreach (var p in definition.Track) end = MathF.Max(end, p.Z + p.Length);
+        TerrainBuilder.Build(root, definition.Terrain, -GroundBehindStart, end + GroundPastFinish, definition.Look, palette, out var terrain);
         var track = root.AddChild("Track");
-        for (var i = 0; i < spec.Track.Length; i++) TrackBuilder.Build(track, spec.Track[i], i, terrain, palette);
-        PropBuilder.Scatter(root, spec.Terrain, spec.Look.Theme, terrain, palette);
+        for (var i = 0; i < definition.Track.Length; i++) TrackBuilder.Build(track, definition.Track[i], i, terrain, palette);
+        PropBuilder.Scatter(root, definition.Terrain, definition.Look.Theme, terrain, palette);
 
         var props = root.AddChild("Props");
-        foreach (var p in spec.Props) PartBuilder.Swing(PropBuilder.Prop(props, p, palette), p.Move, p.Period);
+        foreach (var p in definition.Props) PartBuilder.Swing(PropBuilder.Prop(props, p, palette), p.Move, p.Period);
         var loose = root.AddChild("Loose");
-        foreach (var l in spec.Loose) PropBuilder.Loose(loose, l, palette);
+        foreach (var l in definition.Loose) PropBuilder.Loose(loose, l, palette);
         var crash = root.AddChild("Obstacles");
         var warning = palette.Glow(new Color(1f, 0.12f, 0.08f), 1.6f);
-        foreach (var o in spec.Obstacles) PartBuilder.Swing(PropBuilder.Obstacle(crash, o, palette, warning), o.Move, o.Period);
-        foreach (var e in spec.Explosives) PropBuilder.Explosive(crash, e, palette, effects.Fireball);
+        foreach (var o in definition.Obstacles) PartBuilder.Swing(PropBuilder.Obstacle(crash, o, palette, warning), o.Move, o.Period);
+        foreach (var e in definition.Explosives) PropBuilder.Explosive(crash, e, palette, effects.Fireball);
 
-        if (spec.Checkpoints.Length > 0) Checkpoints(root, spec, palette);
-        Finish(root, spec.Finish, palette);
+        if (definition.Checkpoints.Length > 0) Checkpoints(root, definition, palette);
+        Finish(root, definition.Finish, palette);
         StartLine(root, palette);
-        Path(root.AddComponent<CoursePath>(), spec);
+        Path(root.AddComponent<CoursePath>(), definition);
         return root;
     }
 
@@ -57,14 +57,14 @@ public static class LevelTemplateBuilder
     }
 
     /// <summary>Gates in driving order, each knowing the one before it, and the level's revive controller.</summary>
-    private static void Checkpoints(GameObject root, LevelSpec spec, Palette palette)
+    private static void Checkpoints(GameObject root, LevelDefinition definition, Palette palette)
     {
         var revive = root.AddChild("reviveManager").AddComponent<reviveManager>();
-        var width = spec.Terrain.Corridor * 2f;
+        var width = definition.Terrain.Corridor * 2f;
         GameObject? previous = null;
-        for (var i = 0; i < spec.Checkpoints.Length; i++)
+        for (var i = 0; i < definition.Checkpoints.Length; i++)
         {
-            var c = spec.Checkpoints[i];
+            var c = definition.Checkpoints[i];
             var gate = root.AddChild($"Checkpoint{(char)('A' + i)}", c.At + new Vector3(0f, 3f, 0f));
             gate.transform.localRotation = PartBuilder.Yaw(c.Yaw);
             // The marker must be the first child: it is where a revive puts the truck.
@@ -108,18 +108,18 @@ public static class LevelTemplateBuilder
         PartBuilder.Box(gate, "Banner", new Vector3(width, 0.9f, 0.12f), banner, new Vector3(0f, floor + height - 0.45f, 0f));
     }
 
-    private static void Path(CoursePath path, LevelSpec spec)
+    private static void Path(CoursePath path, LevelDefinition definition)
     {
-        var n = spec.Path.Length;
+        var n = definition.Path.Length;
         path.points = new Vector3[n];
         path.speeds = new float[n];
         path.nitro = new bool[n];
         for (var i = 0; i < n; i++)
         {
-            path.points[i] = new Vector3(spec.Path[i].X, 0f, spec.Path[i].Z);
-            path.speeds[i] = spec.Path[i].Speed;
-            path.nitro[i] = spec.Path[i].Nitro;
+            path.points[i] = new Vector3(definition.Path[i].X, 0f, definition.Path[i].Z);
+            path.speeds[i] = definition.Path[i].Speed;
+            path.nitro[i] = definition.Path[i].Nitro;
         }
-        path.finish = spec.Finish.At;
+        path.finish = definition.Finish.At;
     }
 }

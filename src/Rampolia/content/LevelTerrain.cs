@@ -27,7 +27,7 @@ public sealed record LevelTerrain
 
     public Trench[] Trenches { get; set; } = [];
 
-    internal void Check(SpecCheck check)
+    internal void Check(EntryCheck check)
     {
         check.Range("width", Width, 60f, 2000f);
         check.Range("corridor", Corridor, 5f, Width / 2f - 5f);

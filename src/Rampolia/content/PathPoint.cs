@@ -13,7 +13,7 @@ public sealed record PathPoint
     /// <summary>Fire the nitro when the truck passes this point (on a straight run-up).</summary>
     public bool Nitro { get; set; }
 
-    internal void Check(SpecCheck check)
+    internal void Check(EntryCheck check)
     {
         check.Range("x", X, -5000f, 5000f);
         check.Range("z", Z, -5000f, 5000f);

@@ -13,23 +13,23 @@ internal static class PropBuilder
     /// Trees and rocks on the hills beside the corridor, placed by the level's seed, in the kinds of the level's
     /// theme: a city gets rows of buildings along the corridor and street lamps at its edges instead.
     /// </summary>
-    public static void Scatter(GameObject parent, LevelTerrain spec, string theme, TerrainShape shape, Palette palette)
+    public static void Scatter(GameObject parent, LevelTerrain definition, string theme, TerrainShape shape, Palette palette)
     {
-        var random = new Random(spec.Seed);
+        var random = new Random(definition.Seed);
         var scenery = parent.AddChild("Scenery");
         if (theme == "city")
         {
-            City(scenery, spec, shape, palette, random);
+            City(scenery, definition, shape, palette, random);
             return;
         }
-        for (var i = 0; i < spec.Trees + spec.Rocks; i++)
+        for (var i = 0; i < definition.Trees + definition.Rocks; i++)
         {
             var side = random.Next(2) == 0 ? -1f : 1f;
-            var x = side * (spec.Corridor + 4f + (float)random.NextDouble() * (spec.Width / 2f - spec.Corridor - 8f));
+            var x = side * (definition.Corridor + 4f + (float)random.NextDouble() * (definition.Width / 2f - definition.Corridor - 8f));
             var z = shape.StartZ + (float)random.NextDouble() * (shape.EndZ - shape.StartZ);
             var at = new Vector3(x, shape.Height(x, z) - 0.1f, z);
             var scale = 0.7f + (float)random.NextDouble() * 0.8f;
-            var kind = i < spec.Trees ? TreeKind(theme, random) : "rock";
+            var kind = i < definition.Trees ? TreeKind(theme, random) : "rock";
             if (theme == "canyon" && kind == "rock") scale *= 2.2f;
             Prop(scenery, new LevelObject { Kind = kind, At = at, Yaw = (float)random.NextDouble() * 360f, Size = Vector3.One * scale }, palette, scaled: true);
         }
@@ -43,19 +43,19 @@ internal static class PropBuilder
     };
 
     /// <summary>Blocks of lit buildings on both sides of the corridor and a lamp every 24 m along its edges.</summary>
-    private static void City(GameObject scenery, LevelTerrain spec, TerrainShape shape, Palette palette, Random random)
+    private static void City(GameObject scenery, LevelTerrain definition, TerrainShape shape, Palette palette, Random random)
     {
         foreach (var side in new[] { -1f, 1f })
         {
             for (var z = shape.StartZ + 6f; z < shape.EndZ - 6f; z += 24f)
-                Prop(scenery, new LevelObject { Kind = "lamp", At = new Vector3(side * (spec.Corridor - 1f), 0f, z), Yaw = side < 0 ? 90f : -90f }, palette);
+                Prop(scenery, new LevelObject { Kind = "lamp", At = new Vector3(side * (definition.Corridor - 1f), 0f, z), Yaw = side < 0 ? 90f : -90f }, palette);
             var along = shape.StartZ;
             while (along < shape.EndZ)
             {
                 var depth = 10f + (float)random.NextDouble() * 8f;
                 var size = new Vector3(10f + (float)random.NextDouble() * 8f, 12f + (float)random.NextDouble() * 26f, depth);
                 // Their fronts stand 9 m or more beyond the corridor: room for the lamps and for the balloon some levels show.
-                var x = side * (spec.Corridor + 9f + size.X / 2f + (float)random.NextDouble() * 4f);
+                var x = side * (definition.Corridor + 9f + size.X / 2f + (float)random.NextDouble() * 4f);
                 Prop(scenery, new LevelObject { Kind = "building", At = new Vector3(x, shape.Height(x, along) - 0.1f, along + depth / 2f), Size = size }, palette);
                 along += depth + 3f + (float)random.NextDouble() * 5f;
             }
@@ -63,12 +63,12 @@ internal static class PropBuilder
     }
 
     /// <summary>A scenery object; <paramref name="scaled"/> reads <see cref="LevelObject.Size"/> as a scale factor.</summary>
-    public static GameObject Prop(GameObject parent, LevelObject spec, Palette palette, bool scaled = false)
+    public static GameObject Prop(GameObject parent, LevelObject definition, Palette palette, bool scaled = false)
     {
-        var go = parent.AddChild(spec.Kind, spec.At);
-        go.transform.localRotation = PartBuilder.Yaw(spec.Yaw);
-        if (scaled) go.transform.localScale = spec.Size;
-        switch (spec.Kind)
+        var go = parent.AddChild(definition.Kind, definition.At);
+        go.transform.localRotation = PartBuilder.Yaw(definition.Yaw);
+        if (scaled) go.transform.localScale = definition.Size;
+        switch (definition.Kind)
         {
             case "tree":
                 PartBuilder.Part(go, "Trunk", MeshFactory.Cylinder(0.22f, 2.4f, 8, Color.white), palette.Solid("#6b4a2f"), new Vector3(0, 1.2f, 0));
@@ -123,7 +123,7 @@ internal static class PropBuilder
                 break;
             case "building":
                 // Unit boxes scaled to size: every building then shares one mesh and is drawn in one batch.
-                var size = spec.Size == Vector3.Zero ? new Vector3(12f, 20f, 12f) : spec.Size;
+                var size = definition.Size == Vector3.Zero ? new Vector3(12f, 20f, 12f) : definition.Size;
                 PartBuilder.Box(go, "Block", Vector3.One, palette.Windows, new Vector3(0, size.Y / 2f, 0)).transform.localScale = size;
                 PartBuilder.Box(go, "Roof", Vector3.One, palette.Solid("#23252b"), new Vector3(0, size.Y + 0.3f, 0)).transform.localScale = new Vector3(size.X + 0.4f, 0.6f, size.Z + 0.4f);
                 PartBuilder.Box(go, "Beacon", new Vector3(0.4f, 0.4f, 0.4f), palette.Glow(new Color(1f, 0.1f, 0.08f), 2f), new Vector3(0, size.Y + 0.8f, 0));
@@ -156,12 +156,12 @@ internal static class PropBuilder
     }
 
     /// <summary>A loose thing with its own light rigid body: the truck shoves boxes aside and sets barrels rolling.</summary>
-    public static GameObject Loose(GameObject parent, LevelObject spec, Palette palette)
+    public static GameObject Loose(GameObject parent, LevelObject definition, Palette palette)
     {
-        if (spec.Kind != "stack") return LooseOne(parent, spec.Kind, spec.At, spec.Yaw, palette);
+        if (definition.Kind != "stack") return LooseOne(parent, definition.Kind, definition.At, definition.Yaw, palette);
         // Three, two and one boxes on top of each other, across the course.
-        var stack = parent.AddChild("stack", spec.At);
-        stack.transform.localRotation = PartBuilder.Yaw(spec.Yaw);
+        var stack = parent.AddChild("stack", definition.At);
+        stack.transform.localRotation = PartBuilder.Yaw(definition.Yaw);
         for (var row = 0; row < 3; row++)
             for (var i = 0; i < 3 - row; i++)
                 LooseOne(stack, "box", new Vector3((i - (2 - row) / 2f) * 1.25f, row * 1.21f, 0f), 0f, palette);
@@ -204,11 +204,11 @@ internal static class PropBuilder
     }
 
     /// <summary>An obstacle: its main mesh on its root (the one that flashes), a solid collider and the crash component.</summary>
-    public static GameObject Obstacle(GameObject parent, LevelObject spec, Palette palette, Material warning)
+    public static GameObject Obstacle(GameObject parent, LevelObject definition, Palette palette, Material warning)
     {
-        var size = spec.Size == Vector3.Zero ? DefaultSize(spec.Kind) : spec.Size;
-        var (go, renderer) = Solid(parent, spec, size);
-        switch (spec.Kind)
+        var size = definition.Size == Vector3.Zero ? DefaultSize(definition.Kind) : definition.Size;
+        var (go, renderer) = Solid(parent, definition, size);
+        switch (definition.Kind)
         {
             case "barrier":
                 renderer.mesh = MeshFactory.Box(size, Color.white);
@@ -239,19 +239,19 @@ internal static class PropBuilder
                 PartBuilder.Box(go, "Windows", new Vector3(size.X * 0.87f, size.Y * 0.25f, size.Z * 0.4f), palette.Solid("#2b3036", 0.5f), new Vector3(0, size.Y * 0.5f, -size.Z * 0.05f));
                 break;
         }
-        if (spec.Kind == "pipe") LayOnSide(go, size);
+        if (definition.Kind == "pipe") LayOnSide(go, size);
         var crash = go.AddComponent<obstacles>();
         crash.materialCollision = warning;
         return go;
     }
 
     /// <summary>An explosive: a fuel barrel or gas tank with hazard markings, a solid collider and the crash component.</summary>
-    public static GameObject Explosive(GameObject parent, LevelObject spec, Palette palette, GameObject fireball)
+    public static GameObject Explosive(GameObject parent, LevelObject definition, Palette palette, GameObject fireball)
     {
-        var size = spec.Size == Vector3.Zero ? DefaultSize(spec.Kind) : spec.Size;
-        var (go, renderer) = Solid(parent, spec, size);
+        var size = definition.Size == Vector3.Zero ? DefaultSize(definition.Kind) : definition.Size;
+        var (go, renderer) = Solid(parent, definition, size);
         var hazard = palette.Solid("#f2c230", 0.3f);
-        if (spec.Kind == "tank")
+        if (definition.Kind == "tank")
         {
             renderer.mesh = MeshFactory.Capsule(size.Y / 2f, size.X, 6, 14, Color.white);
             renderer.sharedMaterial = palette.Solid("#e8e4dc", 0.5f);
@@ -273,14 +273,14 @@ internal static class PropBuilder
     }
 
     /// <summary>The root of a crash object: at its base point raised to its centre, with a renderer and a solid box collider.</summary>
-    private static (GameObject Go, MeshRenderer Renderer) Solid(GameObject parent, LevelObject spec, Vector3 size)
+    private static (GameObject Go, MeshRenderer Renderer) Solid(GameObject parent, LevelObject definition, Vector3 size)
     {
-        var go = parent.AddChild(spec.Kind, spec.At + new Vector3(0f, size.Y / 2f, 0f));
-        go.transform.localRotation = PartBuilder.Yaw(spec.Yaw);
+        var go = parent.AddChild(definition.Kind, definition.At + new Vector3(0f, size.Y / 2f, 0f));
+        go.transform.localRotation = PartBuilder.Yaw(definition.Yaw);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.castShadows = true;
         var box = go.AddComponent<BoxCollider>();
-        box.size = spec.Kind == "boulder" ? Vector3.One * 0.9f : size;
+        box.size = definition.Kind == "boulder" ? Vector3.One * 0.9f : size;
         return (go, renderer);
     }
 

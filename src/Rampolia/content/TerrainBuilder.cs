@@ -12,9 +12,9 @@ internal static class TerrainBuilder
     private const float DrawnCell = 4f;
     private const float ColliderCell = 10f;
 
-    public static GameObject Build(GameObject parent, LevelTerrain spec, float startZ, float endZ, LevelLook look, Palette palette, out TerrainShape shape)
+    public static GameObject Build(GameObject parent, LevelTerrain definition, float startZ, float endZ, LevelLook look, Palette palette, out TerrainShape shape)
     {
-        shape = new TerrainShape(spec, startZ, endZ, DrawnCell);
+        shape = new TerrainShape(definition, startZ, endZ, DrawnCell);
         var ground = PartBuilder.Part(parent, "Terrain", DrawnMesh(shape, look), palette.Terrain, Vector3.Zero);
         ground.layer = GameLayers.DriveableArea;
         var collider = PartBuilder.MeshColliderOf(ground, DrawnMesh(shape.Coarse(ColliderCell), look));

@@ -10,22 +10,22 @@ namespace Rampolia.Content;
 public sealed class TerrainShape
 {
     private const float WallRun = 0.5f;
-    private readonly LevelTerrain _spec;
+    private readonly LevelTerrain _definition;
     private readonly float _seedX;
     private readonly float _seedZ;
 
     /// <param name="cell">Grid spacing on the hills and along the course; the corridor and walls keep their own lines.</param>
-    public TerrainShape(LevelTerrain spec, float startZ, float endZ, float cell)
+    public TerrainShape(LevelTerrain definition, float startZ, float endZ, float cell)
     {
-        _spec = spec;
-        _seedX = spec.Seed * 12.9898f % 97f;
-        _seedZ = spec.Seed * 78.233f % 89f;
-        Columns = BuildColumns(spec, cell);
-        Rows = BuildRows(spec, startZ, endZ, cell);
+        _definition = definition;
+        _seedX = definition.Seed * 12.9898f % 97f;
+        _seedZ = definition.Seed * 78.233f % 89f;
+        Columns = BuildColumns(definition, cell);
+        Rows = BuildRows(definition, startZ, endZ, cell);
     }
 
     /// <summary>The same ground on a coarser grid, for the collider: fewer triangles keep the physics step quick.</summary>
-    public TerrainShape Coarse(float cell) => new(_spec, StartZ, EndZ, cell);
+    public TerrainShape Coarse(float cell) => new(_definition, StartZ, EndZ, cell);
 
     /// <summary>X positions of the grid, left to right.</summary>
     public float[] Columns { get; }
@@ -41,7 +41,7 @@ public sealed class TerrainShape
     public float TrenchDepth(float z)
     {
         var depth = 0f;
-        foreach (var t in _spec.Trenches)
+        foreach (var t in _definition.Trenches)
         {
             var into = MathF.Min(z - t.Z, t.Z + t.Length - z);
             if (into <= 0) continue;
@@ -53,13 +53,13 @@ public sealed class TerrainShape
     /// <summary>How far the hills have risen at x: 0 in the corridor, 1 from 30 m beyond its edge.</summary>
     public float HillWeight(float x)
     {
-        var t = Math.Clamp((MathF.Abs(x) - _spec.Corridor) / 30f, 0f, 1f);
+        var t = Math.Clamp((MathF.Abs(x) - _definition.Corridor) / 30f, 0f, 1f);
         return t * t * (3f - 2f * t);
     }
 
     public float Height(float x, float z)
     {
-        var hills = _spec.Hills * HillWeight(x) * (0.55f + 0.45f * Noise(x, z));
+        var hills = _definition.Hills * HillWeight(x) * (0.55f + 0.45f * Noise(x, z));
         return hills - TrenchDepth(z);
     }
 
@@ -72,11 +72,11 @@ public sealed class TerrainShape
         return 0.5f + 0.5f * (0.5f * a + 0.3f * b + 0.2f * c);
     }
 
-    private static float[] BuildColumns(LevelTerrain spec, float cell)
+    private static float[] BuildColumns(LevelTerrain definition, float cell)
     {
-        var half = spec.Width / 2f;
-        var list = new List<float> { -spec.Corridor, -8f, -4.5f, 0f, 4.5f, 8f, spec.Corridor };
-        for (var x = spec.Corridor + cell; x < half; x += cell)
+        var half = definition.Width / 2f;
+        var list = new List<float> { -definition.Corridor, -8f, -4.5f, 0f, 4.5f, 8f, definition.Corridor };
+        for (var x = definition.Corridor + cell; x < half; x += cell)
         {
             list.Add(x);
             list.Add(-x);
@@ -86,14 +86,14 @@ public sealed class TerrainShape
         return Sorted(list, 0.5f);
     }
 
-    private static float[] BuildRows(LevelTerrain spec, float startZ, float endZ, float cell)
+    private static float[] BuildRows(LevelTerrain definition, float startZ, float endZ, float cell)
     {
         var list = new List<float>();
         for (var z = startZ; z < endZ; z += cell) list.Add(z);
         list.Add(endZ);
         // Walls get their own rows, and the rows near them are dropped so the walls stay steep.
         var walls = new List<float>();
-        foreach (var t in spec.Trenches)
+        foreach (var t in definition.Trenches)
         {
             walls.Add(t.Z);
             walls.Add(t.Z + WallRun);

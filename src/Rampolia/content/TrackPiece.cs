@@ -27,7 +27,7 @@ public sealed record TrackPiece
 
     public static readonly IReadOnlyCollection<string> Surfaces = ["dirt", "asphalt", "wood", "metal"];
 
-    internal void Check(SpecCheck check)
+    internal void Check(EntryCheck check)
     {
         check.Range("z", Z, -40f, 5000f);
         check.Range("length", Length, 0.5f, 1000f);

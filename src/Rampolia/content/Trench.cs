@@ -9,7 +9,7 @@ public sealed record Trench
 
     public float Depth { get; set; } = 6f;
 
-    internal void Check(SpecCheck check)
+    internal void Check(EntryCheck check)
     {
         // The truck is created at the origin and needs ground under it.
         check.Range("z", Z, 10f, 5000f);

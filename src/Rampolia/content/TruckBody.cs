@@ -31,7 +31,7 @@ public sealed record TruckBody
     /// <summary>Height of the bed's side walls; for a fire engine the height of its equipment box.</summary>
     public float BedWall { get; set; } = 0.4f;
 
-    internal void Check(SpecCheck check)
+    internal void Check(EntryCheck check)
     {
         if (!Styles.Contains(Style)) check.Fail("style", $"\"{Style}\" is not one of {string.Join(", ", Styles)}");
         check.Range("length", Length, 2f, 12f);

@@ -32,7 +32,7 @@ public sealed record TruckDrive
     /// <summary>Push onto the road per (metre per second) squared of speed, newtons.</summary>
     public float DownForce { get; set; } = 2f;
 
-    internal void Check(SpecCheck check)
+    internal void Check(EntryCheck check)
     {
         check.Range("engineTorque", EngineTorque, 50f, 20000f);
         check.Range("brakeTorque", BrakeTorque, 100f, 100000f);

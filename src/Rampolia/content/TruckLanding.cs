@@ -12,7 +12,7 @@ public sealed record TruckLanding
     /// <summary>The response curve over 0..1 as [input, output] keys; straight by default.</summary>
     public float[][] Curve { get; set; } = [[0f, 0f], [1f, 1f]];
 
-    internal void Check(SpecCheck check)
+    internal void Check(EntryCheck check)
     {
         if (Bumpiness is not { Length: 2 }) check.Fail("bumpiness", "needs two numbers [low, high]");
         else

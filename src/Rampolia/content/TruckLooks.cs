@@ -5,13 +5,13 @@ namespace Rampolia.Content;
 /// <summary>The materials of one truck model; a wreck gets burnt versions of the same parts.</summary>
 internal sealed class TruckLooks
 {
-    public TruckLooks(Palette palette, TruckSpec spec, bool wrecked)
+    public TruckLooks(Palette palette, TruckDefinition definition, bool wrecked)
     {
         Wrecked = wrecked;
         if (wrecked)
         {
             var soot = palette.Solid(new Color(0.13f, 0.12f, 0.11f), 0.05f);
-            Paint = palette.Solid(Palette.Parse(spec.Paint) * 0.15f + new Color(0.07f, 0.065f, 0.06f), 0.05f);
+            Paint = palette.Solid(Palette.Parse(definition.Paint) * 0.15f + new Color(0.07f, 0.065f, 0.06f), 0.05f);
             Trim = soot;
             Accent = soot;
             Glass = palette.Solid(new Color(0.05f, 0.05f, 0.06f), 0.3f);
@@ -24,17 +24,17 @@ internal sealed class TruckLooks
             RimColour = new Color(0.2f, 0.2f, 0.2f);
             return;
         }
-        Paint = palette.Solid(spec.Paint, 0.55f);
-        Trim = palette.Solid(spec.Trim, 0.2f);
-        Accent = palette.Solid(spec.Accent, 0.45f);
+        Paint = palette.Solid(definition.Paint, 0.55f);
+        Trim = palette.Solid(definition.Trim, 0.2f);
+        Accent = palette.Solid(definition.Accent, 0.45f);
         Glass = palette.Solid(new Color(0.2f, 0.32f, 0.42f), 0.9f);
         Chrome = palette.Solid(new Color(0.78f, 0.8f, 0.82f), 0.9f);
         HeadLight = palette.Glow(new Color(1f, 0.96f, 0.8f), 1.2f);
         TailLight = palette.Glow(new Color(0.9f, 0.08f, 0.05f), 1f);
-        Beacon = palette.Glow(spec.Body.Style == "tow" ? new Color(1f, 0.6f, 0.05f) : new Color(0.15f, 0.35f, 1f), 1.4f);
+        Beacon = palette.Glow(definition.Body.Style == "tow" ? new Color(1f, 0.6f, 0.05f) : new Color(0.15f, 0.35f, 1f), 1.4f);
         Decal = palette.Solid(new Color(0.96f, 0.96f, 0.94f), 0.3f);
         WheelTint = palette.Solid(Color.white, 0.1f);
-        RimColour = Palette.Parse(spec.Accent);
+        RimColour = Palette.Parse(definition.Accent);
     }
 
     public bool Wrecked { get; }

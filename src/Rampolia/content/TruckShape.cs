@@ -4,18 +4,18 @@ using Rampolia.Engine.Vehicles;
 namespace Rampolia.Content;
 
 /// <summary>
-/// Where the parts of a truck go, worked out from its spec: origin on the ground under the truck at rest,
+/// Where the parts of a truck go, worked out from its definition: origin on the ground under the truck at rest,
 /// +Z forward. The chassis rides above the wheel centres; the cab stands behind a short hood, the bed behind the cab.
 /// </summary>
 internal sealed class TruckShape
 {
-    private readonly TruckSpec _spec;
+    private readonly TruckDefinition _definition;
 
-    public TruckShape(TruckSpec spec)
+    public TruckShape(TruckDefinition definition)
     {
-        _spec = spec;
-        var b = spec.Body;
-        var w = spec.Wheels;
+        _definition = definition;
+        var b = definition.Body;
+        var w = definition.Wheels;
         Length = b.Length;
         Width = b.Width;
         WheelRadius = w.Radius;
@@ -60,17 +60,17 @@ internal sealed class TruckShape
     /// <summary>The wheel centre at rest, for wheel 0..3 (FL, FR, RL, RR).</summary>
     public Vector3 WheelCentre(int wheel)
     {
-        var x = _spec.Wheels.Track / 2f * (wheel % 2 == 0 ? -1f : 1f);
-        var z = _spec.Wheels.Wheelbase / 2f * (wheel < 2 ? 1f : -1f);
+        var x = _definition.Wheels.Track / 2f * (wheel % 2 == 0 ? -1f : 1f);
+        var z = _definition.Wheels.Wheelbase / 2f * (wheel < 2 ? 1f : -1f);
         return new Vector3(x, WheelRadius, z);
     }
 
     /// <summary>The physical build: the suspension tops sit where the wheels hang at rest under the truck's weight.</summary>
     public VehicleLayout Layout()
     {
-        var w = _spec.Wheels;
-        var restCompression = _spec.Mass * 9.81f / 4f / w.Spring;
-        var bodyHeight = ChassisTop - ChassisBottom + _spec.Body.BedWall;
+        var w = _definition.Wheels;
+        var restCompression = _definition.Mass * 9.81f / 4f / w.Spring;
+        var bodyHeight = ChassisTop - ChassisBottom + _definition.Body.BedWall;
         return new VehicleLayout
         {
             BodySize = new Vector3(Width, bodyHeight, Length),
@@ -82,8 +82,8 @@ internal sealed class TruckShape
             SuspensionDistance = w.Suspension,
             Spring = w.Spring,
             Damper = w.Damper,
-            Mass = _spec.Mass,
-            CenterOfMass = new Vector3(0f, _spec.Drive.CentreOfMassHeight, 0.1f),
+            Mass = _definition.Mass,
+            CenterOfMass = new Vector3(0f, _definition.Drive.CentreOfMassHeight, 0.1f),
         };
     }
 }

@@ -35,7 +35,7 @@ public sealed record TruckStunts
     /// <summary>Tilt limit of the ground wheelie, as the rotation quaternion's x component (about 0.26 is 30 degrees).</summary>
     public float InclinationAngle { get; set; } = 0.26f;
 
-    internal void Check(SpecCheck check)
+    internal void Check(EntryCheck check)
     {
         check.Range("speed", Speed, 0f, 100f);
         check.Vector("airRotateFactor", AirRotateFactor, 20f);

@@ -9,7 +9,7 @@ using Rampolia.Gameplay;
 namespace Rampolia.Content;
 
 /// <summary>
-/// Turns a <see cref="TruckSpec"/> into a truck template: the root tagged "Player" on layer 8 with the vehicle,
+/// Turns a <see cref="TruckDefinition"/> into a truck template: the root tagged "Player" on layer 8 with the vehicle,
 /// its rigid body and the game's truck components; "Collider" with the "Player"-tagged body colliders;
 /// "Wheel Colliders"; the intact and the wrecked model; the end-of-level camera. The root's origin is the
 /// ground under the truck at rest, so a truck placed at a point stands on it.
@@ -19,31 +19,31 @@ public static class TruckTemplateBuilder
     /// <summary>Height above the start line the truck is created at; it settles onto its wheels.</summary>
     public const float SpawnLift = 0.2f;
 
-    public static GameObject Build(TruckSpec spec, int number, Palette palette, EffectTemplates effects)
+    public static GameObject Build(TruckDefinition definition, int number, Palette palette, EffectTemplates effects)
     {
-        var root = GameObject.CreateTemplate($"Truck{number} {spec.Name}");
+        var root = GameObject.CreateTemplate($"Truck{number} {definition.Name}");
         root.tag = "Player";
         root.layer = GameLayers.Player;
         root.transform.localPosition = new Vector3(0f, SpawnLift, 0f);
 
-        var shape = new TruckShape(spec);
+        var shape = new TruckShape(definition);
         var vehicle = VehicleBuilder.Build<TruckWheel>(root, shape.Layout());
-        Tune(vehicle, spec, palette);
+        Tune(vehicle, definition, palette);
         AddCabCollider(root, shape);
 
         var model = root.AddChild("Model");
-        var looks = new TruckLooks(palette, spec, wrecked: false);
+        var looks = new TruckLooks(palette, definition, wrecked: false);
         TruckModel.Body(model, shape, looks);
         var wheelModels = TruckModel.Wheels(model, shape, looks);
         var wrecked = root.AddChild("Wrecked");
-        TruckModel.Wreck(wrecked, shape, new TruckLooks(palette, spec, wrecked: true), effects);
+        TruckModel.Wreck(wrecked, shape, new TruckLooks(palette, definition, wrecked: true), effects);
         wrecked.SetActive(false);
 
         var stunts = root.AddComponent<CarRotate>();
-        ConfigureStunts(stunts, spec.Stunts, vehicle);
+        ConfigureStunts(stunts, definition.Stunts, vehicle);
         var player = root.AddComponent<PlayerScript>();
-        ConfigureLanding(player, spec.Landing, effects, root);
-        ConnectWheels(vehicle, player, wheelModels, spec.Landing);
+        ConfigureLanding(player, definition.Landing, effects, root);
+        ConnectWheels(vehicle, player, wheelModels, definition.Landing);
 
         var dust = root.AddComponent<WheelDust>();
         dust.wheels = [vehicle.RL!, vehicle.RR!];
@@ -55,7 +55,7 @@ public static class TruckTemplateBuilder
         ends.endCamera = EndCamera(root, shape);
 
         var controls = root.AddComponent<StuntControls>();
-        controls.nitroCooldown = spec.Stunts.NosCooldown;
+        controls.nitroCooldown = definition.Stunts.NosCooldown;
         controls.flame = NitroFlames(root, shape, palette);
         var engine = SoundOn(root, "Engine", SoundBank.EngineLoop, loop: true, volume: 0.55f);
         engine.channel = AudioChannel.Engine;
@@ -67,19 +67,19 @@ public static class TruckTemplateBuilder
     /// The truck's intact model alone, wheels on the parent's ground (y = 0) and facing +Z, without physics or
     /// game components: what the garage shows.
     /// </summary>
-    public static GameObject DisplayModel(GameObject parent, TruckSpec spec, Palette palette)
+    public static GameObject DisplayModel(GameObject parent, TruckDefinition definition, Palette palette)
     {
-        var shape = new TruckShape(spec);
+        var shape = new TruckShape(definition);
         var model = parent.AddChild("Model");
-        var looks = new TruckLooks(palette, spec, wrecked: false);
+        var looks = new TruckLooks(palette, definition, wrecked: false);
         TruckModel.Body(model, shape, looks);
         TruckModel.Wheels(model, shape, looks);
         return model;
     }
 
-    private static void Tune(VehicleController vehicle, TruckSpec spec, Palette palette)
+    private static void Tune(VehicleController vehicle, TruckDefinition definition, Palette palette)
     {
-        var d = spec.Drive;
+        var d = definition.Drive;
         vehicle.engineTorque = d.EngineTorque;
         vehicle.brakeTorque = d.BrakeTorque;
         vehicle.maxspeed = d.TopSpeed;
@@ -92,8 +92,8 @@ public static class TruckTemplateBuilder
         vehicle.groundMaterials = palette.GroundMaterials;
         foreach (var wheel in new[] { vehicle.FL, vehicle.FR, vehicle.RL, vehicle.RR })
         {
-            wheel!.forwardStiffness = spec.Wheels.Grip;
-            wheel.sidewaysStiffness = spec.Wheels.Grip;
+            wheel!.forwardStiffness = definition.Wheels.Grip;
+            wheel.sidewaysStiffness = definition.Wheels.Grip;
         }
         var body = vehicle.GetComponent<Rigidbody>()!;
         body.drag = 0.05f;

@@ -25,7 +25,7 @@ public sealed record TruckWheels
     /// <summary>Grip multiplier of the tyres.</summary>
     public float Grip { get; set; } = 1f;
 
-    internal void Check(SpecCheck check)
+    internal void Check(EntryCheck check)
     {
         check.Range("radius", Radius, 0.2f, 2f);
         check.Range("width", Width, 0.1f, 1.5f);

@@ -116,10 +116,10 @@ public static partial class MainMenuSceneBuilder
 
     /// <summary>Truck k as the garage shows it: the gameplay truck's own model, hidden until browsed to, with a
     /// vehicle controller that takes no input (the follow camera is handed it) and no physics.</summary>
-    private static GameObject BuildTruckDisplay(GameObject carPoint, int number, TruckSpec spec, Palette palette)
+    private static GameObject BuildTruckDisplay(GameObject carPoint, int number, TruckDefinition definition, Palette palette)
     {
         var display = new GameObject("car" + number, carPoint.transform);
-        TruckTemplateBuilder.DisplayModel(display, spec, palette);
+        TruckTemplateBuilder.DisplayModel(display, definition, palette);
         display.AddComponent<VehicleController>().canControl = false;
         display.SetActive(false);
         return display;

@@ -142,6 +142,20 @@ public class WidgetTests
     }
 
     [Fact]
+    public void Text_NewTextDropsTheMeasuredLineWidths()
+    {
+        using var host = Host(_ => Canvas());
+        var t = new GameObject("t").AddComponent<Text>();
+        t.text = "one";
+        t.MeasuredPx = 24;
+        t.text = "one";
+        Assert.Equal(24, t.MeasuredPx);   // the same text keeps its widths
+        t.text = "a\nb\nc";
+        Assert.True(t.MeasuredPx < 0);
+        Assert.True(t.LineWidths.Length >= 3);
+    }
+
+    [Fact]
     public void Text_ChangingAmongShorterTexts_ReusesItsBuffersWithoutAllocating()
     {
         using var host = Host(_ => Canvas());

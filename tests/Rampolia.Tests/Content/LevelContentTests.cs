@@ -36,23 +36,23 @@ public class LevelContentTests
     {
         using var host = GameFixture.NewGame(new LaunchOptions { Level = level });
         host.LoadScene(RampoliaGame.GameplayScene);
-        var spec = GameContent.Current.Levels[level - 1];
+        var definition = GameContent.Current.Levels[level - 1];
 
         var path = host.Get<CoursePath>();
         Assert.True(path.points.Length >= 2);
         for (var i = 1; i < path.points.Length; i++)
             Assert.True(path.points[i].Z > path.points[i - 1].Z, $"path point {i} does not lie further along +Z than the one before");
-        foreach (var p in path.points) Assert.InRange(p.X, -spec.Terrain.Corridor, spec.Terrain.Corridor);
+        foreach (var p in path.points) Assert.InRange(p.X, -definition.Terrain.Corridor, definition.Terrain.Corridor);
 
         var finish = Assert.Single(EngineObject.FindObjectsOfType<FinishLine>()).transform.position;
         Assert.InRange(finish.Z, path.points[0].Z + 50f, path.points[^1].Z);
-        Assert.InRange(finish.X, -spec.Terrain.Corridor, spec.Terrain.Corridor);
+        Assert.InRange(finish.X, -definition.Terrain.Corridor, definition.Terrain.Corridor);
 
         var checkpoints = EngineObject.FindObjectsOfType<reviveTriggerPoint>().OrderBy(c => c.transform.position.Z).ToList();
-        Assert.Equal(spec.Checkpoints.Length, checkpoints.Count);
+        Assert.Equal(definition.Checkpoints.Length, checkpoints.Count);
         var revive = EngineObject.FindObjectsOfType<reviveManager>();
         Assert.Equal(checkpoints.Count > 0 ? 1 : 0, revive.Length);
-        if (spec.Explosives.Length > 0) Assert.Empty(revive);
+        if (definition.Explosives.Length > 0) Assert.Empty(revive);
         for (var i = 0; i < checkpoints.Count; i++)
         {
             var c = checkpoints[i];

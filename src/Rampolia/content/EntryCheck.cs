@@ -4,16 +4,16 @@ using System.Numerics;
 namespace Rampolia.Content;
 
 /// <summary>Collects what is wrong with one content entry, each problem naming its field by its JSON path.</summary>
-internal sealed class SpecCheck
+internal sealed class EntryCheck
 {
     private readonly List<string> _problems;
     private readonly string _prefix;
 
-    public SpecCheck() : this(new List<string>(), "")
+    public EntryCheck() : this(new List<string>(), "")
     {
     }
 
-    private SpecCheck(List<string> problems, string prefix)
+    private EntryCheck(List<string> problems, string prefix)
     {
         _problems = problems;
         _prefix = prefix;
@@ -22,19 +22,19 @@ internal sealed class SpecCheck
     public IReadOnlyList<string> Problems => _problems;
 
     /// <summary>The same list, for the fields of a nested object or an array element.</summary>
-    public SpecCheck In(string field) => new(_problems, Path(field));
+    public EntryCheck In(string field) => new(_problems, Path(field));
 
     public void Fail(string field, string message) => _problems.Add($"field '{Path(field)}': {message}");
 
     /// <summary>Checks a nested object; a JSON null there is reported instead of failing later.</summary>
-    public void Object<T>(string field, T? value, Action<T, SpecCheck> check) where T : class
+    public void Object<T>(string field, T? value, Action<T, EntryCheck> check) where T : class
     {
         if (value is null) Fail(field, "is missing");
         else check(value, In(field));
     }
 
     /// <summary>Checks each element of an array field, reporting a null array or element.</summary>
-    public void Each<T>(string field, T[]? items, Action<T, SpecCheck> check) where T : class
+    public void Each<T>(string field, T[]? items, Action<T, EntryCheck> check) where T : class
     {
         if (items is null)
         {

@@ -5,7 +5,7 @@ namespace Rampolia.Content;
 /// masses kilograms, forces newtons, speeds km/h, angles degrees; colours are "#rrggbb".
 /// Everything but <see cref="Name"/> has a default, so an entry only lists what makes the truck its own.
 /// </summary>
-public sealed record TruckSpec
+public sealed record TruckDefinition
 {
     public string Name { get; set; } = "";
 
@@ -30,7 +30,7 @@ public sealed record TruckSpec
 
     public TruckLanding Landing { get; set; } = new();
 
-    internal void Check(SpecCheck check)
+    internal void Check(EntryCheck check)
     {
         check.Text("name", Name);
         check.Colour("paint", Paint);

@@ -5,7 +5,7 @@ namespace Rampolia.Content;
 /// ground, drives over the <see cref="Track"/> pieces and ends in the <see cref="Finish"/> gate. Lengths are
 /// metres, speeds km/h, angles degrees. A level with checkpoints offers a revive after a crash.
 /// </summary>
-public sealed record LevelSpec
+public sealed record LevelDefinition
 {
     public string Name { get; set; } = "";
 
@@ -37,7 +37,7 @@ public sealed record LevelSpec
     /// <summary>The line the autopilot drives, start to finish, with the speed to hold from each point on.</summary>
     public PathPoint[] Path { get; set; } = null!;
 
-    internal void Check(SpecCheck check)
+    internal void Check(EntryCheck check)
     {
         check.Text("name", Name);
         check.Object("look", Look, static (l, c) => l.Check(c));
