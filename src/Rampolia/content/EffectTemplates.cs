@@ -27,51 +27,27 @@ public sealed class EffectTemplates
     /// <summary>Adds a column of smoke with a few flames at its foot to a model.</summary>
     public void AddSmoke(GameObject parent, Vector3 at)
     {
-        var smoke = parent.AddChild("Smoke", at).AddComponent<ParticleSystem>();
-        smoke.transform.localRotation = Up;
-        smoke.emissionRate = 14f;
-        smoke.lifetime = 2.6f;
-        smoke.startSpeed = 1.6f;
-        smoke.spread = 12f;
-        smoke.shapeRadius = 0.4f;
-        smoke.startSize = 0.7f;
-        smoke.gravity = new Vector3(0.3f, 0.6f, 0f);
+        var smoke = Emitter(parent, "Smoke", at, rate: 14f, lifetime: 2.6f, speed: 1.6f, spread: 12f, radius: 0.4f, size: 0.7f,
+            gravity: new Vector3(0.3f, 0.6f, 0f), max: 60);
         smoke.drag = 0.4f;
         smoke.colorOverLife = [new Color(0.2f, 0.19f, 0.18f, 0.75f), new Color(0.35f, 0.34f, 0.33f, 0.45f), new Color(0.5f, 0.5f, 0.5f, 0f)];
         smoke.sizeOverLife = [0.6f, 1.6f, 2.6f];
-        smoke.maxParticles = 60;
 
-        var fire = parent.AddChild("Fire", at).AddComponent<ParticleSystem>();
-        fire.transform.localRotation = Up;
-        fire.emissionRate = 24f;
-        fire.lifetime = 0.6f;
-        fire.startSpeed = 1.4f;
-        fire.spread = 18f;
-        fire.shapeRadius = 0.35f;
-        fire.startSize = 0.45f;
-        fire.gravity = new Vector3(0f, 1.5f, 0f);
+        var fire = Emitter(parent, "Fire", at, rate: 24f, lifetime: 0.6f, speed: 1.4f, spread: 18f, radius: 0.35f, size: 0.45f,
+            gravity: new Vector3(0f, 1.5f, 0f), max: 40);
         fire.additive = true;
         fire.colorOverLife = [new Color(1f, 0.8f, 0.3f, 0.9f), new Color(1f, 0.35f, 0.08f, 0.6f), new Color(0.4f, 0.1f, 0.02f, 0f)];
         fire.sizeOverLife = [1f, 0.7f, 0.2f];
-        fire.maxParticles = 40;
     }
 
     /// <summary>Glowing exhaust puffs blown out along the given turn's +Y (the flame cone's axis), played by a nitro burst.</summary>
     public static ParticleSystem AddNitroTrail(GameObject parent, Vector3 at, Quaternion flame)
     {
-        var trail = parent.AddChild("NitroTrail", at).AddComponent<ParticleSystem>();
+        var trail = Emitter(parent, "NitroTrail", at, rate: 110f, lifetime: 0.35f, speed: 7f, spread: 8f, radius: 0.06f, size: 0.24f,
+            gravity: Vector3.Zero, max: 80);
         // The cone's axis is its +Y; particles leave along their object's +Z.
-        trail.transform.localRotation = flame * Euler.ToQuaternion(-90f, 0f, 0f);
+        trail.transform.localRotation = flame * Up;
         trail.playOnAwake = false;
-        trail.loop = true;
-        trail.emissionRate = 110f;
-        trail.maxParticles = 80;
-        trail.lifetime = 0.35f;
-        trail.startSpeed = 7f;
-        trail.spread = 8f;
-        trail.shapeRadius = 0.06f;
-        trail.startSize = 0.24f;
-        trail.gravity = Vector3.Zero;
         trail.additive = true;
         trail.colorOverLife = [new Color(0.7f, 0.85f, 1f), new Color(1f, 0.6f, 0.2f, 0.8f), new Color(1f, 0.3f, 0.05f, 0f)];
         trail.sizeOverLife = [0.6f, 1.2f, 1.8f];
@@ -81,20 +57,30 @@ public sealed class EffectTemplates
     /// <summary>A soft puff of dust rising from the ground behind a wheel; it emits nothing until its rate is set.</summary>
     public ParticleSystem AddDust(GameObject parent, Vector3 at)
     {
-        var dust = parent.AddChild("Dust", at).AddComponent<ParticleSystem>();
-        dust.transform.localRotation = Up;
-        dust.emissionRate = 0f;
-        dust.lifetime = 1.3f;
-        dust.startSpeed = 1.8f;
-        dust.spread = 40f;
-        dust.shapeRadius = 0.25f;
-        dust.startSize = 0.8f;
-        dust.gravity = new Vector3(0f, 0.25f, 0f);
+        var dust = Emitter(parent, "Dust", at, rate: 0f, lifetime: 1.3f, speed: 1.8f, spread: 40f, radius: 0.25f, size: 0.8f,
+            gravity: new Vector3(0f, 0.25f, 0f), max: 48);
         dust.drag = 1.2f;
         dust.colorOverLife = [new Color(0.7f, 0.62f, 0.5f, 0.5f), new Color(0.75f, 0.68f, 0.56f, 0.28f), new Color(0.8f, 0.74f, 0.62f, 0f)];
         dust.sizeOverLife = [0.6f, 1.6f, 2.4f];
-        dust.maxParticles = 48;
         return dust;
+    }
+
+    /// <summary>A looping emitter on a new child of <paramref name="parent"/>, pointing up.</summary>
+    private static ParticleSystem Emitter(GameObject parent, string name, Vector3 at, float rate, float lifetime, float speed, float spread,
+        float radius, float size, Vector3 gravity, int max)
+    {
+        var p = parent.AddChild(name, at).AddComponent<ParticleSystem>();
+        p.transform.localRotation = Up;
+        p.loop = true;
+        p.emissionRate = rate;
+        p.lifetime = lifetime;
+        p.startSpeed = speed;
+        p.spread = spread;
+        p.shapeRadius = radius;
+        p.startSize = size;
+        p.gravity = gravity;
+        p.maxParticles = max;
+        return p;
     }
 
     /// <summary>Turns an effect's +Z upwards.</summary>
