@@ -10,7 +10,7 @@ namespace Rampolia.Bench;
 /// <summary>
 /// Opens the real window on a scene and times, interleaved in rounds so a busy machine hurts each alike, frames with
 /// the 3D view and the interface, the 3D view alone and the interface alone. Reports frames per second, CPU per frame on
-/// the game thread, and what the interface painter handed to raylib in the last frame.
+/// the game thread, managed bytes allocated per frame, and what the interface painter handed to raylib in the last frame.
 /// usage: ui-draw [--scene NAME] [--rounds N] [--seconds S per phase] [--screenshot FILE]
 /// </summary>
 public static class UiDrawBench
@@ -41,6 +41,7 @@ public static class UiDrawBench
         var frames = new long[3];
         var wall = new double[3];
         var cpu = new double[3];
+        var bytes = new long[3];
         for (var round = 0; round < rounds; round++)
             foreach (var phase in (Phase[])[Phase.Both, Phase.SceneOnly, Phase.UiOnly])
             {
@@ -48,10 +49,12 @@ public static class UiDrawBench
                 host.Run(null, 0.3); // let the switch settle
                 var f0 = host.Context.Time.FrameCount;
                 var c0 = ThreadCpuSeconds();
+                var b0 = GC.GetAllocatedBytesForCurrentThread();
                 var clock = Stopwatch.StartNew();
                 host.Run(null, seconds);
                 wall[(int)phase] += clock.Elapsed.TotalSeconds;
                 cpu[(int)phase] += ThreadCpuSeconds() - c0;
+                bytes[(int)phase] += GC.GetAllocatedBytesForCurrentThread() - b0;
                 frames[(int)phase] += host.Context.Time.FrameCount - f0;
             }
         Show(host.Context, Phase.Both);
@@ -59,7 +62,7 @@ public static class UiDrawBench
         {
             var i = (int)phase;
             Console.WriteLine(FormattableString.Invariant(
-                $"{phase,-9} {frames[i] / wall[i],6:0.0} fps, {cpu[i] * 1000 / Math.Max(1, frames[i]),6:0.00} ms CPU per frame on the game thread"));
+                $"{phase,-9} {frames[i] / wall[i],6:0.0} fps, {cpu[i] * 1000 / Math.Max(1, frames[i]),6:0.00} ms CPU per frame on the game thread, {bytes[i] / (double)Math.Max(1, frames[i]),5:0.0} B allocated per frame"));
         }
         Console.WriteLine($"load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
         return 0;

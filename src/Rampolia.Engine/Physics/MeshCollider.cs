@@ -5,8 +5,9 @@ using Jitter2.LinearMath;
 namespace Rampolia.Engine.Physics;
 
 /// <summary>
-/// Static level geometry as a triangle mesh (vertices in the object's space, three indices per triangle).
-/// It never moves with a rigid body.
+/// Static level geometry as a triangle mesh (vertices in the object's space, three indices per triangle, wound
+/// as a drawn mesh's front faces). Bodies and rays meet it from the front only, so a drawn mesh's own
+/// triangles make a collider that holds from the side that is seen. It never moves with a rigid body.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -38,7 +39,16 @@ public sealed class MeshCollider : Collider
         if (triangles.Length < 3) return;
         var points = new JVector[vertices.Length];
         for (var i = 0; i < points.Length; i++) points[i] = (pos + Vector3.Transform((vertices[i] + center) * scale, rot)).ToJ();
-        var mesh = new TriangleMesh(points, triangles, true);
+        // Jitter's triangles face the side their vertices wind anticlockwise about, which in this left-handed
+        // frame is the back of a drawn face.
+        var order = new int[triangles.Length];
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            order[i] = triangles[i];
+            order[i + 1] = triangles[i + 2];
+            order[i + 2] = triangles[i + 1];
+        }
+        var mesh = new TriangleMesh(points, order, true);
         into.AddRange(TriangleShape.CreateAllShapes(mesh));
     }
 

@@ -29,6 +29,9 @@ public sealed class Rigidbody : Component
     [NotCloned] internal List<Collider>? Colliders;
     [NotCloned] internal Vector3 Com;
     [NotCloned] internal int TransformVersion;
+
+    /// <summary>Counts the times code put the body somewhere else rather than the simulation moving it.</summary>
+    [NotCloned] internal int Placements;
     [NotCloned] private Vector3 _force;
     [NotCloned] private Vector3 _torque;
     [NotCloned] private JVector _previousPosition;
@@ -347,7 +350,10 @@ public sealed class Rigidbody : Component
     {
         var t = transform;
         var rot = t.rotation;
-        Body!.Position = (t.position + Vector3.Transform(Com, rot)).ToJ();
+        // Turning the body in place (as self-levelling does every step) is not putting it somewhere else.
+        var origin = Body!.Position.ToV() - Vector3.Transform(Com, Body.Orientation.ToQ());
+        if (Vector3.DistanceSquared(origin, t.position) > 1e-4f) Placements++;
+        Body.Position = (t.position + Vector3.Transform(Com, rot)).ToJ();
         Body.Orientation = rot.ToJ();
         _previousPosition = Body.Position;
         _previousOrientation = Body.Orientation;

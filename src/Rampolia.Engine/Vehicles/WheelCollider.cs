@@ -47,6 +47,7 @@ public sealed class WheelCollider : Component
     [NotCloned] private float _spin;
     [NotCloned] private float _angularVelocity;
     [NotCloned] private float _sprungMass;
+    [NotCloned] private int _placements = -1;
 
     public bool isGrounded => _grounded && isActiveAndEnabled;
 
@@ -97,6 +98,10 @@ public sealed class WheelCollider : Component
         var up = Vector3.Transform(Vector3.UnitY, frame);
         var top = transform.position;
         var reach = suspensionDistance + radius;
+        // Until the spring has been measured where the body now is (its first step, or after code put the body
+        // somewhere), it has no earlier length to compare with: no compression speed, so no damper kick.
+        var placed = _placements != _body.Placements;
+        _placements = _body.Placements;
         var last = _compression;
         _grounded = world.Raycast(top, -up, out var ray, reach, GroundMask, _body);
         if (!_grounded)
@@ -108,7 +113,7 @@ public sealed class WheelCollider : Component
         }
 
         _compression = reach - ray.distance;
-        var compressing = (_compression - last) / dt;
+        var compressing = placed ? 0 : (_compression - last) / dt;
         // Shock absorbers hold back the rebound harder than the bump, so landings do not spring the truck up.
         var springForce = spring * _compression + damper * compressing * (compressing < 0 ? 1.5f : 1f);
         // Past full travel a bump stop halts the compression without giving the energy back,

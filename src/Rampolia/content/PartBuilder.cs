@@ -25,21 +25,13 @@ internal static class PartBuilder
         Quaternion? rotation = null, bool shadow = false) =>
         Part(parent, name, MeshFactory.Box(size, Color.white), material, position, rotation, shadow);
 
-    /// <summary>
-    /// A mesh collider with the shape of a drawn mesh. Drawn triangles wind clockwise seen from outside (the
-    /// left-handed front face); the collider wants them the other way round to collide on the outside.
-    /// </summary>
+    /// <summary>A mesh collider with the shape of a drawn mesh, solid from the side its faces are seen from.</summary>
     public static MeshCollider MeshColliderOf(GameObject go, Mesh mesh)
     {
         var collider = go.AddComponent<MeshCollider>();
         var indices = mesh.indices;
         var triangles = new int[indices.Count];
-        for (var i = 0; i < triangles.Length; i += 3)
-        {
-            triangles[i] = indices[i];
-            triangles[i + 1] = indices[i + 2];
-            triangles[i + 2] = indices[i + 1];
-        }
+        for (var i = 0; i < triangles.Length; i++) triangles[i] = indices[i];
         collider.vertices = [.. mesh.vertices];
         collider.triangles = triangles;
         return collider;

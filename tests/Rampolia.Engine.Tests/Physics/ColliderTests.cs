@@ -41,25 +41,52 @@ public class ColliderTests
         Assert.InRange(collider.bounds.min.Y, -0.05f, 0.05f);
     }
 
-    [Fact]
-    public void MeshCollider_HoldsBodiesAndAnswersRays_AndRejectsBadIndices()
+    /// <summary>A 20 m square at y = 1 wound as a drawn mesh facing up (clockwise seen from above).</summary>
+    private static MeshCollider Square()
     {
-        Rigidbody cube = null!;
+        var ground = new GameObject("Terrain");
+        ground.transform.position = new Vector3(0, 1, 0);
+        var mesh = ground.AddComponent<MeshCollider>();
+        mesh.SetMesh([new(-10, 0, -10), new(-10, 0, 10), new(10, 0, 10), new(10, 0, -10)], [0, 3, 2, 0, 2, 1]);
+        return mesh;
+    }
+
+    [Fact]
+    public void MeshCollider_IsSolidFromTheSideItsDrawnFacesAreSeenFrom_AndRejectsBadIndices()
+    {
+        Rigidbody cube = null!, rising = null!;
         MeshCollider mesh = null!;
         using var host = EngineFixture.Loaded(_ =>
         {
-            var ground = new GameObject("Terrain");
-            ground.transform.position = new Vector3(0, 1, 0);
-            mesh = ground.AddComponent<MeshCollider>();
-            mesh.SetMesh([new(-10, 0, -10), new(-10, 0, 10), new(10, 0, 10), new(10, 0, -10)], [0, 1, 2, 0, 2, 3]);
+            mesh = Square();
             cube = Cube("Cube", new Vector3(2, 4, 2));
+            rising = Cube("Rising", new Vector3(-3, -2, -3));
+            rising.useGravity = false;
+            rising.velocity = new Vector3(0, 4, 0);
         });
         host.Advance(3);
         Assert.InRange(cube.transform.position.Y, 1.45f, 1.55f);
+        Assert.True(rising.transform.position.Y > 5, $"a body from below passes through, at y {rising.transform.position.Y}");
         Assert.True(Physics.Raycast(new Vector3(-5, 5, 3), -Vector3.UnitY, out var hit));
         Assert.Same(mesh, hit.collider);
         Assert.Equal(4f, hit.distance, 3);
+        Assert.Equal(1f, hit.normal.Y, 3);
+        Assert.False(Physics.Raycast(new Vector3(-5, -3, 3), Vector3.UnitY, out _, 6));
         Assert.Throws<ArgumentException>(() => mesh.SetMesh([Vector3.Zero], [0, 0, 1]));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(4f, 4f)]
+    [InlineData(10f, 10f)]
+    [InlineData(-10f, 3f)]
+    [InlineData(-10f, -10f)]
+    public void RayThroughAnEdgeOrCornerOfTheMesh_StillHits(float x, float z)
+    {
+        using var host = EngineFixture.Loaded(_ => Square());
+        Assert.True(Physics.Raycast(new Vector3(x, 5, z), -Vector3.UnitY, out var hit, 10));
+        Assert.Equal(4f, hit.distance, 4);
+        Assert.Equal(1f, hit.normal.Y, 4);
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public class DeterminismTests
             for (var x = 0; x < cells; x++)
             {
                 var i = z * (cells + 1) + x;
-                triangles.AddRange([i, i + cells + 1, i + 1, i + 1, i + cells + 1, i + cells + 2]);
+                triangles.AddRange([i, i + 1, i + cells + 1, i + 1, i + cells + 2, i + cells + 1]);
             }
         new GameObject("Ground").AddComponent<MeshCollider>().SetMesh(vertices, triangles.ToArray());
     }

@@ -22,6 +22,33 @@ public class VehicleControllerTests
         Assert.Equal(0f, hit.point.Y, 2);
     }
 
+    /// <summary>A truck built in the air and put on the ground by code before it ever stepped, or moved on the ground later.</summary>
+    [Fact]
+    public void PlacingTheTruckByCode_SetsItDownWithoutAKick()
+    {
+        VehicleController truck = null!;
+        using var host = EngineFixture.Loaded(_ =>
+        {
+            Ground();
+            truck = Truck(new Vector3(0, 20, 0));
+            truck.transform.position = new Vector3(0, -0.05f, 0);
+        });
+        Assert.InRange(HighestPoint(host, truck, 1.5), -0.1f, 0.15f);
+        truck.transform.position = new Vector3(30, -0.05f, 0);
+        Assert.InRange(HighestPoint(host, truck, 1.5), -0.1f, 0.15f);
+    }
+
+    private static float HighestPoint(Hosting.TestHost host, VehicleController truck, double seconds)
+    {
+        var highest = float.MinValue;
+        host.RunUntil(() =>
+        {
+            highest = MathF.Max(highest, truck.transform.position.Y);
+            return false;
+        }, seconds);
+        return highest;
+    }
+
     [Fact]
     public void HoldingW_DrivesAlongPlusZ_AndSpeedIsKilometresPerHour()
     {
