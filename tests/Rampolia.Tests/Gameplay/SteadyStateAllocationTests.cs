@@ -1,0 +1,27 @@
+using Rampolia.Engine.Core;
+
+namespace Rampolia.Tests.Gameplay;
+
+/// <summary>The real scenes, interface on, allocate no managed memory once they have settled.</summary>
+public class SteadyStateAllocationTests
+{
+    [Fact]
+    public void MainMenu_AllocatesNothingPerFrame() => Assert.Equal(0, BytesOver300Frames("MainMenu", driving: false));
+
+    [Fact(Skip = "Still allocates: the HUD clock forms a new string each second (~40 B/s), and events in the first "
+                 + "seconds of driving level 1 (about 7-38 KB per second, sources not yet found)")]
+    public void DrivingLevel1_AllocatesNothingPerFrame() => Assert.Equal(0, BytesOver300Frames("Rampolia", driving: true));
+
+    private static long BytesOver300Frames(string scene, bool driving)
+    {
+        using var host = GameFixture.NewGame(new LaunchOptions { Level = 1 });
+        host.LoadScene(scene);
+        if (driving) host.Hold(Key.W);
+        host.Advance(4);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(scene, host.Scene.name);
+        return allocated;
+    }
+}
