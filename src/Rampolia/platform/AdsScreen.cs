@@ -132,7 +132,7 @@ internal sealed class AdsScreen
         _shownCompleted = false;
         _cardCanvas.SetActive(card is not null);
         if (card is null) return;
-        var accent = FromRgb(card.Creative.Accent);
+        var accent = UiPalette.FromHex((int)card.Creative.Accent);
         for (var i = 0; i < _accented.Length; i++)
         {
             if (i == 0) _accented[i].outlineColor = accent.WithAlpha(0.6f);
@@ -190,6 +190,4 @@ internal sealed class AdsScreen
         }
         _shownSecond = second;
     }
-
-    private static Color FromRgb(uint rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 }

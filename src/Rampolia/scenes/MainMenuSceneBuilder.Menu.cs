@@ -39,8 +39,7 @@ public static partial class MainMenuSceneBuilder
 
         ApplyLinks(menu, LinkSettings.Current);
 
-        var canvas = new GameObject("MenuCanvas");
-        canvas.AddComponent<Canvas>();
+        var canvas = RootCanvas("MenuCanvas", 0);
         BuildMainPanel(menu, canvas);
         BuildGarage(menu, canvas, showroom);
         BuildLevelSelect(menu, canvas);

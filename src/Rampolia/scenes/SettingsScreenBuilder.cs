@@ -24,8 +24,7 @@ internal static class SettingsScreenBuilder
     /// <summary>Builds both screens; <paramref name="musicToggle"/> and <paramref name="effectsToggle"/> are the scene's switches to keep in step.</summary>
     public static SettingsScreen Build(Toggle? musicToggle, Toggle? effectsToggle, Selectable? returnFocus)
     {
-        var root = new GameObject("SettingsCanvas");
-        root.AddComponent<Canvas>().sortingOrder = 40;
+        var root = RootCanvas("SettingsCanvas", 40);
         var settings = BuildSettings(root);
         settings.musicToggle = musicToggle;
         settings.effectsToggle = effectsToggle;
