@@ -11,11 +11,27 @@ public static class LevelClock
     public static (int Hours, int Minutes, int Seconds) Split(float t) =>
         ((int)(t / 3600f % 24f), (int)(t / 60f % 60f), (int)(t % 60f));
 
-    /// <summary>
-    /// The composite "{0:D2}:{1:D2}:{2:D2}" of hours, minutes and seconds. Written straight into the new string,
-    /// since the HUD forms one every second of a run.
-    /// </summary>
+    private const int SecondsInHour = 3600;
+
+    /// <summary>The texts of a run's first hour, made once so that the HUD's new text each second costs no allocation.</summary>
+    private static string[]? s_firstHour;
+
+    /// <summary>The composite "{0:D2}:{1:D2}:{2:D2}" of hours, minutes and seconds.</summary>
     public static string Text(int hours, int minutes, int seconds)
+    {
+        if (hours == 0 && minutes is >= 0 and < 60 && seconds is >= 0 and < 60)
+            return (s_firstHour ??= FirstHour())[minutes * 60 + seconds];
+        return Compose(hours, minutes, seconds);
+    }
+
+    private static string[] FirstHour()
+    {
+        var texts = new string[SecondsInHour];
+        for (var i = 0; i < texts.Length; i++) texts[i] = Compose(0, i / 60, i % 60);
+        return texts;
+    }
+
+    private static string Compose(int hours, int minutes, int seconds)
     {
         if (hours is < 0 or > 99 || minutes is < 0 or > 99 || seconds is < 0 or > 99)
             return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", hours, minutes, seconds);

@@ -8,8 +8,12 @@ public class SteadyStateAllocationTests
     [Fact]
     public void MainMenu_AllocatesNothingPerFrame() => Assert.Equal(0, BytesOver300Frames("MainMenu", driving: false));
 
-    [Fact(Skip = "Still allocates: the HUD clock forms a new string each second (~40 B/s), and events in the first "
-                 + "seconds of driving level 1 (about 7-38 KB per second, sources not yet found)")]
+    [Fact]
+    public void Level1WithTheTruckStanding_AllocatesNothingPerFrame() =>
+        Assert.Equal(0, BytesOver300Frames("Rampolia", driving: false));
+
+    [Fact(Skip = "Still allocates while driving: a hard landing instantiates its mud burst (~6.7 KB), and the physics "
+                 + "step allocates inside the contact solver when new pairs touch (64 B a step, 36 KB at the first checkpoint)")]
     public void DrivingLevel1_AllocatesNothingPerFrame() => Assert.Equal(0, BytesOver300Frames("Rampolia", driving: true));
 
     private static long BytesOver300Frames(string scene, bool driving)
