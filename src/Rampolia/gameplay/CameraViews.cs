@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rampolia.Engine.Core;
+using Rampolia.Engine.Physics;
 using Rampolia.Engine.Rendering;
 using Rampolia.Engine.Vehicles;
 using Rampolia.Services;
@@ -22,6 +23,10 @@ public sealed class CameraViews : Component
 
     /// <summary>How far above the truck's hood the hood view sits, clear of the bonnet and below the roof line.</summary>
     public float aboveHood = 0.55f;
+
+    /// <summary>The chase views are framed for a truck whose roof stands this high; taller trucks pull them back and up
+    /// in proportion, so a monster truck does not fill the view of the road ahead.</summary>
+    public float framedRoofHeight = 2.3f;
 
     [NotCloned] private int _view = -1;
 
@@ -47,13 +52,24 @@ public sealed class CameraViews : Component
         _view = index is >= 0 and < 3 ? index : 0;
         follow.mounted = _view == 2;
         follow.mountPoint = HoodPoint();
-        (follow.distance, follow.height) = _view == 1 ? (12f, 4.2f) : (7f, 2.5f);
+        var scale = ChaseScale();
+        (follow.distance, follow.height) = _view == 1 ? (12f * scale, 4.2f * scale) : (7f * scale, 2.5f * scale);
         follow.ResetCamera();
+    }
+
+    private Transform? Truck() => follow.playerCar?.transform ?? FindObjectOfType<GameManager>()?.CurrentCar?.transform;
+
+    private float ChaseScale()
+    {
+        var cab = Truck()?.Find("Collider/Cab");
+        if (cab?.gameObject.GetComponent<BoxCollider>() is not { } box) return 1f;
+        var roof = cab.localPosition.Y + box.center.Y + box.size.Y * 0.5f;
+        return Math.Clamp(roof / framedRoofHeight, 1f, 1.6f);
     }
 
     private Vector3 HoodPoint()
     {
-        var truck = follow.playerCar?.transform ?? FindObjectOfType<GameManager>()?.CurrentCar?.transform;
+        var truck = Truck();
         if (truck is null || Named(truck, "Hood") is not { } hood) return hoodPoint;
         return truck.InverseTransformPoint(hood.position) + new Vector3(0f, aboveHood, 0f);
     }
