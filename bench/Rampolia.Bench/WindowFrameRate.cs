@@ -43,15 +43,16 @@ public static class WindowFrameRate
 
         host.Run(null, 2.0); // warm up: uploads, JIT, caches
         var frames0 = host.Context.Time.FrameCount;
-        var bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var process = Process.GetCurrentProcess();
         var cpu0 = process.TotalProcessorTime;
         var main0 = MainThreadCpuSeconds();
         var clock = Stopwatch.StartNew();
+        // Read the allocation counter right around the frames: the probes above allocate on their own.
+        var bytes0 = GC.GetAllocatedBytesForCurrentThread();
         host.Run(null, seconds);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         var elapsed = clock.Elapsed.TotalSeconds;
         var frames = host.Context.Time.FrameCount - frames0;
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         process.Refresh();
         var cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds;
         var main = (MainThreadCpuSeconds() - main0) * 1000;
