@@ -21,17 +21,11 @@ public static class ContentLineup
     {
         if (args.Length > 1 && args[0] == "garage") return Garage(args[1], args.Length > 2 ? args[2] : "0,3,7");
         var file = Path.GetFullPath(args.Length > 0 ? args[0] : "lineup.png");
-        var options = new HostOptions
+        using var host = BenchHost.Window("lineup", ctx =>
         {
-            DataDirectory = Path.Combine(Path.GetTempPath(), "rampolia-lineup-" + Environment.ProcessId),
-            LogToStderr = false,
-            Configure = ctx =>
-            {
-                RampoliaGame.Configure(ctx);
-                ctx.Scenes.Register("Lineup", Build);
-            },
-        };
-        using var host = new WindowHost(options);
+            RampoliaGame.Configure(ctx);
+            ctx.Scenes.Register("Lineup", Build);
+        });
         host.Configure();
         host.Start(host.Context.Scenes.Resolve("Lineup")!.Value);
         host.Run(30, null);
@@ -44,13 +38,7 @@ public static class ContentLineup
     {
         var dir = Path.GetFullPath(directory);
         Directory.CreateDirectory(dir);
-        var options = new HostOptions
-        {
-            DataDirectory = Path.Combine(Path.GetTempPath(), "rampolia-garage-" + Environment.ProcessId),
-            LogToStderr = false,
-            Configure = RampoliaGame.Configure,
-        };
-        using var host = new WindowHost(options);
+        using var host = BenchHost.Window("garage", RampoliaGame.Configure);
         host.Configure();
         AdsSdk.Instance.Settings.InterstitialFill = AdFill.Never;
         host.Start(host.Context.Scenes.Resolve(RampoliaGame.MainMenuScene)!.Value);

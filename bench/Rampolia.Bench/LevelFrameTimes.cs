@@ -23,13 +23,7 @@ public static class LevelFrameTimes
         var last = parts.Length > 1 ? int.Parse(parts[1], CultureInfo.InvariantCulture) : first;
         var truck = int.Parse(Arg(args, "--truck") ?? "7", CultureInfo.InvariantCulture);
         var seconds = double.Parse(Arg(args, "--seconds") ?? "12", CultureInfo.InvariantCulture);
-        var options = new HostOptions
-        {
-            DataDirectory = Path.Combine(Path.GetTempPath(), "rampolia-frames-" + Environment.ProcessId),
-            LogToStderr = false,
-            Configure = RampoliaGame.Configure(new LaunchOptions { Truck = truck, Autopilot = true }),
-        };
-        using var host = new WindowHost(options);
+        using var host = BenchHost.Window("frames", RampoliaGame.Configure(new LaunchOptions { Truck = truck, Autopilot = true }));
         host.Configure();
         host.Start(host.Context.Scenes.Resolve(RampoliaGame.GameplayScene)!.Value);
         var frame = new List<double>();

@@ -17,13 +17,7 @@ public static class MenuScreenshots
     {
         var outDir = Path.GetFullPath(args.Length > 0 ? args[0] : "menu-shots");
         Directory.CreateDirectory(outDir);
-        var options = new HostOptions
-        {
-            DataDirectory = Path.Combine(Path.GetTempPath(), "rampolia-menu-shots-" + Environment.ProcessId),
-            LogToStderr = false,
-            Configure = RampoliaGame.Configure,
-        };
-        using var host = new WindowHost(options);
+        using var host = BenchHost.Window("menu-shots", RampoliaGame.Configure);
         host.Configure();
         // Pictures of the panels themselves: no interstitial card over them.
         AdsSdk.Instance.Settings.InterstitialFill = AdFill.Never;

@@ -23,13 +23,7 @@ public static class UiDrawBench
         var rounds = int.Parse(Arg(args, "--rounds") ?? "3", CultureInfo.InvariantCulture);
         var seconds = double.Parse(Arg(args, "--seconds") ?? "2", CultureInfo.InvariantCulture);
         var shot = Arg(args, "--screenshot");
-        var options = new HostOptions
-        {
-            DataDirectory = Path.Combine(Path.GetTempPath(), "rampolia-uibench-" + Environment.ProcessId),
-            LogToStderr = false,
-            Configure = RampoliaGame.Configure,
-        };
-        using var host = new WindowHost(options);
+        using var host = BenchHost.Window("uibench", RampoliaGame.Configure);
         host.Configure();
         host.Start(host.Context.Scenes.Resolve(scene) ?? throw new ArgumentException($"unknown scene {scene}"));
         host.Run(null, 2.0); // warm up: uploads, JIT, fonts, caches
