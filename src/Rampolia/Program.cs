@@ -29,19 +29,28 @@ seconds.Validators.Add(r =>
 level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is { } v && (v < 1 || v > 18)) r.AddError($"--level must be between 1 and 18 (got {v})."); });
 truck.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is { } v && (v < 0 || v > 7)) r.AddError($"--truck must be between 0 and 7 (got {v})."); });
 
+var showVersion = new Option<bool>("--version") { Description = "Print the game's version and exit." };
+
 var root = new RootCommand("Rampolia: a 3D stunt-truck game.")
 {
-    headless, frames, seconds, dataDir, scene, level, truck, autopilot, screenshot, seed, record, replay, script,
+    showVersion, headless, frames, seconds, dataDir, scene, level, truck, autopilot, screenshot, seed, record, replay, script,
 };
 
+// Ours prints the plain version, not the build's informational one with its source hash.
+root.Options.Remove(root.Options.OfType<VersionOption>().Single());
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)
 {
     Console.Error.WriteLine($"rampolia: {parsed.Errors[0].Message} Try --help.");
     return 2;
 }
-if (parsed.Action is not null && parsed.Action.GetType().Name.Contains("Help", StringComparison.Ordinal))
-    return parsed.Invoke();
+if (parsed.Action is System.CommandLine.Help.HelpAction) return parsed.Invoke();
+if (parsed.GetValue(showVersion))
+{
+    // One source for the version: the assemblies' own, set once for the whole build.
+    Console.WriteLine($"rampolia {Application.version}");
+    return 0;
+}
 
 var recordPath = parsed.GetValue(record);
 var replayPath = parsed.GetValue(replay);
