@@ -46,7 +46,7 @@ public sealed class WindowHost : GameHost
         Raylib.SetWindowMinSize(640, 360);
         Context.IsWindowed = true;
         Context.InputSource = new RaylibInput();
-        _renderer = new RaylibRenderer();
+        _renderer = new RaylibRenderer(software: !msaa);
         Context.Renderer = _renderer;
         AudioSystem.InstallDevice(Context);
         Context.Input.ScreenWidth = Raylib.GetScreenWidth();
