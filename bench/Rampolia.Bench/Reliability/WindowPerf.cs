@@ -111,6 +111,8 @@ public static class WindowPerf
         {
             var display = host.Context.GetService<IDisplay>()!;
             display.Apply(display.Current with { VSync = false, FrameCap = 0 });
+            // Uncapped measures how fast the scene draws, so a menu left alone must not slow down to its idle rate.
+            host.Context.ActiveScene!.idleFrameRate = 0;
         }
         while (host.RunFrame() && sampler.Frame()) { }
         return 0;
