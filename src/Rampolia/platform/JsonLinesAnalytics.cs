@@ -56,7 +56,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk, IEngineAnalytics, IDispo
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // The host made the data directory; a check that ends after the game must not make it again.
             using var _ = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             return DependencyStatus.Available;
         }

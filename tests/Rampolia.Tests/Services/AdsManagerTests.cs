@@ -1,3 +1,4 @@
+using Rampolia.Engine.Hosting;
 using Rampolia.Engine.Core;
 using Rampolia.Platform;
 using Rampolia.Services;
@@ -186,7 +187,7 @@ public class AdsManagerTests
     [InlineData(2, false)]
     public void AdLayer_IsInitialisedWithTheStoredConsent(int? stored, bool consent)
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         if (stored is { } v) File.WriteAllText(Path.Combine(dir, "prefs.json"), $"{{\"setConsent\": {v}}}");
         using var host = Host(dataDirectory: dir);
         host.Ready();
