@@ -1,5 +1,5 @@
-using Rampolia.Engine.Hosting;
 using System.Text.Json;
+using Rampolia.Engine.Hosting;
 using Rampolia.Menu;
 using Rampolia.Platform;
 using Rampolia.Tests.Menu;

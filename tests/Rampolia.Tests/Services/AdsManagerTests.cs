@@ -1,5 +1,5 @@
-using Rampolia.Engine.Hosting;
 using Rampolia.Engine.Core;
+using Rampolia.Engine.Hosting;
 using Rampolia.Platform;
 using Rampolia.Services;
 using static Rampolia.Tests.Services.AdsFixture;
