@@ -20,8 +20,12 @@ public sealed class obstacles : CrashObject
 
     public Material? materialCollision;
 
-    /// <summary>The failure of this run has been handed on by an obstacle. Outlives scene loads; per thread so games run side by side in tests keep their own.</summary>
-    [ThreadStatic] public static bool oneTime;
+    /// <summary>The failure of this run has been handed on by an obstacle. Outlives scene loads.</summary>
+    public static bool oneTime
+    {
+        get => CrashLatches.Current.Obstacle;
+        set => CrashLatches.Current.Obstacle = value;
+    }
 
     private int totalBlinks;
 

@@ -10,6 +10,7 @@ namespace Rampolia.Tests.Reliability;
 /// first on PATH records every start, so "refused" means no process ran at all, not just a filtered argument.
 /// </summary>
 [Trait("Category", "Reliability")]
+[Collection(RunsAloneCollection.Name)]
 public sealed class OutboundAddressTests : IDisposable
 {
     private readonly string _bin = Engine.Hosting.TestHost.NewTempDirectory();
