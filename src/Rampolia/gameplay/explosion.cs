@@ -55,7 +55,7 @@ public sealed class explosion : CrashObject
         var own = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
         own.AddExplosionForce(BlastStrength, transform.position, BlastRadius, BlastUpwards, ForceMode.Impulse);
         if (fireball is not null) Instantiate(fireball, transform.position, Quaternion.Identity);
-        StartCoroutine("waitForCollision");
+        StartCoroutine(nameof(waitForCollision));
         PlayImpactSound();
     }
 

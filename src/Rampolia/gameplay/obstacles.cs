@@ -34,7 +34,7 @@ public sealed class obstacles : CrashObject
         var other = collision.gameObject;
         if (!other.CompareTag("Player")) return;
         TakeControl(other);
-        StartCoroutine("waitForCollision");
+        StartCoroutine(nameof(waitForCollision));
         PlayImpactSound();
     }
 
@@ -52,7 +52,7 @@ public sealed class obstacles : CrashObject
         if (totalBlinks < MaxRestarts)
         {
             totalBlinks++;
-            StartCoroutine("waitForCollision");
+            StartCoroutine(nameof(waitForCollision));
         }
         else
         {

@@ -21,7 +21,7 @@ public sealed partial class UIController
     /// <summary>Stars for a run that took <paramref name="seconds"/> of scaled time since the level loaded.</summary>
     public static int StarsFor(float seconds) => seconds <= ThreeStarSeconds ? 3 : seconds <= TwoStarSeconds ? 2 : 1;
 
-    private IEnumerator LevelComplete()
+    public IEnumerator LevelComplete()
     {
         _runEnding = true;
         controlsPanel.SetActive(false);
@@ -83,7 +83,7 @@ public sealed partial class UIController
         rewtxt.text = NumberText.Of(shown);
     }
 
-    private IEnumerator LevelFail()
+    public IEnumerator LevelFail()
     {
         // Every crash takes the controls before it fails the level, and only a revive gives them back. A failure
         // handed on while the truck is drivable comes from the flashing of an obstacle hit before that revive.
@@ -127,7 +127,7 @@ public sealed partial class UIController
     public void Next()
     {
         MainMenuController.anim = false;
-        StartCoroutine("WaitForLoading");
+        StartCoroutine(nameof(WaitForLoading));
         SendLevelProgression(AnalyticsEvents.NextLevel);
         loading.SetActive(true);
         PlayClick();
