@@ -47,6 +47,7 @@ public sealed class GameManager : Component
 
     public void LevelComplete()
     {
+        RunClock.Current?.Finish();
         UC?.StartCoroutine(nameof(ILevelResultFlow.LevelComplete));
         GhostRun.Current?.Finish();
     }
