@@ -45,7 +45,6 @@ public static class SoakRun
             {
                 host.Prefs.SetInt(ProgressKeys.LevelNo, level);
                 host.Prefs.SetInt(ProgressKeys.CarNo, (level + lap) % trucks);
-                CrashLatches.ClearForLevelStart();
                 host.LoadScene(RampoliaGame.GameplayScene);
                 var autopilot = host.Get<Autopilot>();
                 var frames = 0;

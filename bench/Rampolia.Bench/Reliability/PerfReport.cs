@@ -57,7 +57,6 @@ public static class PerfReport
 
     private static LevelRun Drive(int level)
     {
-        CrashLatches.ClearForLevelStart();
         using var host = new TestHost(RampoliaGame.Configure(new LaunchOptions { Level = level, Truck = 0, Autopilot = true }));
         var load = Stopwatch.StartNew();
         host.LoadScene(RampoliaGame.GameplayScene);

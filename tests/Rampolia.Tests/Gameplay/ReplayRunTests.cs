@@ -14,7 +14,6 @@ public class ReplayRunTests
 
     private static ReplayFile Record(string dir, LaunchOptions launch, Func<TestHost, int, bool> drive, Action<EngineContext>? setUp = null)
     {
-        CrashLatches.ClearForLevelStart();
         using var host = GameFixture.NewGame(launch, dir);
         setUp?.Invoke(host.Context);
         var recorder = new ReplayRecorder();
@@ -32,7 +31,6 @@ public class ReplayRunTests
     /// <summary>Plays the file in a new game on another seed and data directory, as --replay does.</summary>
     private static TestHost Play(ReplayFile file, string? dataDirectory = null)
     {
-        CrashLatches.ClearForLevelStart();
         var launch = LaunchOptions.FromPayload(file.Header.Launch);
         var host = new TestHost(RampoliaGame.Configure(launch), dataDirectory, seed: 4242);
         host.Play(new ReplayPlayer(ReplayFile.Parse(file.ToBytes(), "run.replay", Application.version)));

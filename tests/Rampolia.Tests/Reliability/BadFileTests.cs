@@ -116,7 +116,7 @@ public partial class BadFileTests
         using (var session = PlayableGame.Launch(dir, errors).Start(RampoliaGame.GameplayScene))
         {
             session.Host.Advance(1);
-            session.Host.Get<Rampolia.Hud.UIController>().StartCoroutine("LevelComplete");
+            session.Host.Get<Rampolia.Hud.UIController>().StartCoroutine(nameof(Rampolia.Hud.UIController.LevelComplete));
             session.Host.Advance(6);
             Assert.Equal(int.MaxValue, session.Host.Prefs.GetInt(ProgressKeys.Coins));
             Assert.Empty(errors);

@@ -8,6 +8,7 @@ namespace Rampolia.Tests.Reliability;
 /// RAMPOLIA_CRASH_RUNS, RAMPOLIA_SOAK_MINUTES. The bench program runs the same drivers at full size in parallel.
 /// </summary>
 [Trait("Category", "Reliability")]
+[Collection(RunsAloneCollection.Name)]
 public class LongRunTests
 {
     [ReliabilityFact]

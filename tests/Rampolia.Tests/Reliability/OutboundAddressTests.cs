@@ -11,6 +11,7 @@ namespace Rampolia.Tests.Reliability;
 /// first on PATH records every start, so "refused" means no process ran at all, not just a filtered argument.
 /// </summary>
 [Trait("Category", "Reliability")]
+[Collection(RunsAloneCollection.Name)]
 public sealed class OutboundAddressTests : IDisposable
 {
     private readonly TempDirectory _bin = new();
