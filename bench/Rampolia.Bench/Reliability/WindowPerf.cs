@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Rampolia.Engine.Hosting;
 using Rampolia.Services;
+using Rampolia.TestSupport;
 
 namespace Rampolia.Bench.Reliability;
 
@@ -21,7 +22,7 @@ public static class WindowPerf
     // The fields of a child's RESULT line, in order.
     private enum F { Frames, Median, P95, Worst, FirstFrame, ResidentMb, CpuSeconds, MainSeconds, RasterSeconds, Wall }
 
-    public static int Run(BenchArgs cl)
+    public static int Run(SuiteArgs cl)
     {
         var seconds = cl.Text("--seconds") ?? "8";
         var level = cl.Text("--level") ?? "1";
@@ -40,7 +41,7 @@ public static class WindowPerf
             {
                 // Each round starts with another program, so none always runs first after a pause.
                 var c = (k + round) % children.Length;
-                var (code, stdout, stderr) = BenchProcess.Run(children[c]);
+                var (code, stdout, stderr) = SuiteProcess.Run(SuiteProcess.Of(typeof(WindowPerf).Assembly, children[c]));
                 var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith(ResultPrefix, StringComparison.Ordinal));
                 if (code != 0 || line is null)
                 {
@@ -85,7 +86,7 @@ public static class WindowPerf
     }
 
     /// <summary>The bare window of 200 lit cubes.</summary>
-    public static int RunEmpty(BenchArgs cl)
+    public static int RunEmpty(SuiteArgs cl)
     {
         var sampler = new FrameSampler(cl.Double("--seconds", 8));
         BareWindow.Run(sampler.Frame, cl.Flag("--capped") ? 60 : 0);
@@ -93,7 +94,7 @@ public static class WindowPerf
     }
 
     /// <summary>The game in its window on one scene; the level is driven by the autopilot.</summary>
-    public static int RunScene(BenchArgs cl)
+    public static int RunScene(SuiteArgs cl)
     {
         var scene = cl.Text("--scene") ?? RampoliaGame.SplashScene;
         var sampler = new FrameSampler(cl.Double("--seconds", 8));
