@@ -1,3 +1,4 @@
+using Rampolia.Content;
 using Rampolia.Engine.Core;
 using Rampolia.Gameplay;
 using Rampolia.Scenes;
@@ -24,6 +25,8 @@ public static class RampoliaGame
         {
             if (scene.name == GameplayScene) Gameplay.GhostRun.AddTo(scene);
         };
+        // The splash shows while the sounds are made; the menu then finds its music ready.
+        SoundBank.PrepareInBackground();
         ctx.Scenes.Register(SplashScene, SplashSceneBuilder.Build);
         ctx.Scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
         ctx.Scenes.Register(GameplayScene, GameplaySceneBuilder.Build);

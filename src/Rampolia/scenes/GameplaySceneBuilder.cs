@@ -31,7 +31,7 @@ public static class GameplaySceneBuilder
         camera.AddComponent<AudioListener>();
 
         manager.can = BalloonBuilder.Build(templates.Palette, new Vector3(-16f, 16f, 70f));
-        SoundBank.CreateSoundManager();
+        SoundBank.CreateSoundManager(SoundBank.LevelMusic);
 
         GameplayHudBuilder.Build(manager);
 
