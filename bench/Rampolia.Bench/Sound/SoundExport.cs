@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Rampolia.Content;
 using Rampolia.Engine.Audio;
+using Rampolia.TestSupport.Sound;
 using Rampolia.Gameplay;
 
 namespace Rampolia.Bench.Sound;

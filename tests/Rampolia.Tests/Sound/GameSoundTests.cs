@@ -38,8 +38,8 @@ public class GameSoundTests
     {
         using var host = HudFixture.Level();
         var heard = Listen(host);
-        host.Gm().LevelComplete();
-        Assert.True(host.RunWithLevelTime(12f, () => host.Ui().levelComplete.activeSelf, 6));
+        host.RunClockTo(12);
+        host.Complete();
         host.Advance(1.2);
         var stars = heard.Started.Where(s => s.Clip == "star chime").Select(s => s.Pitch).ToList();
         Assert.Equal(3, stars.Count);

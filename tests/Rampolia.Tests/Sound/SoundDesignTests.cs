@@ -1,4 +1,4 @@
-using Rampolia.Bench.Sound;
+using Rampolia.TestSupport.Sound;
 using Rampolia.Content;
 using Rampolia.Engine.Audio;
 

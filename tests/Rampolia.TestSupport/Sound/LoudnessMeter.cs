@@ -1,4 +1,4 @@
-namespace Rampolia.Bench.Sound;
+namespace Rampolia.TestSupport.Sound;
 
 /// <summary>
 /// Loudness of a mono signal as the broadcast loudness standard (ITU-R BS.1770-4, EBU R 128) measures it: K-weighting

@@ -1,6 +1,6 @@
 using Rampolia.Engine.Audio;
 
-namespace Rampolia.Bench.Sound;
+namespace Rampolia.TestSupport.Sound;
 
 /// <summary>The figures a sound is judged by: peaks, band levels, what a small speaker's high pass takes away, seams and rise times.</summary>
 public static class SignalMeasures

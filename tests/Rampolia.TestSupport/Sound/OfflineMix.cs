@@ -2,7 +2,7 @@ using Rampolia.Content;
 using Rampolia.Engine.Audio;
 using Rampolia.Hud;
 
-namespace Rampolia.Bench.Sound;
+namespace Rampolia.TestSupport.Sound;
 
 /// <summary>
 /// The game's sounds mixed offline on the game's own <see cref="Mixer"/> (its limiter included), at the volumes the
