@@ -15,7 +15,7 @@ public sealed class RecordsStore
     private const int MaxFileBytes = 16 << 20;
 
     private readonly string _directory;
-    private readonly Dictionary<(int Level, int Truck), RecordsEntry?> _cache = new();
+    private readonly Dictionary<(string Course, int Truck), RecordsEntry?> _cache = new();
 
     public RecordsStore(string dataDirectory) => _directory = Path.Combine(dataDirectory, DirectoryName);
 
@@ -35,25 +35,34 @@ public sealed class RecordsStore
         }
     }
 
-    public string PathOf(int level, int truck) =>
-        Path.Combine(_directory, string.Create(CultureInfo.InvariantCulture, $"level{level:00}-truck{truck}.json"));
+    /// <summary>The name a shipped level's records go by: "level03" for the third.</summary>
+    public static string CourseOf(int level) => string.Create(CultureInfo.InvariantCulture, $"level{level:00}");
+
+    public string PathOf(int level, int truck) => PathOf(CourseOf(level), truck);
+
+    /// <param name="course">A shipped level's <see cref="CourseOf"/>, or the name a player's level goes by (file-name safe).</param>
+    public string PathOf(string course, int truck) =>
+        Path.Combine(_directory, string.Create(CultureInfo.InvariantCulture, $"{course}-truck{truck}.json"));
 
     /// <summary>The best run of a level (1-based) with a truck (0-based), or null when there is none.</summary>
-    public RecordsEntry? Best(int level, int truck)
+    public RecordsEntry? Best(int level, int truck) => Best(CourseOf(level), truck);
+
+    public RecordsEntry? Best(string course, int truck)
     {
-        if (_cache.TryGetValue((level, truck), out var cached)) return cached;
-        var entry = Load(level, truck);
-        _cache[(level, truck)] = entry;
+        if (_cache.TryGetValue((course, truck), out var cached)) return cached;
+        var entry = Load(course, truck);
+        _cache[(course, truck)] = entry;
         return entry;
     }
 
     /// <summary>Keeps the run if it is the level and truck's first or beats the best time; true when it was kept.</summary>
     public bool Offer(RecordsEntry run)
     {
-        var best = Best(run.Level, run.Truck);
+        var course = run.Course ?? CourseOf(run.Level);
+        var best = Best(course, run.Truck);
         if (best is not null && run.Time >= best.Time) return false;
-        _cache[(run.Level, run.Truck)] = run;
-        var path = PathOf(run.Level, run.Truck);
+        _cache[(course, run.Truck)] = run;
+        var path = PathOf(course, run.Truck);
         try
         {
             AtomicFile.Write(path, Serialize(run));
@@ -79,6 +88,7 @@ public sealed class RecordsStore
         {
             w.WriteStartObject();
             w.WriteNumber("level", run.Level);
+            if (run.Course is not null) w.WriteString("course", run.Course);
             w.WriteNumber("truck", run.Truck);
             w.WriteNumber("time", run.Time);
             w.WriteNumber("sampleInterval", RecordsEntry.SampleInterval);
@@ -93,15 +103,15 @@ public sealed class RecordsStore
         return ms.ToArray();
     }
 
-    private RecordsEntry? Load(int level, int truck)
+    private RecordsEntry? Load(string course, int truck)
     {
-        var path = PathOf(level, truck);
+        var path = PathOf(course, truck);
         if (!File.Exists(path)) return null;
         string? problem = null;
         try
         {
             var bytes = new FileInfo(path).Length > MaxFileBytes ? null : File.ReadAllBytes(path);
-            if (bytes is not null && Parse(bytes, level, truck, out problem) is { } entry) return entry;
+            if (bytes is not null && Parse(bytes, course, truck, out problem) is { } entry) return entry;
             problem = bytes is null ? "it is too large" : problem;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -113,7 +123,7 @@ public sealed class RecordsStore
         return null;
     }
 
-    private static RecordsEntry? Parse(byte[] bytes, int level, int truck, out string? problem)
+    private static RecordsEntry? Parse(byte[] bytes, string course, int truck, out string? problem)
     {
         problem = null;
         try
@@ -123,12 +133,14 @@ public sealed class RecordsStore
             var entry = new RecordsEntry
             {
                 Level = root.GetProperty("level").GetInt32(),
+                Course = root.TryGetProperty("course", out var c) ? c.GetString() : null,
                 Truck = root.GetProperty("truck").GetInt32(),
                 Time = root.GetProperty("time").GetDouble(),
                 Splits = Floats(root.GetProperty("splits")),
                 Poses = Floats(root.GetProperty("poses")),
             };
-            if (entry.Level != level || entry.Truck != truck) problem = $"it holds level {entry.Level} with truck {entry.Truck}";
+            if ((entry.Course ?? CourseOf(entry.Level)) != course || entry.Truck != truck)
+                problem = $"it holds {entry.Course ?? CourseOf(entry.Level)} with truck {entry.Truck}";
             else if (!double.IsFinite(entry.Time) || entry.Time <= 0) problem = "its time is not a positive number of seconds";
             else if (entry.Poses.Length % RecordsEntry.PoseFloats != 0) problem = "its poses are cut short";
             else if (Math.Abs(root.GetProperty("sampleInterval").GetDouble() - RecordsEntry.SampleInterval) > 1e-6) problem = "its poses are sampled at another rate";
