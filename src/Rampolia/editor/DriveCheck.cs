@@ -99,7 +99,8 @@ public sealed class DriveCheck
                 LogToStderr = false,
                 Configure = _game(new PlayedLevel(Level, "check"), truck),
             });
-            host.Start(host.Context.Scenes.Resolve(RampoliaGame.GameplayScene) ?? 0);
+            host.Configure();
+            host.Start(host.Context.Scenes.Resolve(RampoliaGame.GameplayScene) ?? throw new InvalidOperationException("the game has no gameplay scene"));
             var autopilot = EngineObject.FindObjectOfType<Autopilot>();
             var finishZ = Level.Finish?.At.Z ?? 1f;
             var frames = (int)(MaxSeconds / HeadlessHost.FrameSeconds);
