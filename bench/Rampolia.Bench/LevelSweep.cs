@@ -60,7 +60,8 @@ public static class LevelSweep
         for (var i = 0; i < path.speeds.Length; i++) path.speeds[i] *= pace;
         host.RunUntil(() => autopilot.Finished || host.LogContains("Autopilot: lost control") || host.LogContains("Autopilot: stuck"), Limit);
         var trail = string.Join(" | ", host.LogLines.Select(l => l.Text).Where(t => t.StartsWith("Autopilot", StringComparison.Ordinal) || t == "Level Fail"));
-        return (autopilot.Finished, Time.timeSinceLevelLoad, trail);
+        var run = host.Get<RunClock>();
+        return (autopilot.Finished, run.FinishTime ?? run.Seconds, trail);
     }
 
     private static (int First, int Last) Range(string? text, int count)

@@ -57,6 +57,7 @@ public sealed class GameManager : Component
 
     public void LevelComplete()
     {
+        RunClock.Current?.Finish();
         UC?.StartCoroutine("LevelComplete");
         GhostRun.Current?.Finish();
     }

@@ -19,6 +19,7 @@ public sealed class GhostRun : Component
     private readonly List<float> _splits = new();
     private readonly List<Component> _passed = new();
     private Rigidbody? _truck;
+    private RunClock? _clock;
     private GhostSplitText? _splitText;
     private int _steps;
     private string _where = "";
@@ -51,7 +52,8 @@ public sealed class GhostRun : Component
     protected override void Start()
     {
         _truck = RunReport.Truck();
-        if (_truck is null)
+        _clock = RunClock.Current;
+        if (_truck is null || _clock is null)
         {
             enabled = false;
             return;
@@ -65,12 +67,13 @@ public sealed class GhostRun : Component
         Sample();
         if (Best is null) return;
         _splitText = GhostSplitText.Create();
-        if (SettingsStore.Current.GhostEnabled) Ghost = GhostTruck.Create(_truck.gameObject, Best);
+        if (SettingsStore.Current.GhostEnabled) Ghost = GhostTruck.Create(_truck.gameObject, Best, _clock);
     }
 
     protected override void FixedUpdate()
     {
-        if (Finished) return;
+        // Poses are kept on the run clock, which the ghost drives by: none while it stands still.
+        if (Finished || !_clock!.Running) return;
         if (++_steps % StepsPerSample == 0) Sample();
     }
 
@@ -79,7 +82,7 @@ public sealed class GhostRun : Component
     {
         if (Finished || !enabled || _passed.Contains(checkpoint)) return;
         _passed.Add(checkpoint);
-        var t = (float)Time.timeSinceLevelLoad;
+        var t = (float)_clock!.Seconds;
         _splits.Add(t);
         var i = _splits.Count - 1;
         if (Best is { } best && i < best.Splits.Length) _splitText?.Show(t - best.Splits[i]);
@@ -90,7 +93,7 @@ public sealed class GhostRun : Component
     {
         if (Finished || !enabled) return;
         Finished = true;
-        FinishTime = Time.timeSinceLevelLoad;
+        FinishTime = _clock!.FinishTime ?? _clock.Seconds;
         Sample();
         if (Best is { } best) _splitText?.Show((float)(FinishTime - best.Time));
         // A replay repeats a run that was already offered when it was played.
@@ -98,8 +101,8 @@ public sealed class GhostRun : Component
         var run = new RecordsEntry { Level = Level, Course = Course, Truck = Truck, Time = FinishTime, Splits = _splits.ToArray(), Poses = _poses.ToArray() };
         if (!RecordsStore.Current.Offer(run)) return;
         Log.Info(Best is null
-            ? $"First best time on {_where} with truck {Truck}: {RecordsStore.FormatTime(FinishTime)}."
-            : $"New best time on {_where} with truck {Truck}: {RecordsStore.FormatTime(FinishTime)} (was {RecordsStore.FormatTime(Best.Time)}).");
+            ? $"First best time on {_where} with truck {Truck}: {RunTime.Short(FinishTime)}."
+            : $"New best time on {_where} with truck {Truck}: {RunTime.Short(FinishTime)} (was {RunTime.Short(Best.Time)}).");
     }
 
     private void Sample()

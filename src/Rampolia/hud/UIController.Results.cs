@@ -10,16 +10,11 @@ namespace Rampolia.Hud;
 public sealed partial class UIController
 {
     public const int CompletionCoins = 1000;
-    public const float ThreeStarSeconds = 30f;
-    public const float TwoStarSeconds = 50f;
 
     [NotCloned] private int _shownReward = -1;
 
     // Set once a result sequence has taken the driving controls away; a revive that restores them clears it.
     [NotCloned] private bool _runEnding;
-
-    /// <summary>Stars for a run that took <paramref name="seconds"/> of scaled time since the level loaded.</summary>
-    public static int StarsFor(float seconds) => seconds <= ThreeStarSeconds ? 3 : seconds <= TwoStarSeconds ? 2 : 1;
 
     private IEnumerator LevelComplete()
     {
@@ -32,9 +27,10 @@ public sealed partial class UIController
         yield return new WaitForSeconds(3f);
         isclaimReward = true;
         if (ifDone) yield break;
-        var runTime = Time.timeSinceLevelLoad;
-        var stars = StarsFor(runTime);
-        runTimeText.text = "TIME  " + LevelClock.Text(runTime);
+        // Rated on the finish line's time, not on the end of this sequence seconds later.
+        var runTime = runClock.FinishTime ?? runClock.Seconds;
+        var stars = StarRating.For(runTime);
+        runTimeText.text = "TIME  " + RunTime.Text(runTime);
         StartCoroutine(stars switch { 3 => threestardelay(), 2 => twestardelay(), _ => onestardelay() });
         levelComplete.SetActive(true);
         SendLevelProgression(AnalyticsEvents.Complete);
@@ -93,6 +89,7 @@ public sealed partial class UIController
         // Every crash takes the controls before it fails the level, and only a revive gives them back. A failure
         // handed on while the truck is drivable comes from the flashing of an obstacle hit before that revive.
         if (gm.CurrentCar!.GetComponent<VehicleController>() is { canControl: true }) yield break;
+        runClock.Fail();
         yield return new WaitForSeconds(2f);
         if (ifDone) yield break;
         _runEnding = true;
@@ -153,6 +150,7 @@ public sealed partial class UIController
         FindObjectOfType<reviveManager>()!.Revive();
         // A revive before any checkpoint restores nothing; the run stays over until one works.
         _runEnding = !controlsPanel.activeSelf;
+        if (!_runEnding) runClock.Revive();
         AdsManager.Instance?.SHOW_BANNER(AdPlacement.MainMenu);
     }
 }

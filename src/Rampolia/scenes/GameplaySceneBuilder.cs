@@ -30,10 +30,13 @@ public static class GameplaySceneBuilder
         camera.AddComponent<Camera>().fieldOfView = 60f;
         camera.AddComponent<AudioListener>();
 
+        var clock = new GameObject("runClock").AddComponent<RunClock>();
+        clock.gm = manager;
+
         manager.can = BalloonBuilder.Build(templates.Palette, new Vector3(-16f, 16f, 70f));
         SoundBank.CreateSoundManager();
 
-        GameplayHudBuilder.Build(manager);
+        GameplayHudBuilder.Build(manager, clock);
 
         if (RampoliaGame.Launch.Autopilot) new GameObject("Autopilot").AddComponent<Autopilot>();
     }

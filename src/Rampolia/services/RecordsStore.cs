@@ -74,13 +74,6 @@ public sealed class RecordsStore
         return true;
     }
 
-    /// <summary>A best time as players read it: "0:31.24".</summary>
-    public static string FormatTime(double seconds)
-    {
-        var hundredths = (long)Math.Round(seconds * 100, MidpointRounding.AwayFromZero);
-        return string.Create(CultureInfo.InvariantCulture, $"{hundredths / 6000}:{hundredths / 100 % 60:00}.{hundredths % 100:00}");
-    }
-
     public static byte[] Serialize(RecordsEntry run)
     {
         using var ms = new MemoryStream();

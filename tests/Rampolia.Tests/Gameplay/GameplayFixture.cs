@@ -20,6 +20,8 @@ public sealed class GameplayFixture : IDisposable
         Host.Context.Scenes.Register(SceneName, scene =>
         {
             GameplaySceneBuilder.Build(scene);
+            // These tests drive the truck from the first frame on, as after the go.
+            scene.RootObjects.First(o => o.name == "runClock").GetComponent<RunClock>()!.countdownSeconds = 0;
             // The stand-in takes the place of the scene's own interface.
             scene.RootObjects.First(o => o.name == GameplayHudBuilder.CanvasName).SetActive(false);
             new GameObject("UIController").AddComponent<ResultFlowDouble>();

@@ -48,6 +48,7 @@ public class GhostRunTests
             paint.sharedMaterial = new Material("Paint", new Color(0.8f, 0.1f, 0.1f));
             var course = new GameObject("Course").AddComponent<Course>();
             (course.body, course.speed, course.checkpointAt, course.finishAt) = (body, speed, checkpointAt, finishAt);
+            new GameObject("runClock").AddComponent<RunClock>().countdownSeconds = 0;
             GhostRun.AddTo(_);
         });
     };
@@ -70,7 +71,7 @@ public class GhostRunTests
         Assert.Null(run.Ghost);
         var best = RecordsStore.Current.Best(5, 1)!;
         Assert.Equal(run.FinishTime, best.Time);
-        Assert.InRange(best.Time, 2.0, 2.02);
+        Assert.InRange(best.Time, 1.98, 2.02);
         Assert.InRange(Assert.Single(best.Splits), 1.0f, 1.02f);
         // One sample at the start, one every 0.1 s, one at the finish; the truck stops being sampled there.
         Assert.InRange(best.PoseCount, 21, 23);
@@ -97,14 +98,14 @@ public class GhostRunTests
 
         host.Advance(0.55);
         var split = host.Get<GhostSplitText>();
-        Assert.Matches(@"^\+0\.5\d$", split.Shown);
+        Assert.Matches(@"^\+0\.5$", split.Shown);
         host.Advance(GhostSplitText.ShowSeconds + 0.1);
         Assert.Equal("", split.Shown);
         host.Advance(0.5);
         Assert.True(run.Finished);
-        Assert.Matches(@"^\+2\.\d\d$", split.Shown);
+        Assert.Matches(@"^\+2\.\d$", split.Shown);
         Assert.InRange(ghost.transform.position.Z, 19.5f, 20.5f);
-        Assert.InRange(RecordsStore.Current.Best(5, 1)!.Time, 2.0, 2.02);
+        Assert.InRange(RecordsStore.Current.Best(5, 1)!.Time, 1.98, 2.02);
     }
 
     [Fact]
@@ -116,7 +117,7 @@ public class GhostRunTests
 
         using var host = Drive(dir, speed: 12, checkpointAt: 0.8f, finishAt: 1.6f);
         Assert.Null(host.Get<GhostRun>().Ghost);
-        Assert.InRange(RecordsStore.Current.Best(5, 1)!.Time, 1.6, 1.62);
+        Assert.InRange(RecordsStore.Current.Best(5, 1)!.Time, 1.58, 1.62);
         Assert.Contains(host.LogLines, l => l.Text.StartsWith("New best time on level 5 with truck 1: 0:01.6") && l.Text.Contains("(was 0:02.0"));
     }
 

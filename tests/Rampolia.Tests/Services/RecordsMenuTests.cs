@@ -21,7 +21,7 @@ public class RecordsMenuTests
         Assert.Equal(ScriptResult.Done, new ScriptRunner(host, host.Input).Run(ScriptParser.Parse(script)));
 
         Assert.True(host.Find("levelSelect").activeInHierarchy);
-        Assert.Equal("0:24.27", host.Find("LevelButton1").transform.Find("bestTime")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal("0:24.3", host.Find("LevelButton1").transform.Find("bestTime")!.gameObject.GetComponent<Text>()!.text);
         Assert.Equal("", host.Find("LevelButton2").transform.Find("bestTime")!.gameObject.GetComponent<Text>()!.text);
     }
 

@@ -58,9 +58,14 @@ public class RecordsStoreTests
     }
 
     [Theory]
-    [InlineData(31.239, "0:31.24")]
-    [InlineData(59.999, "1:00.00")]
-    [InlineData(125.5, "2:05.50")]
-    public void Times_ReadAsMinutesSecondsAndHundredths(double seconds, string text) =>
-        Assert.Equal(text, RecordsStore.FormatTime(seconds));
+    [InlineData(31.2, "0:31.2", "00:00:31.2")]
+    [InlineData(31.21, "0:31.3", "00:00:31.3")] // rounded up: never shown better than driven
+    [InlineData(59.99, "1:00.0", "00:01:00.0")]
+    [InlineData(125.5, "2:05.5", "00:02:05.5")]
+    [InlineData(30.000001, "0:30.0", "00:00:30.0")] // clock noise is no tenth
+    public void Times_ReadInTenths_RoundedUp(double seconds, string best, string result)
+    {
+        Assert.Equal(best, RunTime.Short(seconds));
+        Assert.Equal(result, RunTime.Text(seconds));
+    }
 }
