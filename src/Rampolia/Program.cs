@@ -30,10 +30,25 @@ level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is { } v && (v < 1 |
 truck.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is { } v && (v < 0 || v > 7)) r.AddError($"--truck must be between 0 and 7 (got {v})."); });
 
 var showVersion = new Option<bool>("--version") { Description = "Print the game's version and exit." };
+var levelFile = new Option<string?>("--level-file") { Description = "Play the level in FILE (a level file from the editor) instead of a shipped level.", HelpName = "FILE" };
+var checkLevel = new Option<string?>("--check-level") { Description = "Check the level in FILE, driving it with the autopilot; exit 0 when it passes, 1 with its problems, 2 when FILE cannot be read.", HelpName = "FILE" };
+var exportLevel = new Option<string[]>("--export-level")
+{
+    Description = "Write shipped level N (1-18) to FILE as a level file and exit.",
+    HelpName = "N FILE",
+    Arity = new ArgumentArity(2, 2),
+    AllowMultipleArgumentsPerToken = true,
+};
+exportLevel.Validators.Add(r =>
+{
+    if (r.GetValueOrDefault<string[]>() is [var n, _] && !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out _))
+        r.AddError($"--export-level needs a level number and a file (got '{n}' for the number).");
+});
 
 var root = new RootCommand("Rampolia: a 3D stunt-truck game.")
 {
     showVersion, headless, frames, seconds, dataDir, scene, level, truck, autopilot, screenshot, seed, record, replay, script,
+    levelFile, checkLevel, exportLevel,
 };
 
 // Ours prints the plain version, not the build's informational one with its source hash.
@@ -51,6 +66,10 @@ if (parsed.GetValue(showVersion))
     Console.WriteLine($"rampolia {Application.version}");
     return 0;
 }
+
+if (parsed.GetValue(checkLevel) is { } checkPath) return LevelCommands.Check(checkPath, Console.Out, Console.Error);
+if (parsed.GetValue(exportLevel) is [var exportNumber, var exportPath])
+    return LevelCommands.Export(int.Parse(exportNumber, CultureInfo.InvariantCulture), exportPath, Console.Out, Console.Error);
 
 var recordPath = parsed.GetValue(record);
 var replayPath = parsed.GetValue(replay);
@@ -94,9 +113,21 @@ if (replayPath is not null)
     }
 }
 
+Rampolia.Gameplay.PlayedLevel? played = null;
+if (parsed.GetValue(levelFile) is { } playedPath)
+{
+    var (playable, problem) = LevelCommands.Playable(playedPath);
+    if (playable is null)
+    {
+        Console.Error.WriteLine($"rampolia: cannot play the level {playedPath}: {problem}.");
+        return 2;
+    }
+    played = playable;
+}
+
 var recorded = replayFile?.Header;
 var launch = recorded is null
-    ? new LaunchOptions { Level = parsed.GetValue(level), Truck = parsed.GetValue(truck), Autopilot = parsed.GetValue(autopilot) }
+    ? new LaunchOptions { Level = parsed.GetValue(level), Truck = parsed.GetValue(truck), Autopilot = parsed.GetValue(autopilot), LevelFile = played }
     : new LaunchOptions { Level = recorded.Level > 0 ? recorded.Level : null, Truck = recorded.Truck >= 0 ? recorded.Truck : null, Autopilot = recorded.Autopilot };
 var options = new HostOptions
 {
@@ -129,7 +160,8 @@ using (host)
     var scriptInput = commands is null ? null : new VirtualInput();
     if (scriptInput is not null) host.Context.InputSource = scriptInput;
     host.Configure();
-    var sceneArg = recorded?.StartScene ?? parsed.GetValue(scene);
+    // A level file is played at once unless another scene is asked for.
+    var sceneArg = recorded?.StartScene ?? parsed.GetValue(scene) ?? (played is null ? null : RampoliaGame.GameplayScene);
     var startScene = 0;
     if (sceneArg is not null)
     {
@@ -235,9 +267,15 @@ string? ConflictingOption()
             (recordPath is not null, "--record"), (scriptPath is not null, "--script"), (parsed.GetValue(level) is not null, "--level"),
             (parsed.GetValue(truck) is not null, "--truck"), (parsed.GetValue(seed) is not null, "--seed"),
             (parsed.GetValue(scene) is not null, "--scene"), (parsed.GetValue(autopilot), "--autopilot"),
+            (parsed.GetValue(levelFile) is not null, "--level-file"),
         })
             if (given) return $"--replay plays the run as recorded and cannot be combined with {name}.";
     }
+    if (parsed.GetValue(levelFile) is not null && parsed.GetValue(level) is not null)
+        return "--level-file plays its own level and cannot be combined with --level.";
+    // A recording's header names a shipped level only, so its replay would drive another course.
+    if (parsed.GetValue(levelFile) is not null && recordPath is not null)
+        return "--record records shipped levels only and cannot be combined with --level-file.";
     if (scriptPath is not null && (parsed.GetValue(frames) is not null || parsed.GetValue(seconds) is not null))
         return "--script runs until its last line; use its frames and wait lines instead of --frames or --seconds.";
     return null;

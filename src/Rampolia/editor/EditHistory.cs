@@ -35,24 +35,18 @@ public sealed class EditHistory
         Version++;
     }
 
-    public bool Undo()
-    {
-        if (_done.Count == 0) return false;
-        var command = _done[^1];
-        _done.RemoveAt(_done.Count - 1);
-        command.Undo(Level);
-        _undone.Add(command);
-        Version++;
-        return true;
-    }
+    public bool Undo() => Shift(_done, _undone, static (c, level) => c.Undo(level));
 
-    public bool Redo()
+    public bool Redo() => Shift(_undone, _done, static (c, level) => c.Do(level));
+
+    /// <summary>Takes the last change off one stack, applies it one way, and puts it on the other.</summary>
+    private bool Shift(List<IEditCommand> from, List<IEditCommand> to, Action<IEditCommand, EditorLevel> apply)
     {
-        if (_undone.Count == 0) return false;
-        var command = _undone[^1];
-        _undone.RemoveAt(_undone.Count - 1);
-        command.Do(Level);
-        _done.Add(command);
+        if (from.Count == 0) return false;
+        var command = from[^1];
+        from.RemoveAt(from.Count - 1);
+        apply(command, Level);
+        to.Add(command);
         Version++;
         return true;
     }

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using System.Text.Json.Nodes;
 using Rampolia.Content;
 
@@ -25,10 +26,11 @@ public static class LevelFile
 
     private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly JsonWriterOptions s_indented = new() { Indented = true };
+    private static readonly Regex s_numberArray = new(@"\[((?:\s*-?[0-9][0-9.eE+-]*\s*,)*\s*-?[0-9][0-9.eE+-]*\s*)\]", RegexOptions.Compiled);
 
     public static byte[] Serialize(LevelDefinition level)
     {
-        var fields = JsonSerializer.SerializeToNode(level, LevelFileJsonContext.Default.LevelDefinition)!.AsObject();
+        var fields = JsonSerializer.SerializeToNode(level, ContentJsonContext.Default.LevelDefinition)!.AsObject();
         var checksum = Checksum(fields);
         var file = new JsonObject { ["format"] = Format };
         foreach (var (name, value) in fields.ToList())
@@ -39,8 +41,9 @@ public static class LevelFile
         file["checksum"] = checksum;
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, s_indented)) file.WriteTo(w);
-        ms.WriteByte((byte)'\n');
-        return ms.ToArray();
+        // Vectors read best on one line, as in levels.json; the checksum does not see layout.
+        var text = s_numberArray.Replace(Encoding.UTF8.GetString(ms.ToArray()), m => "[" + Regex.Replace(m.Groups[1].Value, @"\s+", " ").Trim() + "]");
+        return Encoding.UTF8.GetBytes(text + "\n");
     }
 
     /// <param name="verifyChecksum">Refuse a file whose checksum does not match its fields (a file without one is taken as written by hand).</param>
@@ -86,7 +89,7 @@ public static class LevelFile
         LevelDefinition? level;
         try
         {
-            level = file.Deserialize(LevelFileJsonContext.Default.LevelDefinition);
+            level = file.Deserialize(ContentJsonContext.Default.LevelDefinition);
         }
         catch (JsonException e)
         {

@@ -19,20 +19,7 @@ public sealed class LevelLibrary
     public string Directory { get; }
 
     /// <summary>The library of the running game.</summary>
-    public static LevelLibrary Current
-    {
-        get
-        {
-            var ctx = EngineContext.Current;
-            var library = ctx.GetService<LevelLibrary>();
-            if (library is null)
-            {
-                library = new LevelLibrary(ctx.DataDirectory);
-                ctx.SetService(library);
-            }
-            return library;
-        }
-    }
+    public static LevelLibrary Current => EngineContext.Current.GetOrAddService(static ctx => new LevelLibrary(ctx.DataDirectory));
 
     public string PathOf(string id) => System.IO.Path.Combine(Directory, id + LevelFile.Extension);
 
@@ -114,6 +101,15 @@ public sealed class LevelLibrary
     /// <summary>An id from the name that no file has yet: "canyon-run", then "canyon-run-2" and so on.</summary>
     public string NewId(string name)
     {
+        var id = Slug(name);
+        var candidate = id;
+        for (var n = 2; File.Exists(PathOf(candidate)); n++) candidate = $"{id}-{n}";
+        return candidate;
+    }
+
+    /// <summary>A name made safe for a file name: lower-case letters and digits, dashes between words; "level" when none are left.</summary>
+    public static string Slug(string name)
+    {
         var slug = new StringBuilder();
         foreach (var c in name.ToLowerInvariant())
         {
@@ -122,9 +118,6 @@ public sealed class LevelLibrary
             else if (slug.Length > 0 && slug[^1] != '-') slug.Append('-');
         }
         var id = slug.ToString().Trim('-');
-        if (id.Length == 0) id = "level";
-        var candidate = id;
-        for (var n = 2; File.Exists(PathOf(candidate)); n++) candidate = $"{id}-{n}";
-        return candidate;
+        return id.Length == 0 ? "level" : id;
     }
 }
