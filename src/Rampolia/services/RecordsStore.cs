@@ -133,7 +133,7 @@ public sealed class RecordsStore
                 Poses = Floats(root.GetProperty("poses")),
             };
             if ((entry.Course ?? CourseOf(entry.Level)) != course || entry.Truck != truck)
-                problem = $"it holds {entry.Course ?? CourseOf(entry.Level)} with truck {entry.Truck}";
+                problem = entry.Course is null ? $"it holds level {entry.Level} with truck {entry.Truck}" : $"it holds \"{entry.Course}\" with truck {entry.Truck}";
             else if (!double.IsFinite(entry.Time) || entry.Time <= 0) problem = "its time is not a positive number of seconds";
             else if (entry.Poses.Length % RecordsEntry.PoseFloats != 0) problem = "its poses are cut short";
             else if (Math.Abs(root.GetProperty("sampleInterval").GetDouble() - RecordsEntry.SampleInterval) > 1e-6) problem = "its poses are sampled at another rate";
