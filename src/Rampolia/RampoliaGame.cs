@@ -28,10 +28,16 @@ public static class RampoliaGame
         {
             if (scene.name == GameplayScene) Gameplay.GhostRun.AddTo(scene);
         };
-        ctx.Scenes.Register(SplashScene, SplashSceneBuilder.Build);
-        ctx.Scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
-        ctx.Scenes.Register(GameplayScene, GameplaySceneBuilder.Build);
+        RegisterScenes(ctx.Scenes);
     };
+
+    /// <summary>The scenes in build order; the command line resolves a scene against them before any host exists.</summary>
+    public static void RegisterScenes(SceneRegistry scenes)
+    {
+        scenes.Register(SplashScene, SplashSceneBuilder.Build);
+        scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
+        scenes.Register(GameplayScene, GameplaySceneBuilder.Build);
+    }
 
     public static void Configure(EngineContext ctx) => Configure(LaunchOptions.Default)(ctx);
 }

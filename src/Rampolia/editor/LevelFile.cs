@@ -50,7 +50,7 @@ public static class LevelFile
     public static LevelFileRead Read(ReadOnlySpan<byte> bytes, bool verifyChecksum = false)
     {
         if (bytes.Length == 0) return Fail("it is empty");
-        if (bytes.Length > MaxBytes) return Fail(TooLarge(bytes.Length));
+        if (bytes.Length > MaxBytes) return Fail($"it is larger than {MaxBytes >> 20} MB");
         string text;
         try
         {
@@ -119,8 +119,6 @@ public static class LevelFile
                 return "field 'name': holds control or direction characters";
         return null;
     }
-
-    public static string TooLarge(long bytes) => $"it is too large ({bytes} bytes; a level file holds at most {MaxBytes / 1024} KiB)";
 
     private static LevelFileRead Fail(string problem) => new(null, problem);
 

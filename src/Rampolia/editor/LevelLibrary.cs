@@ -56,14 +56,14 @@ public sealed class LevelLibrary
     public string Save(LevelDefinition level, string? id = null)
     {
         id ??= NewId(level.Name);
-        AtomicFile.Write(PathOf(id), LevelFile.Serialize(level));
+        SafeFile.Write(PathOf(id), LevelFile.Serialize(level));
         return id;
     }
 
     /// <summary>Writes a level to a file of the player's choice, with its checksum.</summary>
     /// <exception cref="IOException">The file could not be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The place is not writable.</exception>
-    public static void Export(LevelDefinition level, string path) => AtomicFile.Write(System.IO.Path.GetFullPath(path), LevelFile.Serialize(level));
+    public static void Export(LevelDefinition level, string path) => SafeFile.Write(System.IO.Path.GetFullPath(path), LevelFile.Serialize(level));
 
     /// <summary>Copies a level file from anywhere into the library under a new id; the read's problem when it is refused.</summary>
     public (string? Id, string? Problem) Import(string path)
@@ -83,19 +83,10 @@ public sealed class LevelLibrary
     /// <summary>Reads a level file that may be anything: missing, a folder, a pipe, huge or hostile.</summary>
     public static LevelFileRead ReadFile(string path, bool verifyChecksum = false)
     {
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return new LevelFileRead(null, System.IO.Directory.Exists(path) ? "it is a folder, not a file" : "there is no such file");
-            // Pipes and devices report no length: refusing empty files keeps a read from waiting on them forever.
-            if (info.Length == 0) return new LevelFileRead(null, "it is empty");
-            if (info.Length > LevelFile.MaxBytes) return new LevelFileRead(null, LevelFile.TooLarge(info.Length));
-            return LevelFile.Read(File.ReadAllBytes(path), verifyChecksum);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return new LevelFileRead(null, $"it cannot be read ({e.Message})");
-        }
+        var read = SafeFile.Read(path, LevelFile.MaxBytes);
+        if (read.Missing) return new LevelFileRead(null, "there is no such file");
+        if (read.Bytes is not { } bytes) return new LevelFileRead(null, read.Problem);
+        return LevelFile.Read(bytes, verifyChecksum);
     }
 
     /// <summary>An id from the name that no file has yet: "canyon-run", then "canyon-run-2" and so on.</summary>

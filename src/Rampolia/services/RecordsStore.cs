@@ -6,16 +6,21 @@ namespace Rampolia.Services;
 
 /// <summary>
 /// The best runs, one file per level and truck under records/ in the data directory. Files
-/// are written like the preference store (temp file, sync, rename); one that cannot be read is moved aside with a
-/// log line and the level simply has no best run yet. None of it touches the stored progress keys.
+/// are written like the preference store (temp file, sync, rename); one that is damaged is moved aside with a
+/// log line and the level simply has no best run yet. One that exists but cannot be read (no permission, not a
+/// regular file) is never replaced: a better run is kept for the session only. A write that fails is logged once
+/// and tried again with the next best run and on the way out. None of it touches the stored progress keys.
 /// </summary>
-public sealed class RecordsStore
+public sealed class RecordsStore : IDisposable
 {
     public const string DirectoryName = "records";
     private const int MaxFileBytes = 16 << 20;
 
     private readonly string _directory;
     private readonly Dictionary<(string Course, int Truck), RecordsEntry?> _cache = new();
+    private readonly HashSet<(string Course, int Truck)> _unreadable = new();
+    private readonly Dictionary<string, RecordsEntry> _unsaved = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _failingPaths = new(StringComparer.Ordinal);
 
     public RecordsStore(string dataDirectory) => _directory = Path.Combine(dataDirectory, DirectoryName);
 
@@ -62,16 +67,32 @@ public sealed class RecordsStore
         var best = Best(course, run.Truck);
         if (best is not null && run.Time >= best.Time) return false;
         _cache[(course, run.Truck)] = run;
-        var path = PathOf(course, run.Truck);
-        try
-        {
-            AtomicFile.Write(path, Serialize(run));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not save the best run to {path}: {e.Message}. It is kept for this session only.");
-        }
+        if (_unreadable.Contains((course, run.Truck))) return true;
+        _unsaved[PathOf(course, run.Truck)] = run;
+        SaveUnsaved();
         return true;
+    }
+
+    /// <summary>Writes the best runs that could not be written yet.</summary>
+    public void Dispose() => SaveUnsaved();
+
+    private void SaveUnsaved()
+    {
+        foreach (var (path, run) in _unsaved.ToArray())
+        {
+            try
+            {
+                SafeFile.Write(path, Serialize(run));
+                _unsaved.Remove(path);
+                if (_failingPaths.Remove(path)) Log.Info($"Best run saved to {path} again.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Logged on the first failure only; a full disk would otherwise say so for every run.
+                if (_failingPaths.Add(path))
+                    Log.Warning($"Could not save the best run to {path}: {e.Message}. It is kept and saved when possible.");
+            }
+        }
     }
 
     public static byte[] Serialize(RecordsEntry run)
@@ -99,20 +120,16 @@ public sealed class RecordsStore
     private RecordsEntry? Load(string course, int truck)
     {
         var path = PathOf(course, truck);
-        if (!File.Exists(path)) return null;
-        string? problem = null;
-        try
+        var read = SafeFile.Read(path, MaxFileBytes);
+        if (read.Missing) return null;
+        if (read.Bytes is not { } bytes)
         {
-            var bytes = new FileInfo(path).Length > MaxFileBytes ? null : File.ReadAllBytes(path);
-            if (bytes is not null && Parse(bytes, course, truck, out problem) is { } entry) return entry;
-            problem = bytes is null ? "it is too large" : problem;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read the best run {path}: {e.Message}. The level is played without it.");
+            _unreadable.Add((course, truck));
+            Log.Warning($"Could not read the best run {path}: {read.Problem}. The level is played without it and the file is left untouched.");
             return null;
         }
-        MoveAside(path, problem!);
+        if (Parse(bytes, course, truck, out var problem) is { } entry) return entry;
+        MoveAside((course, truck), problem!, bytes);
         return null;
     }
 
@@ -159,15 +176,18 @@ public sealed class RecordsStore
         return values;
     }
 
-    private static void MoveAside(string path, string problem)
+    private void MoveAside((string Course, int Truck) key, string problem, byte[] bytes)
     {
+        var path = PathOf(key.Course, key.Truck);
         try
         {
-            var aside = AtomicFile.MoveAside(path);
+            var aside = SafeFile.KeepAside(path, bytes);
             Log.Warning($"Best-run file {path} could not be read because {problem}; kept as {aside} and left out.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Left in place, so it is never replaced by a run that may be worse than the one it holds.
+            _unreadable.Add(key);
             Log.Warning($"Best-run file {path} could not be read because {problem}, and could not be moved aside ({e.Message}); left out.");
         }
     }

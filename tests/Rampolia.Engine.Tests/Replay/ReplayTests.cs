@@ -122,7 +122,7 @@ public class ReplayTests
         { "another file", _ => "hello, not a replay at all, just some text"u8.ToArray(), "is not a Rampolia replay" },
         { "an empty file", _ => [], "is not a Rampolia replay" },
         { "a newer layout", b => { b[8] = 9; return b; }, "uses replay format 9" },
-        { "an older layout without settings", b => { b[8] = 2; return b; }, "uses replay format 2; this version of Rampolia reads format 3" },
+        { "an older layout without settings", b => { b[8] = 2; return b; }, "uses replay format 2; this version of Rampolia reads format 4" },
     };
 
     [Theory]

@@ -83,10 +83,10 @@ public class LevelFileTests
         using (var fs = File.Create(huge)) fs.SetLength(LevelFile.MaxBytes + 1);
         var binary = Path.Combine(dir, "binary.json");
         File.WriteAllBytes(binary, [0x7b, 0xff, 0xfe, 0x7d]);
-        Assert.Contains("too large", LevelLibrary.ReadFile(huge).Problem);
+        Assert.Contains("larger than 1 MB", LevelLibrary.ReadFile(huge).Problem);
         Assert.Contains("not UTF-8", LevelLibrary.ReadFile(binary).Problem);
         Assert.Contains("no such file", LevelLibrary.ReadFile(Path.Combine(dir, "none.json")).Problem);
-        Assert.Contains("folder", LevelLibrary.ReadFile(dir).Problem);
+        Assert.Contains("directory", LevelLibrary.ReadFile(dir).Problem);
     }
 
     [Fact]

@@ -22,9 +22,7 @@ public class ReplayRunTests
         {
             GameVersion = Application.version,
             StartScene = RampoliaGame.GameplayScene,
-            Level = launch.Level ?? 0,
-            Truck = launch.Truck ?? -1,
-            Autopilot = launch.Autopilot,
+            Launch = launch.ToPayload(),
         });
         host.Start(GameplayIndex(host));
         for (var frame = 0; drive(host, frame); frame++) host.Step();
@@ -35,8 +33,7 @@ public class ReplayRunTests
     private static TestHost Play(ReplayFile file, string? dataDirectory = null)
     {
         CrashLatches.ClearForLevelStart();
-        var header = file.Header;
-        var launch = new LaunchOptions { Level = header.Level, Truck = header.Truck, Autopilot = header.Autopilot };
+        var launch = LaunchOptions.FromPayload(file.Header.Launch);
         var host = new TestHost(RampoliaGame.Configure(launch), dataDirectory, seed: 4242);
         host.Play(new ReplayPlayer(ReplayFile.Parse(file.ToBytes(), "run.replay", Application.version)));
         host.Start(GameplayIndex(host));
