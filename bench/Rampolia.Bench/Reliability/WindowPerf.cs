@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Rampolia.Engine.Hosting;
 using Rampolia.Services;
+using Rampolia.TestSupport;
 using Raylib_cs;
 
 namespace Rampolia.Bench.Reliability;
@@ -16,7 +17,7 @@ public static class WindowPerf
 {
     private const string ResultPrefix = "RESULT ";
 
-    public static int Run(BenchArgs cl)
+    public static int Run(SuiteArgs cl)
     {
         var seconds = cl.Text("--seconds") ?? "10";
         var rows = new List<(string Name, double[] Values)>();
@@ -28,7 +29,7 @@ public static class WindowPerf
             (RampoliaGame.GameplayScene + " (level 1, autopilot)", ["window-scene", "--scene", RampoliaGame.GameplayScene, "--seconds", seconds]),
         })
         {
-            var (code, stdout, stderr) = BenchProcess.Run(args);
+            var (code, stdout, stderr) = SuiteProcess.Run(SuiteProcess.Of(typeof(WindowPerf).Assembly, args));
             var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith(ResultPrefix, StringComparison.Ordinal));
             if (code != 0 || line is null)
             {
@@ -47,7 +48,7 @@ public static class WindowPerf
     }
 
     /// <summary>A raylib window with the game's window flags that only clears itself.</summary>
-    public static int RunEmpty(BenchArgs cl)
+    public static int RunEmpty(SuiteArgs cl)
     {
         var seconds = cl.Double("--seconds", 10);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -69,7 +70,7 @@ public static class WindowPerf
     }
 
     /// <summary>The game in its window on one scene; the level is driven by the autopilot.</summary>
-    public static int RunScene(BenchArgs cl)
+    public static int RunScene(SuiteArgs cl)
     {
         var scene = cl.Text("--scene") ?? RampoliaGame.SplashScene;
         var seconds = cl.Double("--seconds", 10);

@@ -42,7 +42,7 @@ public sealed class GameManager : Component
 
     protected override void Start()
     {
-        StartCoroutine("waitForOrbit");
+        StartCoroutine(nameof(waitForOrbit));
         if (levelNo is 2 or 3 or 9 or 13 or 15 or 16 or 17) can?.SetActive(true);
     }
 
@@ -58,13 +58,13 @@ public sealed class GameManager : Component
     public void LevelComplete()
     {
         RunClock.Current?.Finish();
-        UC?.StartCoroutine("LevelComplete");
+        UC?.StartCoroutine(nameof(ILevelResultFlow.LevelComplete));
         GhostRun.Current?.Finish();
     }
 
     public void LevelFail()
     {
-        UC?.StartCoroutine("LevelFail");
+        UC?.StartCoroutine(nameof(ILevelResultFlow.LevelFail));
         Log.Info("Level Fail");
     }
 

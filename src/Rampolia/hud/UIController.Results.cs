@@ -16,7 +16,7 @@ public sealed partial class UIController
     // Set once a result sequence has taken the driving controls away; a revive that restores them clears it.
     [NotCloned] private bool _runEnding;
 
-    private IEnumerator LevelComplete()
+    public IEnumerator LevelComplete()
     {
         _runEnding = true;
         controlsPanel.SetActive(false);
@@ -84,7 +84,7 @@ public sealed partial class UIController
         rewtxt.text = NumberText.Of(shown);
     }
 
-    private IEnumerator LevelFail()
+    public IEnumerator LevelFail()
     {
         // Every crash takes the controls before it fails the level, and only a revive gives them back. A failure
         // handed on while the truck is drivable comes from the flashing of an obstacle hit before that revive.
@@ -129,7 +129,7 @@ public sealed partial class UIController
     public void Next()
     {
         MainMenuController.anim = false;
-        StartCoroutine("WaitForLoading");
+        StartCoroutine(nameof(WaitForLoading));
         SendLevelProgression(AnalyticsEvents.NextLevel);
         loading.SetActive(true);
         PlayClick();
