@@ -87,11 +87,9 @@ public sealed class DriveCheck
 
     private DriveResult Drive(int truck, int slot, CancellationToken token)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "rampolia-check-" + Guid.NewGuid().ToString("N")[..12]);
         try
         {
-            // A pooled thread may have run another game before: the crash latches live per thread.
-            CrashLatches.ClearForLevelStart();
+            using var dir = new TempDirectory();
             using var host = new HeadlessHost(new HostOptions
             {
                 DataDirectory = dir,
@@ -122,14 +120,6 @@ public sealed class DriveCheck
         finally
         {
             Volatile.Write(ref _progress[slot], 1f);
-            try
-            {
-                Directory.Delete(dir, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A leftover temp folder is harmless.
-            }
         }
     }
 

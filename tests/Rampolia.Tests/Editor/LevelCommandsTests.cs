@@ -1,5 +1,5 @@
 using Rampolia.Editor;
-using Rampolia.Tests.Services;
+using Rampolia.Engine.Hosting;
 
 namespace Rampolia.Tests.Editor;
 
@@ -12,7 +12,7 @@ public class LevelCommandsTests
     [InlineData("unreadable", 2, "cannot read the level")]
     public void CheckLevel_ExitsWithTheVerdict_AndListsTheProblems(string fixture, int exit, string said)
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var file = Path.Combine(dir, "level.json");
         var level = EditorLevels.GapJump();
         if (fixture == "no finish") level.Finish.Clear();
@@ -28,7 +28,7 @@ public class LevelCommandsTests
     [Fact]
     public void ExportLevel_WritesAShippedLevelThatPlaysAsAFile_AndRefusesANumberOutOfRange()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var file = Path.Combine(dir, "out", "level5.json");
         Assert.Equal(0, LevelCommands.Export(5, file, TextWriter.Null, TextWriter.Null));
         var (played, problem) = LevelCommands.Playable(file);

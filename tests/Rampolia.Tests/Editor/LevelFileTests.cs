@@ -1,7 +1,7 @@
 using System.Text;
 using Rampolia.Content;
 using Rampolia.Editor;
-using Rampolia.Tests.Services;
+using Rampolia.Engine.Hosting;
 
 namespace Rampolia.Tests.Editor;
 
@@ -64,7 +64,7 @@ public class LevelFileTests
     [MemberData(nameof(BadFiles))]
     public void ABadFile_IsRefusedWithItsProblem_AndImportAddsNothing(string text, string problem)
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var file = Path.Combine(dir, "incoming.json");
         File.WriteAllText(file, text);
         var library = new LevelLibrary(dir);
@@ -78,7 +78,7 @@ public class LevelFileTests
     [Fact]
     public void HugeOrNonTextOrMissingFiles_AreRefused_WithoutReadingThemWhole()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var huge = Path.Combine(dir, "huge.json");
         using (var fs = File.Create(huge)) fs.SetLength(LevelFile.MaxBytes + 1);
         var binary = Path.Combine(dir, "binary.json");
@@ -92,7 +92,7 @@ public class LevelFileTests
     [Fact]
     public void TheLibrary_SavesUnderSafeNames_ListsBadFilesWithTheirProblem_AndImportsExports()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var library = new LevelLibrary(dir);
         var level = EditorLevels.GapJump();
         level.Settings = level.Settings with { Name = "../Über Canyon!" };
