@@ -46,6 +46,8 @@ export XDG_DATA_HOME=$work/xdg
 rampolia --headless --frames 60 2>/dev/null
 [ -f "$XDG_DATA_HOME/rampolia/rampolia.log" ] || { echo "the installed game wrote no log into its data directory" >&2; exit 1; }
 pass "installed package runs headless"
+rampolia --headless --scene MainMenu --script .ci/play-level.script 2>/dev/null
+pass "installed package plays from the menu into a level"
 
 desktop=/usr/share/applications/rampolia.desktop
 exec_line=$(sed -n 's/^Exec=//p' "$desktop")

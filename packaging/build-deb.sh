@@ -37,8 +37,8 @@ sed "s|@YEAR@|${date%%-*}|" "$PACKAGING_DIR/deb/copyright" > "$doc/copyright"
   echo " -- $MAINTAINER  $(date -u -R -d "$date")"
 } | gzip -n -9 > "$doc/changelog.gz"
 
-# The libraries the runtime links, with the versions this build needs; the window and sound libraries it
-# opens at run time are named in the control file.
+# The libraries the runtime links, with the versions this build needs; those it opens at run time (OpenSSL
+# for the replays' checksums, the window and sound libraries) are named in the control file.
 depends="libc6, libgcc-s1, libstdc++6"
 if command -v dpkg-shlibdeps >/dev/null; then
   mkdir -p "$work/debian"
