@@ -52,7 +52,6 @@ public static class LevelSweep
 
     private static (bool Finished, double Seconds, string Trail) Drive(int level, int truck, float pace)
     {
-        CrashLatches.ClearForLevelStart();
         using var host = new TestHost(RampoliaGame.Configure(new LaunchOptions { Level = level, Truck = truck, Autopilot = true }));
         host.LoadScene(RampoliaGame.GameplayScene);
         var autopilot = host.Get<Autopilot>();
@@ -60,7 +59,8 @@ public static class LevelSweep
         for (var i = 0; i < path.speeds.Length; i++) path.speeds[i] *= pace;
         host.RunUntil(() => autopilot.Finished || host.LogContains("Autopilot: lost control") || host.LogContains("Autopilot: stuck"), Limit);
         var trail = string.Join(" | ", host.LogLines.Select(l => l.Text).Where(t => t.StartsWith("Autopilot", StringComparison.Ordinal) || t == "Level Fail"));
-        return (autopilot.Finished, Time.timeSinceLevelLoad, trail);
+        var run = host.Get<RunClock>();
+        return (autopilot.Finished, run.FinishTime ?? run.Seconds, trail);
     }
 
     private static (int First, int Last) Range(string? text, int count)

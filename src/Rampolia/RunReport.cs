@@ -40,6 +40,7 @@ public sealed class RunReport : IStateDumpSource
             if (scene is not null)
                 foreach (var root in scene.RootObjects) WritePanels(w, root);
         w.WriteEndArray();
+        WriteRunClock(w);
         if (Truck() is not { } truck)
         {
             w.WriteNull("truck");
@@ -58,7 +59,24 @@ public sealed class RunReport : IStateDumpSource
         var speed = truck.velocity.Length();
         w.WriteNumber("speed", speed);
         w.WriteNumber("speedKmh", speed * 3.6f);
+        WriteVector(w, "angularVelocity", truck.angularVelocity);
         w.WriteEndObject();
+    }
+
+    /// <summary>The run's own time (null outside a run), whether the countdown runs, and the finish time once crossed.</summary>
+    private static void WriteRunClock(Utf8JsonWriter w)
+    {
+        if (Gameplay.RunClock.Current is not { } clock)
+        {
+            w.WriteNull("runClock");
+            w.WriteBoolean("countdown", false);
+            w.WriteNull("finishTime");
+            return;
+        }
+        w.WriteNumber("runClock", clock.Seconds);
+        w.WriteBoolean("countdown", clock.Countdown);
+        if (clock.FinishTime is { } finish) w.WriteNumber("finishTime", finish);
+        else w.WriteNull("finishTime");
     }
 
     private static void WritePanels(Utf8JsonWriter w, GameObject go)

@@ -16,6 +16,12 @@ public sealed class VehicleController : Component
     /// <summary>Whether the vehicle takes the driver's input; off, it rolls on without throttle, brake or steering.</summary>
     public bool canControl = true;
 
+    /// <summary>
+    /// Holds the vehicle where it stands, brakes on and no drive to the wheels, while the engine still revs with the
+    /// throttle: a start line before the go.
+    /// </summary>
+    public bool holdOnLine;
+
     /// <summary>Peak engine torque in newton metres, reached in the middle of the rev range.</summary>
     public float engineTorque = 320f;
     public float minEngineRPM = 900f;
@@ -123,8 +129,12 @@ public sealed class VehicleController : Component
         if (_body.isKinematic) return;
         var dt = Time.fixedDeltaTime;
         var forwardSpeed = Vector3.Dot(_body.velocity, transform.forward);
-        ChooseGear(input, forwardSpeed, dt);
-        Drive(input);
+        if (holdOnLine) Hold(input, dt);
+        else
+        {
+            ChooseGear(input, forwardSpeed, dt);
+            Drive(input);
+        }
         Steer(input.Steer, dt);
 
         var world = PhysicsWorld.Of(scene);
@@ -215,6 +225,19 @@ public sealed class VehicleController : Component
             if (_wheels![i] is not { } w) continue;
             w.motorTorque = IsDriven(i) ? perWheel : 0;
             w.brakeTorque = braking;
+        }
+    }
+
+    /// <summary>On the line: the revs follow the throttle freely, every wheel brakes and none is driven.</summary>
+    private void Hold(DriveAxes input, float dt)
+    {
+        var free = minEngineRPM + (maxEngineRPM - minEngineRPM) * 0.85f * input.Throttle;
+        engineRPM = GameMath.MoveTowards(engineRPM < minEngineRPM ? minEngineRPM : engineRPM, free, maxEngineRPM * 1.5f * dt);
+        for (var i = 0; i < 4; i++)
+        {
+            if (_wheels![i] is not { } w) continue;
+            w.motorTorque = 0;
+            w.brakeTorque = brakeTorque;
         }
     }
 

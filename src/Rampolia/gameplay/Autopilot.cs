@@ -19,6 +19,7 @@ public sealed class Autopilot : Component, IDriveInputSource
 
     private GameManager? _gm;
     private CoursePath? _path;
+    private RunClock? _clock;
     private VehicleController? _vehicle;
     private CarRotate? _stunts;
     private StuntControls? _controls;
@@ -40,6 +41,7 @@ public sealed class Autopilot : Component, IDriveInputSource
     {
         _gm = FindObjectOfType<GameManager>();
         _path = FindObjectOfType<CoursePath>();
+        _clock = RunClock.Current;
         var car = _gm?.CurrentCar;
         _vehicle = car?.GetComponent<VehicleController>();
         _stunts = car?.GetComponent<CarRotate>();
@@ -54,6 +56,12 @@ public sealed class Autopilot : Component, IDriveInputSource
     {
         if (_path is null || _vehicle is null || _path.points.Length < 2) return;
         var truck = _vehicle.transform;
+        if (_vehicle.holdOnLine)
+        {
+            // On the line, as a player waits for the go: revving, nothing else.
+            _axes = new DriveAxes(1f, 0f, 0f);
+            return;
+        }
         if (!_vehicle.canControl)
         {
             _axes = DriveAxes.None;
@@ -141,7 +149,7 @@ public sealed class Autopilot : Component, IDriveInputSource
         else if (!_stuckReported && Time.time - _slowSince > StuckSeconds)
         {
             _stuckReported = true;
-            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Autopilot: stuck at ({pos.X:F1}, {pos.Y:F1}, {pos.Z:F1}) after {Time.timeSinceLevelLoad:F1} s."));
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Autopilot: stuck at ({pos.X:F1}, {pos.Y:F1}, {pos.Z:F1}) after {RunSeconds:F1} s."));
         }
     }
 
@@ -152,7 +160,10 @@ public sealed class Autopilot : Component, IDriveInputSource
         var finish = _path!.finish;
         Finished = MathF.Abs(pos.Z - finish.Z) < 6f && MathF.Abs(pos.X - finish.X) < 12f;
         Log.Info(Finished
-            ? string.Create(CultureInfo.InvariantCulture, $"Autopilot: reached the finish after {Time.timeSinceLevelLoad:F1} s.")
-            : string.Create(CultureInfo.InvariantCulture, $"Autopilot: lost control at ({pos.X:F1}, {pos.Y:F1}, {pos.Z:F1}) after {Time.timeSinceLevelLoad:F1} s."));
+            ? string.Create(CultureInfo.InvariantCulture, $"Autopilot: reached the finish after {RunSeconds:F1} s.")
+            : string.Create(CultureInfo.InvariantCulture, $"Autopilot: lost control at ({pos.X:F1}, {pos.Y:F1}, {pos.Z:F1}) after {RunSeconds:F1} s."));
     }
+
+    /// <summary>Seconds on the run clock, as the player's result counts them.</summary>
+    private double RunSeconds => _clock?.FinishTime ?? _clock?.Seconds ?? 0;
 }

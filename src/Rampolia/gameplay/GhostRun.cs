@@ -19,11 +19,16 @@ public sealed class GhostRun : Component
     private readonly List<float> _splits = new();
     private readonly List<Component> _passed = new();
     private Rigidbody? _truck;
+    private RunClock? _clock;
     private GhostSplitText? _splitText;
     private int _steps;
+    private string _where = "";
 
     /// <summary>The 1-based level number of this run.</summary>
     public int Level { get; private set; }
+
+    /// <summary>The name a player's level's records go by; null on a shipped level.</summary>
+    public string? Course { get; private set; }
 
     /// <summary>The 0-based truck number of this run.</summary>
     public int Truck { get; private set; }
@@ -47,23 +52,28 @@ public sealed class GhostRun : Component
     protected override void Start()
     {
         _truck = RunReport.Truck();
-        if (_truck is null)
+        _clock = RunClock.Current;
+        if (_truck is null || _clock is null)
         {
             enabled = false;
             return;
         }
-        Level = Math.Clamp(RampoliaGame.Launch.Level ?? Prefs.GetInt(ProgressKeys.LevelNo, 0), 1, ProgressKeys.LevelCount);
+        var played = PlayedLevel.Current;
+        Level = played is null ? Math.Clamp(RampoliaGame.Launch.Level ?? Prefs.GetInt(ProgressKeys.LevelNo, 0), 1, ProgressKeys.LevelCount) : 0;
+        Course = played?.Course;
+        _where = played is null ? $"level {Level}" : $"\"{played.Definition.Name}\"";
         Truck = Math.Clamp(RampoliaGame.Launch.Truck ?? Prefs.GetInt(ProgressKeys.CarNo, 0), 0, ProgressKeys.TruckCount - 1);
-        Best = RecordsStore.Current.Best(Level, Truck);
+        Best = RecordsStore.Current.Best(Course ?? RecordsStore.CourseOf(Level), Truck);
         Sample();
         if (Best is null) return;
         _splitText = GhostSplitText.Create();
-        if (SettingsStore.Current.GhostEnabled) Ghost = GhostTruck.Create(_truck.gameObject, Best);
+        if (SettingsStore.Current.GhostEnabled) Ghost = GhostTruck.Create(_truck.gameObject, Best, _clock);
     }
 
     protected override void FixedUpdate()
     {
-        if (Finished) return;
+        // Poses are kept on the run clock, which the ghost drives by: none while it stands still.
+        if (Finished || !_clock!.Running) return;
         if (++_steps % StepsPerSample == 0) Sample();
     }
 
@@ -72,7 +82,7 @@ public sealed class GhostRun : Component
     {
         if (Finished || !enabled || _passed.Contains(checkpoint)) return;
         _passed.Add(checkpoint);
-        var t = (float)Time.timeSinceLevelLoad;
+        var t = (float)_clock!.Seconds;
         _splits.Add(t);
         var i = _splits.Count - 1;
         if (Best is { } best && i < best.Splits.Length) _splitText?.Show(t - best.Splits[i]);
@@ -83,16 +93,16 @@ public sealed class GhostRun : Component
     {
         if (Finished || !enabled) return;
         Finished = true;
-        FinishTime = Time.timeSinceLevelLoad;
+        FinishTime = _clock!.FinishTime ?? _clock.Seconds;
         Sample();
         if (Best is { } best) _splitText?.Show((float)(FinishTime - best.Time));
         // A replay repeats a run that was already offered when it was played.
         if (Application.isPlayingBack) return;
-        var run = new RecordsEntry { Level = Level, Truck = Truck, Time = FinishTime, Splits = _splits.ToArray(), Poses = _poses.ToArray() };
+        var run = new RecordsEntry { Level = Level, Course = Course, Truck = Truck, Time = FinishTime, Splits = _splits.ToArray(), Poses = _poses.ToArray() };
         if (!RecordsStore.Current.Offer(run)) return;
         Log.Info(Best is null
-            ? $"First best time on level {Level} with truck {Truck}: {RecordsStore.FormatTime(FinishTime)}."
-            : $"New best time on level {Level} with truck {Truck}: {RecordsStore.FormatTime(FinishTime)} (was {RecordsStore.FormatTime(Best.Time)}).");
+            ? $"First best time on {_where} with truck {Truck}: {RunTime.Short(FinishTime)}."
+            : $"New best time on {_where} with truck {Truck}: {RunTime.Short(FinishTime)} (was {RunTime.Short(Best.Time)}).");
     }
 
     private void Sample()

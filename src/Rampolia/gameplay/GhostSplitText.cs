@@ -41,8 +41,8 @@ public sealed class GhostSplitText : Component
 
     public void Show(float delta)
     {
-        var hundredths = (int)MathF.Round(delta * 100);
-        _text.text = (hundredths < 0 ? "-" : hundredths > 0 ? "+" : "") + (Math.Abs(hundredths) / 100f).ToString("0.00", CultureInfo.InvariantCulture);
+        var tenths = (int)MathF.Round(delta * 10);
+        _text.text = (tenths < 0 ? "-" : tenths > 0 ? "+" : "") + (Math.Abs(tenths) / 10f).ToString("0.0", CultureInfo.InvariantCulture);
         _text.color = delta <= 0 ? s_ahead : s_behind;
         _text.gameObject.SetActive(true);
         _hideAt = Time.realtimeSinceStartup + ShowSeconds;

@@ -6,7 +6,7 @@ using Rampolia.Services;
 namespace Rampolia.Gameplay;
 
 /// <summary>
-/// A see-through copy of the truck's look that drives the best run's pose track on the level clock, so the player
+/// A see-through copy of the truck's look that drives the best run's pose track on the run clock, so the player
 /// races their own best. It has no colliders and casts no shadow: it is only ever seen, never touched.
 /// </summary>
 public sealed class GhostTruck : Component
@@ -14,9 +14,10 @@ public sealed class GhostTruck : Component
     public const float Alpha = 0.35f;
 
     private RecordsEntry? _run;
+    private RunClock? _clock;
 
-    /// <summary>Builds the ghost of <paramref name="truck"/>'s visible meshes, driven by <paramref name="run"/>.</summary>
-    public static GhostTruck Create(GameObject truck, RecordsEntry run)
+    /// <summary>Builds the ghost of <paramref name="truck"/>'s visible meshes, driving <paramref name="run"/> on <paramref name="clock"/>.</summary>
+    public static GhostTruck Create(GameObject truck, RecordsEntry run, RunClock clock)
     {
         var root = truck.transform;
         var ghost = new GameObject("ghostTruck");
@@ -39,11 +40,12 @@ public sealed class GhostTruck : Component
         }
         var g = ghost.AddComponent<GhostTruck>();
         g._run = run;
+        g._clock = clock;
         g.Follow(0f);
         return g;
     }
 
-    protected override void LateUpdate() => Follow((float)Time.timeSinceLevelLoad);
+    protected override void LateUpdate() => Follow((float)_clock!.Seconds);
 
     /// <summary>Puts the ghost where the best run was <paramref name="t"/> seconds after its start.</summary>
     public void Follow(float t)

@@ -35,7 +35,7 @@ public sealed class StuntControls : Component
 
     protected override void Update()
     {
-        if (!_vehicle.canControl)
+        if (!_vehicle.canControl || _vehicle.holdOnLine)
         {
             if (_keyWheelie != 0) SetKeyWheelie(0f);
             return;
@@ -57,7 +57,7 @@ public sealed class StuntControls : Component
     /// <summary>Fires a nitro burst unless it is still recharging; true if it fired.</summary>
     public bool Nitro()
     {
-        if (!NitroReady || !_vehicle.canControl) return false;
+        if (!NitroReady || !_vehicle.canControl || _vehicle.holdOnLine) return false;
         _nitroReadyAt = Time.time + nitroCooldown;
         _stunts.ActivateNOS();
         flame?.Burst();
@@ -66,7 +66,7 @@ public sealed class StuntControls : Component
 
     public void ClutchDrop()
     {
-        if (_vehicle.canControl) _stunts.ClutchPickDrop();
+        if (_vehicle.canControl && !_vehicle.holdOnLine) _stunts.ClutchPickDrop();
     }
 
     /// <summary>Keys change the wheelie state only when their own wish changes, so on-screen buttons keep theirs.</summary>

@@ -20,8 +20,12 @@ public sealed class obstacles : CrashObject
 
     public Material? materialCollision;
 
-    /// <summary>The failure of this run has been handed on by an obstacle. Outlives scene loads; per thread so games run side by side in tests keep their own.</summary>
-    [ThreadStatic] public static bool oneTime;
+    /// <summary>The failure of this run has been handed on by an obstacle. Outlives scene loads.</summary>
+    public static bool oneTime
+    {
+        get => CrashLatches.Current.Obstacle;
+        set => CrashLatches.Current.Obstacle = value;
+    }
 
     private int totalBlinks;
 
@@ -30,7 +34,7 @@ public sealed class obstacles : CrashObject
         var other = collision.gameObject;
         if (!other.CompareTag("Player")) return;
         TakeControl(other);
-        StartCoroutine("waitForCollision");
+        StartCoroutine(nameof(waitForCollision));
         PlayImpactSound();
     }
 
@@ -48,7 +52,7 @@ public sealed class obstacles : CrashObject
         if (totalBlinks < MaxRestarts)
         {
             totalBlinks++;
-            StartCoroutine("waitForCollision");
+            StartCoroutine(nameof(waitForCollision));
         }
         else
         {

@@ -1,3 +1,4 @@
+using Rampolia.Services;
 
 namespace Rampolia.Hud;
 
@@ -6,11 +7,11 @@ public static class StarTargetText
 {
     /// <summary>"★★★ 0:30   ★★ 0:50".</summary>
     public static readonly string Short =
-        "★★★ " + Clock(UIController.ThreeStarSeconds) + "   ★★ " + Clock(UIController.TwoStarSeconds);
+        "★★★ " + Clock(StarRating.ThreeStarSeconds) + "   ★★ " + Clock(StarRating.TwoStarSeconds);
 
     /// <summary>"★★★ within 0:30   ★★ within 0:50".</summary>
     public static readonly string Long =
-        "★★★ within " + Clock(UIController.ThreeStarSeconds) + "   ★★ within " + Clock(UIController.TwoStarSeconds);
+        "★★★ within " + Clock(StarRating.ThreeStarSeconds) + "   ★★ within " + Clock(StarRating.TwoStarSeconds);
 
     private static string Clock(float seconds)
     {

@@ -10,18 +10,13 @@ namespace Rampolia.Hud;
 public sealed partial class UIController
 {
     public const int CompletionCoins = 1000;
-    public const float ThreeStarSeconds = 30f;
-    public const float TwoStarSeconds = 50f;
 
     [NotCloned] private int _shownReward = -1;
 
     // Set once a result sequence has taken the driving controls away; a revive that restores them clears it.
     [NotCloned] private bool _runEnding;
 
-    /// <summary>Stars for a run that took <paramref name="seconds"/> of scaled time since the level loaded.</summary>
-    public static int StarsFor(float seconds) => seconds <= ThreeStarSeconds ? 3 : seconds <= TwoStarSeconds ? 2 : 1;
-
-    private IEnumerator LevelComplete()
+    public IEnumerator LevelComplete()
     {
         _runEnding = true;
         controlsPanel.SetActive(false);
@@ -32,16 +27,21 @@ public sealed partial class UIController
         yield return new WaitForSeconds(3f);
         isclaimReward = true;
         if (ifDone) yield break;
-        var runTime = Time.timeSinceLevelLoad;
-        var stars = StarsFor(runTime);
-        runTimeText.text = "TIME  " + LevelClock.Text(runTime);
+        // Rated on the finish line's time, not on the end of this sequence seconds later.
+        var runTime = runClock.FinishTime ?? runClock.Seconds;
+        var stars = StarRating.For(runTime);
+        runTimeText.text = "TIME  " + RunTime.Text(runTime);
         StartCoroutine(stars switch { 3 => threestardelay(), 2 => twestardelay(), _ => onestardelay() });
-        StoreBestStars(stars);
         levelComplete.SetActive(true);
         SendLevelProgression(AnalyticsEvents.Complete);
-        var unlocked = Prefs.GetInt(ProgressKeys.UnlockLevels, 0);
-        if (gm.levelNo - 1 >= unlocked) Prefs.SetInt(ProgressKeys.UnlockLevels, unlocked + 1);
-        CoinBalance.Add(CompletionCoins);
+        // A player's level earns nothing: progress comes from the shipped levels alone.
+        if (PlayedLevel.Current is null)
+        {
+            StoreBestStars(stars);
+            var unlocked = Prefs.GetInt(ProgressKeys.UnlockLevels, 0);
+            if (gm.levelNo - 1 >= unlocked) Prefs.SetInt(ProgressKeys.UnlockLevels, unlocked + 1);
+            CoinBalance.Add(CompletionCoins);
+        }
         if (AdsManager.Instance is { } ads)
         {
             ads.SHOW_INTERTITIAL(AdPlacement.OnSuccess);
@@ -77,17 +77,19 @@ public sealed partial class UIController
     private void CountReward()
     {
         claimCoins += Time.deltaTime;
-        var shown = (int)(CompletionCoins * Math.Clamp(claimCoins, 0f, 1f));
+        var reward = PlayedLevel.Current is null ? CompletionCoins : 0;
+        var shown = (int)(reward * Math.Clamp(claimCoins, 0f, 1f));
         if (shown == _shownReward) return;
         _shownReward = shown;
         rewtxt.text = NumberText.Of(shown);
     }
 
-    private IEnumerator LevelFail()
+    public IEnumerator LevelFail()
     {
         // Every crash takes the controls before it fails the level, and only a revive gives them back. A failure
         // handed on while the truck is drivable comes from the flashing of an obstacle hit before that revive.
         if (gm.CurrentCar!.GetComponent<VehicleController>() is { canControl: true }) yield break;
+        runClock.Fail();
         yield return new WaitForSeconds(2f);
         if (ifDone) yield break;
         _runEnding = true;
@@ -117,7 +119,7 @@ public sealed partial class UIController
         MainMenuController.anim = true;
         explosion.oneTime = false;
         SendLevelProgression(AnalyticsEvents.BackToMainMenu);
-        SceneManager.LoadScene(RampoliaGame.MainMenuScene);
+        SceneManager.LoadScene(RampoliaGame.SceneAfterRun);
         loading.SetActive(true);
         PlayClick();
         MainMenuController.isMainMenu = true;
@@ -127,7 +129,7 @@ public sealed partial class UIController
     public void Next()
     {
         MainMenuController.anim = false;
-        StartCoroutine("WaitForLoading");
+        StartCoroutine(nameof(WaitForLoading));
         SendLevelProgression(AnalyticsEvents.NextLevel);
         loading.SetActive(true);
         PlayClick();
@@ -138,7 +140,7 @@ public sealed partial class UIController
     private IEnumerator WaitForLoading()
     {
         yield return new WaitForSecondsRealtime(2f);
-        SceneManager.LoadScene(RampoliaGame.MainMenuScene);
+        SceneManager.LoadScene(RampoliaGame.SceneAfterRun);
     }
 
     public void Revive()
@@ -148,6 +150,7 @@ public sealed partial class UIController
         FindObjectOfType<reviveManager>()!.Revive();
         // A revive before any checkpoint restores nothing; the run stays over until one works.
         _runEnding = !controlsPanel.activeSelf;
+        if (!_runEnding) runClock.Revive();
         AdsManager.Instance?.SHOW_BANNER(AdPlacement.MainMenu);
     }
 }

@@ -52,6 +52,9 @@ public sealed partial class UIController : Component, ILevelResultFlow
     /// <summary>Shows the run's time on the complete panel, next to the stars it earned.</summary>
     public Text runTimeText = null!;
 
+    /// <summary>The run's own time, which the clock shows and the stars are rated on.</summary>
+    public RunClock runClock = null!;
+
     GameObject ILevelResultFlow.controlsPanel => controlsPanel;
 
     GameObject ILevelResultFlow.levelFail => levelFail;
@@ -79,10 +82,10 @@ public sealed partial class UIController : Component, ILevelResultFlow
         ReadDesktopKeys();
     }
 
-    /// <summary>The clock shows the run's own time: scaled seconds since the level loaded.</summary>
+    /// <summary>The clock shows the run's own time, from the go on.</summary>
     private void RunClock()
     {
-        t = Time.timeSinceLevelLoad;
+        t = (float)runClock.Seconds;
         (hours, minutes, sec) = LevelClock.Split(t);
         var shown = (hours * 60 + minutes) * 60 + sec;
         if (shown == _shownClock) return;
@@ -100,8 +103,12 @@ public sealed partial class UIController : Component, ILevelResultFlow
         _goReverseBtn.SetActive(_isReverse);
     }
 
-    /// <summary>Wheelie controls: 1 nose up, -1 nose down, 0 release.</summary>
-    public void Whelling(float _fWhellingForce) => cr.WhellingSetVar(_fWhellingForce);
+    /// <summary>Wheelie controls: 1 nose up, -1 nose down, 0 release. A truck held on the line does no wheelie.</summary>
+    public void Whelling(float _fWhellingForce)
+    {
+        if (_fWhellingForce != 0 && runClock.Countdown) return;
+        cr.WhellingSetVar(_fWhellingForce);
+    }
 
     public void WhellingSetVar(float _fRotationSpeed)
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Rampolia.Content;
+using Rampolia.Engine.Audio;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
@@ -44,6 +46,22 @@ public static partial class GameplayHudBuilder
 
         BuildStuntBadge(gm, panel);
         BuildTutorial(gm, panel);
+    }
+
+    /// <summary>The 3-2-1 with the level's name over the middle of the drive; the go chimes like a star.</summary>
+    private static void BuildCountdown(UIController ui, AudioSource goSound)
+    {
+        var holder = Stretched("StartCountdown", ui.controlsPanel);
+        var panel = Stretched("countdownPanel", holder);
+        var countdown = holder.AddComponent<StartCountdown>();
+        countdown.clock = ui.runClock;
+        countdown.panel = panel;
+        countdown.goSound = goSound;
+        countdown.beepSound = SoundBank.SoundObject(holder, "countdownBeep", SoundBank.CoinTick, loop: false, 0.8f).GetComponent<AudioSource>();
+        countdown.number = Label(panel, "countdownNumber", "", 240, Centre, new Vector2(700, 300), new Vector2(0, 60), Gold);
+        countdown.gm = ui.gm;
+        countdown.levelNames = GameContent.Current.Levels.Select(l => l.Name).ToArray();
+        countdown.levelTitle = Label(panel, "levelTitle", "", 56, Centre, new Vector2(1400, 90), new Vector2(0, 250));
     }
 
     /// <summary>The component stays on an empty holder, so it keeps running while it hides the face it shows.</summary>

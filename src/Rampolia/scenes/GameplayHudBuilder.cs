@@ -23,14 +23,15 @@ public static partial class GameplayHudBuilder
 {
     public const string CanvasName = "HUD";
 
-    /// <summary>Creates the interface and its controller for the level run <paramref name="gm"/>.</summary>
-    public static UIController Build(GameManager gm)
+    /// <summary>Creates the interface and its controller for the level run <paramref name="gm"/> timed by <paramref name="clock"/>.</summary>
+    public static UIController Build(GameManager gm, RunClock clock)
     {
         var root = new GameObject(CanvasName);
         var canvas = root.AddComponent<Canvas>();
         canvas.keyboardNavigation = false; // the arrow keys steer the truck
         var ui = root.AddComponent<UIController>();
         ui.gm = gm;
+        ui.runClock = clock;
         ui.isTimer = true;
 
         BuildControls(ui, root);
@@ -42,6 +43,7 @@ public static partial class GameplayHudBuilder
 
         var star = SoundBank.SoundObject(root, "audioplay", SoundBank.StarChime, loop: false, 0.9f);
         ui.audioplay = star.GetComponent<AudioSource>()!;
+        BuildCountdown(ui, ui.audioplay);
         return ui;
     }
 

@@ -34,6 +34,6 @@ public sealed class RecordsBestTime : Component
     {
         var truck = Math.Clamp(Prefs.GetInt(ProgressKeys.CarNo, 0), 0, ProgressKeys.TruckCount - 1);
         var best = RecordsStore.Current.Best(level, truck);
-        label.text = best is null ? "" : RecordsStore.FormatTime(best.Time);
+        label.text = best is null ? "" : RunTime.Short(best.Time);
     }
 }

@@ -15,11 +15,12 @@ public sealed class GameplayFixture : IDisposable
 
     public GameplayFixture(int level = 1, int truck = 0, Action<Scene>? extra = null)
     {
-        CrashLatches.ClearForLevelStart();
         Host = GameFixture.NewGame(new LaunchOptions { Level = level, Truck = truck });
         Host.Context.Scenes.Register(SceneName, scene =>
         {
             GameplaySceneBuilder.Build(scene);
+            // These tests drive the truck from the first frame on, as after the go.
+            scene.RootObjects.First(o => o.name == "runClock").GetComponent<RunClock>()!.countdownSeconds = 0;
             // The stand-in takes the place of the scene's own interface.
             scene.RootObjects.First(o => o.name == GameplayHudBuilder.CanvasName).SetActive(false);
             new GameObject("UIController").AddComponent<ResultFlowDouble>();
@@ -67,11 +68,7 @@ public sealed class GameplayFixture : IDisposable
     /// <summary>A named object of the created level.</summary>
     public GameObject Find(string name) => Host.Find(name);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        CrashLatches.ClearForLevelStart();
-    }
+    public void Dispose() => Host.Dispose();
 }
 
 /// <summary>Counts physics steps.</summary>

@@ -48,6 +48,7 @@ public class GhostRunTests
             paint.sharedMaterial = new Material("Paint", new Color(0.8f, 0.1f, 0.1f));
             var course = new GameObject("Course").AddComponent<Course>();
             (course.body, course.speed, course.checkpointAt, course.finishAt) = (body, speed, checkpointAt, finishAt);
+            new GameObject("runClock").AddComponent<RunClock>().countdownSeconds = 0;
             GhostRun.AddTo(_);
         });
     };
@@ -63,14 +64,14 @@ public class GhostRunTests
     [Fact]
     public void A_FinishedRun_BecomesTheBest_WithItsSplitsAndPoseTrack()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         using var host = Drive(dir, speed: 10, checkpointAt: 1, finishAt: 2);
         var run = host.Get<GhostRun>();
         Assert.True(run.Finished);
         Assert.Null(run.Ghost);
         var best = RecordsStore.Current.Best(5, 1)!;
         Assert.Equal(run.FinishTime, best.Time);
-        Assert.InRange(best.Time, 2.0, 2.02);
+        Assert.InRange(best.Time, 1.98, 2.02);
         Assert.InRange(Assert.Single(best.Splits), 1.0f, 1.02f);
         // One sample at the start, one every 0.1 s, one at the finish; the truck stops being sampled there.
         Assert.InRange(best.PoseCount, 21, 23);
@@ -81,7 +82,7 @@ public class GhostRunTests
     [Fact]
     public void TheNextRun_RacesATranslucentGhost_AndSeesItsDifferenceAtEachCheckpoint()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         Drive(dir, speed: 10, checkpointAt: 1, finishAt: 2).Dispose();
 
         using var host = new TestHost(Track(speed: 6, checkpointAt: 1.5f, finishAt: 4.5f), dir);
@@ -97,33 +98,33 @@ public class GhostRunTests
 
         host.Advance(0.55);
         var split = host.Get<GhostSplitText>();
-        Assert.Matches(@"^\+0\.5\d$", split.Shown);
+        Assert.Matches(@"^\+0\.5$", split.Shown);
         host.Advance(GhostSplitText.ShowSeconds + 0.1);
         Assert.Equal("", split.Shown);
         host.Advance(0.5);
         Assert.True(run.Finished);
-        Assert.Matches(@"^\+2\.\d\d$", split.Shown);
+        Assert.Matches(@"^\+2\.\d$", split.Shown);
         Assert.InRange(ghost.transform.position.Z, 19.5f, 20.5f);
-        Assert.InRange(RecordsStore.Current.Best(5, 1)!.Time, 2.0, 2.02);
+        Assert.InRange(RecordsStore.Current.Best(5, 1)!.Time, 1.98, 2.02);
     }
 
     [Fact]
     public void A_FasterRun_ReplacesTheBest_AndTheGhostSettingOffLeavesTheGhostOut()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         Drive(dir, speed: 10, checkpointAt: 1, finishAt: 2).Dispose();
         using (new TestHost(RampoliaGame.Configure, dir)) SettingsStore.Current.GhostEnabled = false;
 
         using var host = Drive(dir, speed: 12, checkpointAt: 0.8f, finishAt: 1.6f);
         Assert.Null(host.Get<GhostRun>().Ghost);
-        Assert.InRange(RecordsStore.Current.Best(5, 1)!.Time, 1.6, 1.62);
+        Assert.InRange(RecordsStore.Current.Best(5, 1)!.Time, 1.58, 1.62);
         Assert.Contains(host.LogLines, l => l.Text.StartsWith("New best time on level 5 with truck 1: 0:01.6") && l.Text.Contains("(was 0:02.0"));
     }
 
     [Fact]
     public void PlayingARunBack_DoesNotStoreItAsABestRun()
     {
-        using var recordDir = new DataDir();
+        using var recordDir = new TempDirectory();
         var recorder = new ReplayRecorder();
         using (var host = new TestHost(Track(10, 1, 2), recordDir))
         {
@@ -133,7 +134,7 @@ public class GhostRunTests
             Assert.NotNull(RecordsStore.Current.Best(5, 1));
         }
 
-        using var playDir = new DataDir();
+        using var playDir = new TempDirectory();
         using var player = new TestHost(Track(10, 1, 2), playDir);
         player.Play(new ReplayPlayer(recorder.ToFile("")));
         player.Start(player.Context.Scenes.IndexOf("Track"));

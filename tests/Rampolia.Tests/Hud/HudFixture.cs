@@ -20,9 +20,11 @@ public static class HudFixture
 
     /// <summary>
     /// A game with <paramref name="level"/> stored as the chosen level, optional stored values, the ad facade
-    /// when asked for (with its first ads loaded), and the gameplay scene loaded and started.
+    /// when asked for (with its first ads loaded, and <paramref name="beforeLoad"/> run just before the level loads),
+    /// and the gameplay scene loaded and started; unless <paramref name="countdown"/> is asked for, its countdown has run out.
     /// </summary>
-    public static TestHost Level(int level = LevelWithRevive, Action<PrefsStore>? prefs = null, bool ads = false, bool autopilot = false)
+    public static TestHost Level(int level = LevelWithRevive, Action<PrefsStore>? prefs = null, bool ads = false, bool autopilot = false,
+        Action? beforeLoad = null, bool countdown = false)
     {
         var host = GameFixture.NewGame(new LaunchOptions { Autopilot = autopilot });
         host.Prefs.SetInt(ProgressKeys.LevelNo, level);
@@ -34,9 +36,10 @@ public static class HudFixture
             settings.InterstitialCloseDelay = 0;
             host.LoadScene(AdsSceneName(host));
             host.Advance(settings.InitSeconds + settings.LoadSeconds + 0.1);
+            beforeLoad?.Invoke();
         }
         host.LoadScene(RampoliaGame.GameplayScene).Step(2);
-        return host;
+        return countdown ? host : host.Go();
     }
 
     private static string AdsSceneName(TestHost host)
@@ -102,21 +105,22 @@ public static class HudFixture
         return host.Step(1);
     }
 
-    /// <summary>
-    /// Runs frames until <paramref name="done"/>, holding the scene clock so that the time since the level loaded
-    /// reads exactly <paramref name="seconds"/> in every frame: a result step reads the run's time as given.
-    /// </summary>
-    public static bool RunWithLevelTime(this TestHost host, float seconds, Func<bool> done, double maxSeconds)
+    public static RunClock Clock(this TestHost host) => host.Get<RunClock>();
+
+    /// <summary>Runs the countdown out: the truck is free and the run clock starts.</summary>
+    public static TestHost Go(this TestHost host)
     {
-        var t = host.Context.Time;
-        for (var i = 0; i < maxSeconds * 60; i++)
-        {
-            if (done()) return true;
-            var next = t.Time + Math.Min(HeadlessHost.FrameSeconds, TimeState.MaxFrameDelta) * t.TimeScale;
-            t.LevelLoadTime = next - seconds;
-            host.Step(1);
-        }
-        return done();
+        var clock = host.Clock();
+        Assert.True(host.RunUntil(() => !clock.Countdown, RunClock.DefaultCountdown + 1), "the countdown never ended");
+        return host;
+    }
+
+    /// <summary>Runs frames until the run clock reads <paramref name="seconds"/>, to the physics step (a frame steps at most once).</summary>
+    public static TestHost RunClockTo(this TestHost host, double seconds)
+    {
+        var clock = host.Go().Clock();
+        Assert.True(host.RunUntil(() => clock.Seconds >= seconds - 1e-3, seconds + 5), "the run clock stood still");
+        return host;
     }
 
     /// <summary>The analytics SDK channel's events of this run so far, as (parameter, value) of "LevelProgression".</summary>

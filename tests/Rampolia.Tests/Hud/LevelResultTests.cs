@@ -17,7 +17,7 @@ public class LevelResultTests
         Assert.True(host.RunUntil(() => ui.levelComplete.activeSelf, 120), "the autopilot run never showed the complete panel");
 
         var stars = host.Prefs.GetInt("StarLevel1", 0);
-        var earned = Rampolia.Hud.UIController.StarsFor(Time.timeSinceLevelLoad);
+        var earned = StarRating.For(host.Clock().FinishTime!.Value);
         Assert.InRange(stars, 1, 3);
         Assert.Equal(earned, stars);
         Assert.Equal(1000, host.Prefs.GetInt(ProgressKeys.Coins, 0));
@@ -39,26 +39,36 @@ public class LevelResultTests
         Assert.Equal("1000", ui.rewtxt.text);
     }
 
+    /// <summary>The finish time on the run clock rates the run; the 4 s of the result sequence after it do not count.</summary>
     [Theory]
-    [InlineData(30.0f, 0, 3, 3)]
-    [InlineData(30.01f, 0, 2, 2)]
-    [InlineData(50.0f, 0, 2, 2)]
-    [InlineData(50.01f, 0, 1, 1)]
-    [InlineData(50.01f, 3, 1, 3)] // a slower replay keeps the stars earned before
-    [InlineData(12f, 1, 3, 3)]
-    public void Stars_FollowTheRunTime_AndNeverDrop(float seconds, int storedBefore, int shown, int storedAfter)
+    [InlineData(29.9, 0, "00:00:29.9", 3, 3)]
+    [InlineData(30.0, 0, "00:00:30.0", 3, 3)]
+    [InlineData(30.1, 0, "00:00:30.1", 2, 2)]
+    [InlineData(49.9, 0, "00:00:49.9", 2, 2)]
+    [InlineData(50.0, 0, "00:00:50.0", 2, 2)]
+    [InlineData(50.1, 0, "00:00:50.1", 1, 1)]
+    [InlineData(50.1, 3, "00:00:50.1", 1, 3)] // a slower replay keeps the stars earned before
+    [InlineData(12.0, 1, "00:00:12.0", 3, 3)]
+    public void FinishTime_RatesTheStars_AndPanelStoreAndLevelButtonAgree(double finish, int storedBefore, string time, int shown, int storedAfter)
     {
         using var host = HudFixture.Level(prefs: p => p.SetInt("StarLevel1", storedBefore));
         var ui = host.Ui();
+        host.RunClockTo(finish);
         host.Gm().LevelComplete();
 
-        Assert.True(host.RunWithLevelTime(seconds, () => ui.levelComplete.activeSelf, 6));
+        Assert.True(host.RunUntil(() => ui.levelComplete.activeSelf, 6));
         host.Advance(1.2);
 
+        Assert.Equal("TIME  " + time, ui.runTimeText.text);
+        Assert.Equal(shown, StarRating.For(host.Clock().FinishTime!.Value));
         Assert.Equal(storedAfter, host.Prefs.GetInt("StarLevel1", 0));
         Assert.Equal(shown >= 1, ui.star1.activeSelf);
         Assert.Equal(shown >= 2, ui.star2.activeSelf);
         Assert.Equal(shown >= 3, ui.star3.activeSelf);
+
+        host.LoadScene(RampoliaGame.MainMenuScene).Step(2);
+        var menu = host.Get<MainMenuController>();
+        Assert.Equal([true, storedAfter >= 2, storedAfter >= 3], new[] { menu.star1[0].activeSelf, menu.star2[0].activeSelf, menu.star3[0].activeSelf });
     }
 
     [Fact]

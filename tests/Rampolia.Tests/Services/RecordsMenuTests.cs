@@ -1,3 +1,4 @@
+using Rampolia.Engine.Hosting;
 using Rampolia.Engine.Hosting.Scripting;
 using Rampolia.Engine.UI;
 using Rampolia.Services;
@@ -11,7 +12,7 @@ public class RecordsMenuTests
     [Fact]
     public void TheLevelSelection_ShowsTheEquippedTrucksBestTimeUnderTheStars()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var store = new RecordsStore(dir);
         store.Offer(Run(1, 0, 24.271));
         store.Offer(Run(2, 3, 40));
@@ -21,14 +22,14 @@ public class RecordsMenuTests
         Assert.Equal(ScriptResult.Done, new ScriptRunner(host, host.Input).Run(ScriptParser.Parse(script)));
 
         Assert.True(host.Find("levelSelect").activeInHierarchy);
-        Assert.Equal("0:24.27", host.Find("LevelButton1").transform.Find("bestTime")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal("0:24.3", host.Find("LevelButton1").transform.Find("bestTime")!.gameObject.GetComponent<Text>()!.text);
         Assert.Equal("", host.Find("LevelButton2").transform.Find("bestTime")!.gameObject.GetComponent<Text>()!.text);
     }
 
     [Fact]
     public void TheSettingsGhostSwitch_TurnsTheGhostOffAndOn_AndIsRemembered()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         using (var host = GameFixture.NewGame(dataDirectory: dir))
         {
             host.LoadScene(RampoliaGame.MainMenuScene);

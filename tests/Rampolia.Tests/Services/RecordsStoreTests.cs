@@ -21,7 +21,7 @@ public class RecordsStoreTests
     [InlineData(30.0, 30.0, false, 30.0)]
     public void A_BetterTimeReplacesTheRecord_AndAWorseOrEqualOneDoesNot(double first, double second, bool replaced, double kept)
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var store = new RecordsStore(dir);
         Assert.True(store.Offer(Run(first)));
         Assert.Equal(replaced, store.Offer(Run(second)));
@@ -42,7 +42,7 @@ public class RecordsStoreTests
     [InlineData("{\"level\": 3, \"truck\": 2, \"time\": 30, \"sampleInterval\": 0.1, \"splits\": [1e300], \"poses\": []}", "is not a best-run file")]
     public void A_CorruptRecord_IsMovedAside_WithALogLine_AndTheNextRunIsKept(string content, string reason)
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         using var host = GameFixture.NewGame(dataDirectory: dir);
         var store = RecordsStore.Current;
         Directory.CreateDirectory(Path.GetDirectoryName(store.PathOf(3, 2))!);
@@ -58,9 +58,14 @@ public class RecordsStoreTests
     }
 
     [Theory]
-    [InlineData(31.239, "0:31.24")]
-    [InlineData(59.999, "1:00.00")]
-    [InlineData(125.5, "2:05.50")]
-    public void Times_ReadAsMinutesSecondsAndHundredths(double seconds, string text) =>
-        Assert.Equal(text, RecordsStore.FormatTime(seconds));
+    [InlineData(31.2, "0:31.2", "00:00:31.2")]
+    [InlineData(31.21, "0:31.3", "00:00:31.3")] // rounded up: never shown better than driven
+    [InlineData(59.99, "1:00.0", "00:01:00.0")]
+    [InlineData(125.5, "2:05.5", "00:02:05.5")]
+    [InlineData(30.000001, "0:30.0", "00:00:30.0")] // clock noise is no tenth
+    public void Times_ReadInTenths_RoundedUp(double seconds, string best, string result)
+    {
+        Assert.Equal(best, RunTime.Short(seconds));
+        Assert.Equal(result, RunTime.Text(seconds));
+    }
 }
