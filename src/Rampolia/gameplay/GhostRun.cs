@@ -86,7 +86,9 @@ public sealed class GhostRun : Component
     {
         if (Finished || !enabled) return;
         Finished = true;
-        FinishTime = _clock!.FinishTime ?? _clock.Seconds;
+        // A run that crashed or failed is never a record, so never a ghost.
+        if (_clock!.Crashed || _clock.Failed) return;
+        FinishTime = _clock.FinishTime ?? _clock.Seconds;
         Sample();
         if (Best is { } best) _splitText?.Show((float)(FinishTime - best.Time));
         // A replay repeats a run that was already offered when it was played.

@@ -140,12 +140,14 @@ public sealed partial class UIController
 
     public void Revive()
     {
+        FindObjectOfType<reviveManager>()!.Revive();
+        // A revive before any checkpoint restores nothing: the run stays over and stays failed once, so nothing
+        // that was set to end it is cleared (a second failure would send its event and show its ads again).
+        if (!controlsPanel.activeSelf) return;
         obstacles.oneTime = false;
         ifDone = false;
-        FindObjectOfType<reviveManager>()!.Revive();
-        // A revive before any checkpoint restores nothing; the run stays over until one works.
-        _runEnding = !controlsPanel.activeSelf;
-        if (!_runEnding) runClock.Revive();
+        _runEnding = false;
+        runClock.Revive();
         AdsManager.Instance?.SHOW_BANNER(AdPlacement.MainMenu);
     }
 }
