@@ -54,7 +54,7 @@ public sealed class GhostRun : Component
             enabled = false;
             return;
         }
-        Level = Math.Clamp(RampoliaGame.Launch.Level ?? Prefs.GetInt(ProgressKeys.LevelNo, 0), 1, ProgressKeys.LevelCount);
+        Level = RunChoice.LevelNumber(ProgressKeys.LevelCount);
         Truck = Math.Clamp(RampoliaGame.Launch.Truck ?? Prefs.GetInt(ProgressKeys.CarNo, 0), 0, ProgressKeys.TruckCount - 1);
         Best = RecordsStore.Current.Best(Level, Truck);
         Sample();

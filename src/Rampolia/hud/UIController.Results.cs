@@ -32,7 +32,7 @@ public sealed partial class UIController
         var stars = StarRating.For(runTime);
         runTimeText.text = "TIME  " + RunTime.Text(runTime);
         StartCoroutine(stars switch { 3 => threestardelay(), 2 => twestardelay(), _ => onestardelay() });
-        StoreBestStars(stars);
+        StoreBestStars(gm.levelNo, stars);
         levelComplete.SetActive(true);
         SendLevelProgression(AnalyticsEvents.Complete);
         var unlocked = Prefs.GetInt(ProgressKeys.UnlockLevels, 0);
@@ -47,9 +47,9 @@ public sealed partial class UIController
     }
 
     /// <summary>A slower replay never takes away stars already earned on the level.</summary>
-    private static void StoreBestStars(int stars)
+    private static void StoreBestStars(int levelNumber, int stars)
     {
-        var key = ProgressKeys.StarLevel(RunChoice.LevelNumber());
+        var key = ProgressKeys.StarLevel(levelNumber);
         var stored = Prefs.GetInt(key, 0);
         if (stars > stored) Prefs.SetInt(key, stars);
     }
