@@ -32,12 +32,16 @@ public sealed partial class UIController
         var stars = StarRating.For(runTime);
         runTimeText.text = "TIME  " + RunTime.Text(runTime);
         StartCoroutine(stars switch { 3 => threestardelay(), 2 => twestardelay(), _ => onestardelay() });
-        StoreBestStars(gm.levelNo, stars);
         levelComplete.SetActive(true);
         SendLevelProgression(AnalyticsEvents.Complete);
-        var unlocked = Prefs.GetInt(ProgressKeys.UnlockLevels, 0);
-        if (gm.levelNo - 1 >= unlocked) Prefs.SetInt(ProgressKeys.UnlockLevels, unlocked + 1);
-        CoinBalance.Add(CompletionCoins);
+        // A player's level earns nothing: progress comes from the shipped levels alone.
+        if (PlayedLevel.Current is null)
+        {
+            StoreBestStars(gm.levelNo, stars);
+            var unlocked = Prefs.GetInt(ProgressKeys.UnlockLevels, 0);
+            if (gm.levelNo - 1 >= unlocked) Prefs.SetInt(ProgressKeys.UnlockLevels, unlocked + 1);
+            CoinBalance.Add(CompletionCoins);
+        }
         if (AdsManager.Instance is { } ads)
         {
             ads.SHOW_INTERTITIAL(AdPlacement.OnSuccess);
@@ -73,7 +77,8 @@ public sealed partial class UIController
     private void CountReward()
     {
         claimCoins += Time.deltaTime;
-        var shown = (int)(CompletionCoins * Math.Clamp(claimCoins, 0f, 1f));
+        var reward = PlayedLevel.Current is null ? CompletionCoins : 0;
+        var shown = (int)(reward * Math.Clamp(claimCoins, 0f, 1f));
         if (shown == _shownReward) return;
         _shownReward = shown;
         rewtxt.text = NumberText.Of(shown);
@@ -114,7 +119,7 @@ public sealed partial class UIController
         MainMenuController.anim = true;
         explosion.oneTime = false;
         SendLevelProgression(AnalyticsEvents.BackToMainMenu);
-        SceneManager.LoadScene(RampoliaGame.MainMenuScene);
+        SceneManager.LoadScene(RampoliaGame.SceneAfterRun);
         loading.SetActive(true);
         PlayClick();
         MainMenuController.isMainMenu = true;
@@ -135,7 +140,7 @@ public sealed partial class UIController
     private IEnumerator WaitForLoading()
     {
         yield return new WaitForSecondsRealtime(2f);
-        SceneManager.LoadScene(RampoliaGame.MainMenuScene);
+        SceneManager.LoadScene(RampoliaGame.SceneAfterRun);
     }
 
     public void Revive()
