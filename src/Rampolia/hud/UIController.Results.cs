@@ -70,7 +70,7 @@ public sealed partial class UIController
         {
             yield return new WaitForSeconds(0.3f);
             (i switch { 0 => star1, 1 => star2, _ => star3 }).SetActive(true);
-            SoundManager.PlayEffect(audioplay);
+            SoundManager.PlayEffect(audioplay, SoundManager.StarPitch(i));
         }
     }
 
