@@ -1,3 +1,4 @@
+using Rampolia.Content;
 using Rampolia.Engine.Core;
 using Rampolia.Gameplay;
 using Rampolia.Scenes;
@@ -28,6 +29,8 @@ public static class RampoliaGame
         {
             if (scene.name == GameplayScene) Gameplay.GhostRun.AddTo(scene);
         };
+        // The splash shows while the sounds are made; the menu then finds its music ready.
+        SoundBank.PrepareInBackground();
         RegisterScenes(ctx.Scenes);
     };
 
