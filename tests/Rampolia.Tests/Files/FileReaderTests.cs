@@ -3,7 +3,6 @@ using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 using Rampolia.Platform;
 using Rampolia.Services;
-using Rampolia.Tests.Services;
 
 namespace Rampolia.Tests.Files;
 
@@ -46,7 +45,7 @@ public class FileReaderTests
     [MemberData(nameof(Cases))]
     public async Task A_FileThatCannotBeRead_IsLeftOut_WithALine_AndLeftAsItWas(string kind, string what)
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var (file, load) = s_kinds[kind];
         var path = Path.Combine(dir, file);
         SpecialFiles.Make(path, what);
@@ -71,7 +70,7 @@ public class FileReaderTests
     [MemberData(nameof(ByteOrderMarks))]
     public void A_FileSavedWithAByteOrderMark_IsRead(string kind, string file, string content)
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var path = Path.Combine(dir, file);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(content)]);
@@ -95,7 +94,7 @@ public class FileReaderTests
     [Fact]
     public void A_BestRunThatCannotBeRead_IsNeverReplaced_ByAnotherRun()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var path = Path.Combine(dir, LevelRecord);
         SpecialFiles.Make(path, SpecialFiles.IsRoot ? SpecialFiles.Folder : SpecialFiles.Locked);
         using var host = GameFixture.NewGame(dataDirectory: dir);

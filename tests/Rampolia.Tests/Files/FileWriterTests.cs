@@ -3,7 +3,6 @@ using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 using Rampolia.Engine.Hosting.Scripting;
 using Rampolia.Services;
-using Rampolia.Tests.Services;
 
 namespace Rampolia.Tests.Files;
 
@@ -39,7 +38,7 @@ public class FileWriterTests
     [MemberData(nameof(Cases))]
     public async Task A_PathThatIsNotAPlainFile_IsNeverWrittenThrough(string kind, string what)
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var (file, write) = s_kinds[kind];
         var path = Path.Combine(dir, file);
         var victim = Path.Combine(dir, "victim.txt");

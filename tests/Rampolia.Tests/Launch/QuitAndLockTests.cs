@@ -1,7 +1,6 @@
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 using Rampolia.Tests.Reliability;
-using Rampolia.Tests.Services;
 
 namespace Rampolia.Tests.Launch;
 
@@ -21,7 +20,7 @@ public class QuitAndLockTests
 
     private static async Task QuitsOn(int signal)
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var recording = Path.Combine(dir, "run.replay");
         using var game = new GameProcess(Path.Combine(dir, "data"), "--scene", "Rampolia", "--autopilot", "--record", recording);
         await game.Started();
@@ -37,7 +36,7 @@ public class QuitAndLockTests
     [Fact]
     public async Task A_SecondCopy_OnTheSameDataDirectory_SaysSoInOneLine_AndExits2()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         using var first = new GameProcess(dir);
         await first.Started();
         using var second = new GameProcess(dir, "--frames", "5");
@@ -51,7 +50,7 @@ public class QuitAndLockTests
     [ReliabilityFact]
     public async Task A_CopyThatWasKilled_LeavesNoLockBehind()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         using (var killed = new GameProcess(dir))
         {
             await killed.Started();
