@@ -52,7 +52,6 @@ public static class LevelSweep
 
     private static (bool Finished, double Seconds, string Trail) Drive(int level, int truck, float pace)
     {
-        CrashLatches.ClearForLevelStart();
         using var host = new TestHost(RampoliaGame.Configure(new LaunchOptions { Level = level, Truck = truck, Autopilot = true }));
         host.LoadScene(RampoliaGame.GameplayScene);
         var autopilot = host.Get<Autopilot>();

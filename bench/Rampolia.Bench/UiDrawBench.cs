@@ -28,7 +28,7 @@ public static class UiDrawBench
         host.Start(host.Context.Scenes.Resolve(scene) ?? throw new ArgumentException($"unknown scene {scene}"));
         host.Run(null, 2.0); // warm up: uploads, JIT, fonts, caches
         if (shot is not null) host.SaveScreenshot(Path.GetFullPath(shot));
-        var stats = UiPainter.LastFrame;
+        var stats = UiPainter.For(host.Context).LastFrame;
         Console.WriteLine(FormattableString.Invariant(
             $"scene {scene}: interface drew {stats.Shapes} shapes ({stats.Triangles} triangles, {stats.Pixels / 1e6:0.00} Mpx of blended area) and {stats.TextRuns} text runs ({stats.Glyphs} glyphs)"));
 

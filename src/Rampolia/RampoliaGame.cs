@@ -1,3 +1,4 @@
+using Rampolia.Content;
 using Rampolia.Engine.Core;
 using Rampolia.Gameplay;
 using Rampolia.Scenes;
@@ -10,6 +11,10 @@ public static class RampoliaGame
     public const string SplashScene = "Splash";
     public const string MainMenuScene = "MainMenu";
     public const string GameplayScene = "Rampolia";
+    public const string EditorScene = "Editor";
+
+    /// <summary>Where leaving a run goes: the editor after its test drive, else the main menu.</summary>
+    public static string SceneAfterRun => PlayedLevel.Current is { FromEditor: true } ? EditorScene : MainMenuScene;
 
     /// <summary>The options of the running game; tests set them through <see cref="Configure(LaunchOptions)"/>.</summary>
     public static LaunchOptions Launch => EngineContext.Current.GetService<LaunchOptions>() ?? LaunchOptions.Default;
@@ -24,10 +29,18 @@ public static class RampoliaGame
         {
             if (scene.name == GameplayScene) Gameplay.GhostRun.AddTo(scene);
         };
-        ctx.Scenes.Register(SplashScene, SplashSceneBuilder.Build);
-        ctx.Scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
-        ctx.Scenes.Register(GameplayScene, GameplaySceneBuilder.Build);
+        // The splash shows while the sounds are made; the menu then finds its music ready.
+        SoundBank.PrepareInBackground();
+        RegisterScenes(ctx.Scenes);
     };
+
+    /// <summary>The scenes in build order; the command line resolves a scene against them before any host exists.</summary>
+    public static void RegisterScenes(SceneRegistry scenes)
+    {
+        scenes.Register(SplashScene, SplashSceneBuilder.Build);
+        scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
+        scenes.Register(GameplayScene, GameplaySceneBuilder.Build);
+    }
 
     public static void Configure(EngineContext ctx) => Configure(LaunchOptions.Default)(ctx);
 }

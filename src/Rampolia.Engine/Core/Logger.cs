@@ -1,34 +1,31 @@
+using System.Diagnostics;
+
 namespace Rampolia.Engine.Core;
 
 /// <summary>
 /// Writes one line per entry to stderr and to rampolia.log in the data directory, and keeps the
 /// recent lines in memory for tests and the state dump. A log file that cannot be written is
-/// reported once on stderr and then left alone: logging never stops the game.
+/// reported once on stderr and tried again a little later; a log file removed while the game runs is made
+/// again. Logging never stops the game and never throws, also on the way out.
 /// </summary>
 public sealed class Logger : IDisposable
 {
     private const int MemoryLines = 4096;
+    private const long RetrySeconds = 2;
 
     private readonly Queue<LogLine> _recent = new();
     private readonly bool _echoToStderr;
+    private readonly string? _path;
     private StreamWriter? _file;
     private bool _fileFailed;
+    private long _retryAt;
     private long _total;
 
     public Logger(string? logFilePath, bool echoToStderr)
     {
         _echoToStderr = echoToStderr;
-        if (logFilePath is null) return;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(logFilePath)!);
-            _file = new StreamWriter(new FileStream(logFilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _fileFailed = true;
-            Console.Error.WriteLine($"rampolia: cannot write the log file {logFilePath}: {e.Message}");
-        }
+        _path = logFilePath;
+        if (_path is not null) Open();
     }
 
     /// <summary>Every line written so far, oldest first (the last few thousand).</summary>
@@ -47,18 +44,7 @@ public sealed class Logger : IDisposable
         if (_recent.Count > MemoryLines) _recent.Dequeue();
         var formatted = line.ToString();
         if (_echoToStderr) Console.Error.WriteLine(formatted);
-        if (_file is not null && !_fileFailed)
-        {
-            try
-            {
-                _file.WriteLine(formatted);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _fileFailed = true;
-                Console.Error.WriteLine($"rampolia: log file write failed, logging to stderr only: {e.Message}");
-            }
-        }
+        WriteToFile(formatted);
         LineWritten?.Invoke(line);
     }
 
@@ -71,7 +57,65 @@ public sealed class Logger : IDisposable
 
     public void Dispose()
     {
-        _file?.Dispose();
+        Close();
+    }
+
+    private void WriteToFile(string formatted)
+    {
+        if (_path is null) return;
+        // Removed with its directory while the game runs: lines written to the old file would be lost.
+        if (_file is not null && !File.Exists(_path)) Close();
+        if (_file is null && Stopwatch.GetTimestamp() >= _retryAt && !Open()) return;
+        if (_file is null) return;
+        try
+        {
+            _file.WriteLine(formatted);
+            if (_fileFailed)
+            {
+                _fileFailed = false;
+                _file.WriteLine(new LogLine(DateTime.UtcNow, LogLevel.Info, $"Log file {_path} is written again.").ToString());
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail($"log file write failed, logging to stderr only for now: {e.Message}");
+        }
+    }
+
+    private bool Open()
+    {
+        try
+        {
+            _file = new StreamWriter(SafeFile.OpenAppend(_path!)) { AutoFlush = true };
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail($"cannot write the log file {_path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void Fail(string message)
+    {
+        Close();
+        _retryAt = Stopwatch.GetTimestamp() + RetrySeconds * Stopwatch.Frequency;
+        if (_fileFailed) return;
+        _fileFailed = true;
+        Console.Error.WriteLine($"rampolia: {message}");
+    }
+
+    private void Close()
+    {
+        var file = _file;
         _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What could not be flushed was echoed on stderr; a full disk must not turn quitting into a crash.
+        }
     }
 }

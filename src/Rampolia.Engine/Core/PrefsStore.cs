@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -18,8 +19,11 @@ public sealed class PrefsStore
     private readonly Logger _log;
     private readonly string _what;
     private readonly string _whatTitle;
+    private readonly HashSet<string> _reportedKeys = new(StringComparer.Ordinal);
     private bool _readOnly;
     private bool _writeFailing;
+    private long _retryAfter;
+    private bool _keepAsideBeforeWrite;
 
     /// <param name="what">What the file holds, in the log lines ("preferences", "settings").</param>
     public PrefsStore(string path, Logger log, string what = "preferences")
@@ -46,14 +50,48 @@ public sealed class PrefsStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+    /// <summary>An integer; a number written with a fraction that is exactly an integer (5000.0) reads as that integer.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        switch (v.Kind)
+        {
+            case PrefKind.Int: return v.Int;
+            case PrefKind.Float when v.Float == MathF.Round(v.Float) && v.Float is >= int.MinValue and < 2147483648f: return (int)v.Float;
+            default: return WrongType(key, v, "an integer", defaultValue);
+        }
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        switch (v.Kind)
+        {
+            case PrefKind.Float: return v.Float;
+            case PrefKind.Int: return v.Int;
+            default: return WrongType(key, v, "a number", defaultValue);
+        }
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Text ? v.Text! : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        return v.Kind == PrefKind.Text ? v.Text! : WrongType(key, v, "a text", defaultValue);
+    }
+
+    /// <summary>
+    /// A value the game cannot read as the type it keeps there: its default is used, the log says so once, and the
+    /// file is kept aside before it is next written, so a hand edit gone wrong costs nothing.
+    /// </summary>
+    private T WrongType<T>(string key, PrefValue v, string expected, T defaultValue)
+    {
+        if (_reportedKeys.Add(key))
+        {
+            _log.Write(LogLevel.Warning, $"{_whatTitle} {_path}: {key} = {v} is not {expected}; its default is used and the file is kept aside before it is next saved.");
+            _keepAsideBeforeWrite = true;
+        }
+        return defaultValue;
+    }
 
     public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
 
@@ -89,17 +127,23 @@ public sealed class PrefsStore
     public void FlushOnExit()
     {
         if (!File.Exists(_path)) IsDirty = true;
+        _retryAfter = 0;
         Flush();
     }
 
-    /// <summary>Writes the store if it changed. Failures are logged once and retried on the next change.</summary>
+    /// <summary>
+    /// Writes the store if it changed. A failure is logged once; the change stays pending and is written again a
+    /// moment later (a full disk may have room by then), and on the way out.
+    /// </summary>
     public void Flush()
     {
         if (!IsDirty || _readOnly) return;
-        IsDirty = false;
+        if (_writeFailing && Stopwatch.GetTimestamp() < _retryAfter) return;
+        if (_keepAsideBeforeWrite && !KeepAsideBeforeWrite()) return;
         try
         {
-            AtomicFile.Write(_path, Serialize());
+            SafeFile.Write(_path, Serialize());
+            IsDirty = false;
             FlushCount++;
             if (_writeFailing)
             {
@@ -112,6 +156,29 @@ public sealed class PrefsStore
             if (!_writeFailing)
                 _log.Write(LogLevel.Warning, $"Could not save {_what} to {_path}: {e.Message}. They are kept in memory and saved when possible.");
             _writeFailing = true;
+            _retryAfter = Stopwatch.GetTimestamp() + RetryDelaySeconds * Stopwatch.Frequency;
+        }
+    }
+
+    private const long RetryDelaySeconds = 2;
+
+    /// <summary>Keeps the file as it is on disk aside; false (and no more writes) when that cannot be done.</summary>
+    private bool KeepAsideBeforeWrite()
+    {
+        _keepAsideBeforeWrite = false;
+        var current = SafeFile.Read(_path, SafeFile.PrefsBytes);
+        if (current.Bytes is not { } bytes) return true;
+        try
+        {
+            var aside = SafeFile.KeepAside(_path, bytes);
+            _log.Write(LogLevel.Info, $"{_whatTitle} {_path} as it was is kept as {aside}.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _readOnly = true;
+            _log.Write(LogLevel.Warning, $"{_whatTitle} {_path} could not be kept aside ({e.Message}); it is left as it is and not saved.");
+            return false;
         }
     }
 
@@ -148,19 +215,15 @@ public sealed class PrefsStore
 
     private void Load()
     {
-        if (!File.Exists(_path)) return;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(_path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var read = SafeFile.Read(_path, SafeFile.PrefsBytes);
+        if (read.Missing) return;
+        if (read.Bytes is not { } bytes)
         {
             _readOnly = true;
-            _log.Write(LogLevel.Warning, $"Could not read {_what} {_path}: {e.Message}. Using defaults; the file is left untouched.");
+            _log.Write(LogLevel.Warning, $"Could not read {_what} {_path}: {read.Problem}. Using defaults; the file is left untouched.");
             return;
         }
-        if (Parse(bytes) is { } problem) MoveAside(problem);
+        if (Parse(bytes) is { } problem) MoveAside(problem, bytes);
     }
 
     /// <summary>
@@ -183,10 +246,7 @@ public sealed class PrefsStore
         string? problem = null;
         try
         {
-            // Text editors may save the file with a UTF-8 byte order mark; the JSON reader refuses one.
-            var text = bytes.AsMemory();
-            if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8 });
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) problem = "it is not a JSON object";
             else ReadEntries(doc.RootElement);
         }
@@ -225,15 +285,16 @@ public sealed class PrefsStore
                     break;
             }
         }
-        if (skipped.Count > 0)
-            _log.Write(LogLevel.Warning, $"{_whatTitle} {_path}: ignored {skipped.Count} value(s) of an unusable type or range ({string.Join(", ", skipped.Take(5))}); their defaults are used.");
+        if (skipped.Count == 0) return;
+        _log.Write(LogLevel.Warning, $"{_whatTitle} {_path}: ignored {skipped.Count} value(s) of an unusable type or range ({string.Join(", ", skipped.Take(5))}); their defaults are used and the file is kept aside before it is next saved.");
+        _keepAsideBeforeWrite = true;
     }
 
-    private void MoveAside(string problem)
+    private void MoveAside(string problem, byte[] bytes)
     {
         try
         {
-            var aside = AtomicFile.MoveAside(_path);
+            var aside = SafeFile.KeepAside(_path, bytes);
             _log.Write(LogLevel.Warning, $"{_whatTitle} {_path} could not be read because {problem}; kept as {aside} and started with defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Rampolia.Engine.Core;
 using Raylib_cs;
 
 namespace Rampolia.Engine.Hosting;
@@ -15,6 +16,9 @@ internal sealed partial class RaylibDisplay : IDisplay
         [(1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
 
     private readonly List<(int Width, int Height)> _resolutions = new();
+    private readonly int _refreshRate;
+    private int _idleRate;
+    private int _targetFps = -1;
 
     public RaylibDisplay(DisplaySettings opened)
     {
@@ -26,6 +30,10 @@ internal sealed partial class RaylibDisplay : IDisplay
             if (mw <= 0 || w <= mw && h <= mh) _resolutions.Add((w, h));
         if (mw > 0 && !_resolutions.Contains((mw, mh))) _resolutions.Add((mw, mh));
         _resolutions.Sort();
+        // A display that reports no rate (a virtual one) is taken for the common 60 Hz.
+        var rate = Raylib.GetMonitorRefreshRate(monitor);
+        _refreshRate = rate > 0 ? rate : 60;
+        SetTarget();
     }
 
     public DisplaySettings Current { get; private set; }
@@ -37,7 +45,7 @@ internal sealed partial class RaylibDisplay : IDisplay
     public void Apply(DisplaySettings s)
     {
         var old = Current;
-        s = s with { Width = Math.Max(640, s.Width), Height = Math.Max(360, s.Height), FrameCap = Math.Max(0, s.FrameCap) };
+        s = Fitted(s with { Width = Math.Max(640, s.Width), Height = Math.Max(360, s.Height), FrameCap = Math.Max(0, s.FrameCap) });
         if (s.Mode != old.Mode || s.Mode != WindowMode.Borderless && (s.Width, s.Height) != (old.Width, old.Height))
             SetMode(s);
         if (s.VSync != old.VSync)
@@ -45,9 +53,47 @@ internal sealed partial class RaylibDisplay : IDisplay
             if (s.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
-        if (s.FrameCap != old.FrameCap) Raylib.SetTargetFPS(s.FrameCap);
         if (s.Msaa != old.Msaa) SetMultisample(s.Msaa);
         Current = s;
+        SetTarget();
+    }
+
+    /// <summary>Holds the window to at most <paramref name="fps"/> frames per second while the game is idle; 0 lifts it.</summary>
+    public void SetIdleRate(int fps)
+    {
+        if (fps == _idleRate) return;
+        _idleRate = Math.Max(0, fps);
+        SetTarget();
+    }
+
+    // Vsync also holds frames to the monitor's rate where the GL does not wait for it (a CPU rasteriser, a virtual
+    // display); the frame cap and the idle rate hold them lower.
+    private void SetTarget()
+    {
+        var target = Current.FrameCap > 0 ? Current.FrameCap : Current.VSync ? _refreshRate : 0;
+        if (_idleRate > 0) target = target > 0 ? Math.Min(target, _idleRate) : _idleRate;
+        if (target == _targetFps) return;
+        _targetFps = target;
+        Raylib.SetTargetFPS(target);
+    }
+
+    // Past this a framebuffer is more than GPUs allocate; it also bounds the size where the monitor is not known.
+    private const int MaxFramebufferSide = 8192;
+
+    /// <summary>
+    /// A stored size larger than the monitor would open a window that cannot be seen whole and costs frames and
+    /// memory for pixels nobody sees: it is made to fit, with a log line, and the stored setting is left alone.
+    /// </summary>
+    private static DisplaySettings Fitted(DisplaySettings s)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var maxW = mw > 0 ? Math.Min(mw, MaxFramebufferSide) : MaxFramebufferSide;
+        var maxH = mh > 0 ? Math.Min(mh, MaxFramebufferSide) : MaxFramebufferSide;
+        if (s.Width <= maxW && s.Height <= maxH) return s;
+        var fitted = s with { Width = Math.Min(s.Width, maxW), Height = Math.Min(s.Height, maxH) };
+        Log.Info($"Window size {s.Width}x{s.Height} does not fit the monitor ({maxW}x{maxH}); using {fitted.Width}x{fitted.Height}.");
+        return fitted;
     }
 
     /// <summary>F11: borderless full screen and back to the window the player had.</summary>

@@ -11,9 +11,8 @@ namespace Rampolia.Engine.Hosting;
 public sealed class ReplayFile
 {
     /// <summary>The layout this build reads and writes; bumped when the header or the frame encoding changes.</summary>
-    public const ushort FormatVersion = 3;
+    public const ushort FormatVersion = 4;
 
-    private const long MaxFileBytes = 256L << 20;
     private static readonly byte[] s_magic = "RAMPREPL"u8.ToArray();
 
     public ReplayFile(ReplayHeader header, int frameCount, byte[] frames, string outcome)
@@ -44,9 +43,8 @@ public sealed class ReplayFile
             w.Write(Header.GameVersion);
             w.Write(Header.Seed);
             w.Write(Header.StartScene);
-            w.Write(Header.Level);
-            w.Write(Header.Truck);
-            w.Write(Header.Autopilot);
+            w.Write(Header.Launch.Length);
+            w.Write(Header.Launch);
             w.Write(Header.Prefs.Length);
             w.Write(Header.Prefs);
             w.Write(Header.Settings.Length);
@@ -61,22 +59,15 @@ public sealed class ReplayFile
     }
 
     /// <summary>Writes the file with the same temp-file, sync and rename as the preference store.</summary>
-    public void Save(string path) => Core.AtomicFile.Write(path, ToBytes());
+    public void Save(string path) => Core.SafeFile.Write(path, ToBytes());
 
     /// <summary>Reads a replay and checks that this build can play it.</summary>
     /// <exception cref="ReplayFormatException">The file is missing, damaged, not a replay, or from another version.</exception>
     public static ReplayFile Load(string path, string gameVersion)
     {
-        byte[] bytes;
-        try
-        {
-            if (new FileInfo(path).Length > MaxFileBytes) throw new ReplayFormatException($"replay {path} is too large to be a replay");
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayFormatException($"cannot read the replay {path}: {e.Message}");
-        }
+        var read = Core.SafeFile.Read(path, Core.SafeFile.ReplayBytes);
+        if (read.Missing) throw new ReplayFormatException($"cannot read the replay {path}: it does not exist");
+        if (read.Bytes is not { } bytes) throw new ReplayFormatException($"cannot read the replay {path}: {read.Problem}");
         return Parse(bytes, path, gameVersion);
     }
 
@@ -101,9 +92,7 @@ public sealed class ReplayFile
                 GameVersion = r.ReadString(),
                 Seed = r.ReadInt32(),
                 StartScene = r.ReadString(),
-                Level = r.ReadInt32(),
-                Truck = r.ReadInt32(),
-                Autopilot = r.ReadBoolean(),
+                Launch = ReadBlock(r),
                 Prefs = ReadBlock(r),
                 Settings = ReadBlock(r),
             };

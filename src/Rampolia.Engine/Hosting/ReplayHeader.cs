@@ -1,7 +1,7 @@
 namespace Rampolia.Engine.Hosting;
 
 /// <summary>
-/// What a recorded run started from. Playing back needs the same build, seed, scene, choice, stored
+/// What a recorded run started from. Playing back needs the same build, seed, scene, launch data, stored
 /// preferences and settings; the per-frame inputs do the rest.
 /// </summary>
 public sealed record ReplayHeader
@@ -15,14 +15,11 @@ public sealed record ReplayHeader
     /// <summary>Name of the first scene.</summary>
     public required string StartScene { get; init; }
 
-    /// <summary>The 1-based level asked for on the command line, or 0 for the stored choice.</summary>
-    public int Level { get; init; }
-
-    /// <summary>The 0-based truck asked for on the command line, or -1 for the stored choice.</summary>
-    public int Truck { get; init; } = -1;
-
-    /// <summary>Whether the bot drove the truck.</summary>
-    public bool Autopilot { get; init; }
+    /// <summary>
+    /// What the game was asked to play beyond the engine's own start state, in the game's own encoding: the engine
+    /// stores it and hands it back untouched, and the game checks it when a replay is loaded.
+    /// </summary>
+    public byte[] Launch { get; init; } = [];
 
     /// <summary>The preference file's bytes when the run started.</summary>
     public byte[] Prefs { get; init; } = [];

@@ -26,8 +26,6 @@ public sealed class Canvas : Component, IScreenOverlay
     /// <summary>Order of enabling, so equal sorting orders stack predictably (the later one on top).</summary>
     internal long EnableSerial;
 
-    private static long s_serial;
-
     /// <summary>False for a canvas nested inside another, which then lays out and draws as part of its parent.</summary>
     public bool isRootCanvas => transform.parent?.gameObject.GetComponentInParent<Canvas>() is null;
 
@@ -39,11 +37,10 @@ public sealed class Canvas : Component, IScreenOverlay
     protected override void OnEnable()
     {
         if (!isRootCanvas) return;
-        EnableSerial = ++s_serial;
         var ctx = EngineContext.Current;
         ctx.Registry<Canvas>().Add(this);
         ctx.Registry<IScreenOverlay>().Add(this);
-        GraphicRaycaster.For(ctx);
+        EnableSerial = GraphicRaycaster.For(ctx).NextCanvasSerial();
     }
 
     protected override void OnDisable()

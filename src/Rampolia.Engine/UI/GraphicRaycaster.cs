@@ -28,6 +28,7 @@ public sealed class GraphicRaycaster
     private Selectable? _hovered;
     private Vector2 _stickDirection;
     private float _stickRepeatAt;
+    private long _canvasSerial;
 
     private GraphicRaycaster(EngineContext ctx)
     {
@@ -273,6 +274,9 @@ public sealed class GraphicRaycaster
             _sorted.Insert(at, c);
         }
     }
+
+    /// <summary>Numbers the canvases of this game in the order they are enabled, so equal sorting orders stack predictably.</summary>
+    internal long NextCanvasSerial() => ++_canvasSerial;
 
     private static bool Above(Canvas a, Canvas b) =>
         a.sortingOrder != b.sortingOrder ? a.sortingOrder > b.sortingOrder : a.EnableSerial > b.EnableSerial;

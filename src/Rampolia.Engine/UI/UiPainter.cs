@@ -37,11 +37,11 @@ internal sealed class UiPainter : IDisposable
     private readonly DrawWalker _walker;
     private readonly Dictionary<(int, int), RenderTexture2D> _shadows = new();
 
-    private static UiDrawStats s_frame;
-    private static int s_statsFrame = -1;
+    private UiDrawStats _frame;
+    private int _statsFrame = -1;
 
     /// <summary>The interface's drawing in the last finished frame, for the benches.</summary>
-    internal static UiDrawStats LastFrame { get; private set; }
+    internal UiDrawStats LastFrame { get; private set; }
 
     private UiPainter()
     {
@@ -266,7 +266,7 @@ internal sealed class UiPainter : IDisposable
         return new ScreenRect(r.x, image.fillOrigin == 0 ? r.yMax - h : r.y, r.width, h);
     }
 
-    internal static void FillRect(ScreenRect r, float radius, Color color)
+    internal void FillRect(ScreenRect r, float radius, Color color)
     {
         if (color.a <= 0) return;
         var rec = new Rectangle(r.x, r.y, r.width, r.height);
@@ -277,19 +277,19 @@ internal sealed class UiPainter : IDisposable
         else Raylib.DrawRectangleRounded(rec, MathF.Min(1, 2 * radius / min), Segments(radius), ToRaylib(color));
     }
 
-    private static ref UiDrawStats Stats()
+    private ref UiDrawStats Stats()
     {
         var frame = Time.frameCount;
-        if (frame != s_statsFrame)
+        if (frame != _statsFrame)
         {
-            LastFrame = s_frame;
-            s_frame = default;
-            s_statsFrame = frame;
+            LastFrame = _frame;
+            _frame = default;
+            _statsFrame = frame;
         }
-        return ref s_frame;
+        return ref _frame;
     }
 
-    private static void Count(int triangles, double pixels)
+    private void Count(int triangles, double pixels)
     {
         ref var s = ref Stats();
         s.Shapes++;
@@ -297,7 +297,7 @@ internal sealed class UiPainter : IDisposable
         s.Pixels += pixels;
     }
 
-    internal static void OutlineRect(ScreenRect r, float radius, float thickness, Color color)
+    internal void OutlineRect(ScreenRect r, float radius, float thickness, Color color)
     {
         if (color.a <= 0) return;
         var rec = new Rectangle(r.x, r.y, r.width, r.height);

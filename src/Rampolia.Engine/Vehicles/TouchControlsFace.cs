@@ -34,7 +34,7 @@ internal sealed class TouchControlsFace : Graphic
                 DrawKnob(c, radius, dial?.knob ?? Vector2.Zero, alpha);
                 break;
             default:
-                DrawTilt(r, owner?.tilt ?? 0, alpha);
+                DrawTilt(painter, r, owner?.tilt ?? 0, alpha);
                 break;
         }
     }
@@ -69,13 +69,13 @@ internal sealed class TouchControlsFace : Graphic
         Raylib.DrawCircleV(at, radius * 0.22f, UiPainter.ToRaylib(Accent.WithAlpha(alpha)));
     }
 
-    private static void DrawTilt(ScreenRect r, float tilt, float alpha)
+    private static void DrawTilt(UiPainter painter, ScreenRect r, float tilt, float alpha)
     {
         var trackHeight = r.height * 0.14f;
         var track = new ScreenRect(r.x + r.width * 0.1f, r.y + r.height * 0.62f - trackHeight * 0.5f, r.width * 0.8f, trackHeight);
-        UiPainter.FillRect(track, trackHeight * 0.5f, new Color(1, 1, 1, 0.25f * alpha));
+        painter.FillRect(track, trackHeight * 0.5f, new Color(1, 1, 1, 0.25f * alpha));
         var cx = track.center.X;
-        UiPainter.FillRect(new ScreenRect(cx - 1.5f, track.y - trackHeight * 0.6f, 3, trackHeight * 2.2f), 0, new Color(1, 1, 1, 0.6f * alpha));
+        painter.FillRect(new ScreenRect(cx - 1.5f, track.y - trackHeight * 0.6f, 3, trackHeight * 2.2f), 0, new Color(1, 1, 1, 0.6f * alpha));
         var x = cx + Math.Clamp(tilt, -1f, 1f) * track.width * 0.5f;
         var needle = r.height * 0.2f;
         Raylib.DrawCircleV(new Vector2(x, track.center.Y), needle, UiPainter.ToRaylib(Accent.WithAlpha(alpha)));

@@ -14,6 +14,8 @@ namespace Rampolia.Content;
 internal static class ContentLoader
 {
     // Bytes that are not UTF-8 are reported instead of turning silently into replacement characters.
+    private const long MaxFileBytes = 16 << 20;
+
     private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static List<T> Load<T>(string directory, string fileName, string arrayName, string entryKind,
@@ -21,19 +23,20 @@ internal static class ContentLoader
     {
         var builtIn = BuiltIn(fileName, arrayName, entryKind, info, check);
         var path = Path.Combine(directory, fileName);
+        var read = SafeFile.Read(path, MaxFileBytes);
+        if (read.Bytes is not { } bytes)
+        {
+            Log.Warning($"{fileName}: cannot be read ({read.Problem ?? "it does not exist"}); using the built-in {arrayName}.");
+            return builtIn;
+        }
         string text;
         try
         {
-            text = File.ReadAllText(path, s_strictUtf8);
+            text = s_strictUtf8.GetString(bytes);
         }
         catch (DecoderFallbackException)
         {
             Log.Warning($"{fileName}: is not UTF-8 text; using the built-in {arrayName}.");
-            return builtIn;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{fileName}: cannot be read ({e.Message}); using the built-in {arrayName}.");
             return builtIn;
         }
         var result = Parse(text, fileName, arrayName, entryKind, info, check, builtIn);
@@ -115,10 +118,10 @@ internal static class ContentLoader
     }
 
     /// <summary>"$.wheels.radius" becomes "wheels.radius"; a missing path is the entry itself.</summary>
-    private static string FieldOf(string? jsonPath) =>
+    internal static string FieldOf(string? jsonPath) =>
         jsonPath is null or "$" ? "(entry)" : jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..] : jsonPath.TrimStart('$');
 
-    private static string Reason(JsonException e)
+    internal static string Reason(JsonException e)
     {
         var message = e.Message;
         // The serializer appends the path and position, which the field name already gives.

@@ -1,6 +1,11 @@
+using Rampolia.Engine.Core;
+
 namespace Rampolia.Gameplay;
 
-/// <summary>The one-time crash flags of the obstacles and the explosives, which outlive scene loads.</summary>
+/// <summary>
+/// The one-time crash flags of the obstacles and the explosives, which outlive scene loads. They belong to the
+/// running game, so two games side by side (in tests) never see each other's crash.
+/// </summary>
 public static class CrashLatches
 {
     /// <summary>
@@ -12,5 +17,13 @@ public static class CrashLatches
     {
         obstacles.oneTime = false;
         explosion.oneTime = false;
+    }
+
+    internal static Flags Current => EngineContext.Current.GetOrAddService(static _ => new Flags());
+
+    internal sealed class Flags
+    {
+        public bool Obstacle;
+        public bool Explosive;
     }
 }

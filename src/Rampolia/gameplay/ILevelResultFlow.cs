@@ -1,3 +1,4 @@
+using System.Collections;
 using Rampolia.Engine.Core;
 
 namespace Rampolia.Gameplay;
@@ -14,4 +15,10 @@ public interface ILevelResultFlow
 
     /// <summary>The level failed panel.</summary>
     GameObject levelFail { get; }
+
+    /// <summary>The timed sequence of a finished run.</summary>
+    IEnumerator LevelComplete();
+
+    /// <summary>The timed sequence of a failed run.</summary>
+    IEnumerator LevelFail();
 }

@@ -25,8 +25,12 @@ public sealed class explosion : CrashObject
     /// <summary>The fireball and debris shown where the explosive goes off.</summary>
     public GameObject? fireball;
 
-    /// <summary>An explosive has gone off in this run. Outlives scene loads; per thread so games run side by side in tests keep their own.</summary>
-    [ThreadStatic] public static bool oneTime;
+    /// <summary>An explosive has gone off in this run. Outlives scene loads.</summary>
+    public static bool oneTime
+    {
+        get => CrashLatches.Current.Explosive;
+        set => CrashLatches.Current.Explosive = value;
+    }
 
     protected override void OnCollisionEnter(Collision collision)
     {
@@ -51,7 +55,7 @@ public sealed class explosion : CrashObject
         var own = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
         own.AddExplosionForce(BlastStrength, transform.position, BlastRadius, BlastUpwards, ForceMode.Impulse);
         if (fireball is not null) Instantiate(fireball, transform.position, Quaternion.Identity);
-        StartCoroutine("waitForCollision");
+        StartCoroutine(nameof(waitForCollision));
         PlayImpactSound();
     }
 

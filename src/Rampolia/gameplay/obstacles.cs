@@ -20,17 +20,26 @@ public sealed class obstacles : CrashObject
 
     public Material? materialCollision;
 
-    /// <summary>The failure of this run has been handed on by an obstacle. Outlives scene loads; per thread so games run side by side in tests keep their own.</summary>
-    [ThreadStatic] public static bool oneTime;
+    /// <summary>The failure of this run has been handed on by an obstacle. Outlives scene loads.</summary>
+    public static bool oneTime
+    {
+        get => CrashLatches.Current.Obstacle;
+        set => CrashLatches.Current.Obstacle = value;
+    }
 
     private int totalBlinks;
+
+    // Set by a hit, handed on at the end of that hit's first flash. The later flashes only blink: handing a
+    // failure on from them would set the one-time flag after a revive and swallow the next crash's failure.
+    private bool failPending;
 
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.gameObject;
         if (!other.CompareTag("Player")) return;
         TakeControl(other);
-        StartCoroutine("waitForCollision");
+        failPending = true;
+        StartCoroutine(nameof(waitForCollision));
         PlayImpactSound();
     }
 
@@ -40,15 +49,16 @@ public sealed class obstacles : CrashObject
         material!.sharedMaterial = materialCollision;
         yield return new WaitForSeconds(0.5f);
         material.sharedMaterial = tempMainMaterial;
-        if (!oneTime)
+        if (failPending && !oneTime)
         {
             Gm!.LevelFail();
             oneTime = true;
         }
+        failPending = false;
         if (totalBlinks < MaxRestarts)
         {
             totalBlinks++;
-            StartCoroutine("waitForCollision");
+            StartCoroutine(nameof(waitForCollision));
         }
         else
         {

@@ -26,7 +26,7 @@ public sealed class reviveManager : Component
         if (vehicle is not null) vehicle.canControl = true;
         var body = car.GetComponentInParent<Rigidbody>();
         if (body is not null) body.isKinematic = true;
-        StartCoroutine("WaitForRevive");
+        StartCoroutine(nameof(WaitForRevive));
     }
 
     private IEnumerator WaitForRevive()

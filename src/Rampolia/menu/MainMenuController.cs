@@ -15,12 +15,20 @@ namespace Rampolia.Menu;
 public sealed partial class MainMenuController : Component
 {
     /// <summary>How the next menu opens: true on the main panel, false straight on the truck selection.
-    /// Process-wide, so it survives scene loads; the level's result buttons set it.</summary>
-    public static bool isMainMenu = true;
+    /// Kept for the running game, so it survives scene loads; the level's result buttons set it.</summary>
+    public static bool isMainMenu
+    {
+        get => Opening.Current.MainPanel;
+        set => Opening.Current.MainPanel = value;
+    }
 
     /// <summary>When true the main panel's button groups animate in on opening and on leaving the level
-    /// selection. Process-wide like <see cref="isMainMenu"/>.</summary>
-    public static bool anim = true;
+    /// selection. Kept for the running game like <see cref="isMainMenu"/>.</summary>
+    public static bool anim
+    {
+        get => Opening.Current.Animate;
+        set => Opening.Current.Animate = value;
+    }
 
     protected override void Start()
     {
@@ -70,6 +78,15 @@ public sealed partial class MainMenuController : Component
     protected override void FixedUpdate()
     {
         if (isCampos) PullCameraToGarage();
+    }
+
+    /// <summary>How the menu opens next, for one run of the game across scene loads.</summary>
+    private sealed class Opening
+    {
+        public bool MainPanel = true;
+        public bool Animate = true;
+
+        public static Opening Current => EngineContext.Current.GetOrAddService(static _ => new Opening());
     }
 
     // The scene's sound manager is looked up at each use, as every caller of it does.

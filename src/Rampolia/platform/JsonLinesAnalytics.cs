@@ -8,7 +8,8 @@ namespace Rampolia.Platform;
 /// <summary>
 /// The desktop back end of both analytics channels: one JSON object per event, appended to analytics.jsonl in
 /// the data directory. Events are encoded when sent and written at the end of the frame, so a button press
-/// never waits on the disk. A file that cannot be written is reported once in the log; events go on.
+/// never waits on the disk. A file that cannot be written is reported once in the log; its events are kept (up to
+/// a bound) and written once it can be, and the game goes on.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalyticsSdk, IEngineAnalytics, IDisposable
 {
@@ -56,8 +57,9 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk, IEngineAnalytics, IDispo
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using var _ = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            // The host made the data directory; a check that ends after the game must not make it again.
+            if (!Directory.Exists(Path.GetDirectoryName(path))) return DependencyStatus.UnavailableOther;
+            using var _ = SafeFile.OpenAppend(path);
             return DependencyStatus.Available;
         }
         catch (UnauthorizedAccessException)
@@ -94,22 +96,27 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk, IEngineAnalytics, IDispo
         if (_pending.WrittenCount == 0) return;
         try
         {
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            file.Write(_pending.WrittenSpan);
+            using (var file = SafeFile.OpenAppend(FilePath)) file.Write(_pending.WrittenSpan);
+            _pending.ResetWrittenCount();
+            if (_reportedFailure)
+            {
+                _reportedFailure = false;
+                Log.Info($"Analytics events are written to {FilePath} again.");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_reportedFailure)
             {
                 _reportedFailure = true;
-                Log.Warning($"Analytics events could not be written to {FilePath}: {e.Message}");
+                Log.Warning($"Analytics events could not be written to {FilePath}: {e.Message}. They are kept and written when possible.");
             }
-        }
-        finally
-        {
-            _pending.ResetWrittenCount();
+            // Kept for a later frame (a full disk may have room again), up to a bound, so memory stays flat.
+            if (_pending.WrittenCount > MaxPendingBytes) _pending.ResetWrittenCount();
         }
     }
+
+    private const int MaxPendingBytes = 1 << 20;
 
     public void Dispose()
     {

@@ -14,6 +14,9 @@ public sealed class LinkSettings
 {
     public const string FileName = "links.json";
 
+    // A handful of addresses; anything near this size is not a links file.
+    private const long MaxFileBytes = 64 << 10;
+
     private static readonly string[] s_keys = ["rateLink", "moreLink", "privacyLink", "adoneLink", "adtwoLink", "adthreeLink"];
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
@@ -54,14 +57,20 @@ public sealed class LinkSettings
 
     private void Read(string path, string contentDirectory, bool required)
     {
-        if (!File.Exists(path))
+        var read = SafeFile.Read(path, MaxFileBytes);
+        if (read.Missing)
         {
             if (required) Log.Warning($"Link settings {path} are missing; those links open nothing.");
             return;
         }
+        if (read.Bytes is not { } bytes)
+        {
+            Log.Warning($"Link settings {path} could not be read ({read.Problem}); the defaults stay.");
+            return;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warning($"Link settings {path} are not a JSON object of addresses; ignored.");
@@ -77,7 +86,7 @@ public sealed class LinkSettings
                     _values[entry.Name] = Resolve(entry.Value.GetString()!.Trim(), contentDirectory);
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             Log.Warning($"Link settings {path} could not be read ({e.Message}); the defaults stay.");
         }

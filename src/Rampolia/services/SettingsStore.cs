@@ -27,6 +27,7 @@ public sealed class SettingsStore : IDisposable
 
     // Where earlier versions kept the ghost switch, under the records directory.
     private const string OldGhostFile = "settings.json";
+    private const long OldGhostFileBytes = 64 << 10;
 
     private readonly PrefsStore _file;
     private readonly EngineContext _context;
@@ -213,24 +214,25 @@ public sealed class SettingsStore : IDisposable
     {
         if (_file.HasKey(SettingsKeys.Ghost)) return;
         var path = Path.Combine(_context.DataDirectory, RecordsStore.DirectoryName, OldGhostFile);
-        if (!File.Exists(path)) return;
+        var read = SafeFile.Read(path, OldGhostFileBytes);
+        if (read.Missing) return;
+        if (read.Bytes is not { } bytes)
+        {
+            // Tried again on the next start, so a passing read failure costs the player nothing.
+            _context.Logger.Write(LogLevel.Warning, $"Settings: could not read the old ghost setting {path}: {read.Problem}. The ghost is on for now.");
+            return;
+        }
         bool? ghost = null;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("ghost", out var g)
                 && g.ValueKind is JsonValueKind.True or JsonValueKind.False)
                 ghost = g.GetBoolean();
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             // Damaged text holds no switch either; the warning below says so.
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Tried again on the next start, so a passing read failure costs the player nothing.
-            _context.Logger.Write(LogLevel.Warning, $"Settings: could not read the old ghost setting {path}: {e.Message}. The ghost is on for now.");
-            return;
         }
         if (ghost is null)
             _context.Logger.Write(LogLevel.Warning, $"Settings: the old ghost setting {path} holds no ghost switch; the ghost stays on.");

@@ -121,9 +121,10 @@ public class CrashTests
     [Fact]
     public void LevelStart_ClearsBothCrashFlags()
     {
+        using var host = GameFixture.NewGame();
         obstacles.oneTime = true;
         explosion.oneTime = true;
-        CrashLatches.ClearForLevelStart();
+        host.LoadScene(RampoliaGame.GameplayScene).Step();
         Assert.False(obstacles.oneTime || explosion.oneTime);
     }
 

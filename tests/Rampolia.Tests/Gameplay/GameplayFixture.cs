@@ -15,7 +15,6 @@ public sealed class GameplayFixture : IDisposable
 
     public GameplayFixture(int level = 1, int truck = 0, Action<Scene>? extra = null)
     {
-        CrashLatches.ClearForLevelStart();
         Host = GameFixture.NewGame(new LaunchOptions { Level = level, Truck = truck });
         Host.Context.Scenes.Register(SceneName, scene =>
         {
@@ -69,11 +68,7 @@ public sealed class GameplayFixture : IDisposable
     /// <summary>A named object of the created level.</summary>
     public GameObject Find(string name) => Host.Find(name);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        CrashLatches.ClearForLevelStart();
-    }
+    public void Dispose() => Host.Dispose();
 }
 
 /// <summary>Counts physics steps.</summary>

@@ -14,7 +14,6 @@ public class ReplayRunTests
 
     private static ReplayFile Record(string dir, LaunchOptions launch, Func<TestHost, int, bool> drive, Action<EngineContext>? setUp = null)
     {
-        CrashLatches.ClearForLevelStart();
         using var host = GameFixture.NewGame(launch, dir);
         setUp?.Invoke(host.Context);
         var recorder = new ReplayRecorder();
@@ -22,9 +21,7 @@ public class ReplayRunTests
         {
             GameVersion = Application.version,
             StartScene = RampoliaGame.GameplayScene,
-            Level = launch.Level ?? 0,
-            Truck = launch.Truck ?? -1,
-            Autopilot = launch.Autopilot,
+            Launch = launch.ToPayload(),
         });
         host.Start(GameplayIndex(host));
         for (var frame = 0; drive(host, frame); frame++) host.Step();
@@ -34,9 +31,7 @@ public class ReplayRunTests
     /// <summary>Plays the file in a new game on another seed and data directory, as --replay does.</summary>
     private static TestHost Play(ReplayFile file, string? dataDirectory = null)
     {
-        CrashLatches.ClearForLevelStart();
-        var header = file.Header;
-        var launch = new LaunchOptions { Level = header.Level, Truck = header.Truck, Autopilot = header.Autopilot };
+        var launch = LaunchOptions.FromPayload(file.Header.Launch);
         var host = new TestHost(RampoliaGame.Configure(launch), dataDirectory, seed: 4242);
         host.Play(new ReplayPlayer(ReplayFile.Parse(file.ToBytes(), "run.replay", Application.version)));
         host.Start(GameplayIndex(host));
@@ -64,7 +59,7 @@ public class ReplayRunTests
     [InlineData(9, 5)]
     public void A_RecordedDrive_PlaysBackToTheBitIdenticalTruckPose(int level, int truck)
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var file = Record(dir, new LaunchOptions { Level = level, Truck = truck }, Keys);
         Assert.Contains("truck at", file.Outcome);
 
@@ -75,7 +70,7 @@ public class ReplayRunTests
     [Fact]
     public void A_RecordedFinish_PlaysBackToTheSameTime_WithoutStoringTheBestRunAgain()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var finishedFor = 0;
         var file = Record(dir, new LaunchOptions { Level = 2, Truck = 1, Autopilot = true }, (host, frame) =>
         {
@@ -102,7 +97,7 @@ public class ReplayRunTests
             if (frame == 220) host.Input.Release(Key.L);
             return frame < 480;
         }
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var file = Record(dir, launch, Drive, ctx =>
         {
             var bindings = ControlsBindings.Of(ctx);
@@ -111,7 +106,7 @@ public class ReplayRunTests
             SettingsStore.Of(ctx).CameraView = 1;
         });
 
-        using var elsewhere = new DataDir();
+        using var elsewhere = new TempDirectory();
         var settingsPath = Path.Combine(elsewhere, SettingsStore.FileName);
         const string mine = "{\"camera.view\": 0, \"volume.music\": 0.5}";
         File.WriteAllText(settingsPath, mine);
@@ -124,7 +119,7 @@ public class ReplayRunTests
         Assert.Equal(mine, File.ReadAllText(settingsPath));
 
         // The same keys on default bindings drive elsewhere: the replayed bindings carried the run.
-        using var unbound = new DataDir();
+        using var unbound = new TempDirectory();
         Assert.NotEqual(file.Outcome, Record(unbound, launch, Drive).Outcome);
     }
 }

@@ -32,5 +32,5 @@ public static class StateDump
 
     /// <exception cref="IOException">The file could not be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The file could not be written.</exception>
-    public static void Write(EngineContext ctx, string path) => AtomicFile.Write(path, ToJson(ctx));
+    public static void Write(EngineContext ctx, string path) => SafeFile.Write(path, ToJson(ctx));
 }
