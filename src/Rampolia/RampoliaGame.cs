@@ -26,7 +26,9 @@ public static class RampoliaGame
         Services.SettingsApplier.Install(ctx);
         ctx.SceneLoaded += scene =>
         {
-            if (scene.name == GameplayScene) Gameplay.GhostRun.AddTo(scene);
+            if (scene.name != GameplayScene) return;
+            Gameplay.GhostRun.AddTo(scene);
+            if (PlayedLevel.Current is { FromEditor: true }) EditorSceneBuilder.AddTestDriveReturn(scene);
         };
         RegisterScenes(ctx.Scenes);
     };
@@ -37,6 +39,7 @@ public static class RampoliaGame
         scenes.Register(SplashScene, SplashSceneBuilder.Build);
         scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
         scenes.Register(GameplayScene, GameplaySceneBuilder.Build);
+        scenes.Register(EditorScene, EditorSceneBuilder.Build);
     }
 
     public static void Configure(EngineContext ctx) => Configure(LaunchOptions.Default)(ctx);
