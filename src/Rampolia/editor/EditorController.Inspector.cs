@@ -12,6 +12,7 @@ public sealed partial class EditorController
 
     private void RefreshInspector()
     {
+        _shownEditing = Editing;
         _shownVersion = Editing.History.Version;
         _shownSelection = [.. Editing.Selection];
         var item = Inspected;

@@ -50,6 +50,7 @@ public sealed partial class EditorController : Component
     private bool _movingSelection;
     private bool _importing;
     private int _shownVersion = -1;
+    private LevelEditing? _shownEditing;
     private EditorRef[] _shownSelection = [];
     private List<LevelLibraryEntry> _myLevels = [];
 
@@ -70,7 +71,8 @@ public sealed partial class EditorController : Component
         if (!fileDialog.activeSelf && !openPanel.activeSelf) Mouse();
         Pad();
         WatchCheck();
-        if (_shownVersion != Editing.History.Version || !_shownSelection.SequenceEqual(Editing.Selection)) RefreshInspector();
+        if (!ReferenceEquals(_shownEditing, Editing) || _shownVersion != Editing.History.Version || !_shownSelection.SequenceEqual(Editing.Selection))
+            RefreshInspector();
         cursor.transform.localPosition = session.Camera.Focus + new Vector3(0f, 0.2f, 0f);
         RefreshStatus();
     }

@@ -211,7 +211,7 @@ public static class EditorSceneBuilder
 
     private static void Help(EditorController c, GameObject canvas)
     {
-        var panel = c.helpPanel = CardPanel(canvas, "helpPanel", Centre, new Vector2(1240, 780));
+        var panel = c.helpPanel = CardPanel(canvas, "helpPanel", Centre, new Vector2(1240, 560));
         Fill(panel, Card, 24, raycast: true);
         Label(panel, "HelpTitle", "EDITOR KEYS", 40, Top, new Vector2(900, 60), new Vector2(0, -20), Gold, bold: true);
         var left = string.Join("\n",
@@ -222,8 +222,8 @@ public static class EditorSceneBuilder
             "Right drag, Q/E: turn the view", "Middle drag, W/A/S/D: move the view", "Wheel, +/-: zoom   T: top-down",
             "Ctrl+Z: undo   Ctrl+Y, Ctrl+Shift+Z: redo", "Ctrl+S: save   Ctrl+O: open", "F5: drive from the start or the selected checkpoint",
             "Esc: stop placing, clear, back", "Pad: sticks move/turn, A place/select, X delete,", "Y turn, B back, bumpers kinds, Start drive, Back undo");
-        Label(panel, "HelpLeft", left, 26, TopLeft, new Vector2(600, 620), new Vector2(30, -100), TextLight, alignment: TextAnchor.UpperLeft);
-        Label(panel, "HelpRight", right, 26, TopLeft, new Vector2(600, 620), new Vector2(630, -100), TextLight, alignment: TextAnchor.UpperLeft);
+        Label(panel, "HelpLeft", left, 26, TopLeft, new Vector2(600, 420), new Vector2(30, -100), TextLight, alignment: TextAnchor.UpperLeft);
+        Label(panel, "HelpRight", right, 26, TopLeft, new Vector2(600, 420), new Vector2(630, -100), TextLight, alignment: TextAnchor.UpperLeft);
         RoundButton(panel, "CloseHelp", "✕", TopRight, 56, new Vector2(-16, -16), Danger, c.ToggleHelp);
         panel.SetActive(false);
     }
