@@ -1,3 +1,4 @@
+using Rampolia.Content;
 using Rampolia.Engine.Core;
 using Rampolia.Gameplay;
 using Rampolia.Scenes;
@@ -30,6 +31,8 @@ public static class RampoliaGame
             Gameplay.GhostRun.AddTo(scene);
             if (PlayedLevel.Current is { FromEditor: true }) EditorSceneBuilder.AddTestDriveReturn(scene);
         };
+        // The splash shows while the sounds are made; the menu then finds its music ready.
+        SoundBank.PrepareInBackground();
         RegisterScenes(ctx.Scenes);
     };
 

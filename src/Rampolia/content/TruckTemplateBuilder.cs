@@ -57,9 +57,7 @@ public static class TruckTemplateBuilder
         var controls = root.AddComponent<StuntControls>();
         controls.nitroCooldown = definition.Stunts.NosCooldown;
         controls.flame = NitroFlames(root, shape, palette);
-        var engine = SoundOn(root, "Engine", SoundBank.EngineLoop, loop: true, volume: 0.55f);
-        engine.channel = AudioChannel.Engine;
-        root.AddComponent<EngineSound>().source = engine;
+        SoundBank.AddEngineSound(root);
         return root;
     }
 
@@ -84,11 +82,14 @@ public static class TruckTemplateBuilder
         vehicle.brakeTorque = d.BrakeTorque;
         vehicle.maxspeed = d.TopSpeed;
         vehicle.steerAngle = d.SteerAngle;
+        vehicle.highspeedsteerAngle = d.HighSpeedSteerAngle;
+        vehicle.highspeedsteerAngleAtspeed = d.HighSpeedSteerAt;
         vehicle.finalDrive = d.FinalDrive;
         vehicle.gearRatios = [.. d.Gears];
         vehicle.frontWheelDrive = d.FourWheelDrive;
         vehicle.antiRoll = d.AntiRoll;
         vehicle.downForce = d.DownForce;
+        vehicle.yawStability = d.YawStability;
         vehicle.groundMaterials = palette.GroundMaterials;
         foreach (var wheel in new[] { vehicle.FL, vehicle.FR, vehicle.RL, vehicle.RR })
         {
@@ -132,7 +133,8 @@ public static class TruckTemplateBuilder
         player.carBumpinessMinMax = new Vector2(landing.Bumpiness[0], landing.Bumpiness[1]);
         player.percentageCurve = new ResponseCurve(landing.Curve);
         player.hardLandingMudParticle = effects.Mud;
-        player.jumP_sound = SoundOn(root, "jumP_sound", SoundBank.LandingThud, loop: false, volume: 0.9f);
+        player.jumP_sound = SoundOn(root, "jumP_sound", SoundBank.LandingThud, loop: false, SoundBank.LandingVolume);
+        player.mudSound = SoundOn(root, "MudSound", SoundBank.MudSplash, loop: false, SoundBank.MudVolume);
     }
 
     private static void ConnectWheels(VehicleController vehicle, PlayerScript player, Transform[] models, TruckLanding landing)
@@ -181,7 +183,7 @@ public static class TruckTemplateBuilder
         }
         flame.flames = list.ToArray();
         flame.trails = trails.ToArray();
-        flame.whoosh = SoundOn(root, "NitroSound", SoundBank.NitroWhoosh, loop: false, volume: 0.8f);
+        flame.whoosh = SoundOn(root, "NitroSound", SoundBank.NitroWhoosh, loop: false, SoundBank.NitroVolume);
         return flame;
     }
 

@@ -59,7 +59,7 @@ public sealed class GhostRun : Component
             return;
         }
         var played = PlayedLevel.Current;
-        Level = played is null ? Math.Clamp(RampoliaGame.Launch.Level ?? Prefs.GetInt(ProgressKeys.LevelNo, 0), 1, ProgressKeys.LevelCount) : 0;
+        Level = played is null ? RunChoice.LevelNumber(ProgressKeys.LevelCount) : 0;
         Course = played?.Course;
         _where = played is null ? $"level {Level}" : $"\"{played.Definition.Name}\"";
         Truck = Math.Clamp(RampoliaGame.Launch.Truck ?? Prefs.GetInt(ProgressKeys.CarNo, 0), 0, ProgressKeys.TruckCount - 1);
@@ -93,7 +93,9 @@ public sealed class GhostRun : Component
     {
         if (Finished || !enabled) return;
         Finished = true;
-        FinishTime = _clock!.FinishTime ?? _clock.Seconds;
+        // A run that crashed or failed is never a record, so never a ghost.
+        if (_clock!.Crashed || _clock.Failed) return;
+        FinishTime = _clock.FinishTime ?? _clock.Seconds;
         Sample();
         if (Best is { } best) _splitText?.Show((float)(FinishTime - best.Time));
         // A replay repeats a run that was already offered when it was played.

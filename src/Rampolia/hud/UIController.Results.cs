@@ -37,7 +37,7 @@ public sealed partial class UIController
         // A player's level earns nothing: progress comes from the shipped levels alone.
         if (PlayedLevel.Current is null)
         {
-            StoreBestStars(stars);
+            StoreBestStars(gm.levelNo, stars);
             var unlocked = Prefs.GetInt(ProgressKeys.UnlockLevels, 0);
             if (gm.levelNo - 1 >= unlocked) Prefs.SetInt(ProgressKeys.UnlockLevels, unlocked + 1);
             CoinBalance.Add(CompletionCoins);
@@ -51,9 +51,9 @@ public sealed partial class UIController
     }
 
     /// <summary>A slower replay never takes away stars already earned on the level.</summary>
-    private static void StoreBestStars(int stars)
+    private static void StoreBestStars(int levelNumber, int stars)
     {
-        var key = ProgressKeys.StarLevel(RunChoice.LevelNumber());
+        var key = ProgressKeys.StarLevel(levelNumber);
         var stored = Prefs.GetInt(key, 0);
         if (stars > stored) Prefs.SetInt(key, stars);
     }
@@ -70,7 +70,7 @@ public sealed partial class UIController
         {
             yield return new WaitForSeconds(0.3f);
             (i switch { 0 => star1, 1 => star2, _ => star3 }).SetActive(true);
-            SoundManager.PlayEffect(audioplay);
+            SoundManager.PlayEffect(audioplay, SoundManager.StarPitch(i));
         }
     }
 
@@ -145,12 +145,14 @@ public sealed partial class UIController
 
     public void Revive()
     {
+        FindObjectOfType<reviveManager>()!.Revive();
+        // A revive before any checkpoint restores nothing: the run stays over and stays failed once, so nothing
+        // that was set to end it is cleared (a second failure would send its event and show its ads again).
+        if (!controlsPanel.activeSelf) return;
         obstacles.oneTime = false;
         ifDone = false;
-        FindObjectOfType<reviveManager>()!.Revive();
-        // A revive before any checkpoint restores nothing; the run stays over until one works.
-        _runEnding = !controlsPanel.activeSelf;
-        if (!_runEnding) runClock.Revive();
+        _runEnding = false;
+        runClock.Revive();
         AdsManager.Instance?.SHOW_BANNER(AdPlacement.MainMenu);
     }
 }

@@ -34,7 +34,7 @@ public static class GameplaySceneBuilder
         clock.gm = manager;
 
         manager.can = BalloonBuilder.Build(templates.Palette, new Vector3(-16f, 16f, 70f));
-        SoundBank.CreateSoundManager();
+        SoundBank.CreateSoundManager(SoundBank.LevelMusic);
 
         GameplayHudBuilder.Build(manager, clock);
 

@@ -27,7 +27,7 @@ public static partial class MainMenuSceneBuilder
         // The facade normally comes from the splash scene; this copy serves a menu started on its own and
         // destroys itself when one already lives.
         new GameObject("AdsManager").AddComponent<AdsManager>();
-        SoundBank.CreateSoundManager();
+        SoundBank.CreateSoundManager(SoundBank.MenuMusic);
         BuildMenu(BuildShowroom(scene));
     }
 
