@@ -47,7 +47,7 @@ public static class EditorSceneBuilder
         var cam = cameraObject.AddComponent<EditorCamera>();
         cam.session = session;
         cam.fieldOfView = lens.fieldOfView;
-        SoundBank.CreateSoundManager();
+        SoundBank.CreateSoundManager(SoundBank.MenuMusic);
 
         var view = new GameObject("EditorView").AddComponent<EditorView>();
         view.session = session;
