@@ -197,16 +197,23 @@ public static class EditorSceneBuilder
         Fill(panel, Card, 18, raycast: true);
         Label(panel, "ProblemsTitle", "LEVEL CHECK", 28, TopLeft, new Vector2(600, 44), new Vector2(20, -10), Accent, bold: true, TextAnchor.MiddleLeft);
         RoundButton(panel, "CloseProblems", "✕", TopRight, 48, new Vector2(-12, -10), Danger, c.CloseProblems);
-        c.problemButtons = new Button[ProblemRows];
-        c.problemTexts = new Text[ProblemRows];
-        for (var i = 0; i < ProblemRows; i++)
+        (c.problemButtons, c.problemTexts) = Lines(panel, "Problem", ProblemRows, new Vector2(960, 46), i => new Vector2(20, -62 - i * 52), CardLight, c.ShowProblem);
+        panel.SetActive(false);
+    }
+
+    /// <summary>A column of numbered buttons whose left-aligned captions the controller fills in.</summary>
+    private static (Button[] Buttons, Text[] Texts) Lines(GameObject panel, string prefix, int count, Vector2 size, Func<int, Vector2> position,
+        Color colour, Action<int> onClick)
+    {
+        var buttons = new Button[count];
+        var texts = new Text[count];
+        for (var i = 0; i < count; i++)
         {
             var index = i;
-            var button = Button(panel, $"Problem{i}", "", TopLeft, new Vector2(960, 46), new Vector2(20, -62 - i * 52), CardLight, () => c.ShowProblem(index), 22, 10);
-            c.problemButtons[i] = button;
-            c.problemTexts[i] = Label(Stretched("Text", button.gameObject, 14), "", 22, TextLight, alignment: TextAnchor.MiddleLeft);
+            buttons[i] = Button(panel, $"{prefix}{i}", "", TopLeft, size, position(i), colour, () => onClick(index), 22, 12);
+            texts[i] = Label(Stretched("Text", buttons[i].gameObject, 14), "", 22, TextLight, alignment: TextAnchor.MiddleLeft);
         }
-        panel.SetActive(false);
+        return (buttons, texts);
     }
 
     private static void Help(EditorController c, GameObject canvas)
@@ -258,15 +265,7 @@ public static class EditorSceneBuilder
             Button(panel, $"OpenShipped{number}", $"{number}. {names[i].Name}", TopLeft, new Vector2(390, 56), new Vector2(30 + i / 9 * 400, -80 - i % 9 * 64),
                 CardLight, () => c.OpenShipped(number), 22, 12);
         }
-        c.myLevelButtons = new Button[MyLevelRows];
-        c.myLevelTexts = new Text[MyLevelRows];
-        for (var i = 0; i < MyLevelRows; i++)
-        {
-            var index = i;
-            var button = Button(panel, $"OpenMine{i}", "", TopLeft, new Vector2(600, 52), new Vector2(870, -80 - i * 58), Blue, () => c.OpenMine(index), 22, 12);
-            c.myLevelButtons[i] = button;
-            c.myLevelTexts[i] = Label(Stretched("Text", button.gameObject, 12), "", 22, TextLight, alignment: TextAnchor.MiddleLeft);
-        }
+        (c.myLevelButtons, c.myLevelTexts) = Lines(panel, "OpenMine", MyLevelRows, new Vector2(600, 52), i => new Vector2(870, -80 - i * 58), Blue, c.OpenMine);
         RoundButton(panel, "CloseLevels", "✕", TopRight, 56, new Vector2(-16, -16), Danger, c.CloseLevels);
         panel.SetActive(false);
     }
