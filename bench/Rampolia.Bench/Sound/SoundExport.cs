@@ -50,6 +50,9 @@ public static class SoundExport
         Seam("engine-loop-high-coast", engine.HighOff, EngineLoops.CycleSamples(EngineLoops.HighRpm));
         Seam("music-level", SoundBank.LevelMusic, SoundBank.SampleRate * 60 / 126 * 4);
         Seam("music-menu", SoundBank.MenuMusic, SoundBank.SampleRate * 60 / 98 * 4);
+        var (held, deepest) = new OfflineMix().Play(0, SoundBank.LevelMusic, SoundBank.MusicVolume, loop: true).Engine(0, 3000f, 0.6f)
+            .LimiterActivity(SoundBank.LevelMusic.length);
+        Console.WriteLine($"limiter over a cruise with the level music: more than 1 dB down for {held:0.00} s of {SoundBank.LevelMusic.length:0.0} s, deepest {deepest:0.0} dB");
         Console.WriteLine($"nitro reaches full level after {SignalMeasures.RiseTime(SoundBank.NitroWhoosh.Data, SoundBank.SampleRate) * 1000:0} ms");
         Console.WriteLine($"wrote {dir}");
         return 0;
