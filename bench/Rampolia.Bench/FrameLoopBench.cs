@@ -56,7 +56,7 @@ public class FrameLoopBench
         protected override void Update()
         {
             transform.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, speed * Time.deltaTime * 0.01f);
-            if (_sound is not null) _sound.pitch = SoundBank.EnginePitch(MathF.Abs(MathF.Sin(_travelled)));
+            if (_sound is not null) _sound.pitch = EngineMix.At(900f + 5600f * MathF.Abs(MathF.Sin(_travelled)), 1f).LowPitch;
         }
 
         protected override void FixedUpdate() => _travelled += speed * Time.fixedDeltaTime;

@@ -19,6 +19,7 @@ public sealed class GameCommandLine
         Root = new RootCommand("Rampolia: a 3D stunt-truck game.")
         {
             Version, Headless, Frames, Seconds, DataDir, Scene, Level, Truck, Autopilot, Screenshot, Seed, Record, Replay, Script,
+            LevelFile, CheckLevel, ExportLevel,
         };
         // Ours prints the plain version, not the build's informational one with its source hash.
         Root.Options.Remove(Root.Options.OfType<VersionOption>().Single());
@@ -54,7 +55,36 @@ public sealed class GameCommandLine
 
     public Option<string?> Script { get; } = new("--script") { Description = "Play the commands in FILE (frames, wait, press, key, hold, screenshot, expect-scene, dump), then quit.", HelpName = "FILE" };
 
+    public Option<string?> LevelFile { get; } = new("--level-file") { Description = "Play the level in FILE (a level file from the editor) instead of a shipped level.", HelpName = "FILE" };
+
+    public Option<string?> CheckLevel { get; } = new("--check-level")
+    {
+        Description = "Check the level in FILE, driving it with the autopilot; exit 0 when it passes, 1 with its problems, 2 when FILE cannot be read.",
+        HelpName = "FILE",
+    };
+
+    public Option<string[]> ExportLevel { get; } = new("--export-level")
+    {
+        Description = $"Write shipped level N (1-{ProgressKeys.LevelCount}) to FILE as a level file and exit.",
+        HelpName = "N FILE",
+        Arity = new ArgumentArity(2, 2),
+        AllowMultipleArgumentsPerToken = true,
+    };
+
     public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+
+    /// <summary>The level work that runs instead of the game (--check-level, --export-level), or null when there is none.</summary>
+    /// <exception cref="CommandLineException">A value cannot be used.</exception>
+    public Func<int>? LevelCommand(ParseResult parsed)
+    {
+        if (PathValue(parsed, CheckLevel) is { } check) return () => LevelCommands.Check(check, Console.Out, Console.Error);
+        if (parsed.GetValue(ExportLevel) is not [var number, var file]) return null;
+        if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > ProgressKeys.LevelCount)
+            throw new CommandLineException($"{ExportLevel.Name} {Quoted(number)}: expected a level from 1 to {ProgressKeys.LevelCount}, then a file. Try --help.");
+        if (file.Length == 0) throw new CommandLineException($"{ExportLevel.Name} {n} \"\": the path is empty. Try --help.");
+        CheckWritable(ExportLevel, file);
+        return () => LevelCommands.Export(n, file, Console.Out, Console.Error);
+    }
 
     /// <summary>Checks every value and reads the files the run starts from, before anything runs.</summary>
     /// <exception cref="CommandLineException">A value, or a file named by one, cannot be used.</exception>
@@ -71,6 +101,13 @@ public sealed class GameCommandLine
         var sceneArg = TextValue(parsed, Scene);
         var dataDir = PathValue(parsed, DataDir);
         var screenshot = PathValue(parsed, Screenshot);
+        var levelFile = PathValue(parsed, LevelFile);
+        if (levelFile is not null)
+        {
+            // A recording's launch data names shipped levels only, so its replay would drive another course.
+            foreach (var (given, name) in new (bool, string)[] { (level is not null, Level.Name), (recordPath is not null, Record.Name), (replayPath is not null, Replay.Name) })
+                if (given) throw new CommandLineException($"--level-file plays its own level and cannot be combined with {name}. Try --help.");
+        }
         if (replayPath is not null)
         {
             foreach (var (given, name) in new (bool, string)[]
@@ -87,14 +124,18 @@ public sealed class GameCommandLine
 
         var replay = replayPath is null ? null : LoadReplay(replayPath);
         var recorded = replay?.Header;
-        var launch = recorded is null ? new LaunchOptions { Level = level, Truck = truck, Autopilot = parsed.GetValue(Autopilot) } : RecordedLaunch(replayPath!, recorded);
+        var played = levelFile is null ? null : PlayedFile(levelFile);
+        var launch = recorded is null
+            ? new LaunchOptions { Level = level, Truck = truck, Autopilot = parsed.GetValue(Autopilot), LevelFile = played }
+            : RecordedLaunch(replayPath!, recorded);
         return new LaunchPlan
         {
             Headless = parsed.GetValue(Headless),
             Frames = frames,
             Seconds = seconds,
             DataDirectory = Path.GetFullPath(dataDir ?? HostOptions.DefaultDataDirectory()),
-            StartScene = StartScene(recorded?.StartScene ?? sceneArg),
+            // A level file is played at once unless another scene is asked for.
+            StartScene = StartScene(recorded?.StartScene ?? sceneArg ?? (played is null ? null : RampoliaGame.GameplayScene)),
             Launch = launch,
             Seed = recorded?.Seed ?? seed ?? Environment.TickCount,
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
@@ -164,6 +205,12 @@ public sealed class GameCommandLine
         {
             throw new CommandLineException(e.Message + ".");
         }
+    }
+
+    private static Gameplay.PlayedLevel PlayedFile(string path)
+    {
+        var (played, problem) = LevelCommands.Playable(path);
+        return played ?? throw new CommandLineException($"cannot play the level {path}: {problem}.");
     }
 
     private static LaunchOptions RecordedLaunch(string path, ReplayHeader header)

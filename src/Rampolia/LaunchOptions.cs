@@ -15,6 +15,9 @@ public sealed record LaunchOptions
     /// <summary>Let the bot drive the truck along the level's path.</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>Play this player's level (from --level-file) instead of a shipped one.</summary>
+    public Gameplay.PlayedLevel? LevelFile { get; init; }
+
     public static LaunchOptions Default { get; } = new();
 
     /// <summary>The options as a replay keeps them: a small JSON object, absent values left out.</summary>

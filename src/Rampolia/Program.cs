@@ -17,6 +17,7 @@ commandLine.Root.SetAction(result =>
     LaunchPlan plan;
     try
     {
+        if (commandLine.LevelCommand(result) is { } levelCommand) return levelCommand();
         plan = commandLine.Plan(result);
     }
     catch (CommandLineException e)

@@ -1,3 +1,4 @@
+using Rampolia.Content;
 using Rampolia.Engine.Core;
 using Rampolia.Gameplay;
 using Rampolia.Scenes;
@@ -10,6 +11,10 @@ public static class RampoliaGame
     public const string SplashScene = "Splash";
     public const string MainMenuScene = "MainMenu";
     public const string GameplayScene = "Rampolia";
+    public const string EditorScene = "Editor";
+
+    /// <summary>Where leaving a run goes: the editor after its test drive, else the main menu.</summary>
+    public static string SceneAfterRun => PlayedLevel.Current is { FromEditor: true } ? EditorScene : MainMenuScene;
 
     /// <summary>The options of the running game; tests set them through <see cref="Configure(LaunchOptions)"/>.</summary>
     public static LaunchOptions Launch => EngineContext.Current.GetService<LaunchOptions>() ?? LaunchOptions.Default;
@@ -24,6 +29,8 @@ public static class RampoliaGame
         {
             if (scene.name == GameplayScene) Gameplay.GhostRun.AddTo(scene);
         };
+        // The splash shows while the sounds are made; the menu then finds its music ready.
+        SoundBank.PrepareInBackground();
         RegisterScenes(ctx.Scenes);
     };
 

@@ -4,6 +4,7 @@ using Rampolia.Content;
 using Rampolia.Engine.Hosting;
 using Rampolia.Gameplay;
 using Rampolia.Services;
+using Rampolia.TestSupport;
 
 namespace Rampolia.Bench.Reliability;
 
@@ -17,7 +18,7 @@ public static class PerfReport
     public const double SpeedBudget = 300;
     private const double LevelLimitSeconds = 90;
 
-    public static int Run(BenchArgs cl)
+    public static int Run(SuiteArgs cl)
     {
         var seconds = cl.Double("--seconds", 60);
         var levels = GameContent.Load(GameContent.DefaultDirectory).Levels.Count;
@@ -79,7 +80,7 @@ public static class PerfReport
     private static SteadyState Steady(string scene, double seconds)
     {
         var errors = new List<string>();
-        using var session = new GameSession(TestHost.NewTempDirectory(), seed: 5, errors, new LaunchOptions { Level = 1, Truck = 0, Autopilot = true });
+        using var session = new GameSession(null, seed: 5, errors, new LaunchOptions { Level = 1, Truck = 0, Autopilot = true });
         var host = session.Host;
         if (scene != RampoliaGame.SplashScene) host.Prefs.SetInt(ProgressKeys.ShowConsent, 1);
         session.Start(scene);

@@ -1,14 +1,14 @@
+using Rampolia.TestSupport;
+
 namespace Rampolia.Bench.Reliability;
 
 /// <summary>The reliability and performance-report commands of the benchmark program.</summary>
 public static class ReliabilityCommands
 {
-    private static readonly Dictionary<string, Func<BenchArgs, int>> s_commands = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<SuiteArgs, int>> s_commands = new(StringComparer.Ordinal)
     {
         ["monkey"] = MonkeySuite.Run,
-        ["monkey-seed"] = MonkeySuite.RunSeed,
         ["crash"] = CrashSuite.Run,
-        ["crash-writer"] = CrashWriter.Run,
         ["soak"] = SoakRun.Run,
         ["perf"] = PerfReport.Run,
         ["window-perf"] = WindowPerf.Run,
@@ -18,5 +18,5 @@ public static class ReliabilityCommands
 
     public static bool Handles(string command) => s_commands.ContainsKey(command);
 
-    public static int Run(string[] args) => s_commands[args[0]](new BenchArgs(args[1..]));
+    public static int Run(string[] args) => s_commands[args[0]](new SuiteArgs(args[1..]));
 }

@@ -2,126 +2,174 @@ using System.Diagnostics;
 using System.Globalization;
 using Rampolia.Engine.Hosting;
 using Rampolia.Services;
-using Raylib_cs;
+using Rampolia.TestSupport;
 
 namespace Rampolia.Bench.Reliability;
 
 /// <summary>
-/// window-perf [--seconds 10]: under a display (xvfb-run -a -s "-screen 0 1280x720x24"), opens an empty raylib
-/// window and then the game on each scene, one process each, at 1280x720 with vsync and the frame cap off, and
-/// prints frame time median and 95th percentile, time from process start to the first frame and the peak working
-/// set, each against the empty window of the same run. window-empty and window-scene --scene NAME are the children.
+/// window-perf --vs-empty [--level N] [--rounds 3] [--seconds 8] [--capped]: under a display (xvfb-run -a -s
+/// "-screen 0 1280x720x24"), runs the bare window of 200 lit cubes, the game's menu and the game driving level N by
+/// autopilot, one process each, interleaved in rounds so a busy machine hurts each alike, and prints one line per figure:
+/// <c>&lt;figure&gt; &lt;rampolia&gt; &lt;empty&gt; &lt;ratio&gt;</c>, each the median over the rounds. Uncapped by default (vsync and
+/// frame cap off everywhere); --capped keeps the game's default display settings and caps the bare window at 60.
+/// Lines starting with # say where the CPU went. window-empty and window-scene are the children.
 /// </summary>
 public static class WindowPerf
 {
     private const string ResultPrefix = "RESULT ";
+    private const double WarmUpSeconds = 2;
 
-    public static int Run(BenchArgs cl)
+    // The fields of a child's RESULT line, in order.
+    private enum F { Frames, Median, P95, Worst, FirstFrame, ResidentMb, CpuSeconds, MainSeconds, RasterSeconds, Wall }
+
+    public static int Run(SuiteArgs cl)
     {
-        var seconds = cl.Text("--seconds") ?? "10";
-        var rows = new List<(string Name, double[] Values)>();
-        foreach (var (name, args) in new (string, string[])[]
-        {
-            ("empty raylib window", ["window-empty", "--seconds", seconds]),
-            (RampoliaGame.SplashScene, ["window-scene", "--scene", RampoliaGame.SplashScene, "--seconds", seconds]),
-            (RampoliaGame.MainMenuScene, ["window-scene", "--scene", RampoliaGame.MainMenuScene, "--seconds", seconds]),
-            (RampoliaGame.GameplayScene + " (level 1, autopilot)", ["window-scene", "--scene", RampoliaGame.GameplayScene, "--seconds", seconds]),
-        })
-        {
-            var (code, stdout, stderr) = BenchProcess.Run(args);
-            var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith(ResultPrefix, StringComparison.Ordinal));
-            if (code != 0 || line is null)
+        var seconds = cl.Text("--seconds") ?? "8";
+        var level = cl.Text("--level") ?? "1";
+        var rounds = cl.Int("--rounds", 3);
+        var capped = cl.Flag("--capped") ? new[] { "--capped" } : [];
+        string[][] children =
+        [
+            ["window-empty", "--seconds", seconds, .. capped],
+            ["window-scene", "--scene", RampoliaGame.MainMenuScene, "--seconds", seconds, .. capped],
+            ["window-scene", "--scene", RampoliaGame.GameplayScene, "--level", level, "--seconds", seconds, .. capped],
+        ];
+        var results = new List<double[]>[children.Length];
+        for (var c = 0; c < children.Length; c++) results[c] = new List<double[]>();
+        for (var round = 0; round < rounds; round++)
+            for (var k = 0; k < children.Length; k++)
             {
-                Console.WriteLine($"{name}: failed (exit {code}) {stderr.Split('\n').FirstOrDefault()}");
-                return 1;
+                // Each round starts with another program, so none always runs first after a pause.
+                var c = (k + round) % children.Length;
+                var (code, stdout, stderr) = SuiteProcess.Run(SuiteProcess.Of(typeof(WindowPerf).Assembly, children[c]));
+                var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith(ResultPrefix, StringComparison.Ordinal));
+                if (code != 0 || line is null)
+                {
+                    Console.WriteLine($"{string.Join(' ', children[c])}: failed (exit {code}) {stderr.Split('\n').FirstOrDefault()}");
+                    return 1;
+                }
+                results[c].Add(line[ResultPrefix.Length..].Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray());
             }
-            rows.Add((name, line[ResultPrefix.Length..].Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray()));
-        }
-        var empty = rows[0].Values;
-        Console.WriteLine("| window 1280x720 | frames | median ms | p95 ms | median / empty | p95 / empty | first frame s | first frame / empty | peak working set MB |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
-        foreach (var (name, v) in rows)
+        var (empty, menu, drive) = (results[0], results[1], results[2]);
+        Figure("first-frame-s", menu, empty, r => r[(int)F.FirstFrame]);
+        Figure("menu-frame-ms", menu, empty, r => r[(int)F.Median]);
+        Figure("drive-frame-ms-median", drive, empty, r => r[(int)F.Median]);
+        Figure("drive-frame-ms-p95", drive, empty, r => r[(int)F.P95]);
+        Figure("menu-rss-mb", menu, empty, r => r[(int)F.ResidentMb]);
+        Figure("drive-rss-mb", drive, empty, r => r[(int)F.ResidentMb]);
+        Figure("menu-cores", menu, empty, Cores);
+        Figure("drive-cores", drive, empty, Cores);
+        Figure("menu-cpu-ms-per-frame", menu, empty, CpuPerFrame);
+        Figure("drive-cpu-ms-per-frame", drive, empty, CpuPerFrame);
+        foreach (var (name, rows) in new[] { ("empty", empty), ("menu", menu), ($"level {level}", drive) })
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {name} | {v[0]:0} | {v[1]:0.00} | {v[2]:0.00} | {v[1] / empty[1]:0.0}x | {v[2] / empty[2]:0.0}x | {v[3]:0.00} | {v[3] / empty[3]:0.0}x | {v[4]:0} |"));
+                $"# {name}: cores on the game thread {Median(rows, r => r[(int)F.MainSeconds] / r[(int)F.Wall]):0.00}, GL rasteriser {Median(rows, r => r[(int)F.RasterSeconds] / r[(int)F.Wall]):0.00}, other threads {Median(rows, r => (r[(int)F.CpuSeconds] - r[(int)F.MainSeconds] - r[(int)F.RasterSeconds]) / r[(int)F.Wall]):0.00}; worst frame {Median(rows, r => r[(int)F.Worst]):0.0} ms"));
+        Console.WriteLine($"# {rounds} rounds of {seconds} s, {(capped.Length > 0 ? "default settings (bare window capped at 60)" : "vsync and frame cap off")}; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} at the end");
         return 0;
     }
 
-    /// <summary>A raylib window with the game's window flags that only clears itself.</summary>
-    public static int RunEmpty(BenchArgs cl)
+    private static double Cores(double[] r) => r[(int)F.CpuSeconds] / r[(int)F.Wall];
+
+    private static double CpuPerFrame(double[] r) => r[(int)F.CpuSeconds] * 1000 / Math.Max(1, r[(int)F.Frames]);
+
+    private static double Median(List<double[]> rows, Func<double[], double> figure)
     {
-        var seconds = cl.Double("--seconds", 10);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "empty");
-        var frame = 0;
-        var first = 0.0;
-        var times = Measure(seconds, () =>
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.SkyBlue);
-            Raylib.EndDrawing();
-            if (frame++ == 0) first = SinceStart();
-            return true;
-        });
-        Raylib.CloseWindow();
-        Report(times, first);
+        var v = rows.Select(figure).Order().ToArray();
+        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+    }
+
+    private static void Figure(string name, List<double[]> game, List<double[]> empty, Func<double[], double> figure)
+    {
+        var g = Median(game, figure);
+        var e = Median(empty, figure);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {g:0.###} {e:0.###} {g / e:0.00}"));
+    }
+
+    /// <summary>The bare window of 200 lit cubes.</summary>
+    public static int RunEmpty(SuiteArgs cl)
+    {
+        var sampler = new FrameSampler(cl.Double("--seconds", 8));
+        BareWindow.Run(sampler.Frame, cl.Flag("--capped") ? 60 : 0);
         return 0;
     }
 
     /// <summary>The game in its window on one scene; the level is driven by the autopilot.</summary>
-    public static int RunScene(BenchArgs cl)
+    public static int RunScene(SuiteArgs cl)
     {
         var scene = cl.Text("--scene") ?? RampoliaGame.SplashScene;
-        var seconds = cl.Double("--seconds", 10);
+        var sampler = new FrameSampler(cl.Double("--seconds", 8));
         var options = new HostOptions
         {
             DataDirectory = TestHost.NewTempDirectory(),
             LogToStderr = false,
-            Configure = RampoliaGame.Configure(new LaunchOptions { Level = 1, Truck = 0, Autopilot = true }),
+            Configure = RampoliaGame.Configure(new LaunchOptions { Level = cl.Int("--level", 1), Truck = 0, Autopilot = true }),
         };
         using var host = new WindowHost(options);
         host.Configure();
         if (scene != RampoliaGame.SplashScene) host.Context.Prefs.SetInt(ProgressKeys.ShowConsent, 1);
         host.Start(host.Context.Scenes.Resolve(scene) ?? throw new ArgumentException($"unknown scene {scene}"));
-        host.RunFrame();
-        var first = SinceStart();
-        var display = host.Context.GetService<IDisplay>()!;
-        display.Apply(display.Current with { VSync = false, FrameCap = 0 });
-        var times = Measure(seconds, host.RunFrame);
-        Report(times, first);
+        if (!cl.Flag("--capped"))
+        {
+            var display = host.Context.GetService<IDisplay>()!;
+            display.Apply(display.Current with { VSync = false, FrameCap = 0 });
+            // Uncapped measures how fast the scene draws, so a menu left alone must not slow down to its idle rate.
+            host.Context.ActiveScene!.idleFrameRate = 0;
+        }
+        while (host.RunFrame() && sampler.Frame()) { }
         return 0;
     }
 
-    /// <summary>Frame times in milliseconds over the given seconds, after two seconds of warming up.</summary>
-    private static List<double> Measure(double seconds, Func<bool> frame)
+    /// <summary>
+    /// Times frames: the first from process start, then the given seconds after a warm-up, with the CPU and memory they
+    /// cost; reports while the window is still open, since the rasteriser's threads end with it.
+    /// </summary>
+    private sealed class FrameSampler(double seconds)
     {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < 2 && frame()) { }
-        var times = new List<double>();
-        clock.Restart();
-        var last = 0.0;
-        while (clock.Elapsed.TotalSeconds < seconds && frame())
+        private readonly Stopwatch _clock = new();
+        private readonly List<double> _times = new();
+        private double _first = double.NaN;
+        private double _last;
+        private bool _measuring;
+        private ProcessProbe _cpu;
+
+        public bool Frame()
         {
-            var now = clock.Elapsed.TotalMilliseconds;
-            times.Add(now - last);
-            last = now;
+            if (double.IsNaN(_first))
+            {
+                using var self = Process.GetCurrentProcess();
+                _first = (DateTime.Now - self.StartTime).TotalSeconds;
+                _clock.Start();
+                return true;
+            }
+            var now = _clock.Elapsed.TotalMilliseconds;
+            if (!_measuring)
+            {
+                if (now < WarmUpSeconds * 1000) return true;
+                _measuring = true;
+                _cpu = ProcessProbe.Read();
+                _clock.Restart();
+                _last = 0;
+                return true;
+            }
+            _times.Add(now - _last);
+            _last = now;
+            if (now < seconds * 1000) return true;
+            Report();
+            return false;
         }
-        return times;
-    }
 
-    private static double SinceStart()
-    {
-        using var self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalSeconds;
-    }
-
-    private static void Report(List<double> times, double firstFrame)
-    {
-        times.Sort();
-        using var self = Process.GetCurrentProcess();
-        var median = times.Count > 0 ? times[times.Count / 2] : double.NaN;
-        var p95 = times.Count > 0 ? times[Math.Min(times.Count - 1, (int)(times.Count * 0.95))] : double.NaN;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{ResultPrefix}{times.Count} {median:R} {p95:R} {firstFrame:R} {self.PeakWorkingSet64 / 1048576.0:R}"));
+        private void Report()
+        {
+            var cpu = ProcessProbe.Read() - _cpu;
+            var wall = _clock.Elapsed.TotalSeconds;
+            var resident = ProcessProbe.ResidentMb();
+            _times.Sort();
+            var n = _times.Count;
+            var median = n > 0 ? _times[n / 2] : double.NaN;
+            var p95 = n > 0 ? _times[Math.Min(n - 1, (int)(n * 0.95))] : double.NaN;
+            var worst = n > 0 ? _times[^1] : double.NaN;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{ResultPrefix}{n} {median:R} {p95:R} {worst:R} {_first:R} {resident:R} {cpu.AllSeconds:R} {cpu.MainSeconds:R} {cpu.RasterSeconds:R} {wall:R}"));
+        }
     }
 }

@@ -3,7 +3,8 @@ using Rampolia.Engine.Core;
 namespace Rampolia.Engine.Audio;
 
 /// <summary>
-/// Plays a clip. <see cref="Play"/> always starts from the beginning, also while playing; a source with
+/// Plays a clip. <see cref="Play"/> always starts from the beginning, also while playing (the sound already
+/// ringing goes on beside the new one, or fades out for a loop); a source with
 /// <see cref="playOnAwake"/> starts when it is enabled and every source stops when disabled, so hiding the
 /// object silences it.
 /// </summary>
@@ -22,8 +23,8 @@ public sealed class AudioSource : Component
     [NotCloned] internal bool Playing;
     [NotCloned] internal double Position;
 
-    /// <summary>The back end's handle for this source (a device sound); null until it first plays.</summary>
-    [NotCloned] internal object? Voice;
+    /// <summary>The mixer voice of the latest play; earlier plays may still ring on voices of their own.</summary>
+    [NotCloned] internal VoiceHandle Voice;
 
     public bool isPlaying => Playing;
 

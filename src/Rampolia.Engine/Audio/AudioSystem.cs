@@ -51,9 +51,10 @@ public sealed class AudioSystem : IDisposable
     }
 
     /// <summary>Opens the sound device; when there is none the game runs on, silent, on the null back end.</summary>
-    public static AudioSystem InstallDevice(EngineContext context)
+    public static AudioSystem InstallDevice(EngineContext context, int sampleRate = 44100)
     {
-        IAudioBackend backend = RaylibAudioBackend.TryOpen(out var problem) is { } device ? device : new NullAudioBackend();
+        var mixer = new Mixer(sampleRate);
+        IAudioBackend backend = RaylibAudioOutput.TryOpen(mixer, out var problem) is { } device ? new MixingAudioBackend(mixer, device) : new NullAudioBackend();
         if (problem is not null) Log.Warning($"No sound: {problem}");
         return Install(context, backend);
     }
@@ -102,7 +103,10 @@ public sealed class AudioSystem : IDisposable
             {
                 if (!s.loop)
                 {
-                    Stop(s);
+                    // Ended by itself: the back end lets its voice ring out rather than cutting the tail.
+                    s.Playing = false;
+                    s.Position = 0;
+                    _playing.RemoveAt(i);
                     continue;
                 }
                 s.Position %= clip.length;

@@ -10,6 +10,19 @@ public sealed class SampleBuffer
         Samples = new float[Math.Max(1, (int)MathF.Ceiling(seconds * sampleRate))];
     }
 
+    private SampleBuffer(int sampleRate, float[] samples)
+    {
+        SampleRate = sampleRate;
+        Samples = samples;
+    }
+
+    /// <summary>A buffer of exactly <paramref name="samples"/> samples: loops whose length must not round.</summary>
+    public static SampleBuffer OfLength(int samples, int sampleRate)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        return new SampleBuffer(sampleRate, new float[Math.Max(1, samples)]);
+    }
+
     public int SampleRate { get; }
 
     public float[] Samples { get; }
@@ -43,6 +56,38 @@ public sealed class SampleBuffer
         if (max <= 1e-9f) return;
         var k = peak / max;
         for (var i = 0; i < Samples.Length; i++) Samples[i] *= k;
+    }
+
+    /// <summary>
+    /// Makes a periodic buffer a clean loop start: removes its mean (no offset to thump when it starts or stops)
+    /// and turns it round so it begins on the upward zero crossing nearest silence within the first
+    /// <paramref name="searchSamples"/>. Turning a periodic signal round keeps it seamless.
+    /// </summary>
+    public void StartLoopAtZeroCrossing(int searchSamples)
+    {
+        double mean = 0;
+        foreach (var s in Samples) mean += s;
+        mean /= Samples.Length;
+        for (var i = 0; i < Samples.Length; i++) Samples[i] -= (float)mean;
+        var best = 0;
+        var bestLevel = float.MaxValue;
+        var end = Math.Min(Math.Max(searchSamples, 1), Samples.Length);
+        for (var i = 0; i < end; i++)
+        {
+            var before = Samples[(i + Samples.Length - 1) % Samples.Length];
+            if (!(before < 0 && Samples[i] >= 0)) continue;
+            var level = Samples[i] - before;
+            if (level < bestLevel)
+            {
+                bestLevel = level;
+                best = i;
+            }
+        }
+        if (best == 0) return;
+        var turned = new float[Samples.Length];
+        Array.Copy(Samples, best, turned, 0, Samples.Length - best);
+        Array.Copy(Samples, 0, turned, Samples.Length - best, best);
+        turned.CopyTo(Samples, 0);
     }
 
     /// <summary>Short fades at both ends so a one-shot starts and stops without a click.</summary>

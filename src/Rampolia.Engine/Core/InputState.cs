@@ -77,6 +77,16 @@ public sealed class InputState
         Typed.Clear();
     }
 
+    /// <summary>Whether a device did anything this frame: a key, button or pad input held, the mouse moved or typing.</summary>
+    internal bool HasActivity()
+    {
+        if (MouseDelta != Vector2.Zero || MouseWheel != 0 || Typed.Count > 0) return true;
+        if (Array.IndexOf(Keys, true) >= 0 || Array.IndexOf(Mouse, true) >= 0 || Array.IndexOf(Pad, true) >= 0) return true;
+        foreach (var a in Axes)
+            if (MathF.Abs(a) > 0.2f) return true;
+        return false;
+    }
+
     internal bool IsDown(int key) => Keys[key] && !Suppressed[key];
 
     internal bool WasDown(int key) => PrevKeys[key] && !Suppressed[key];

@@ -24,6 +24,12 @@ public sealed class Scene
 
     public bool isLoaded => State == SceneState.Loaded;
 
+    /// <summary>
+    /// Frames per second the window slows to once no input has come for a moment (0: never): for calm screens such as
+    /// a menu, whose slow motion still reads well at a low rate and whose machine is better left cool.
+    /// </summary>
+    public int idleFrameRate { get; set; }
+
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
     /// <summary>Components awake in this scene, in creation order.</summary>

@@ -15,6 +15,9 @@ internal sealed partial class RaylibDisplay : IDisplay
         [(1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
 
     private readonly List<(int Width, int Height)> _resolutions = new();
+    private readonly int _refreshRate;
+    private int _idleRate;
+    private int _targetFps = -1;
 
     public RaylibDisplay(DisplaySettings opened)
     {
@@ -26,6 +29,10 @@ internal sealed partial class RaylibDisplay : IDisplay
             if (mw <= 0 || w <= mw && h <= mh) _resolutions.Add((w, h));
         if (mw > 0 && !_resolutions.Contains((mw, mh))) _resolutions.Add((mw, mh));
         _resolutions.Sort();
+        // A display that reports no rate (a virtual one) is taken for the common 60 Hz.
+        var rate = Raylib.GetMonitorRefreshRate(monitor);
+        _refreshRate = rate > 0 ? rate : 60;
+        SetTarget();
     }
 
     public DisplaySettings Current { get; private set; }
@@ -45,9 +52,28 @@ internal sealed partial class RaylibDisplay : IDisplay
             if (s.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
-        if (s.FrameCap != old.FrameCap) Raylib.SetTargetFPS(s.FrameCap);
         if (s.Msaa != old.Msaa) SetMultisample(s.Msaa);
         Current = s;
+        SetTarget();
+    }
+
+    /// <summary>Holds the window to at most <paramref name="fps"/> frames per second while the game is idle; 0 lifts it.</summary>
+    public void SetIdleRate(int fps)
+    {
+        if (fps == _idleRate) return;
+        _idleRate = Math.Max(0, fps);
+        SetTarget();
+    }
+
+    // Vsync also holds frames to the monitor's rate where the GL does not wait for it (a CPU rasteriser, a virtual
+    // display); the frame cap and the idle rate hold them lower.
+    private void SetTarget()
+    {
+        var target = Current.FrameCap > 0 ? Current.FrameCap : Current.VSync ? _refreshRate : 0;
+        if (_idleRate > 0) target = target > 0 ? Math.Min(target, _idleRate) : _idleRate;
+        if (target == _targetFps) return;
+        _targetFps = target;
+        Raylib.SetTargetFPS(target);
     }
 
     /// <summary>F11: borderless full screen and back to the window the player had.</summary>

@@ -8,7 +8,10 @@ namespace Rampolia.Engine.Hosting;
 /// </summary>
 public sealed partial class TestHost : HeadlessHost
 {
-    private readonly bool _ownsDirectory;
+    private bool _ownsDirectory;
+    private readonly List<string> _expectedErrors = new();
+    private readonly List<string> _errors = new();
+    private bool _judgesOwnErrors;
 
     public TestHost(Action<EngineContext> configure, string? dataDirectory = null, int seed = 0)
         : base(new HostOptions
@@ -22,6 +25,7 @@ public sealed partial class TestHost : HeadlessHost
         _ownsDirectory = dataDirectory is null;
         Input = new VirtualInput();
         Context.InputSource = Input;
+        Context.Logger.LineWritten += OnLine;
         Configure();
     }
 
@@ -115,9 +119,50 @@ public sealed partial class TestHost : HeadlessHost
         return File.Exists(path) ? File.ReadAllText(path) : "";
     }
 
+    /// <summary>Takes over a data directory made for this host beforehand, so it is deleted with the host.</summary>
+    public TestHost OwnDirectory()
+    {
+        _ownsDirectory = true;
+        return this;
+    }
+
+    /// <summary>
+    /// Declares an error line this run is meant to log (any line containing the fragment). Without it, an error
+    /// line fails the run when the host is disposed, so a fault that only logs cannot pass unseen.
+    /// </summary>
+    public TestHost ExpectError(string fragment)
+    {
+        _expectedErrors.Add(fragment);
+        return this;
+    }
+
+    /// <summary>For drivers that collect and judge the error lines themselves (the monkey, the dead-end finder).</summary>
+    public TestHost JudgeErrorsElsewhere()
+    {
+        _judgesOwnErrors = true;
+        return this;
+    }
+
+    /// <summary>The error lines logged so far that no <see cref="ExpectError"/> covers.</summary>
+    public IReadOnlyList<string> UnexpectedErrors =>
+        _errors.Where(e => !_expectedErrors.Exists(f => e.Contains(f, StringComparison.Ordinal))).ToList();
+
+    private void OnLine(LogLine line)
+    {
+        if (line.Level == LogLevel.Error) _errors.Add(line.Text);
+    }
+
     public override void Dispose()
     {
+        Context.Logger.LineWritten -= OnLine;
         base.Dispose();
+        DeleteOwnDirectory();
+        if (_judgesOwnErrors || UnexpectedErrors is not { Count: > 0 } unexpected) return;
+        throw new InvalidOperationException("the run logged error lines it did not expect:\n" + string.Join("\n", unexpected));
+    }
+
+    private void DeleteOwnDirectory()
+    {
         if (!_ownsDirectory) return;
         try
         {

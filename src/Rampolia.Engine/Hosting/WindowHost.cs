@@ -18,6 +18,7 @@ public sealed class WindowHost : GameHost
     private readonly RaylibRenderer _renderer;
     private readonly RaylibDisplay _display;
     private double _last;
+    private readonly IdleRate _idle = new();
     private bool _firstFrameLogged;
 
     public WindowHost(HostOptions options, int width = 1280, int height = 720) : base(options)
@@ -46,7 +47,7 @@ public sealed class WindowHost : GameHost
         Raylib.SetWindowMinSize(640, 360);
         Context.IsWindowed = true;
         Context.InputSource = new RaylibInput();
-        _renderer = new RaylibRenderer();
+        _renderer = new RaylibRenderer(software: !msaa);
         Context.Renderer = _renderer;
         AudioSystem.InstallDevice(Context);
         Context.Input.ScreenWidth = Raylib.GetScreenWidth();
@@ -109,6 +110,7 @@ public sealed class WindowHost : GameHost
             _renderer.RequestScreenshot(path);
         }
         var running = base.RunFrame();
+        _display.SetIdleRate(_idle.Next(Context, _clock.Elapsed.TotalSeconds));
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;

@@ -3,15 +3,15 @@ using Raylib_cs;
 
 namespace Rampolia.Engine.Rendering;
 
-/// <summary>The lit shader (one draw or instanced) with its uniform locations looked up once.</summary>
+/// <summary>The lit shader (one draw or instanced, lit per pixel or per vertex) with its uniform locations looked up once.</summary>
 internal sealed unsafe class LitProgram
 {
     private readonly int _emission, _uvScale, _specular, _unlit, _toSun, _sunColor, _ambientSky, _ambientGround,
-        _viewPos, _fogColor, _fogParams;
+        _viewPos, _fogColor, _fogParams, _vignette;
 
-    public LitProgram(bool instanced)
+    public LitProgram(bool instanced, bool vertexLit)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced), ShaderSources.LitFragment);
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced, vertexLit), ShaderSources.LitFragment(vertexLit));
         if (instanced)
         {
             // Raylib feeds each instance's matrix through the model-matrix attribute slot.
@@ -29,6 +29,7 @@ internal sealed unsafe class LitProgram
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
+        _vignette = Raylib.GetShaderLocation(Shader, "vignette");
     }
 
     public Shader Shader { get; }
@@ -39,7 +40,8 @@ internal sealed unsafe class LitProgram
     /// <summary>The material last sent; cleared each frame because materials change between frames.</summary>
     public Material? Bound;
 
-    public void SetFrame(SceneLighting l, Vector3 toSun, Vector3 eye)
+    /// <param name="vignette">The corners' darkening, then 1 / width and 1 / height of the screen.</param>
+    public void SetFrame(SceneLighting l, Vector3 toSun, Vector3 eye, Vector3 vignette)
     {
         Set(_toSun, toSun);
         Set(_sunColor, l.sunColor.ToVector3());
@@ -48,6 +50,7 @@ internal sealed unsafe class LitProgram
         Set(_viewPos, eye);
         Set(_fogColor, l.fogColor.ToVector3());
         Set(_fogParams, new Vector3(l.fogStart, l.fogEnd, MathF.Max(0, l.fogDensity)));
+        Set(_vignette, vignette);
         Bound = null;
     }
 

@@ -22,16 +22,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // Runs of at least this many renderers sharing mesh and material are drawn in one instanced call.
     private const int InstanceThreshold = 4;
 
+    // Glossier surfaces than this (paint, glass) keep their highlight exact per pixel; the rest are lit per vertex.
+    private const float PerPixelSpecular = 0.2f;
+
+    // Meshes this wide (the ground) are drawn after the rest, so the pixels other meshes cover skip their shading.
+    private const float LastRadius = 30f;
+
     private static readonly Matrix4x4 s_mirror = Matrix4x4.CreateScale(1, 1, -1);
 
-    private readonly LitProgram _lit = new(instanced: false);
-    private readonly LitProgram _litInstanced = new(instanced: true);
+    private readonly LitProgram _lit = new(instanced: false, vertexLit: false);
+    private readonly LitProgram _litInstanced = new(instanced: true, vertexLit: false);
+    private readonly LitProgram _vertexLit = new(instanced: false, vertexLit: true);
+    private readonly LitProgram _vertexLitInstanced = new(instanced: true, vertexLit: true);
+    private readonly bool _software;
     private readonly Shader _sky;
     private RlMaterial _material;
     private readonly Texture2D _white;
     private readonly Mesh _skyDome = MeshFactory.Sphere(1f, 16, 24, Color.white);
     private readonly Texture _blob = TextureFactory.SoftBlob(64);
-    private readonly Texture _vignette = TextureFactory.Vignette(128);
     private readonly Texture _clouds = TextureFactory.Clouds(256);
     private readonly PhysicsGroundProbe _physicsGround = new();
     private readonly List<GpuResource> _resident = new();
@@ -49,10 +57,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _frame;
     private int _drawCalls;
 
-    private readonly int _locSkyTop, _locSkyHorizon, _locSkyFog, _locSkyGround, _locSkyToSun, _locSkySunColor, _locCloudColor, _locCloudParams;
+    private readonly int _locSkyTop, _locSkyHorizon, _locSkyFog, _locSkyGround, _locSkyToSun, _locSkySunColor, _locCloudColor, _locCloudParams,
+        _locSkyVignette;
 
-    public RaylibRenderer()
+    /// <param name="software">The GL draws on the CPU: textures are then filtered the cheaper way.</param>
+    public RaylibRenderer(bool software = false)
     {
+        _software = software;
         _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _locSkyTop = Raylib.GetShaderLocation(_sky, "skyTop");
         _locSkyHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
@@ -62,6 +73,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _locSkySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
         _locCloudColor = Raylib.GetShaderLocation(_sky, "cloudColor");
         _locCloudParams = Raylib.GetShaderLocation(_sky, "cloudParams");
+        _locSkyVignette = Raylib.GetShaderLocation(_sky, "vignette");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _white = new Texture2D
@@ -89,11 +101,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(lighting.skyHorizonColor));
         var camera = Camera.Highest(context);
-        if (camera is not null)
-        {
-            Draw3D(context, camera, lighting);
-            DrawVignette(lighting.vignette);
-        }
+        if (camera is not null) Draw3D(context, camera, lighting);
         DrawOverlays(context);
         if (_screenshotPath is not null) CaptureScreenshot();
         Raylib.EndDrawing();
@@ -118,7 +126,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
-        SetFrameUniforms(context, lighting, eye);
+        SetFrameUniforms(context, lighting, eye, new Vector3(Math.Clamp(lighting.vignette, 0f, 1f), 1f / w, 1f / h));
 
         _opaqueCount = 0;
         _translucentCount = 0;
@@ -148,12 +156,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         LastDrawCalls = _drawCalls;
     }
 
-    private void SetFrameUniforms(EngineContext context, SceneLighting l, Vector3 eye)
+    // The darkened corners are worked into the lit and sky shaders rather than blended over the whole screen after.
+    private void SetFrameUniforms(EngineContext context, SceneLighting l, Vector3 eye, Vector3 vignette)
     {
         var toSun = Mirror(-l.sunDirection);
-        _lit.SetFrame(l, toSun, eye);
-        _litInstanced.SetFrame(l, toSun, eye);
+        _lit.SetFrame(l, toSun, eye, vignette);
+        _litInstanced.SetFrame(l, toSun, eye, vignette);
+        _vertexLit.SetFrame(l, toSun, eye, vignette);
+        _vertexLitInstanced.SetFrame(l, toSun, eye, vignette);
         _mapMaterial = null;
+        SetVec3(_sky, _locSkyVignette, vignette);
         SetVec3(_sky, _locSkyTop, l.skyTopColor.ToVector3());
         SetVec3(_sky, _locSkyHorizon, l.skyHorizonColor.ToVector3());
         SetVec3(_sky, _locSkyFog, l.fogColor.ToVector3());
@@ -188,8 +200,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Array.Resize(ref _opaque, _opaque.Length * 2);
             Array.Resize(ref _opaqueKeys, _opaqueKeys.Length * 2);
         }
-        // Sorting by mesh and material brings together the renderers that can share one draw.
-        var key = ((long)RuntimeHelpers.GetHashCode(r.mesh) << 32) | (uint)RuntimeHelpers.GetHashCode(r.sharedMaterial);
+        // Sorting by mesh and material brings together the renderers that can share one draw; the widest go last.
+        var last = r.WorldRadius > LastRadius ? 1L << 62 : 0;
+        var key = last | ((long)(RuntimeHelpers.GetHashCode(r.mesh) & 0x3FFFFFFF) << 32) | (uint)RuntimeHelpers.GetHashCode(r.sharedMaterial);
         _opaque[_opaqueCount] = r;
         _opaqueKeys[_opaqueCount] = key;
         _opaqueCount++;
@@ -218,7 +231,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void DrawSingle(MeshRenderer r)
     {
         var gpu = GpuOf(r.mesh!);
-        Bind(_lit, r.sharedMaterial!);
+        var m = r.sharedMaterial!;
+        Bind(m.specular > PerPixelSpecular ? _lit : _vertexLit, m);
         Raylib.DrawMesh(gpu.Handle, _material, ToRaylib(r.WorldMatrix));
     }
 
@@ -228,11 +242,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
         for (var k = 0; k < count; k++) _instances[k] = ToRaylib(_opaque[from + k].WorldMatrix);
         var gpu = GpuOf(_opaque[from].mesh!);
-        Bind(_litInstanced, _opaque[from].sharedMaterial!);
+        var m = _opaque[from].sharedMaterial!;
+        var program = m.specular > PerPixelSpecular ? _litInstanced : _vertexLitInstanced;
+        Bind(program, m);
         Raylib.DrawMeshInstanced(gpu.Handle, _material, _instances, count);
         // Raylib leaves the instance matrix slots switched on in the mesh's vertex array; single draws must not read them.
         Rlgl.EnableVertexArray(gpu.Handle.VaoId);
-        for (var a = 0; a < 4; a++) Rlgl.DisableVertexAttribute((uint)(_litInstanced.InstanceAttribute + a));
+        for (var a = 0; a < 4; a++) Rlgl.DisableVertexAttribute((uint)(program.InstanceAttribute + a));
         Rlgl.DisableVertexArray();
     }
 
@@ -342,16 +358,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    // Darkened corners frame the view and pull the eye to the middle, as a camera lens does.
-    private void DrawVignette(float strength)
-    {
-        if (strength <= 0) return;
-        var tex = GpuOf(_vignette).Handle;
-        var alpha = (byte)(255 * Math.Clamp(strength, 0f, 1f));
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height),
-            new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, new RlColor((byte)255, (byte)255, (byte)255, alpha));
-    }
-
     private void DrawOverlays(EngineContext context)
     {
         _overlays.Clear();
@@ -418,7 +424,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return rm;
     }
 
-    private static Texture2D Upload(Texture texture)
+    private Texture2D Upload(Texture texture)
     {
         Texture2D t;
         fixed (byte* p = texture.Pixels)
@@ -430,8 +436,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             };
         }
         Raylib.GenTextureMipmaps(ref t);
-        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-        Raylib.SetTextureFilter(t, TextureFilter.Anisotropic8X);
+        // A CPU rasteriser reads one mip level per pixel instead of blending two, and no extra samples along slopes.
+        if (_software)
+        {
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(t, TextureFilter.Anisotropic8X);
+        }
         Raylib.SetTextureWrap(t, texture.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return t;
     }
@@ -492,6 +506,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _resident.Clear();
         Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_litInstanced.Shader);
+        Raylib.UnloadShader(_vertexLit.Shader);
+        Raylib.UnloadShader(_vertexLitInstanced.Shader);
         // The material owns the lit shader and its map textures; unloading it frees those.
         _material.Shader = _lit.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;

@@ -3,8 +3,49 @@ namespace Rampolia.Engine.Rendering;
 /// <summary>GLSL 330 programs of the window renderer.</summary>
 internal static class ShaderSources
 {
-    /// <summary>The lit vertex stage; with <paramref name="instanced"/> each instance brings its model matrix.</summary>
-    public static string LitVertex(bool instanced) => (instanced ? "#version 330\n#define INSTANCED\n" : "#version 330\n") + LitVertexBody;
+    /// <summary>
+    /// The lit vertex stage; with <paramref name="instanced"/> each instance brings its model matrix, and with
+    /// <paramref name="vertexLit"/> the sun, ambient, highlight and fog are worked out here per vertex, which on a CPU
+    /// rasteriser costs a small part of doing it for every pixel.
+    /// </summary>
+    public static string LitVertex(bool instanced, bool vertexLit) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (vertexLit ? "#define VERTEX_LIT\n" + LightUniforms + Lighting : "") + LitVertexBody;
+
+    /// <summary>The lit fragment stage to pair with <see cref="LitVertex"/> of the same <paramref name="vertexLit"/>.</summary>
+    public static string LitFragment(bool vertexLit) =>
+        "#version 330\n" + (vertexLit ? "#define VERTEX_LIT\n" : LightUniforms + Lighting) + LitFragmentBody;
+
+    // The sun, the hemisphere ambient, the highlight and the fog, shared by the two lighting paths.
+    private const string LightUniforms = """
+        uniform vec3 emission;
+        uniform float specular;
+        uniform float unlit;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+
+        """;
+
+    private const string Lighting = """
+        // Light falling on a surface of normal n at p; also its highlight and the share of fog over the distance to it.
+        vec3 light(vec3 n, vec3 p, out vec3 highlight, out float fog)
+        {
+            vec3 toEye = viewPos - p;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 1e-4);
+            float ndl = max(dot(n, toSun), 0.0);
+            vec3 h = normalize(toSun + v);
+            highlight = sunColor * (specular * pow(max(dot(n, h), 0.0), 48.0) * step(1e-4, ndl));
+            fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+            fog = max(fog, 1.0 - exp(-fogParams.z * dist));
+            return mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * ndl;
+        }
+
+        """;
 
     private const string LitVertexBody = """
         in vec3 vertexPosition;
@@ -18,10 +59,17 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         #endif
         uniform mat4 mvp;
-        out vec3 fragPosition;
+        uniform vec2 uvScale;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef VERTEX_LIT
+        out vec3 fragLight;
+        out vec3 fragHighlight;
+        out float fragFog;
+        #else
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        #endif
         void main()
         {
         #ifdef INSTANCED
@@ -33,50 +81,56 @@ internal static class ShaderSources
             mat3 normalMatrix = mat3(matNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
-            fragPosition = vec3(model * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(normalMatrix * vertexNormal);
+            vec3 position = vec3(model * vec4(vertexPosition, 1.0));
+            vec3 normal = normalize(normalMatrix * vertexNormal);
+            fragTexCoord = vertexTexCoord * uvScale;
             fragColor = vertexColor;
+        #ifdef VERTEX_LIT
+            fragLight = light(normal, position, fragHighlight, fragFog);
+        #else
+            fragPosition = position;
+            fragNormal = normal;
+        #endif
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
+    private const string LitFragmentBody = """
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
+        #ifdef VERTEX_LIT
+        in vec3 fragLight;
+        in vec3 fragHighlight;
+        in float fragFog;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform vec3 fogColor;
+        #else
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform vec2 uvScale;
-        uniform float specular;
-        uniform float unlit;
-        uniform vec3 toSun;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform vec3 fogParams;
+        // The darkened corners: strength, then 1 / width and 1 / height of the screen.
+        uniform vec3 vignette;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord * uvScale) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #ifdef VERTEX_LIT
+            vec3 lightIn = fragLight;
+            vec3 highlight = fragHighlight;
+            float fog = fragFog;
+        #else
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 toEye = viewPos - fragPosition;
-            float dist = length(toEye);
-            vec3 v = toEye / max(dist, 1e-4);
-            float ndl = max(dot(n, toSun), 0.0);
-            vec3 hemi = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 h = normalize(toSun + v);
-            float highlight = specular * pow(max(dot(n, h), 0.0), 48.0) * step(1e-4, ndl);
-            vec3 lit = base.rgb * (hemi + sunColor * ndl) + sunColor * highlight + emission;
-            float fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
-            fog = max(fog, 1.0 - exp(-fogParams.z * dist));
-            vec3 shaded = mix(lit, fogColor, fog);
-            finalColor = vec4(mix(shaded, base.rgb + emission, unlit), base.a);
+            vec3 highlight;
+            float fog;
+            vec3 lightIn = light(n, fragPosition, highlight, fog);
+        #endif
+            vec3 shaded = mix(base.rgb * lightIn + highlight + emission, fogColor, fog);
+            vec2 corner = gl_FragCoord.xy * vignette.yz * 2.0 - 1.0;
+            float dark = 1.0 - vignette.x * smoothstep(0.45, 1.0, length(corner) * 0.70710678);
+            finalColor = vec4(mix(shaded, base.rgb + emission, unlit) * dark, base.a);
         }
         """;
 
@@ -105,6 +159,7 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec3 cloudColor;
         uniform vec3 cloudParams;
+        uniform vec3 vignette;
         out vec4 finalColor;
         void main()
         {
@@ -125,7 +180,8 @@ internal static class ShaderSources
                 vec3 lit = cloudColor * (mix(1.0, 0.86, smoothstep(edge + 0.2, 1.0, n)) + 0.2 * pow(s, 6.0));
                 sky = mix(sky, lit, c * 0.92);
             }
-            finalColor = vec4(sky, 1.0);
+            vec2 corner = gl_FragCoord.xy * vignette.yz * 2.0 - 1.0;
+            finalColor = vec4(sky * (1.0 - vignette.x * smoothstep(0.45, 1.0, length(corner) * 0.70710678)), 1.0);
         }
         """;
 }

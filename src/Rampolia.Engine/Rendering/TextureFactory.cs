@@ -97,21 +97,6 @@ public static class TextureFactory
         return new Texture("Clouds", size, size, px);
     }
 
-    /// <summary>Clear in the middle, darkening smoothly towards the corners.</summary>
-    public static Texture Vignette(int size)
-    {
-        var px = new byte[size * size * 4];
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var dx = (x + 0.5f) / size * 2 - 1;
-            var dy = (y + 0.5f) / size * 2 - 1;
-            var d = MathF.Sqrt(dx * dx + dy * dy) / MathF.Sqrt(2);
-            Put(px, (y * size + x) * 4, new Color(0, 0, 0, Smooth(0.45f, 1f, d)));
-        }
-        return new Texture("Vignette", size, size, px) { repeat = false };
-    }
-
     private static void Put(byte[] px, int i, Color c)
     {
         var (r, g, b, a) = c.ToBytes();

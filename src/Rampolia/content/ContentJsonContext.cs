@@ -5,7 +5,8 @@ namespace Rampolia.Content;
 
 /// <summary>
 /// The content files' JSON: camelCase names, comments and trailing commas allowed (people edit these by
-/// hand), and unknown fields refused so that a misspelt field is reported instead of silently ignored.
+/// hand), and unknown fields refused so that a misspelt field is reported instead of silently ignored. Written
+/// (as level files), a missing object is left out rather than written as null.
 /// </summary>
 [JsonSourceGenerationOptions(
     PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
@@ -13,6 +14,7 @@ namespace Rampolia.Content;
     AllowTrailingCommas = true,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     NumberHandling = JsonNumberHandling.Strict,
+    DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     Converters = [typeof(Vector3JsonConverter)])]
 [JsonSerializable(typeof(TruckDefinition))]
 [JsonSerializable(typeof(LevelDefinition))]

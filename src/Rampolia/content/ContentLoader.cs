@@ -118,10 +118,10 @@ internal static class ContentLoader
     }
 
     /// <summary>"$.wheels.radius" becomes "wheels.radius"; a missing path is the entry itself.</summary>
-    private static string FieldOf(string? jsonPath) =>
+    internal static string FieldOf(string? jsonPath) =>
         jsonPath is null or "$" ? "(entry)" : jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..] : jsonPath.TrimStart('$');
 
-    private static string Reason(JsonException e)
+    internal static string Reason(JsonException e)
     {
         var message = e.Message;
         // The serializer appends the path and position, which the field name already gives.

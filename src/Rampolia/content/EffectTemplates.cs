@@ -132,6 +132,7 @@ public sealed class EffectTemplates
 
         var bang = root.AddComponent<AudioSource>();
         bang.clip = SoundBank.Explosion;
+        bang.volume = SoundBank.ExplosionVolume;
         bang.playOnAwake = false;
         root.AddComponent<EffectSound>().source = bang;
         return root;

@@ -11,7 +11,7 @@ public sealed class GameplayTemplates
     private GameplayTemplates(GameContent content)
     {
         var palette = Palette = new Palette();
-        var effects = new EffectTemplates(Palette.Parse(content.Levels[0].Look.Soil));
+        var effects = Effects = new EffectTemplates(Palette.Parse(content.Levels[0].Look.Soil));
         Trucks = new GameObject[content.Trucks.Count];
         for (var i = 0; i < Trucks.Length; i++) Trucks[i] = TruckTemplateBuilder.Build(content.Trucks[i], i, palette, effects);
         Levels = new GameObject[content.Levels.Count];
@@ -20,6 +20,9 @@ public sealed class GameplayTemplates
 
     /// <summary>The materials the templates share; other objects of the scene use them too.</summary>
     public Palette Palette { get; }
+
+    /// <summary>The effects the levels' explosives and the trucks share.</summary>
+    public EffectTemplates Effects { get; }
 
     public GameObject[] Trucks { get; }
 

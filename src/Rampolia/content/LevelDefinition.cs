@@ -37,7 +37,11 @@ public sealed record LevelDefinition
     /// <summary>The line the autopilot drives, start to finish, with the speed to hold from each point on.</summary>
     public PathPoint[] Path { get; set; } = null!;
 
-    internal void Check(EntryCheck check)
+    /// <param name="draft">
+    /// A level still being built in the editor: it may lack its finish and its line, and may hold explosives with
+    /// checkpoints; the editor's level check reports those instead.
+    /// </param>
+    internal void Check(EntryCheck check, bool draft = false)
     {
         check.Text("name", Name);
         check.Object("look", Look, static (l, c) => l.Check(c));
@@ -48,8 +52,9 @@ public sealed record LevelDefinition
         check.Each("props", Props, static (o, c) => o.Check(c, LevelObject.PropKinds));
         check.Each("loose", Loose, static (o, c) => o.Check(c, LevelObject.LooseKinds));
         check.Each("checkpoints", Checkpoints, static (o, c) => o.Check(c, null));
-        check.Object("finish", Finish, static (f, c) => f.Check(c, null));
-        check.Each("path", Path, static (p, c) => p.Check(c));
+        if (!draft || Finish is not null) check.Object("finish", Finish, static (f, c) => f.Check(c, null));
+        if (!draft || Path is not null) check.Each("path", Path, static (p, c) => p.Check(c));
+        if (draft) return;
         if (Path is { Length: < 2 }) check.Fail("path", "needs at least two points");
         // A revive after an explosion would bring back a truck without colliders or wheels.
         if (Explosives is { Length: > 0 } && Checkpoints is { Length: > 0 })

@@ -13,8 +13,20 @@ namespace Rampolia.Content;
 /// </summary>
 public static class LevelTemplateBuilder
 {
-    private const float GroundBehindStart = 40f;
+    /// <summary>Where the ground begins, behind the start.</summary>
+    public const float GroundStart = -40f;
+
     private const float GroundPastFinish = 80f;
+
+    /// <summary>Where the ground ends: past the finish, the line and every piece (a draft may lack the first two).</summary>
+    public static float GroundEnd(LevelDefinition definition)
+    {
+        var end = 0f;
+        if (definition.Finish is { } finish) end = finish.At.Z;
+        if (definition.Path is { Length: > 0 } path) end = MathF.Max(end, path[^1].Z);
+        foreach (var p in definition.Track) end = MathF.Max(end, p.Z + p.Length);
+        return end + GroundPastFinish;
+    }
 
     public static GameObject Build(LevelDefinition definition, int index, Palette palette, EffectTemplates effects)
     {
@@ -22,9 +34,7 @@ public static class LevelTemplateBuilder
         root.AddComponent<LevelGenerator>();
         Atmosphere(root.AddComponent<LevelAtmosphere>(), definition.Look);
 
-        var end = MathF.Max(definition.Finish.At.Z, definition.Path[^1].Z);
-        foreach (var p in definition.Track) end = MathF.Max(end, p.Z + p.Length);
-        TerrainBuilder.Build(root, definition.Terrain, -GroundBehindStart, end + GroundPastFinish, definition.Look, palette, out var terrain);
+        TerrainBuilder.Build(root, definition.Terrain, GroundStart, GroundEnd(definition), definition.Look, palette, out var terrain);
         var track = root.AddChild("Track");
         for (var i = 0; i < definition.Track.Length; i++) TrackBuilder.Build(track, definition.Track[i], i, terrain, palette);
         PropBuilder.Scatter(root, definition.Terrain, definition.Look.Theme, terrain, palette);

@@ -291,7 +291,7 @@ internal static class PropBuilder
         go.GetComponent<BoxCollider>()!.size = new Vector3(size.Y, size.X, size.Z);
     }
 
-    private static Vector3 DefaultSize(string kind) => kind switch
+    internal static Vector3 DefaultSize(string kind) => kind switch
     {
         "barrier" => new Vector3(3f, 1.1f, 0.7f),
         "crate" => new Vector3(1.6f, 1.6f, 1.6f),

@@ -2,106 +2,156 @@ using Rampolia.Engine.Audio;
 
 namespace Rampolia.Content;
 
+// Every effect keeps most of its energy above 150 Hz, where laptop and phone speakers still play: the low boom
+// of a hit is only the floor under a body, a crunch and debris that carry it.
 public static partial class SoundBank
 {
+    /// <summary>The interface click: a bright tick in the few kilohertz the music leaves room in, so it cuts through.</summary>
     private static AudioClip BuildClick()
     {
         var b = new SampleBuffer(0.05f, SampleRate);
         var noise = new NoiseSource(11);
-        var hp = BiquadFilter.HighPass(2000, 0.7f, SampleRate);
+        var band = BiquadFilter.BandPass(3500, 1.5f, SampleRate);
         double phase = 0;
         for (var i = 0; i < b.Length; i++)
         {
             var t = (float)i / SampleRate;
-            phase = Oscillator.Advance(phase, 1700 - 6000 * t, SampleRate);
-            b.Samples[i] = Oscillator.Sine(phase) * MathF.Exp(-t * 90) + hp.Process(noise.Next()) * MathF.Exp(-t * 400) * 0.5f;
+            phase = Oscillator.Advance(phase, 3000 - 9000 * t, SampleRate);
+            b.Samples[i] = Oscillator.Sine(phase) * MathF.Exp(-t * 55) + band.Process(noise.Next()) * MathF.Exp(-t * 120) * 1.2f;
         }
-        return Finish(b, "click", 0.6f);
+        return Saturated(b, "click", drive: 2f);
     }
 
+    /// <summary>A truck hitting something solid: a short body knock, sheet metal crumpling in bursts, a few ringing panels and glass.</summary>
     private static AudioClip BuildImpact()
     {
-        var b = new SampleBuffer(0.6f, SampleRate);
+        var b = new SampleBuffer(0.75f, SampleRate);
         var noise = new NoiseSource(23);
-        var low = BiquadFilter.LowPass(500, 0.8f, SampleRate);
-        var clank = BiquadFilter.BandPass(1100, 6f, SampleRate);
-        double phase = 0;
+        var grains = new NoiseSource(29);
+        var crunch = BiquadFilter.BandPass(2500, 1.2f, SampleRate);
+        var body = BiquadFilter.BandPass(350, 1.4f, SampleRate);
+        var glass = BiquadFilter.HighPass(5000, 0.7f, SampleRate);
+        ReadOnlySpan<float> panels = [640f, 1130f, 1720f, 2870f];
+        Span<double> phases = stackalloc double[panels.Length];
+        double knock = 0;
+        var burst = 1f;
         for (var i = 0; i < b.Length; i++)
         {
             var t = (float)i / SampleRate;
-            phase = Oscillator.Advance(phase, 40 + 60 * MathF.Exp(-t * 18), SampleRate);
+            if (i % 32 == 0) crunch.SetBandPass(1600 + 3000 * MathF.Exp(-t * 6), 1.0f, SampleRate);
+            // The metal gives way in bursts a few milliseconds apart for a third of a second, then settles.
+            if (i % 300 == 0) burst = 0.55f + 0.45f * MathF.Abs(grains.Next());
+            var crumple = t < 0.3f ? 1f : MathF.Exp(-(t - 0.3f) * 14);
             var n = noise.Next();
-            b.Samples[i] = Oscillator.Sine(phase) * MathF.Exp(-t * 9)
-                + low.Process(n) * MathF.Exp(-t * 14) * 1.4f
-                + clank.Process(n) * MathF.Exp(-t * 10) * 2.5f;
+            knock = Oscillator.Advance(knock, 95 + 110 * MathF.Exp(-t * 30), SampleRate);
+            var ring = 0f;
+            for (var k = 0; k < panels.Length; k++)
+            {
+                phases[k] = Oscillator.Advance(phases[k], panels[k], SampleRate);
+                ring += Oscillator.Sine(phases[k]) * MathF.Exp(-t * (7 + 3 * k));
+            }
+            b.Samples[i] = Oscillator.Sine(knock) * MathF.Exp(-t * 22) * 0.6f
+                + body.Process(n) * MathF.Exp(-t * 14) * 2.2f
+                + crunch.Process(n) * burst * crumple * 3.2f
+                + ring * 0.12f
+                + glass.Process(grains.Next()) * MathF.Exp(-t * 9) * 0.5f * Math.Min(1f, t * 30);
         }
-        return Finish(b, "impact", 0.9f);
+        return Saturated(b, "impact", drive: 5f);
     }
 
+    /// <summary>A blast: a cracking front, a roar that darkens as it rolls away, a floor of low boom and falling debris crackle.</summary>
     private static AudioClip BuildExplosion()
     {
         var b = new SampleBuffer(2.2f, SampleRate);
         var noise = new NoiseSource(37);
-        var low = BiquadFilter.LowPass(3000, 0.9f, SampleRate);
-        double phase = 0;
+        var sparks = new NoiseSource(39);
+        var roar = BiquadFilter.LowPass(5000, 0.8f, SampleRate);
+        var rumble = BiquadFilter.BandPass(260, 0.9f, SampleRate);
+        var crackle = BiquadFilter.HighPass(1500, 0.7f, SampleRate);
+        double boom = 0;
+        var pop = 0f;
         for (var i = 0; i < b.Length; i++)
         {
             var t = (float)i / SampleRate;
-            if (i % 32 == 0) low.SetLowPass(200 + 3500 * MathF.Exp(-t * 3f), 0.9f, SampleRate);
-            phase = Oscillator.Advance(phase, 38 + 30 * MathF.Exp(-t * 6), SampleRate);
-            var body = low.Process(noise.Next()) * MathF.Exp(-t * 1.8f);
-            var boom = Oscillator.Sine(phase) * MathF.Exp(-t * 2.5f) * 0.9f;
-            b.Samples[i] = MathF.Tanh((body + boom) * 2f) * Math.Min(1f, t * 400);
+            if (i % 32 == 0) roar.SetLowPass(450 + 5500 * MathF.Exp(-t * 2.6f), 0.8f, SampleRate);
+            var n = noise.Next();
+            boom = Oscillator.Advance(boom, 42 + 40 * MathF.Exp(-t * 7), SampleRate);
+            // Sparse pops: debris and burning bits, thinning out over the tail.
+            pop *= 0.995f;
+            if (sparks.Next() > 0.9993f - 0.0006f * MathF.Exp(-t * 1.5f)) pop = 0.5f + 0.5f * MathF.Abs(sparks.Next());
+            var front = MathF.Exp(-t * 9);
+            b.Samples[i] = roar.Process(n) * (0.35f + front) * MathF.Exp(-t * 1.6f) * 1.3f
+                + rumble.Process(n) * MathF.Exp(-t * 1.2f) * 2.2f
+                + Oscillator.Sine(boom) * MathF.Exp(-t * 3f) * 0.45f
+                + crackle.Process(sparks.Next()) * pop * 1.5f;
+            b.Samples[i] *= Math.Min(1f, t * 600);
         }
-        return Finish(b, "explosion", 0.95f);
+        return Saturated(b, "explosion", drive: 2.2f);
     }
 
+    /// <summary>Wheels sinking into mud: wet squelches in irregular bursts with a splatter on top.</summary>
     private static AudioClip BuildMudSplash()
     {
         var b = new SampleBuffer(0.7f, SampleRate);
         var noise = new NoiseSource(41);
         var band = BiquadFilter.BandPass(900, 1.5f, SampleRate);
+        var splat = BiquadFilter.BandPass(2600, 1.1f, SampleRate);
         var wobble = new NoiseSource(43);
         var gate = 1f;
         for (var i = 0; i < b.Length; i++)
         {
             var t = (float)i / SampleRate;
-            if (i % 32 == 0) band.SetBandPass(500 + 1400 * MathF.Exp(-t * 5), 1.5f, SampleRate);
+            if (i % 32 == 0) band.SetBandPass(450 + 1400 * MathF.Exp(-t * 5), 1.5f, SampleRate);
             // Bursts of squelch: the level jumps every few milliseconds.
-            if (i % 441 == 0) gate = 0.4f + 0.6f * MathF.Abs(wobble.Next());
-            b.Samples[i] = band.Process(noise.Next()) * gate * MathF.Exp(-t * 6) * Math.Min(1f, t * 200);
+            if (i % 441 == 0) gate = 0.3f + 0.7f * MathF.Abs(wobble.Next());
+            var n = noise.Next();
+            b.Samples[i] = (band.Process(n) * MathF.Exp(-t * 6) + splat.Process(n) * MathF.Exp(-t * 14) * 0.6f) * gate * Math.Min(1f, t * 200);
         }
-        return Finish(b, "mud splash", 0.8f);
+        return Finish(b, "mud splash", 0.85f);
     }
 
+    /// <summary>A truck coming down hard: the body's knock in the low mids, the suspension bottoming out with a clank, a rattle.</summary>
     private static AudioClip BuildLandingThud()
     {
-        var b = new SampleBuffer(0.4f, SampleRate);
+        var b = new SampleBuffer(0.45f, SampleRate);
         var noise = new NoiseSource(53);
-        var low = BiquadFilter.LowPass(300, 0.7f, SampleRate);
-        double phase = 0;
+        var body = BiquadFilter.BandPass(220, 1.1f, SampleRate);
+        var clank = BiquadFilter.BandPass(900, 3f, SampleRate);
+        var rattle = BiquadFilter.BandPass(2400, 2f, SampleRate);
+        double knock = 0, sub = 0;
         for (var i = 0; i < b.Length; i++)
         {
             var t = (float)i / SampleRate;
-            phase = Oscillator.Advance(phase, 50 + 50 * MathF.Exp(-t * 25), SampleRate);
-            b.Samples[i] = Oscillator.Sine(phase) * MathF.Exp(-t * 12) + low.Process(noise.Next()) * MathF.Exp(-t * 20);
+            knock = Oscillator.Advance(knock, 150 + 140 * MathF.Exp(-t * 28), SampleRate);
+            sub = Oscillator.Advance(sub, 55 + 30 * MathF.Exp(-t * 20), SampleRate);
+            var n = noise.Next();
+            var late = Math.Clamp((t - 0.025f) * 200, 0f, 1f);
+            b.Samples[i] = Oscillator.Sine(knock) * MathF.Exp(-t * 16)
+                + Oscillator.Sine(sub) * MathF.Exp(-t * 14) * 0.35f
+                + body.Process(n) * MathF.Exp(-t * 18) * 1.6f
+                + clank.Process(n) * late * MathF.Exp(-(t - 0.025f) * 22) * 2.2f
+                + rattle.Process(n) * late * MathF.Abs(MathF.Sin(t * 190)) * MathF.Exp(-t * 12) * 1.2f;
         }
-        return Finish(b, "landing thud", 0.9f);
+        return Saturated(b, "landing thud", drive: 1.8f);
     }
 
+    /// <summary>Nitro: a hissing roar that is at full strength within a few hundredths of a second and burns for the burst.</summary>
     private static AudioClip BuildNitroWhoosh()
     {
         var b = new SampleBuffer(1.2f, SampleRate);
         var noise = new NoiseSource(61);
-        var band = BiquadFilter.BandPass(400, 2f, SampleRate);
+        var roar = BiquadFilter.BandPass(1500, 0.8f, SampleRate);
+        var hiss = BiquadFilter.HighPass(3500, 0.7f, SampleRate);
         for (var i = 0; i < b.Length; i++)
         {
             var t = (float)i / SampleRate;
-            if (i % 32 == 0) band.SetBandPass(400 + 2600 * MathF.Sin(MathF.PI * 0.5f * Math.Min(1f, t / 0.7f)), 2f, SampleRate);
-            var shape = MathF.Sin(MathF.PI * Math.Min(1f, t / 1.2f));
-            b.Samples[i] = band.Process(noise.Next()) * shape * shape;
+            if (i % 32 == 0) roar.SetBandPass(1500 + 500 * MathF.Min(1f, t / 0.5f), 0.8f, SampleRate);
+            var attack = Math.Min(1f, t / 0.02f);
+            var fall = t < 0.6f ? 1f : MathF.Exp(-(t - 0.6f) * 6);
+            var n = noise.Next();
+            b.Samples[i] = (roar.Process(n) * 1.6f + hiss.Process(n) * 0.45f) * attack * fall;
         }
-        return Finish(b, "nitro whoosh", 0.8f);
+        return Finish(b, "nitro whoosh", 0.85f);
     }
 
     private static AudioClip BuildStarChime()
@@ -109,7 +159,7 @@ public static partial class SoundBank
         var b = new SampleBuffer(1.2f, SampleRate);
         AddBell(b, 0, Oscillator.NoteFrequency(84), 1f);
         AddBell(b, 0.12, Oscillator.NoteFrequency(91), 0.8f);
-        return Finish(b, "star chime", 0.7f);
+        return Finish(b, "star chime", 0.8f);
     }
 
     private static AudioClip BuildCoinTick()
@@ -123,31 +173,24 @@ public static partial class SoundBank
             p2 = Oscillator.Advance(p2, 3951, SampleRate);
             b.Samples[i] = (Oscillator.Sine(p1) + 0.6f * Oscillator.Sine(p2) * MathF.Exp(-t * 20)) * MathF.Exp(-t * 35);
         }
-        return Finish(b, "coin tick", 0.5f);
+        return Finish(b, "coin tick", 0.6f);
     }
 
-    /// <summary>
-    /// A four-cylinder idle: 25 firing pulses per half second through a low pass. Two periods are rendered and the
-    /// second is kept, so the filter has settled and the loop joins without a click.
-    /// </summary>
-    private static AudioClip BuildEngineLoop()
+    /// <summary>The gearbox taking the next gear: a dull knock and a short metallic click.</summary>
+    private static AudioClip BuildGearShift()
     {
-        const float loopSeconds = 0.5f;
-        const double firing = 50;
-        var two = new SampleBuffer(loopSeconds * 2, SampleRate);
-        var low = BiquadFilter.LowPass(700, 1.2f, SampleRate);
-        double phase = 0, sub = 0;
-        for (var i = 0; i < two.Length; i++)
+        var b = new SampleBuffer(0.14f, SampleRate);
+        var noise = new NoiseSource(67);
+        var click = BiquadFilter.BandPass(2100, 4f, SampleRate);
+        var knock = BiquadFilter.BandPass(380, 2.5f, SampleRate);
+        for (var i = 0; i < b.Length; i++)
         {
-            phase = Oscillator.Advance(phase, firing, SampleRate);
-            sub = Oscillator.Advance(sub, firing / 2, SampleRate);
-            var pulse = Oscillator.Saw(phase, firing / SampleRate) * 0.7f + Oscillator.Square(sub, firing / 2 / SampleRate, 0.3) * 0.3f;
-            two.Samples[i] = low.Process(pulse);
+            var t = (float)i / SampleRate;
+            var n = noise.Next();
+            var second = t > 0.035f ? MathF.Exp(-(t - 0.035f) * 90) : 0f;
+            b.Samples[i] = knock.Process(n) * MathF.Exp(-t * 45) * 2f + click.Process(n) * (MathF.Exp(-t * 160) + second) * 2.5f;
         }
-        var loop = new SampleBuffer(loopSeconds, SampleRate);
-        Array.Copy(two.Samples, two.Length - loop.Length, loop.Samples, 0, loop.Length);
-        loop.Normalize(0.7f);
-        return loop.ToClip("engine loop");
+        return Finish(b, "gear shift", 0.7f);
     }
 
     /// <summary>A struck bell: inharmonic partials that die away at different rates.</summary>
@@ -167,6 +210,14 @@ public static partial class SoundBank
                 into.Samples[i] += Oscillator.Sine(phase) * levels[k] * gain * MathF.Exp(-t * decays[k]) * Math.Min(1f, t * 500);
             }
         }
+    }
+
+    /// <summary>Drives a hit into a soft clip, so it is dense and loud for its peak, then levels it like the others.</summary>
+    private static AudioClip Saturated(SampleBuffer b, string name, float drive)
+    {
+        b.Normalize(1f);
+        for (var i = 0; i < b.Length; i++) b.Samples[i] = MathF.Tanh(b.Samples[i] * drive);
+        return Finish(b, name, 0.89f);
     }
 
     private static AudioClip Finish(SampleBuffer b, string name, float peak)

@@ -4,166 +4,167 @@ namespace Rampolia.Content;
 
 public static partial class SoundBank
 {
-    private const double Beat = 60.0 / 96.0;
-    private const double Bar = Beat * 4;
+    // E minor at 126 beats a minute (a beat is exactly 21000 samples, so every note starts on a whole sample):
+    // intro groove, verse with the lead, a two-bar break that builds back up, and a last section with the lead an
+    // octave up and brighter, ending in a drum fill that lands on the first bar again.
+    private static readonly int[] s_levelRoots = [40, 36, 43, 38, 40, 36, 43, 38, 36, 38, 40, 36, 43, 38, 45, 47];
 
-    // Twelve bars, one chord each: C Am F G | C Em F G | Am F Dm G, the last G leading back to the first C.
-    private static readonly int[][] s_pads =
+    private static readonly (int Bar, double Beat, double Length, int Note)[] s_levelLead =
     [
-        [60, 64, 67], [60, 64, 69], [60, 65, 69], [59, 62, 67],
-        [60, 64, 67], [59, 64, 67], [60, 65, 69], [59, 62, 67],
-        [60, 64, 69], [60, 65, 69], [62, 65, 69], [59, 62, 65, 67],
+        (4, 0, 0.5, 71), (4, 0.5, 0.5, 74), (4, 1, 1, 76), (4, 2, 0.5, 74), (4, 2.5, 0.5, 71), (4, 3, 1, 67),
+        (5, 0, 1.5, 72), (5, 1.5, 0.5, 71), (5, 2, 1, 67), (5, 3, 1, 64),
+        (6, 0, 0.5, 67), (6, 0.5, 0.5, 71), (6, 1, 1, 74), (6, 2, 1, 79), (6, 3, 1, 78),
+        (7, 0, 2, 74), (7, 2, 1, 69), (7, 3, 1, 66),
+        (10, 0, 0.5, 76), (10, 0.5, 0.5, 79), (10, 1, 1, 83), (10, 2, 0.5, 81), (10, 2.5, 0.5, 79), (10, 3, 1, 76),
+        (11, 0, 1.5, 79), (11, 1.5, 0.5, 76), (11, 2, 1, 72), (11, 3, 1, 76),
+        (12, 0, 0.5, 74), (12, 0.5, 0.5, 79), (12, 1, 1, 83), (12, 2, 1, 86), (12, 3, 1, 83),
+        (13, 0, 2, 81), (13, 2, 1, 78), (13, 3, 1, 74),
+        (14, 0, 1, 76), (14, 1, 1, 79), (14, 2, 1, 84), (14, 3, 1, 81),
+        (15, 0, 2, 78), (15, 2, 2, 75),
     ];
 
-    private static readonly int[] s_bassRoots = [48, 45, 41, 43, 48, 40, 41, 43, 45, 41, 38, 43];
-
-    // (bar, beat, beats held, note): a singable line on the chord tones.
-    private static readonly (int Bar, double Beat, double Length, int Note)[] s_melody =
-    [
-        (0, 0, 1.5, 76), (0, 1.5, 0.5, 74), (0, 2, 1, 72), (0, 3, 1, 67),
-        (1, 0, 1.5, 69), (1, 1.5, 0.5, 72), (1, 2, 2, 76),
-        (2, 0, 1, 77), (2, 1, 1, 76), (2, 2, 1, 74), (2, 3, 1, 72),
-        (3, 0, 3, 74),
-        (4, 0, 1, 76), (4, 1, 1, 79), (4, 2, 1, 76), (4, 3, 1, 72),
-        (5, 0, 1.5, 71), (5, 1.5, 0.5, 76), (5, 2, 2, 79),
-        (6, 0, 1, 81), (6, 1, 0.5, 79), (6, 1.5, 0.5, 77), (6, 2, 1, 76), (6, 3, 1, 72),
-        (7, 0, 2, 74), (7, 2, 1, 71), (7, 3, 1, 74),
-        (8, 0, 1, 72), (8, 1, 1, 76), (8, 2, 2, 81),
-        (9, 0, 1.5, 77), (9, 1.5, 0.5, 76), (9, 2, 2, 72),
-        (10, 0, 1, 74), (10, 1, 1, 77), (10, 2, 1, 81), (10, 3, 1, 77),
-        (11, 0, 2, 79), (11, 2, 1, 74), (11, 3, 1, 71),
-    ];
-
-    /// <summary>
-    /// 30 s at 96 beats a minute: soft pads, a plucked bass, a sine lead and light drums. Every voice is mixed
-    /// with wrap-around, so tails that run past the end sound at the start and the loop has no seam.
-    /// </summary>
-    private static AudioClip BuildMusic()
+    private static AudioClip BuildLevelMusic()
     {
-        var bars = s_pads.Length;
-        var song = new SampleBuffer((float)(bars * Bar), SampleRate);
-        var kick = BuildKick();
-        var snare = BuildSnare();
-        var hat = BuildHat();
-        // Chords and bass lines repeat, so each distinct note is rendered once.
-        var rendered = new Dictionary<(char, int, double), SampleBuffer>();
-        SampleBuffer Note(char voice, int note, double gate, Func<int, double, SampleBuffer> render)
+        var song = new Arrangement(bpm: 126, bars: s_levelRoots.Length);
+        for (var bar = 0; bar < s_levelRoots.Length; bar++)
         {
-            if (!rendered.TryGetValue((voice, note, gate), out var b)) rendered[(voice, note, gate)] = b = render(note, gate);
-            return b;
-        }
-        for (var bar = 0; bar < bars; bar++)
-        {
-            var start = bar * Bar;
-            foreach (var note in s_pads[bar]) song.Mix(Note('p', note, Bar - 0.1, RenderPad), start, 0.11f, wrap: true);
-            var root = s_bassRoots[bar];
-            song.Mix(Note('b', root, Beat * 0.9, RenderBass), start, 0.45f, wrap: true);
-            song.Mix(Note('b', root, Beat * 0.4, RenderBass), start + Beat * 1.5, 0.3f, wrap: true);
-            song.Mix(Note('b', root + 7, Beat * 0.9, RenderBass), start + Beat * 2, 0.4f, wrap: true);
-            song.Mix(Note('b', root + 12, Beat * 0.4, RenderBass), start + Beat * 3.5, 0.25f, wrap: true);
-            for (var beat = 0; beat < 4; beat++)
+            var root = s_levelRoots[bar];
+            var breakdown = bar is 8 or 9;
+            var last = bar >= 10;
+            if (bar is 0 or 4 or 10) song.Play(Crash, bar, 0, 4, 0, 0.3f);
+            if (breakdown)
             {
-                var at = start + beat * Beat;
-                song.Mix(beat % 2 == 0 ? kick : snare, at, beat % 2 == 0 ? 0.5f : 0.16f, wrap: true);
-                song.Mix(hat, at, 0.04f, wrap: true);
-                song.Mix(hat, at + Beat / 2, 0.07f, wrap: true);
+                song.Play(Pad, bar, 0, 3.8, root + 12, 0.1f);
+                song.Play(Pad, bar, 0, 3.8, root + 19, 0.08f);
+                song.Play(Bass, bar, 0, 3.5, root, 0.35f);
+                for (var e = 0; e < 8; e++) song.Play(Hat, bar, e * 0.5, 0.1, 0, e % 2 == 0 ? 0.1f : 0.06f);
+                if (bar == 9)
+                {
+                    song.Play(Riser, bar, 0, 4, 0, 0.2f);
+                    for (var s = 0; s < 8; s++) song.Play(Snare, bar, 2 + s * 0.25, 0.25, 0, 0.08f + 0.03f * s);
+                }
+                continue;
+            }
+            Drums(song, bar, last);
+            for (var e = 0; e < 8; e++)
+            {
+                // The verse's bass skips and jumps; the intro and last section pulse on every eighth.
+                var beat = e * 0.5;
+                if (bar is >= 4 and <= 7 && e is 1 or 5) continue;
+                var note = root + (e == 7 || (last && e % 4 == 3) ? 12 : 0);
+                song.Play(Bass, bar, beat, 0.4, note, e % 2 == 0 ? 0.42f : 0.32f);
+                song.Play(Chug, bar, beat, 0.35, root + 12, e % 4 == 0 ? 0.11f : 0.08f);
             }
         }
-        foreach (var (bar, beat, length, note) in s_melody)
-            song.Mix(Note('l', note, length * Beat, RenderLead), bar * Bar + beat * Beat, 0.22f, wrap: true);
-        for (var i = 0; i < song.Length; i++) song.Samples[i] = MathF.Tanh(song.Samples[i] * 1.2f);
-        song.Normalize(0.8f);
-        return song.ToClip("music");
+        foreach (var (bar, beat, length, note) in s_levelLead)
+            song.Play(bar >= 10 ? BrightLead : Lead, bar, beat, length, note, bar >= 10 ? 0.085f : 0.075f);
+        return song.Finish("level music");
     }
 
-    private static SampleBuffer RenderPad(int note, double gate)
+    private static void Drums(Arrangement song, int bar, bool last)
     {
-        var env = new Envelope(0.35f, 0.6f, 0.7f, 0.7f);
-        var f = Oscillator.NoteFrequency(note);
-        var b = new SampleBuffer(env.Length((float)gate), SampleRate);
-        double p1 = 0, p2 = 0, p3 = 0;
-        for (var i = 0; i < b.Length; i++)
+        var fill = bar == 15 || bar == 7;
+        for (var beat = 0; beat < 4; beat++)
         {
-            var t = (float)i / SampleRate;
-            p1 = Oscillator.Advance(p1, f * 1.0015, SampleRate);
-            p2 = Oscillator.Advance(p2, f * 0.9985, SampleRate);
-            p3 = Oscillator.Advance(p3, f * 0.5, SampleRate);
-            var v = Oscillator.Triangle(p1) + Oscillator.Triangle(p2) + 0.5f * Oscillator.Sine(p3);
-            b.Samples[i] = v * env.Level(t, (float)gate);
+            var inFill = fill && beat >= (bar == 15 ? 2 : 3);
+            if (!inFill)
+            {
+                if (beat % 2 == 0) song.Play(Kick, bar, beat, 0.5, 0, 0.55f);
+                else song.Play(Snare, bar, beat, 0.5, 0, 0.3f);
+            }
+            if (beat == 2 || (last && beat == 0)) song.Play(Kick, bar, beat + 0.5, 0.5, 0, 0.45f);
+            for (var half = 0; half < 2; half++)
+            {
+                if (inFill) break;
+                var open = last && half == 1;
+                song.Play(Hat, bar, beat + half * 0.5, open ? 0.3 : 0.05, 0, open ? 0.08f : half == 0 ? 0.1f : 0.07f);
+            }
         }
-        return b;
+        if (bar == 7)
+            for (var s = 0; s < 4; s++) song.Play(Snare, bar, 3 + s * 0.25, 0.25, 0, 0.15f + 0.05f * s);
+        if (bar == 15)
+        {
+            ReadOnlySpan<int> toms = [57, 57, 52, 52, 48, 48, 45, 45];
+            for (var s = 0; s < toms.Length; s++)
+                song.Play(s % 2 == 0 ? Snare : Tom, bar, 2 + s * 0.25, 0.25, toms[s], 0.2f + 0.02f * s);
+        }
     }
 
-    private static SampleBuffer RenderBass(int note, double gate)
+    // A minor at 98 beats a minute (27000 samples a beat): electric piano chords, a round bass, a whistled tune and
+    // light percussion; the tune rests for the first four bars and a fill turns the last bar back to the first.
+    private static readonly int[][] s_menuChords =
+    [
+        [57, 60, 64, 67], [53, 57, 60, 64], [48, 55, 60, 64], [55, 59, 62, 65],
+        [57, 60, 64, 67], [53, 57, 60, 64], [50, 57, 60, 65], [52, 56, 59, 62],
+    ];
+
+    private static readonly (int Bar, double Beat, double Length, int Note)[] s_menuTune =
+    [
+        (4, 0, 1, 76), (4, 1, 0.5, 74), (4, 1.5, 0.5, 72), (4, 2, 2, 69),
+        (5, 0, 1, 72), (5, 1, 1, 74), (5, 2, 1.5, 76), (5, 3.5, 0.5, 79),
+        (6, 0, 1.5, 77), (6, 1.5, 0.5, 76), (6, 2, 1, 74), (6, 3, 1, 72),
+        (7, 0, 2, 71), (7, 2, 1, 68), (7, 3, 1, 71),
+    ];
+
+    private static AudioClip BuildMenuMusic()
     {
-        var env = new Envelope(0.005f, 0.25f, 0.5f, 0.08f);
-        var f = Oscillator.NoteFrequency(note);
-        var b = new SampleBuffer(env.Length((float)gate), SampleRate);
-        double p = 0;
-        for (var i = 0; i < b.Length; i++)
+        var song = new Arrangement(bpm: 98, bars: s_menuChords.Length);
+        for (var bar = 0; bar < s_menuChords.Length; bar++)
         {
-            var t = (float)i / SampleRate;
-            p = Oscillator.Advance(p, f, SampleRate);
-            b.Samples[i] = (Oscillator.Sine(p) + 0.35f * Oscillator.Triangle(p * 2)) * env.Level(t, (float)gate);
+            var chord = s_menuChords[bar];
+            foreach (var note in chord)
+            {
+                song.Play(Keys, bar, 0, 1.5, note, 0.07f);
+                song.Play(Keys, bar, 2.5, 1.4, note, 0.05f);
+            }
+            var root = chord[0] - 12;
+            song.Play(SoftBass, bar, 0, 1.4, root, 0.4f);
+            song.Play(SoftBass, bar, 1.5, 0.4, root, 0.25f);
+            song.Play(SoftBass, bar, 2, 1.4, root + 7, 0.32f);
+            song.Play(SoftBass, bar, 3.5, 0.4, bar % 2 == 0 ? root + 12 : root + 10, 0.25f);
+            for (var beat = 0; beat < 4; beat++)
+            {
+                var fill = bar == 7 && beat == 3;
+                if (beat == 0 || beat == 2 && bar % 2 == 1) song.Play(Kick, bar, beat, 0.5, 0, 0.4f);
+                if (beat % 2 == 1 && !fill) song.Play(Snare, bar, beat, 0.5, 0, 0.14f);
+                for (var s = 0; s < 4; s++) song.Play(Shaker, bar, beat + s * 0.25 + (s % 2 == 1 ? 0.04 : 0), 0.1, 0, s % 2 == 0 ? 0.16f : 0.09f);
+            }
+            if (bar == 7)
+                for (var s = 0; s < 4; s++) song.Play(Tom, bar, 3 + s * 0.25, 0.25, 55 - s * 3, 0.2f);
         }
-        return b;
+        foreach (var (bar, beat, length, note) in s_menuTune) song.Play(Whistle, bar, beat, length, note, 0.16f);
+        return song.Finish("menu music");
     }
 
-    private static SampleBuffer RenderLead(int note, double gate)
+    /// <summary>
+    /// A song being put together: notes are rendered once per instrument, pitch and length, then mixed in with
+    /// wrap-around, so a tail that runs past the end sounds at the start and the loop has no seam.
+    /// </summary>
+    private sealed class Arrangement(int bpm, int bars)
     {
-        var env = new Envelope(0.03f, 0.2f, 0.6f, 0.3f);
-        var f = Oscillator.NoteFrequency(note);
-        var b = new SampleBuffer(env.Length((float)gate), SampleRate);
-        double p = 0;
-        for (var i = 0; i < b.Length; i++)
-        {
-            var t = (float)i / SampleRate;
-            // A gentle vibrato that sets in once the note has sounded.
-            var vibrato = 1 + 0.004 * Math.Min(1f, t / 0.4f) * Math.Sin(Math.Tau * 5 * t);
-            p = Oscillator.Advance(p, f * vibrato, SampleRate);
-            b.Samples[i] = (Oscillator.Sine(p) + 0.2f * Oscillator.Triangle(p)) * env.Level(t, (float)gate);
-        }
-        return b;
-    }
+        private readonly Dictionary<(Func<int, double, SampleBuffer>, int, int), SampleBuffer> _notes = new();
+        private readonly int _beat = SampleRate * 60 / bpm;
+        private SampleBuffer? _song;
 
-    private static SampleBuffer BuildKick()
-    {
-        var b = new SampleBuffer(0.3f, SampleRate);
-        double p = 0;
-        for (var i = 0; i < b.Length; i++)
-        {
-            var t = (float)i / SampleRate;
-            p = Oscillator.Advance(p, 45 + 90 * MathF.Exp(-t * 30), SampleRate);
-            b.Samples[i] = Oscillator.Sine(p) * MathF.Exp(-t * 12) * Math.Min(1f, t * 2000);
-        }
-        return b;
-    }
+        private SampleBuffer Song => _song ??= SampleBuffer.OfLength(bars * 4 * _beat, SampleRate);
 
-    private static SampleBuffer BuildSnare()
-    {
-        var b = new SampleBuffer(0.2f, SampleRate);
-        var noise = new NoiseSource(71);
-        var band = BiquadFilter.BandPass(1800, 0.8f, SampleRate);
-        double p = 0;
-        for (var i = 0; i < b.Length; i++)
+        public void Play(Func<int, double, SampleBuffer> instrument, int bar, double beat, double beats, int note, float gain)
         {
-            var t = (float)i / SampleRate;
-            p = Oscillator.Advance(p, 190, SampleRate);
-            b.Samples[i] = (band.Process(noise.Next()) * 1.5f * MathF.Exp(-t * 22) + 0.4f * Oscillator.Sine(p) * MathF.Exp(-t * 35)) * Math.Min(1f, t * 2000);
+            var gate = (int)Math.Round(beats * _beat);
+            if (!_notes.TryGetValue((instrument, note, gate), out var rendered))
+                _notes[(instrument, note, gate)] = rendered = instrument(note, (double)gate / SampleRate);
+            var at = bar * 4 * _beat + (int)Math.Round(beat * _beat);
+            Song.Mix(rendered, (double)at / SampleRate, gain, wrap: true);
         }
-        return b;
-    }
 
-    private static SampleBuffer BuildHat()
-    {
-        var b = new SampleBuffer(0.06f, SampleRate);
-        var noise = new NoiseSource(73);
-        var high = BiquadFilter.HighPass(7000, 0.7f, SampleRate);
-        for (var i = 0; i < b.Length; i++)
+        /// <summary>A gentle soft clip on the whole mix, then the loop's start put on a zero crossing within the downbeat's first 20 ms.</summary>
+        public AudioClip Finish(string name)
         {
-            var t = (float)i / SampleRate;
-            b.Samples[i] = high.Process(noise.Next()) * MathF.Exp(-t * 70) * Math.Min(1f, t * 4000);
+            var song = Song;
+            for (var i = 0; i < song.Length; i++) song.Samples[i] = MathF.Tanh(song.Samples[i] * 1.1f);
+            song.StartLoopAtZeroCrossing(SampleRate / 50);
+            song.Normalize(0.9f);
+            return song.ToClip(name);
         }
-        return b;
     }
 }

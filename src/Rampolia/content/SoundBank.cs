@@ -1,18 +1,21 @@
 using System.Diagnostics;
 using Rampolia.Engine.Audio;
-using Rampolia.Engine.Core;
 
 namespace Rampolia.Content;
 
 /// <summary>
 /// The game's sounds, synthesized once per process on first use (the clips never change, so every scene and
-/// test host shares them). The recipes live in the other parts of this class.
+/// test host shares them). The effects and the engine are made at once; the two music tracks, most of the work,
+/// start on the thread pool at the same moment and are waited for only by the scene that plays them. The
+/// recipes live in the other parts of this class.
 /// </summary>
 public static partial class SoundBank
 {
     public const int SampleRate = 44100;
 
     private static readonly Lazy<Clips> s_clips = new(Synthesize);
+    private static readonly Lazy<(AudioClip Clip, double Milliseconds)> s_levelMusic = new(() => Timed(BuildLevelMusic));
+    private static readonly Lazy<(AudioClip Clip, double Milliseconds)> s_menuMusic = new(() => Timed(BuildMenuMusic));
 
     public static AudioClip Click => s_clips.Value.Click;
     public static AudioClip Impact => s_clips.Value.Impact;
@@ -22,50 +25,78 @@ public static partial class SoundBank
     public static AudioClip NitroWhoosh => s_clips.Value.NitroWhoosh;
     public static AudioClip StarChime => s_clips.Value.StarChime;
     public static AudioClip CoinTick => s_clips.Value.CoinTick;
+    public static AudioClip GearShift => s_clips.Value.GearShift;
 
-    /// <summary>A seamless engine loop at idle; a running truck raises its pitch with <see cref="EnginePitch"/>.</summary>
-    public static AudioClip EngineLoop => s_clips.Value.EngineLoop;
+    /// <summary>The engine's four seamless loops, mixed by revs and load (<see cref="EngineLayers"/>).</summary>
+    public static EngineLoops Engine => s_clips.Value.Engine;
 
-    /// <summary>The background music: a seamless 30 s loop.</summary>
-    public static AudioClip Music => s_clips.Value.Music;
+    /// <summary>The low-revs loop on load, the one a truck starts with.</summary>
+    public static AudioClip EngineLoop => Engine.LowOn;
 
-    /// <summary>Milliseconds the synthesis took.</summary>
+    /// <summary>The driving music: a seamless 30 s loop.</summary>
+    public static AudioClip LevelMusic
+    {
+        get
+        {
+            _ = s_clips.Value;
+            return s_levelMusic.Value.Clip;
+        }
+    }
+
+    /// <summary>The menu's music, calmer and different from the level's: a seamless loop.</summary>
+    public static AudioClip MenuMusic
+    {
+        get
+        {
+            _ = s_clips.Value;
+            return s_menuMusic.Value.Clip;
+        }
+    }
+
+    /// <summary>Milliseconds the effects and the engine took to make, on the thread that first asked for a sound.</summary>
     public static double SynthesisMilliseconds => s_clips.Value.Milliseconds;
 
-    /// <summary>Every clip, for tools that save or inspect them.</summary>
-    public static IReadOnlyList<AudioClip> All => s_clips.Value.All;
+    /// <summary>Milliseconds each music track took on its pool thread.</summary>
+    public static (double Level, double Menu) MusicMilliseconds => (s_levelMusic.Value.Milliseconds, s_menuMusic.Value.Milliseconds);
 
-    /// <summary>Pitch of the engine loop for an engine speed from 0 (idle) to 1 (redline).</summary>
-    public static float EnginePitch(float engineSpeed) => 0.8f + 1.5f * Math.Clamp(float.IsFinite(engineSpeed) ? engineSpeed : 0f, 0f, 1f);
+    /// <summary>Every effect, by the short name it is saved under.</summary>
+    public static IReadOnlyList<(string Name, AudioClip Clip)> Effects => s_clips.Value.Effects;
+
+    private static int s_preparing;
+
+    /// <summary>Starts making every sound on the thread pool, so the first scene that plays one finds it ready.</summary>
+    public static void PrepareInBackground()
+    {
+        if (Interlocked.Exchange(ref s_preparing, 1) == 0) _ = Task.Run(() => s_clips.Value);
+    }
 
     private static Clips Synthesize()
     {
+        // The music takes longest: start both tracks now, beside the effects, so they are ready when a scene needs them.
+        _ = Task.Run(() => s_levelMusic.Value);
+        _ = Task.Run(() => s_menuMusic.Value);
         var watch = Stopwatch.StartNew();
-        AudioClip click = null!, impact = null!, explosion = null!, mud = null!, thud = null!, nitro = null!, chime = null!, coin = null!, engine = null!, music = null!;
-        // The music is most of the work: render it beside the effects.
-        Parallel.Invoke(
-            () => music = BuildMusic(),
-            () =>
-            {
-                click = BuildClick();
-                impact = BuildImpact();
-                explosion = BuildExplosion();
-                mud = BuildMudSplash();
-                thud = BuildLandingThud();
-                nitro = BuildNitroWhoosh();
-                chime = BuildStarChime();
-                coin = BuildCoinTick();
-                engine = BuildEngineLoop();
-            });
-        var ms = watch.Elapsed.TotalMilliseconds;
-        if (EngineContext.CurrentOrNull is not null) Log.Info($"Sounds synthesized in {ms:0} ms");
-        return new Clips(click, impact, explosion, mud, thud, nitro, chime, coin, engine, music, ms);
+        var clips = new Clips(
+            BuildClick(), BuildImpact(), BuildExplosion(), BuildMudSplash(), BuildLandingThud(), BuildNitroWhoosh(),
+            BuildStarChime(), BuildCoinTick(), BuildGearShift(), BuildEngineLoops(), watch.Elapsed.TotalMilliseconds);
+        return clips;
+    }
+
+    private static (AudioClip, double) Timed(Func<AudioClip> build)
+    {
+        var watch = Stopwatch.StartNew();
+        var clip = build();
+        return (clip, watch.Elapsed.TotalMilliseconds);
     }
 
     private sealed record Clips(
         AudioClip Click, AudioClip Impact, AudioClip Explosion, AudioClip MudSplash, AudioClip LandingThud,
-        AudioClip NitroWhoosh, AudioClip StarChime, AudioClip CoinTick, AudioClip EngineLoop, AudioClip Music, double Milliseconds)
+        AudioClip NitroWhoosh, AudioClip StarChime, AudioClip CoinTick, AudioClip GearShift, EngineLoops Engine, double Milliseconds)
     {
-        public AudioClip[] All { get; } = [Click, Impact, Explosion, MudSplash, LandingThud, NitroWhoosh, StarChime, CoinTick, EngineLoop, Music];
+        public (string, AudioClip)[] Effects { get; } =
+        [
+            ("click", Click), ("impact", Impact), ("explosion", Explosion), ("landing", LandingThud), ("mud", MudSplash),
+            ("nitro", NitroWhoosh), ("star", StarChime), ("coin", CoinTick), ("gear", GearShift),
+        ];
     }
 }

@@ -57,9 +57,7 @@ public static class TruckTemplateBuilder
         var controls = root.AddComponent<StuntControls>();
         controls.nitroCooldown = definition.Stunts.NosCooldown;
         controls.flame = NitroFlames(root, shape, palette);
-        var engine = SoundOn(root, "Engine", SoundBank.EngineLoop, loop: true, volume: 0.55f);
-        engine.channel = AudioChannel.Engine;
-        root.AddComponent<EngineSound>().source = engine;
+        SoundBank.AddEngineSound(root);
         return root;
     }
 
@@ -132,7 +130,8 @@ public static class TruckTemplateBuilder
         player.carBumpinessMinMax = new Vector2(landing.Bumpiness[0], landing.Bumpiness[1]);
         player.percentageCurve = new ResponseCurve(landing.Curve);
         player.hardLandingMudParticle = effects.Mud;
-        player.jumP_sound = SoundOn(root, "jumP_sound", SoundBank.LandingThud, loop: false, volume: 0.9f);
+        player.jumP_sound = SoundOn(root, "jumP_sound", SoundBank.LandingThud, loop: false, SoundBank.LandingVolume);
+        player.mudSound = SoundOn(root, "MudSound", SoundBank.MudSplash, loop: false, SoundBank.MudVolume);
     }
 
     private static void ConnectWheels(VehicleController vehicle, PlayerScript player, Transform[] models, TruckLanding landing)
@@ -181,7 +180,7 @@ public static class TruckTemplateBuilder
         }
         flame.flames = list.ToArray();
         flame.trails = trails.ToArray();
-        flame.whoosh = SoundOn(root, "NitroSound", SoundBank.NitroWhoosh, loop: false, volume: 0.8f);
+        flame.whoosh = SoundOn(root, "NitroSound", SoundBank.NitroWhoosh, loop: false, SoundBank.NitroVolume);
         return flame;
     }
 

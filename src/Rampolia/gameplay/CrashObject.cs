@@ -23,11 +23,12 @@ public abstract class CrashObject : Component
         Gm = FindObjectOfType<GameManager>();
     }
 
-    /// <summary>Switches off the driver input of the vehicle at or above the other party.</summary>
+    /// <summary>Switches off the driver input of the vehicle at or above the other party; the run has crashed.</summary>
     private protected static void TakeControl(GameObject truck)
     {
         var vehicle = truck.GetComponentInParent<VehicleController>();
         if (vehicle is not null) vehicle.canControl = false;
+        RunClock.Current?.Crash();
     }
 
     private protected static void PlayImpactSound() => FindObjectOfType<SoundManager>()?.carImpactSound();

@@ -35,7 +35,8 @@ public sealed class GameManager : Component
             levelNo = RunChoice.LevelIndex(levels.Length);
         }
         CurrentCar = Instantiate(playerCars[activeCar]);
-        Instantiate(levels[levelNo]);
+        var level = Instantiate(levels[levelNo]);
+        if (PlayedLevel.Current is { StartCheckpoint: >= 0 } played) StartAt(level, played.StartCheckpoint);
         UC = FindObjectOfType<ILevelResultFlow>() as Component;
     }
 
@@ -43,6 +44,15 @@ public sealed class GameManager : Component
     {
         StartCoroutine(nameof(waitForOrbit));
         if (levelNo is 2 or 3 or 9 or 13 or 15 or 16 or 17) can?.SetActive(true);
+    }
+
+    /// <summary>A test drive from a checkpoint: the truck starts where a revive there would put it.</summary>
+    private void StartAt(GameObject level, int checkpoint)
+    {
+        var gate = level.transform.Find($"Checkpoint{(char)('A' + checkpoint)}");
+        if (gate is null || gate.childCount == 0) return;
+        var marker = gate.GetChild(0);
+        CurrentCar!.transform.SetPositionAndRotation(marker.position, marker.rotation);
     }
 
     public void LevelComplete()

@@ -22,9 +22,13 @@ public sealed class GhostRun : Component
     private RunClock? _clock;
     private GhostSplitText? _splitText;
     private int _steps;
+    private string _where = "";
 
     /// <summary>The 1-based level number of this run.</summary>
     public int Level { get; private set; }
+
+    /// <summary>The name a player's level's records go by; null on a shipped level.</summary>
+    public string? Course { get; private set; }
 
     /// <summary>The 0-based truck number of this run.</summary>
     public int Truck { get; private set; }
@@ -54,9 +58,12 @@ public sealed class GhostRun : Component
             enabled = false;
             return;
         }
-        Level = Math.Clamp(RampoliaGame.Launch.Level ?? Prefs.GetInt(ProgressKeys.LevelNo, 0), 1, ProgressKeys.LevelCount);
+        var played = PlayedLevel.Current;
+        Level = played is null ? RunChoice.LevelNumber(ProgressKeys.LevelCount) : 0;
+        Course = played?.Course;
+        _where = played is null ? $"level {Level}" : $"\"{played.Definition.Name}\"";
         Truck = Math.Clamp(RampoliaGame.Launch.Truck ?? Prefs.GetInt(ProgressKeys.CarNo, 0), 0, ProgressKeys.TruckCount - 1);
-        Best = RecordsStore.Current.Best(Level, Truck);
+        Best = RecordsStore.Current.Best(Course ?? RecordsStore.CourseOf(Level), Truck);
         Sample();
         if (Best is null) return;
         _splitText = GhostSplitText.Create();
@@ -86,16 +93,18 @@ public sealed class GhostRun : Component
     {
         if (Finished || !enabled) return;
         Finished = true;
-        FinishTime = _clock!.FinishTime ?? _clock.Seconds;
+        // A run that crashed or failed is never a record, so never a ghost.
+        if (_clock!.Crashed || _clock.Failed) return;
+        FinishTime = _clock.FinishTime ?? _clock.Seconds;
         Sample();
         if (Best is { } best) _splitText?.Show((float)(FinishTime - best.Time));
         // A replay repeats a run that was already offered when it was played.
         if (Application.isPlayingBack) return;
-        var run = new RecordsEntry { Level = Level, Truck = Truck, Time = FinishTime, Splits = _splits.ToArray(), Poses = _poses.ToArray() };
+        var run = new RecordsEntry { Level = Level, Course = Course, Truck = Truck, Time = FinishTime, Splits = _splits.ToArray(), Poses = _poses.ToArray() };
         if (!RecordsStore.Current.Offer(run)) return;
         Log.Info(Best is null
-            ? $"First best time on level {Level} with truck {Truck}: {RunTime.Short(FinishTime)}."
-            : $"New best time on level {Level} with truck {Truck}: {RunTime.Short(FinishTime)} (was {RunTime.Short(Best.Time)}).");
+            ? $"First best time on {_where} with truck {Truck}: {RunTime.Short(FinishTime)}."
+            : $"New best time on {_where} with truck {Truck}: {RunTime.Short(FinishTime)} (was {RunTime.Short(Best.Time)}).");
     }
 
     private void Sample()

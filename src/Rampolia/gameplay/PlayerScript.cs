@@ -16,6 +16,9 @@ namespace Rampolia.Gameplay;
 public sealed class PlayerScript : Component
 {
     public AudioSource? jumP_sound;
+
+    /// <summary>The splash layered on the landing: hard landings are only reported on dirt.</summary>
+    public AudioSource? mudSound;
     public bool isDead;
     public Vector2 carBumpinessMinMax = new(2000f, 5000f);
     public bool allWheelsHitting;
@@ -73,6 +76,7 @@ public sealed class PlayerScript : Component
         var kick = CalculateValueByPercentageWithCurve(v, 4f, 9f, carBumpinessMinMax.X, carBumpinessMinMax.Y);
         rb.AddForceAtPosition(new Vector3(0f, kick, 0f), hitInfo.point, ForceMode.Impulse);
         SoundManager.PlayEffect(jumP_sound);
+        SoundManager.PlayEffect(mudSound);
         yield return new WaitForSeconds(CalculateValueByPercentageWithCurve(v, 6f, 12f, 0.1f, 0.3f));
         yield return new WaitForSeconds(1.2f);
         hardLandingTriggered = false;

@@ -15,10 +15,17 @@ public static class RunChoice
 
     /// <summary>The 0-based level index, within 0..levelCount-1.</summary>
     public static int LevelIndex(int levelCount) =>
-        RampoliaGame.Launch.Level is { } n ? Clamp("--level", n, 1, levelCount) - 1 : StoredChoice.LevelIndex(levelCount);
+        PlayedLevel.Current is not null ? 0
+        : RampoliaGame.Launch.Level is { } n ? Clamp("--level", n, 1, levelCount) - 1 : StoredChoice.LevelIndex(levelCount);
 
-    /// <summary>The 1-based level number the in-level interface reports and rewards (stored "LevelNo" unless overridden).</summary>
-    public static int LevelNumber() => RampoliaGame.Launch.Level ?? Prefs.GetInt(ProgressKeys.LevelNo, 0);
+    /// <summary>
+    /// The 1-based number of the level played, which the in-level interface reports and rewards: the same clamp as
+    /// <see cref="LevelIndex"/>, so an out-of-range stored or given number credits the level that was created;
+    /// 0 for a player's level, which is no numbered level.
+    /// </summary>
+    public static int LevelNumber(int levelCount) => PlayedLevel.Current is not null
+        ? 0
+        : Math.Clamp(RampoliaGame.Launch.Level ?? Prefs.GetInt(ProgressKeys.LevelNo, 0), 1, Math.Max(1, levelCount));
 
     private static int Clamp(string option, int value, int min, int max)
     {

@@ -40,6 +40,9 @@ public sealed class RunClock : Component
     /// <summary>True from the hand-over of a failure until a revive puts the truck back.</summary>
     public bool Failed { get; private set; }
 
+    /// <summary>True from a crash until a revive: a crashed run that rolls on over the line takes no finish time.</summary>
+    public bool Crashed { get; private set; }
+
     /// <summary>The clock of the running gameplay scene, if any.</summary>
     public static RunClock? Current => FindObjectOfType<RunClock>();
 
@@ -77,12 +80,15 @@ public sealed class RunClock : Component
     /// <summary>The truck crossed the finish line: the first crossing of a run still going takes the finish time.</summary>
     public void Finish()
     {
-        if (FinishTime is null && !Failed) FinishTime = Seconds;
+        if (FinishTime is null && !Failed && !Crashed) FinishTime = Seconds;
     }
+
+    /// <summary>An obstacle or explosive took the truck's controls.</summary>
+    public void Crash() => Crashed = true;
 
     /// <summary>A failure was handed on: the clock waits for the player's choice.</summary>
     public void Fail() => Failed = true;
 
     /// <summary>A revive put the truck back in play: the clock goes on from where it stood.</summary>
-    public void Revive() => Failed = false;
+    public void Revive() => Failed = Crashed = false;
 }

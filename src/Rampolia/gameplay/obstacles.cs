@@ -29,11 +29,16 @@ public sealed class obstacles : CrashObject
 
     private int totalBlinks;
 
+    // Set by a hit, handed on at the end of that hit's first flash. The later flashes only blink: handing a
+    // failure on from them would set the one-time flag after a revive and swallow the next crash's failure.
+    private bool failPending;
+
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.gameObject;
         if (!other.CompareTag("Player")) return;
         TakeControl(other);
+        failPending = true;
         StartCoroutine(nameof(waitForCollision));
         PlayImpactSound();
     }
@@ -44,11 +49,12 @@ public sealed class obstacles : CrashObject
         material!.sharedMaterial = materialCollision;
         yield return new WaitForSeconds(0.5f);
         material.sharedMaterial = tempMainMaterial;
-        if (!oneTime)
+        if (failPending && !oneTime)
         {
             Gm!.LevelFail();
             oneTime = true;
         }
+        failPending = false;
         if (totalBlinks < MaxRestarts)
         {
             totalBlinks++;

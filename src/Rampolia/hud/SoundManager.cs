@@ -29,6 +29,17 @@ public sealed class SoundManager : Component
         source.Play();
     }
 
+    /// <summary>Plays an effect at a pitch (1 is as made); a play already ringing keeps its own.</summary>
+    public static void PlayEffect(AudioSource? source, float pitch)
+    {
+        if (source is null) return;
+        source.pitch = pitch;
+        PlayEffect(source);
+    }
+
+    /// <summary>The pitch of the chime for the star at <paramref name="index"/> (0 first): up a major chord, each star a step higher.</summary>
+    public static float StarPitch(int index) => MathF.Pow(2f, Math.Clamp(index, 0, 2) switch { 0 => 0f, 1 => 4f, _ => 7f } / 12f);
+
     protected override void Awake() => bfxSound?.SetActive(MusicOn);
 
     public void CheckSoundsbfx(int canrun)

@@ -32,12 +32,16 @@ public sealed partial class UIController
         var stars = StarRating.For(runTime);
         runTimeText.text = "TIME  " + RunTime.Text(runTime);
         StartCoroutine(stars switch { 3 => threestardelay(), 2 => twestardelay(), _ => onestardelay() });
-        StoreBestStars(stars);
         levelComplete.SetActive(true);
         SendLevelProgression(AnalyticsEvents.Complete);
-        var unlocked = Prefs.GetInt(ProgressKeys.UnlockLevels, 0);
-        if (gm.levelNo - 1 >= unlocked) Prefs.SetInt(ProgressKeys.UnlockLevels, unlocked + 1);
-        CoinBalance.Add(CompletionCoins);
+        // A player's level earns nothing: progress comes from the shipped levels alone.
+        if (PlayedLevel.Current is null)
+        {
+            StoreBestStars(gm.levelNo, stars);
+            var unlocked = Prefs.GetInt(ProgressKeys.UnlockLevels, 0);
+            if (gm.levelNo - 1 >= unlocked) Prefs.SetInt(ProgressKeys.UnlockLevels, unlocked + 1);
+            CoinBalance.Add(CompletionCoins);
+        }
         if (AdsManager.Instance is { } ads)
         {
             ads.SHOW_INTERTITIAL(AdPlacement.OnSuccess);
@@ -47,9 +51,9 @@ public sealed partial class UIController
     }
 
     /// <summary>A slower replay never takes away stars already earned on the level.</summary>
-    private static void StoreBestStars(int stars)
+    private static void StoreBestStars(int levelNumber, int stars)
     {
-        var key = ProgressKeys.StarLevel(RunChoice.LevelNumber());
+        var key = ProgressKeys.StarLevel(levelNumber);
         var stored = Prefs.GetInt(key, 0);
         if (stars > stored) Prefs.SetInt(key, stars);
     }
@@ -66,14 +70,15 @@ public sealed partial class UIController
         {
             yield return new WaitForSeconds(0.3f);
             (i switch { 0 => star1, 1 => star2, _ => star3 }).SetActive(true);
-            SoundManager.PlayEffect(audioplay);
+            SoundManager.PlayEffect(audioplay, SoundManager.StarPitch(i));
         }
     }
 
     private void CountReward()
     {
         claimCoins += Time.deltaTime;
-        var shown = (int)(CompletionCoins * Math.Clamp(claimCoins, 0f, 1f));
+        var reward = PlayedLevel.Current is null ? CompletionCoins : 0;
+        var shown = (int)(reward * Math.Clamp(claimCoins, 0f, 1f));
         if (shown == _shownReward) return;
         _shownReward = shown;
         rewtxt.text = NumberText.Of(shown);
@@ -114,7 +119,7 @@ public sealed partial class UIController
         MainMenuController.anim = true;
         explosion.oneTime = false;
         SendLevelProgression(AnalyticsEvents.BackToMainMenu);
-        SceneManager.LoadScene(RampoliaGame.MainMenuScene);
+        SceneManager.LoadScene(RampoliaGame.SceneAfterRun);
         loading.SetActive(true);
         PlayClick();
         MainMenuController.isMainMenu = true;
@@ -135,17 +140,19 @@ public sealed partial class UIController
     private IEnumerator WaitForLoading()
     {
         yield return new WaitForSecondsRealtime(2f);
-        SceneManager.LoadScene(RampoliaGame.MainMenuScene);
+        SceneManager.LoadScene(RampoliaGame.SceneAfterRun);
     }
 
     public void Revive()
     {
+        FindObjectOfType<reviveManager>()!.Revive();
+        // A revive before any checkpoint restores nothing: the run stays over and stays failed once, so nothing
+        // that was set to end it is cleared (a second failure would send its event and show its ads again).
+        if (!controlsPanel.activeSelf) return;
         obstacles.oneTime = false;
         ifDone = false;
-        FindObjectOfType<reviveManager>()!.Revive();
-        // A revive before any checkpoint restores nothing; the run stays over until one works.
-        _runEnding = !controlsPanel.activeSelf;
-        if (!_runEnding) runClock.Revive();
+        _runEnding = false;
+        runClock.Revive();
         AdsManager.Instance?.SHOW_BANNER(AdPlacement.MainMenu);
     }
 }

@@ -66,7 +66,7 @@ public sealed partial class UIController : Component, ILevelResultFlow
     {
         // Both crash flags: an explosive that went off in an earlier run must not leave this run's inert.
         CrashLatches.ClearForLevelStart();
-        var levelNumber = RunChoice.LevelNumber();
+        var levelNumber = RunChoice.LevelNumber(gm.levels.Length);
         gm.levelNo = levelNumber;
         Log.Info("level no: " + levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
         cr = gm.CurrentCar!.GetComponent<CarRotate>()!;

@@ -57,6 +57,8 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk, IEngineAnalytics, IDispo
     {
         try
         {
+            // The host made the data directory; a check that ends after the game must not make it again.
+            if (!Directory.Exists(Path.GetDirectoryName(path))) return DependencyStatus.UnavailableOther;
             using var _ = SafeFile.OpenAppend(path);
             return DependencyStatus.Available;
         }

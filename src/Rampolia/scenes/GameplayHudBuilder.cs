@@ -42,7 +42,7 @@ public static partial class GameplayHudBuilder
         BuildLoading(ui, root);
         BuildDesktopAids(ui, root);
 
-        var star = SoundBank.SoundObject(root, "audioplay", SoundBank.StarChime, loop: false, 0.9f);
+        var star = SoundBank.SoundObject(root, "audioplay", SoundBank.StarChime, loop: false, SoundBank.StarVolume);
         ui.audioplay = star.GetComponent<AudioSource>()!;
         BuildCountdown(ui, ui.audioplay);
         return ui;

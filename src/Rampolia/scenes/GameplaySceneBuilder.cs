@@ -22,7 +22,7 @@ public static class GameplaySceneBuilder
         // The level run must be the scene's first object: its start step then runs before the in-level interface's.
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
         manager.playerCars = templates.Trucks;
-        manager.levels = templates.Levels;
+        manager.levels = PlayedLevel.Current is { } played ? [played.Template(templates)] : templates.Levels;
 
         var camera = new GameObject("followCamera");
         camera.transform.localPosition = new Vector3(0f, 4f, -9f);
@@ -34,7 +34,7 @@ public static class GameplaySceneBuilder
         clock.gm = manager;
 
         manager.can = BalloonBuilder.Build(templates.Palette, new Vector3(-16f, 16f, 70f));
-        SoundBank.CreateSoundManager();
+        SoundBank.CreateSoundManager(SoundBank.LevelMusic);
 
         GameplayHudBuilder.Build(manager, clock);
 

@@ -14,16 +14,20 @@ public static partial class MainMenuSceneBuilder
     private const float TurntableRadius = 4f;
     private const float TurntableTop = 0.3f;
 
+    // Left alone, the menu only turns the showroom slowly: at this rate it still reads as smooth and keeps the machine cool.
+    private const int IdleFrameRate = 20;
+
     // Made once per process: the noise takes a moment and every visit to the menu shows the same ground.
     private static readonly Lazy<Texture> s_groundTexture = new(() =>
         TextureFactory.Ground(512, new Color(0.34f, 0.5f, 0.22f), new Color(0.52f, 0.41f, 0.29f), checkerCells: 2, lineStrength: 0.08f));
 
     public static void Build(Scene scene)
     {
+        scene.idleFrameRate = IdleFrameRate;
         // The facade normally comes from the splash scene; this copy serves a menu started on its own and
         // destroys itself when one already lives.
         new GameObject("AdsManager").AddComponent<AdsManager>();
-        SoundBank.CreateSoundManager();
+        SoundBank.CreateSoundManager(SoundBank.MenuMusic);
         BuildMenu(BuildShowroom(scene));
     }
 

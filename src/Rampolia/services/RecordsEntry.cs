@@ -12,7 +12,11 @@ public sealed class RecordsEntry
     /// <summary>Floats per pose sample: position x, y, z and rotation x, y, z, w.</summary>
     public const int PoseFloats = 7;
 
+    /// <summary>The shipped level's 1-based number; 0 for a player's level.</summary>
     public required int Level { get; init; }
+
+    /// <summary>The name a player's level's records go by; null for a shipped level.</summary>
+    public string? Course { get; init; }
 
     public required int Truck { get; init; }
 

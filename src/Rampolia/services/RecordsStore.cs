@@ -17,8 +17,8 @@ public sealed class RecordsStore : IDisposable
     private const int MaxFileBytes = 16 << 20;
 
     private readonly string _directory;
-    private readonly Dictionary<(int Level, int Truck), RecordsEntry?> _cache = new();
-    private readonly HashSet<(int Level, int Truck)> _unreadable = new();
+    private readonly Dictionary<(string Course, int Truck), RecordsEntry?> _cache = new();
+    private readonly HashSet<(string Course, int Truck)> _unreadable = new();
     private readonly Dictionary<string, RecordsEntry> _unsaved = new(StringComparer.Ordinal);
     private readonly HashSet<string> _failingPaths = new(StringComparer.Ordinal);
 
@@ -40,26 +40,35 @@ public sealed class RecordsStore : IDisposable
         }
     }
 
-    public string PathOf(int level, int truck) =>
-        Path.Combine(_directory, string.Create(CultureInfo.InvariantCulture, $"level{level:00}-truck{truck}.json"));
+    /// <summary>The name a shipped level's records go by: "level03" for the third.</summary>
+    public static string CourseOf(int level) => string.Create(CultureInfo.InvariantCulture, $"level{level:00}");
+
+    public string PathOf(int level, int truck) => PathOf(CourseOf(level), truck);
+
+    /// <param name="course">A shipped level's <see cref="CourseOf"/>, or the name a player's level goes by (file-name safe).</param>
+    public string PathOf(string course, int truck) =>
+        Path.Combine(_directory, string.Create(CultureInfo.InvariantCulture, $"{course}-truck{truck}.json"));
 
     /// <summary>The best run of a level (1-based) with a truck (0-based), or null when there is none.</summary>
-    public RecordsEntry? Best(int level, int truck)
+    public RecordsEntry? Best(int level, int truck) => Best(CourseOf(level), truck);
+
+    public RecordsEntry? Best(string course, int truck)
     {
-        if (_cache.TryGetValue((level, truck), out var cached)) return cached;
-        var entry = Load(level, truck);
-        _cache[(level, truck)] = entry;
+        if (_cache.TryGetValue((course, truck), out var cached)) return cached;
+        var entry = Load(course, truck);
+        _cache[(course, truck)] = entry;
         return entry;
     }
 
     /// <summary>Keeps the run if it is the level and truck's first or beats the best time; true when it was kept.</summary>
     public bool Offer(RecordsEntry run)
     {
-        var best = Best(run.Level, run.Truck);
+        var course = run.Course ?? CourseOf(run.Level);
+        var best = Best(course, run.Truck);
         if (best is not null && run.Time >= best.Time) return false;
-        _cache[(run.Level, run.Truck)] = run;
-        if (_unreadable.Contains((run.Level, run.Truck))) return true;
-        _unsaved[PathOf(run.Level, run.Truck)] = run;
+        _cache[(course, run.Truck)] = run;
+        if (_unreadable.Contains((course, run.Truck))) return true;
+        _unsaved[PathOf(course, run.Truck)] = run;
         SaveUnsaved();
         return true;
     }
@@ -93,6 +102,7 @@ public sealed class RecordsStore : IDisposable
         {
             w.WriteStartObject();
             w.WriteNumber("level", run.Level);
+            if (run.Course is not null) w.WriteString("course", run.Course);
             w.WriteNumber("truck", run.Truck);
             w.WriteNumber("time", run.Time);
             w.WriteNumber("sampleInterval", RecordsEntry.SampleInterval);
@@ -107,23 +117,23 @@ public sealed class RecordsStore : IDisposable
         return ms.ToArray();
     }
 
-    private RecordsEntry? Load(int level, int truck)
+    private RecordsEntry? Load(string course, int truck)
     {
-        var path = PathOf(level, truck);
+        var path = PathOf(course, truck);
         var read = SafeFile.Read(path, MaxFileBytes);
         if (read.Missing) return null;
         if (read.Bytes is not { } bytes)
         {
-            _unreadable.Add((level, truck));
+            _unreadable.Add((course, truck));
             Log.Warning($"Could not read the best run {path}: {read.Problem}. The level is played without it and the file is left untouched.");
             return null;
         }
-        if (Parse(bytes, level, truck, out var problem) is { } entry) return entry;
-        MoveAside((level, truck), problem!, bytes);
+        if (Parse(bytes, course, truck, out var problem) is { } entry) return entry;
+        MoveAside((course, truck), problem!, bytes);
         return null;
     }
 
-    private static RecordsEntry? Parse(byte[] bytes, int level, int truck, out string? problem)
+    private static RecordsEntry? Parse(byte[] bytes, string course, int truck, out string? problem)
     {
         problem = null;
         try
@@ -133,12 +143,14 @@ public sealed class RecordsStore : IDisposable
             var entry = new RecordsEntry
             {
                 Level = root.GetProperty("level").GetInt32(),
+                Course = root.TryGetProperty("course", out var c) ? c.GetString() : null,
                 Truck = root.GetProperty("truck").GetInt32(),
                 Time = root.GetProperty("time").GetDouble(),
                 Splits = Floats(root.GetProperty("splits")),
                 Poses = Floats(root.GetProperty("poses")),
             };
-            if (entry.Level != level || entry.Truck != truck) problem = $"it holds level {entry.Level} with truck {entry.Truck}";
+            if ((entry.Course ?? CourseOf(entry.Level)) != course || entry.Truck != truck)
+                problem = entry.Course is null ? $"it holds level {entry.Level} with truck {entry.Truck}" : $"it holds \"{entry.Course}\" with truck {entry.Truck}";
             else if (!double.IsFinite(entry.Time) || entry.Time <= 0) problem = "its time is not a positive number of seconds";
             else if (entry.Poses.Length % RecordsEntry.PoseFloats != 0) problem = "its poses are cut short";
             else if (Math.Abs(root.GetProperty("sampleInterval").GetDouble() - RecordsEntry.SampleInterval) > 1e-6) problem = "its poses are sampled at another rate";
@@ -164,9 +176,9 @@ public sealed class RecordsStore : IDisposable
         return values;
     }
 
-    private void MoveAside((int Level, int Truck) key, string problem, byte[] bytes)
+    private void MoveAside((string Course, int Truck) key, string problem, byte[] bytes)
     {
-        var path = PathOf(key.Level, key.Truck);
+        var path = PathOf(key.Course, key.Truck);
         try
         {
             var aside = SafeFile.KeepAside(path, bytes);

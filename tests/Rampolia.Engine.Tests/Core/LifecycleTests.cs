@@ -118,6 +118,7 @@ public class LifecycleTests
     public void UnknownScene_LogsAndStays(string name)
     {
         using var host = EngineFixture.Host(("One", _ => { }));
+        host.ExpectError("does not exist");
         host.LoadScene("One");
         if (int.TryParse(name, out var i)) SceneManager.LoadScene(i);
         else SceneManager.LoadScene(name);

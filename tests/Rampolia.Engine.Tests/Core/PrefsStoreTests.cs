@@ -10,7 +10,7 @@ public class PrefsStoreTests
     [Fact]
     public void Values_AreFlushedAtEndOfFrame_AsFlatTypedJson_AndReadBack()
     {
-        var dir = TestHost.NewTempDirectory();
+        using var dir = new TempDirectory();
         using (var host = EngineFixture.Host(("S", _ => { })))
         {
             host.LoadScene("S");
@@ -45,7 +45,7 @@ public class PrefsStoreTests
     [MemberData(nameof(BrokenFiles))]
     public void CorruptFile_IsKeptAside_DefaultsUsed_OneLogLine(string what, byte[] content)
     {
-        var dir = TestHost.NewTempDirectory();
+        using var dir = new TempDirectory();
         File.WriteAllBytes(Path.Combine(dir, "prefs.json"), content);
         using var host = new TestHost(_ => { }, dir);
         Assert.Empty(host.Prefs.Values);
@@ -59,7 +59,7 @@ public class PrefsStoreTests
     [Fact]
     public void WrongTypedValues_AreSkipped_OthersKept()
     {
-        var dir = TestHost.NewTempDirectory();
+        using var dir = new TempDirectory();
         File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"Coins\": 5, \"CarNo\": true, \"Big\": 99999999999, \"X\": {\"a\":1}}");
         using var host = new TestHost(_ => { }, dir);
         Assert.Equal(5, host.Prefs.GetInt("Coins"));
@@ -71,7 +71,7 @@ public class PrefsStoreTests
     [Fact]
     public void AFileWithAByteOrderMark_IsRead_NotMovedAside()
     {
-        var dir = TestHost.NewTempDirectory();
+        using var dir = new TempDirectory();
         File.WriteAllBytes(Path.Combine(dir, "prefs.json"), [0xEF, 0xBB, 0xBF, .. "{\"Coins\": 700}"u8]);
         using var host = new TestHost(_ => { }, dir);
         Assert.Equal(700, host.Prefs.GetInt("Coins"));

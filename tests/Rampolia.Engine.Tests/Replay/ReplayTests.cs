@@ -56,7 +56,7 @@ public class ReplayTests
     /// <summary>Plays 240 uneven frames of scripted input on a host and returns the recording and the final pose.</summary>
     private static (ReplayFile File, string Pose, int Jumps) Record(int seed, int clockSeed)
     {
-        var dir = TestHost.NewTempDirectory();
+        using var dir = new TempDirectory();
         File.WriteAllText(Path.Combine(dir, "prefs.json"), """{"jumps": 3}""");
         using var host = new UnevenClockHost(new HostOptions { DataDirectory = dir, Seed = seed, LogToStderr = false, Configure = Configure }, clockSeed);
         var input = new VirtualInput();
@@ -146,7 +146,7 @@ public class ReplayTests
     public void SaveAndLoad_RoundTripTheFile_AndAMissingFileIsRefused()
     {
         var (file, _, _) = Record(seed: 3, clockSeed: 3);
-        var dir = TestHost.NewTempDirectory();
+        using var dir = new TempDirectory();
         var path = Path.Combine(dir, "runs", "a.replay");
         file.Save(path);
         var loaded = ReplayFile.Load(path, Version);

@@ -167,6 +167,7 @@ public class RaycastTests
             button.onClick.AddListener(() => throw new InvalidOperationException("broken action"));
             button.onClick.AddListener(() => clicks++);
         });
+        host.ExpectError("broken action");
         Assert.True(host.PressButton("Play"));
         Assert.Equal(1, clicks);
         Assert.Contains(host.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("broken action"));

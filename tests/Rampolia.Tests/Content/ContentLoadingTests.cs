@@ -98,7 +98,7 @@ public class ContentLoadingTests
     private static readonly Lazy<GameContent> s_builtIn = new(() =>
     {
         using var host = GameFixture.NewGame();
-        return GameContent.Load(TestHost.NewTempDirectory());
+        return GameContent.Load(host.DataDirectory);
     });
 
     /// <summary>A content folder holding the given files (null leaves a file out); the other file is the shipped one.</summary>

@@ -64,7 +64,7 @@ public class GhostRunTests
     [Fact]
     public void A_FinishedRun_BecomesTheBest_WithItsSplitsAndPoseTrack()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         using var host = Drive(dir, speed: 10, checkpointAt: 1, finishAt: 2);
         var run = host.Get<GhostRun>();
         Assert.True(run.Finished);
@@ -82,7 +82,7 @@ public class GhostRunTests
     [Fact]
     public void TheNextRun_RacesATranslucentGhost_AndSeesItsDifferenceAtEachCheckpoint()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         Drive(dir, speed: 10, checkpointAt: 1, finishAt: 2).Dispose();
 
         using var host = new TestHost(Track(speed: 6, checkpointAt: 1.5f, finishAt: 4.5f), dir);
@@ -111,7 +111,7 @@ public class GhostRunTests
     [Fact]
     public void A_FasterRun_ReplacesTheBest_AndTheGhostSettingOffLeavesTheGhostOut()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         Drive(dir, speed: 10, checkpointAt: 1, finishAt: 2).Dispose();
         using (new TestHost(RampoliaGame.Configure, dir)) SettingsStore.Current.GhostEnabled = false;
 
@@ -124,7 +124,7 @@ public class GhostRunTests
     [Fact]
     public void PlayingARunBack_DoesNotStoreItAsABestRun()
     {
-        using var recordDir = new DataDir();
+        using var recordDir = new TempDirectory();
         var recorder = new ReplayRecorder();
         using (var host = new TestHost(Track(10, 1, 2), recordDir))
         {
@@ -134,7 +134,7 @@ public class GhostRunTests
             Assert.NotNull(RecordsStore.Current.Best(5, 1));
         }
 
-        using var playDir = new DataDir();
+        using var playDir = new TempDirectory();
         using var player = new TestHost(Track(10, 1, 2), playDir);
         player.Play(new ReplayPlayer(recorder.ToFile("")));
         player.Start(player.Context.Scenes.IndexOf("Track"));

@@ -20,31 +20,24 @@ public class RepeatableRunTests
 
     private static async Task<string> RunGame()
     {
-        var dir = TestHost.NewTempDirectory();
-        try
+        using var dir = new TempDirectory();
+        var recording = Path.Combine(dir, "run.replay");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
-            var recording = Path.Combine(dir, "run.replay");
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (var arg in new[]
-            {
-                Path.Combine(AppContext.BaseDirectory, "Rampolia.dll"), "--headless", "--scene", "Rampolia", "--level", "8",
-                "--autopilot", "--seed", "5", "--seconds", "8", "--data-dir", Path.Combine(dir, "data"), "--record", recording,
-            })
-                start.ArgumentList.Add(arg);
-            using var game = Process.Start(start)!;
-            var output = game.StandardOutput.ReadToEndAsync();
-            var errors = game.StandardError.ReadToEndAsync();
-            await game.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(2));
-            Assert.True(game.ExitCode == 0, $"the game exited with {game.ExitCode}:\n{await output}\n{await errors}");
-            return ReplayFile.Load(recording, Application.version).Outcome;
-        }
-        finally
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in new[]
         {
-            Directory.Delete(dir, recursive: true);
-        }
+            Path.Combine(AppContext.BaseDirectory, "Rampolia.dll"), "--headless", "--scene", "Rampolia", "--level", "8",
+            "--autopilot", "--seed", "5", "--seconds", "8", "--data-dir", Path.Combine(dir, "data"), "--record", recording,
+        })
+            start.ArgumentList.Add(arg);
+        using var game = Process.Start(start)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+        await game.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(2));
+        Assert.True(game.ExitCode == 0, $"the game exited with {game.ExitCode}:\n{await output}\n{await errors}");
+        return ReplayFile.Load(recording, Application.version).Outcome;
     }
 }

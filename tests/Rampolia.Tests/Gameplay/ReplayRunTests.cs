@@ -59,7 +59,7 @@ public class ReplayRunTests
     [InlineData(9, 5)]
     public void A_RecordedDrive_PlaysBackToTheBitIdenticalTruckPose(int level, int truck)
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var file = Record(dir, new LaunchOptions { Level = level, Truck = truck }, Keys);
         Assert.Contains("truck at", file.Outcome);
 
@@ -70,7 +70,7 @@ public class ReplayRunTests
     [Fact]
     public void A_RecordedFinish_PlaysBackToTheSameTime_WithoutStoringTheBestRunAgain()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var finishedFor = 0;
         var file = Record(dir, new LaunchOptions { Level = 2, Truck = 1, Autopilot = true }, (host, frame) =>
         {
@@ -97,7 +97,7 @@ public class ReplayRunTests
             if (frame == 220) host.Input.Release(Key.L);
             return frame < 480;
         }
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var file = Record(dir, launch, Drive, ctx =>
         {
             var bindings = ControlsBindings.Of(ctx);
@@ -106,7 +106,7 @@ public class ReplayRunTests
             SettingsStore.Of(ctx).CameraView = 1;
         });
 
-        using var elsewhere = new DataDir();
+        using var elsewhere = new TempDirectory();
         var settingsPath = Path.Combine(elsewhere, SettingsStore.FileName);
         const string mine = "{\"camera.view\": 0, \"volume.music\": 0.5}";
         File.WriteAllText(settingsPath, mine);
@@ -119,7 +119,7 @@ public class ReplayRunTests
         Assert.Equal(mine, File.ReadAllText(settingsPath));
 
         // The same keys on default bindings drive elsewhere: the replayed bindings carried the run.
-        using var unbound = new DataDir();
+        using var unbound = new TempDirectory();
         Assert.NotEqual(file.Outcome, Record(unbound, launch, Drive).Outcome);
     }
 }

@@ -8,6 +8,30 @@ namespace Rampolia.Tests.Hud;
 
 public class LevelResultTests
 {
+    [Theory]
+    [InlineData("99", 18)]
+    [InlineData("0", 1)]
+    [InlineData("-4", 1)]
+    [InlineData("abc", 1)]
+    [InlineData(null, 1)]
+    public void AnOutOfRangeStoredLevel_CreditsTheLevelPlayed_InStarsUnlockEventsAndRecords(string? stored, int played)
+    {
+        using var host = HudFixture.Level(prefs: p =>
+        {
+            if (stored is null) p.DeleteKey(ProgressKeys.LevelNo);
+            else if (int.TryParse(stored, out var n)) p.SetInt(ProgressKeys.LevelNo, n);
+            else p.SetString(ProgressKeys.LevelNo, stored);
+        });
+        host.RunClockTo(1);
+        host.Complete();
+
+        var starKeys = host.Prefs.Values.Keys.Where(k => k.StartsWith(ProgressKeys.StarLevelPrefix, StringComparison.Ordinal)).ToList();
+        Assert.Equal([ProgressKeys.StarLevel(played)], starKeys);
+        Assert.Equal(1, host.Prefs.GetInt(ProgressKeys.UnlockLevels, 0));
+        Assert.Equal([("Complete", "Level" + played)], host.Progression().Where(e => e.Parameter == "Complete"));
+        Assert.Equal(played, Rampolia.Gameplay.GhostRun.Current!.Level);
+    }
+
     [Fact]
     public void FullRun_FromLoadToCompletePanel_AwardsStarsCoinsUnlockAndReports()
     {

@@ -65,6 +65,72 @@ public class ReviveTests
         Assert.False(ui.controlsPanel.activeSelf);
     }
 
+    [Fact]
+    public void AQuickRevive_WhileTheObstacleStillFlashes_LetsTheSameObstacleFailTheLevelAgain()
+    {
+        using var host = HudFixture.Level(HudFixture.LevelWithRevive, autopilot: true);
+        var ui = host.Ui();
+        var revive = host.Get<reviveManager>();
+        Assert.True(host.RunUntil(() => revive.car is not null, 40), "the truck never reached the first checkpoint");
+        host.Get<Autopilot>().enabled = false;
+        var barrier = FindNear<obstacles>(232f);
+
+        for (var crash = 1; crash <= 2; crash++)
+        {
+            RamInto(host, barrier);
+            Assert.True(host.RunUntil(() => ui.levelFail.activeSelf, 4), $"crash {crash} showed no fail panel");
+            Assert.Equal(crash, host.Progression().Count("Failed"));
+            // Within a second of the panel, while the barrier still flashes from the hit.
+            host.Click("levelFail/Card/ReviveButton");
+            Assert.True(ui.controlsPanel.activeSelf);
+            host.Advance(0.5);
+        }
+    }
+
+    [Fact]
+    public void AReviveThatRestoresNothing_WhileTheObstacleFlashes_FailsTheRunOnlyOnce()
+    {
+        using var host = HudFixture.Level(HudFixture.LevelWithRevive);
+        var ui = host.Ui();
+        RamInto(host, FindNear<obstacles>(232f));
+        Assert.True(host.RunUntil(() => ui.levelFail.activeSelf, 4));
+        Assert.Null(host.Get<reviveManager>().car);
+
+        host.Click("levelFail/Card/ReviveButton");
+        host.Advance(8);
+
+        Assert.True(ui.levelFail.activeSelf);
+        // The failure's event and its ads go out together, once per crash.
+        Assert.Equal(1, host.Progression().Count("Failed"));
+    }
+
+    [Fact]
+    public void ACrashedTruck_RollingOnOverTheFinishLine_LeavesNoBestTimeAndNoGhost()
+    {
+        using var host = HudFixture.Level(HudFixture.LevelWithRevive);
+        var truck = host.Gm().CurrentCar!;
+        RamInto(host, FindNear<obstacles>(232f));
+        Assert.True(host.RunUntil(() => !truck.GetComponent<VehicleController>()!.canControl, 2), "the truck did not hit the barrier");
+
+        var finish = EngineObject.FindObjectOfType<FinishLine>()!.transform.position;
+        truck.transform.position = finish + new Vector3(0, 0.2f, -6f);
+        truck.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 0, 12f);
+        Assert.True(host.RunUntil(() => GhostRun.Current!.Finished, 3), "the truck never rolled over the line");
+        host.Advance(6);
+
+        Assert.Null(RecordsStore.Current.Best(1, 0));
+        Assert.False(File.Exists(Path.Combine(host.DataDirectory, "records", "level01-truck0.json")));
+    }
+
+    /// <summary>Puts the truck in front of an obstacle, driving into it.</summary>
+    private static void RamInto(Engine.Hosting.TestHost host, Component obstacle)
+    {
+        var truck = host.Gm().CurrentCar!;
+        truck.transform.position = obstacle.transform.position + new Vector3(0, 1.2f, -6f);
+        truck.transform.rotation = Quaternion.Identity;
+        truck.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 0, 12f);
+    }
+
     private static T FindNear<T>(float z) where T : Component
     {
         foreach (var c in EngineObject.FindObjectsOfType<T>())

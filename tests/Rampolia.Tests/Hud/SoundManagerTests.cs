@@ -83,7 +83,7 @@ public class SoundManagerTests
     [Fact]
     public void StoredSettings_AreAppliedWhenTheSceneOpens()
     {
-        var dir = TestHost.NewTempDirectory();
+        using var dir = new TempDirectory();
         using (var first = GameFixture.NewGame(dataDirectory: dir))
         {
             first.LoadScene("MainMenu").Step();
@@ -98,7 +98,6 @@ public class SoundManagerTests
         Assert.False(SoundManager.EffectsOn);
         host.Get<SoundManager>().PlayClickSound();
         Assert.Equal(0, Backend(host).PlayCount(Source(host, "clickSound")));
-        Directory.Delete(dir, recursive: true);
     }
 
     [Fact]

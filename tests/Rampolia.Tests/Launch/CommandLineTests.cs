@@ -1,5 +1,5 @@
 using System.Globalization;
-using Rampolia.Tests.Services;
+using Rampolia.Engine.Hosting;
 
 namespace Rampolia.Tests.Launch;
 
@@ -54,7 +54,7 @@ public class CommandLineTests
     [Fact]
     public void A_WordStartingWithAt_IsNotReadAsAFileOfOptions()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var options = Path.Combine(dir, "options");
         File.WriteAllText(options, "--headless");
         Assert.NotEmpty(new GameCommandLine().Parse(["@" + options]).Errors);
@@ -83,7 +83,7 @@ public class CommandLineTests
     public void A_FileToReplace_ThatIsNoRegularFile_IsRefused_BeforeTheRun(string option)
     {
         Assert.Contains("not a regular file", Refusal(option, "/dev/null"));
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         Assert.Contains("is a directory", Refusal(option, dir));
     }
 

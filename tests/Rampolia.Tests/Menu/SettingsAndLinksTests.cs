@@ -14,27 +14,20 @@ public class SettingsAndLinksTests
     [Fact]
     public void FirstLaunch_StoresTheWheel_AndAChosenSchemeIsKeptAtTheNextOpening()
     {
-        var dir = TestHost.NewTempDirectory();
-        try
+        using var dir = new TempDirectory();
+        using (var host = MenuFixture.Open(dataDirectory: dir))
         {
-            using (var host = MenuFixture.Open(dataDirectory: dir))
-            {
-                Assert.Equal(2, host.Prefs.GetInt(ProgressKeys.CarControls));
-                Assert.Equal([0.5f, 0.5f, 1f, 0.5f], ControlAlphas(host));
-                host.Press("openSettings").Press("SelectCarControls3");
-                Assert.Equal(3, host.Prefs.GetInt(ProgressKeys.CarControls));
-                Assert.Equal([0.5f, 0.5f, 0.5f, 1f], ControlAlphas(host));
-                host.LoadScene(RampoliaGame.MainMenuScene).Step(2);
-                Assert.Equal(3, host.Prefs.GetInt(ProgressKeys.CarControls));
-            }
-            using var again = MenuFixture.Open(dataDirectory: dir);
-            Assert.Equal(3, again.Prefs.GetInt(ProgressKeys.CarControls));
-            Assert.Equal([0.5f, 0.5f, 0.5f, 1f], ControlAlphas(again));
+            Assert.Equal(2, host.Prefs.GetInt(ProgressKeys.CarControls));
+            Assert.Equal([0.5f, 0.5f, 1f, 0.5f], ControlAlphas(host));
+            host.Press("openSettings").Press("SelectCarControls3");
+            Assert.Equal(3, host.Prefs.GetInt(ProgressKeys.CarControls));
+            Assert.Equal([0.5f, 0.5f, 0.5f, 1f], ControlAlphas(host));
+            host.LoadScene(RampoliaGame.MainMenuScene).Step(2);
+            Assert.Equal(3, host.Prefs.GetInt(ProgressKeys.CarControls));
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var again = MenuFixture.Open(dataDirectory: dir);
+        Assert.Equal(3, again.Prefs.GetInt(ProgressKeys.CarControls));
+        Assert.Equal([0.5f, 0.5f, 0.5f, 1f], ControlAlphas(again));
     }
 
     [Fact]
@@ -93,7 +86,7 @@ public class SettingsAndLinksTests
     {
         var dir = TestHost.NewTempDirectory();
         File.WriteAllText(Path.Combine(dir, LinkSettings.FileName), json);
-        var host = MenuFixture.Open(dataDirectory: dir);
+        var host = MenuFixture.Open(dataDirectory: dir).OwnDirectory();
         var opened = new List<ProcessStartInfo>();
         host.Context.SetService<IDevice>(new DesktopDevice(opened.Add));
         return (host, opened);

@@ -56,6 +56,7 @@ public class AnalyticsTests
     public async Task AFileThatCannotBeWritten_IsLoggedOnce_AndNothingThrows()
     {
         using var host = GameFixture.NewGame();
+        host.ExpectError("Could not resolve all analytics dependencies"); // the unwritable file fails the check on purpose
         Directory.CreateDirectory(Path.Combine(host.DataDirectory, JsonLinesAnalytics.FileName));
         host.LoadScene("MainMenu");
         for (var i = 0; i < 3; i++)

@@ -14,7 +14,7 @@ public class ControlsBindingsTests
     [Fact]
     public void BindingAKeyAnotherActionHas_SwapsThem_ReportsIt_AndIsKeptForTheNextRun()
     {
-        var dir = TestHost.NewTempDirectory();
+        using var dir = new TempDirectory();
         using (var host = GameFixture.NewGame(dataDirectory: dir))
         {
             var keys = ControlsBindings.Of(host.Context);
@@ -73,7 +73,7 @@ public class ControlsBindingsTests
     [Fact]
     public void AnUnreadableStoredBinding_FallsBackToItsDefault_WithALogLine()
     {
-        var dir = TestHost.NewTempDirectory();
+        using var dir = new TempDirectory();
         File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), "{\"bind.nitro\": \"Hyper,,\", \"bind.brake\": \"K,,LeftY+\"}");
         using var host = GameFixture.NewGame(dataDirectory: dir);
         var keys = ControlsBindings.Of(host.Context);

@@ -35,7 +35,7 @@ public class LinkSettingsTests
     [Fact]
     public void DataDirectoryFile_OverridesKeyByKey()
     {
-        using var dir = new Services.DataDir();
+        using var dir = new TempDirectory();
         File.WriteAllText(Path.Combine(dir.Path, LinkSettings.FileName), """{ "privacyLink": "https://example.org/privacy", "rateLink": "  " }""");
         using var host = GameFixture.NewGame(dataDirectory: dir);
         var links = LinkSettings.Current;
@@ -51,7 +51,7 @@ public class LinkSettingsTests
     [InlineData("""{ "privcyLink": "https://example.org" }""", "unknown key \"privcyLink\"")]
     public void BadDataDirectoryFile_IsReported_AndTheDefaultsStay(string text, string message)
     {
-        using var dir = new Services.DataDir();
+        using var dir = new TempDirectory();
         File.WriteAllText(Path.Combine(dir.Path, LinkSettings.FileName), text);
         using var host = GameFixture.NewGame(dataDirectory: dir);
         var links = LinkSettings.Current;

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using Rampolia.Bench.Reliability;
+using Rampolia.TestSupport;
 using Rampolia.Content;
 using Rampolia.Engine.Hosting;
 using Rampolia.Services;
@@ -59,7 +59,7 @@ public partial class BadFileTests
     public void ABrokenDataFile_IsLogged_AndTheGameStaysPlayable(string name)
     {
         var (file, bytes, logged) = s_cases[name];
-        var dir = TestHost.NewTempDirectory();
+        using var dir = new TempDirectory();
         var path = Path.Combine(dir, file);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var original = bytes();
@@ -73,19 +73,18 @@ public partial class BadFileTests
         }
         Assert.Empty(PrefsFileCheck.Problems(Path.Combine(dir, "prefs.json"), checkRanges: false));
         if (file == "prefs.json" && Directory.GetFiles(dir, "prefs.json.corrupt-*") is [var aside]) Assert.Equal(original, File.ReadAllBytes(aside));
-        Directory.Delete(dir, recursive: true);
     }
 
     [ReliabilityTheory]
     [MemberData(nameof(ContentFiles))]
     public void ABrokenContentFile_IsLogged_AndTheBuiltInContentIsPlayed(string file, string breakage)
     {
-        var contentDir = TestHost.NewTempDirectory();
+        using var contentDir = new TempDirectory();
         foreach (var shipped in new[] { GameContent.TrucksFile, GameContent.LevelsFile })
             File.Copy(Path.Combine(GameContent.DefaultDirectory, shipped), Path.Combine(contentDir, shipped));
         var path = Path.Combine(contentDir, file);
         File.WriteAllBytes(path, Break(File.ReadAllText(path), breakage));
-        var dataDir = TestHost.NewTempDirectory();
+        using var dataDir = new TempDirectory();
         var errors = new List<string>();
         using (var session = PlayableGame.Launch(dataDir, errors))
         {
@@ -93,14 +92,12 @@ public partial class BadFileTests
             PlayableGame.AssertPlayable(session, errors);
             Assert.True(PlayableGame.Logged(session.Host, file + ":"), $"no log line about {file}; got:\n" + string.Join("\n", session.Host.LogLines.Select(l => l.ToString())));
         }
-        Directory.Delete(contentDir, recursive: true);
-        Directory.Delete(dataDir, recursive: true);
     }
 
     [ReliabilityFact]
     public void APrefsFileSavedWithAByteOrderMark_IsReadAsIs()
     {
-        var dir = TestHost.NewTempDirectory();
+        using var dir = new TempDirectory();
         File.WriteAllBytes(Path.Combine(dir, "prefs.json"), [0xEF, 0xBB, 0xBF, .. Utf8("{\"Coins\": 700, \"UnlockLevels\": 3}")]);
         using (var host = GameFixture.NewGame(dataDirectory: dir))
         {
@@ -108,13 +105,12 @@ public partial class BadFileTests
             Assert.Equal(3, host.Prefs.GetInt(ProgressKeys.UnlockLevels));
         }
         Assert.Empty(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
-        Directory.Delete(dir, recursive: true);
     }
 
     [ReliabilityFact]
     public void CompletingALevel_WithTheLargestBalance_KeepsTheBalanceValid()
     {
-        var dir = TestHost.NewTempDirectory();
+        using var dir = new TempDirectory();
         File.WriteAllText(Path.Combine(dir, "prefs.json"), $"{{\"Coins\": {int.MaxValue}, \"LevelNo\": 1, \"showConsent\": 1}}");
         var errors = new List<string>();
         using (var session = PlayableGame.Launch(dir, errors).Start(RampoliaGame.GameplayScene))
@@ -126,7 +122,6 @@ public partial class BadFileTests
             Assert.Empty(errors);
         }
         Assert.Empty(PrefsFileCheck.Problems(Path.Combine(dir, "prefs.json")));
-        Directory.Delete(dir, recursive: true);
     }
 
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);

@@ -1,4 +1,4 @@
-using Rampolia.Bench.Reliability;
+using Rampolia.TestSupport;
 using Rampolia.Engine.Hosting;
 
 namespace Rampolia.Tests.Reliability;
@@ -19,20 +19,19 @@ public class LongRunTests
         var failed = new List<string>();
         for (var seed = 0; seed < seeds; seed++)
         {
-            var dir = TestHost.NewTempDirectory();
+            using var dir = new TempDirectory();
             var result = MonkeyRun.Run(seed, frames, dir);
             if (!result.Passed)
                 failed.Add(string.Join("\n", [result.Summary(), .. result.Errors, .. result.Exceptions, .. result.Stuck, .. result.PrefsProblems, .. result.UnsafeLaunches]));
-            Directory.Delete(dir, recursive: true);
         }
         Assert.True(failed.Count == 0, string.Join("\n\n", failed));
     }
 
     [ReliabilityFact]
     public void AKillWhileProgressIsWritten_LeavesExactlyTheLastWrittenState() =>
-        Assert.Equal(0, CrashSuite.Run(new BenchArgs(["--runs", ReliabilityFactAttribute.Setting("RAMPOLIA_CRASH_RUNS", 20).ToString()])));
+        Assert.Equal(0, CrashSuite.Run(new SuiteArgs(["--runs", ReliabilityFactAttribute.Setting("RAMPOLIA_CRASH_RUNS", 20).ToString()])));
 
     [ReliabilityFact]
     public void ALongSession_KeepsMemoryHandlesAndFrameTimeFlat() =>
-        Assert.Equal(0, SoakRun.Run(new BenchArgs(["--minutes", ReliabilityFactAttribute.Setting("RAMPOLIA_SOAK_MINUTES", 2).ToString()])));
+        Assert.Equal(0, SoakRun.Run(new SuiteArgs(["--minutes", ReliabilityFactAttribute.Setting("RAMPOLIA_SOAK_MINUTES", 2).ToString()])));
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Rampolia.Engine.Hosting;
 using Rampolia.Menu;
 using Rampolia.Platform;
 using Rampolia.Tests.Menu;
@@ -13,7 +14,8 @@ namespace Rampolia.Tests.Reliability;
 [Collection(RunsAloneCollection.Name)]
 public sealed class OutboundAddressTests : IDisposable
 {
-    private readonly string _bin = Engine.Hosting.TestHost.NewTempDirectory();
+    private readonly TempDirectory _bin = new();
+    private readonly TempDirectory _data = new();
     private readonly string? _path = Environment.GetEnvironmentVariable("PATH");
 
     public OutboundAddressTests()
@@ -87,11 +89,10 @@ public sealed class OutboundAddressTests : IDisposable
         Assert.Equal(address + "\n", File.ReadAllText(Started));
     }
 
-    private static Engine.Hosting.TestHost OpenMenuWithRateLink(string address)
+    private TestHost OpenMenuWithRateLink(string address)
     {
-        var dir = Engine.Hosting.TestHost.NewTempDirectory();
-        File.WriteAllText(Path.Combine(dir, LinkSettings.FileName), JsonSerializer.Serialize(new Dictionary<string, string> { ["rateLink"] = address }));
-        var host = MenuFixture.Open(dataDirectory: dir);
+        File.WriteAllText(Path.Combine(_data, LinkSettings.FileName), JsonSerializer.Serialize(new Dictionary<string, string> { ["rateLink"] = address }));
+        var host = MenuFixture.Open(dataDirectory: _data);
         host.Context.SetService<IDevice>(new DesktopDevice(DesktopDevice.StartProcess));
         return host;
     }
@@ -99,6 +100,7 @@ public sealed class OutboundAddressTests : IDisposable
     public void Dispose()
     {
         Environment.SetEnvironmentVariable("PATH", _path);
-        Directory.Delete(_bin, recursive: true);
+        _bin.Dispose();
+        _data.Dispose();
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Rampolia.Bench.Reliability;
+using Rampolia.TestSupport;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 

@@ -1,4 +1,5 @@
 using Rampolia.Engine.Core;
+using Rampolia.Engine.Hosting;
 using Rampolia.Platform;
 using Rampolia.Services;
 using static Rampolia.Tests.Services.AdsFixture;
@@ -186,7 +187,7 @@ public class AdsManagerTests
     [InlineData(2, false)]
     public void AdLayer_IsInitialisedWithTheStoredConsent(int? stored, bool consent)
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         if (stored is { } v) File.WriteAllText(Path.Combine(dir, "prefs.json"), $"{{\"setConsent\": {v}}}");
         using var host = Host(dataDirectory: dir);
         host.Ready();

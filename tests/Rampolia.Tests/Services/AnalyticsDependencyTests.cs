@@ -12,6 +12,7 @@ public class AnalyticsDependencyTests
     public void FacadeStart_ChecksTheAnalyticsDependencies_AndReportsOnlyAFailure(DependencyStatus status, bool error)
     {
         using var host = AdsFixture.Host(analytics: new CheckedAnalytics(status));
+        if (error) host.ExpectError("Could not resolve all analytics dependencies");
         host.Step(2);
         var errors = host.LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
         if (error) Assert.Equal([AdsManager.Tag + "Could not resolve all analytics dependencies: UnavailableMissing"], errors);

@@ -7,7 +7,10 @@ namespace Rampolia.Tests.Services;
 
 public class CloseSplashTests
 {
-    /// <summary>A menu scene with the overlay over a hidden controller object and main panel.</summary>
+    /// <summary>
+    /// A menu scene with the overlay over a hidden controller object and main panel. The controller stays disabled:
+    /// this scene has none of its panels, and only the overlay's showing of it is under test.
+    /// </summary>
     private static TestHost Menu() => new(ctx =>
     {
         RampoliaGame.Configure(ctx);
@@ -15,6 +18,7 @@ public class CloseSplashTests
         {
             var controller = new GameObject("MainMenuController");
             var mc = controller.AddComponent<MainMenuController>();
+            mc.enabled = false;
             controller.SetActive(false);
             var panel = new GameObject("mainMenuPanel");
             panel.SetActive(false);

@@ -22,7 +22,7 @@ public class ConsentScriptTests
     [Fact]
     public void FirstLaunch_ShowsTheDialog_AndHoldsGameTime()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         using var host = Launch(dir);
         Assert.True(Dialog(host).activeInHierarchy);
         Assert.Equal(0, Time.timeScale);
@@ -40,7 +40,7 @@ public class ConsentScriptTests
     [InlineData("Decline", 0, 0, "Consent: Decline pressed Consent Given 0")]
     public void EachAnswer_StoresItsValues_ClosesTheDialog_AndRestartsTime(string answer, int showConsent, int setConsent, string line)
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         using var host = Launch(dir);
         var consent = host.Get<ConsentScript>();
         Assert.True(host.PressButton(answer));
@@ -59,7 +59,7 @@ public class ConsentScriptTests
     [InlineData(1, 0, false, "Consent Given as False")]
     public void NextLaunch_FollowsTheStoredAnswer(int showConsent, int setConsent, bool shown, string? line)
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         using var host = Launch(dir, (ProgressKeys.ShowConsent, showConsent), (ProgressKeys.SetConsent, setConsent));
         Assert.Equal(shown, Dialog(host).activeInHierarchy);
         Assert.Equal(shown ? 0 : 1, Time.timeScale);
@@ -73,7 +73,7 @@ public class ConsentScriptTests
     [InlineData("openPrivacyPolicy", false)]
     public void AnswerThenRestart_ShowsTheDialogAgainOnlyAfterDecline(string answer, bool shownAgain)
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         using (var first = Launch(dir))
         {
             Assert.True(first.PressButton(answer));
@@ -86,7 +86,7 @@ public class ConsentScriptTests
     [Fact]
     public void PrivacyPage_MarksTheDialogAnswered_KeepsItOpen_AndOpensTheShippedPage()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         using var host = Launch(dir);
         var consent = host.Get<ConsentScript>();
         Assert.True(host.PressButton("openPrivacyPolicy"));
@@ -103,7 +103,7 @@ public class ConsentScriptTests
     [InlineData(new[] { Key.Escape }, 0, 0)]
     public void Dialog_IsAnsweredWithTheKeyboard(Key[] keys, int showConsent, int setConsent)
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         using var host = Launch(dir);
         foreach (var key in keys)
         {
@@ -119,7 +119,7 @@ public class ConsentScriptTests
     [Fact]
     public void ComingFromOtherScene_LeavesTheDialogAsBuilt_AndClearsTheFlag()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         using var host = Launch(dir, (ProgressKeys.ComingFromOtherScene, 1), (ProgressKeys.ShowConsent, 1));
         Assert.Equal(0, host.Prefs.GetInt(ProgressKeys.ComingFromOtherScene));
         Assert.True(Dialog(host).activeSelf); // as the scene built it
@@ -130,7 +130,7 @@ public class ConsentScriptTests
     [Fact]
     public void Quit_ClearsComingFromOtherScene()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         using (var host = Launch(dir))
         {
             host.Prefs.SetInt(ProgressKeys.ComingFromOtherScene, 1);

@@ -1,3 +1,4 @@
+using Rampolia.Engine.Hosting;
 using Rampolia.Engine.Hosting.Scripting;
 using Rampolia.Engine.UI;
 using Rampolia.Services;
@@ -11,7 +12,7 @@ public class RecordsMenuTests
     [Fact]
     public void TheLevelSelection_ShowsTheEquippedTrucksBestTimeUnderTheStars()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var store = new RecordsStore(dir);
         store.Offer(Run(1, 0, 24.271));
         store.Offer(Run(2, 3, 40));
@@ -28,7 +29,7 @@ public class RecordsMenuTests
     [Fact]
     public void TheSettingsGhostSwitch_TurnsTheGhostOffAndOn_AndIsRemembered()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         using (var host = GameFixture.NewGame(dataDirectory: dir))
         {
             host.LoadScene(RampoliaGame.MainMenuScene);

@@ -21,7 +21,7 @@ public class RecordsStoreTests
     [InlineData(30.0, 30.0, false, 30.0)]
     public void A_BetterTimeReplacesTheRecord_AndAWorseOrEqualOneDoesNot(double first, double second, bool replaced, double kept)
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var store = new RecordsStore(dir);
         Assert.True(store.Offer(Run(first)));
         Assert.Equal(replaced, store.Offer(Run(second)));
@@ -42,7 +42,7 @@ public class RecordsStoreTests
     [InlineData("{\"level\": 3, \"truck\": 2, \"time\": 30, \"sampleInterval\": 0.1, \"splits\": [1e300], \"poses\": []}", "is not a best-run file")]
     public void A_CorruptRecord_IsMovedAside_WithALogLine_AndTheNextRunIsKept(string content, string reason)
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         using var host = GameFixture.NewGame(dataDirectory: dir);
         var store = RecordsStore.Current;
         Directory.CreateDirectory(Path.GetDirectoryName(store.PathOf(3, 2))!);

@@ -38,7 +38,7 @@ public class SettingsStoreTests
     [Fact]
     public void Settings_SurviveARestart_InTheirOwnFile_AndLeaveTheProgressKeysAlone()
     {
-        var dir = TestHost.NewTempDirectory();
+        using var dir = new TempDirectory();
         using (var host = NewGame(dir))
         {
             host.LoadScene(RampoliaGame.MainMenuScene).Step();
@@ -72,7 +72,7 @@ public class SettingsStoreTests
     [Fact]
     public void ACorruptFile_IsKeptAside_AndTheGameStartsOnDefaults()
     {
-        var dir = TestHost.NewTempDirectory();
+        using var dir = new TempDirectory();
         var path = Path.Combine(dir, SettingsStore.FileName);
         File.WriteAllText(path, "{\"window.mode\": 2, \"volume.mas");
 
@@ -96,7 +96,7 @@ public class SettingsStoreTests
     [InlineData("\"camera.fieldOfView\": \"wide\"", "camera.fieldOfView")]
     public void AValueOutOfRange_ReadsAsItsDefault_WithALogLine(string entry, string key)
     {
-        var dir = TestHost.NewTempDirectory();
+        using var dir = new TempDirectory();
         File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), "{" + entry + ", \"graphics.quality\": 1}");
 
         using var host = NewGame(dir);
@@ -113,7 +113,8 @@ public class SettingsStoreTests
     public void Changes_AreAppliedAtOnce_ToTheWindowMixerAndRenderer()
     {
         var display = new RecordingDisplay();
-        using var host = NewGame(TestHost.NewTempDirectory(), display);
+        using var dir = new TempDirectory();
+        using var host = NewGame(dir, display);
         host.LoadScene(RampoliaGame.MainMenuScene).Step();
         Assert.Equal(DisplaySettings.Default, display.Applied[0]);
 
@@ -140,7 +141,7 @@ public class SettingsStoreTests
     [Fact]
     public void TheGhost_IsOnByDefault_AndBeingSwitchedOffIsRememberedInTheSettingsFile()
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         using (var host = NewGame(dir))
         {
             Assert.True(SettingsStore.Current.GhostEnabled);
@@ -160,7 +161,7 @@ public class SettingsStoreTests
     [InlineData("{\"ghost\": \"off\"}", true, "holds no ghost switch")]
     public void TheOldGhostFile_IsTakenOnce_AndLeftAsItWas(string old, bool expected, string? warning)
     {
-        using var dir = new DataDir();
+        using var dir = new TempDirectory();
         var oldPath = Path.Combine(dir, RecordsStore.DirectoryName, "settings.json");
         Directory.CreateDirectory(Path.GetDirectoryName(oldPath)!);
         File.WriteAllText(oldPath, old);

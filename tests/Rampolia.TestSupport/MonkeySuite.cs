@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Rampolia.Engine.Hosting;
 
-namespace Rampolia.Bench.Reliability;
+namespace Rampolia.TestSupport;
 
 /// <summary>
 /// monkey [--seeds 50] [--first 0] [--frames 20000] [--parallel 8]: one child process per seed, each a
@@ -12,7 +12,7 @@ namespace Rampolia.Bench.Reliability;
 /// </summary>
 public static class MonkeySuite
 {
-    public static int Run(BenchArgs cl)
+    public static int Run(SuiteArgs cl)
     {
         var seeds = cl.Int("--seeds", 50);
         var first = cl.Int("--first", 0);
@@ -22,7 +22,7 @@ public static class MonkeySuite
         var clock = Stopwatch.StartNew();
         Parallel.For(first, first + seeds, new ParallelOptions { MaxDegreeOfParallelism = parallel }, seed =>
         {
-            var (code, stdout, stderr) = BenchProcess.Run("monkey-seed", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+            var (code, stdout, stderr) = SuiteProcess.Run("monkey-seed", "--seed", seed.ToString(CultureInfo.InvariantCulture),
                 "--frames", frames.ToString(CultureInfo.InvariantCulture));
             results[seed] = (code, stdout + (code == 0 ? "" : stderr));
             Console.WriteLine(stdout.Split('\n')[0]);
@@ -34,7 +34,7 @@ public static class MonkeySuite
         return failed.Count == 0 ? 0 : 1;
     }
 
-    public static int RunSeed(BenchArgs cl)
+    public static int RunSeed(SuiteArgs cl)
     {
         var seed = cl.Int("--seed", 0);
         var frames = cl.Int("--frames", 20000);

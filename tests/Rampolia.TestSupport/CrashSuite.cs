@@ -5,7 +5,7 @@ using System.Text;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 
-namespace Rampolia.Bench.Reliability;
+namespace Rampolia.TestSupport;
 
 /// <summary>
 /// crash [--runs 200] [--parallel 8]: runs <see cref="CrashWriter"/> once to the end for the sequence of stored
@@ -18,7 +18,7 @@ public static class CrashSuite
 
     public sealed record Outcome(int Run, double KillAt, int LastReported, int Found, string? Problem);
 
-    public static int Run(BenchArgs cl)
+    public static int Run(SuiteArgs cl)
     {
         var runs = cl.Int("--runs", 200);
         var parallel = cl.Int("--parallel", Math.Max(1, Environment.ProcessorCount / 2));
@@ -45,7 +45,7 @@ public static class CrashSuite
     {
         var dir = TestHost.NewTempDirectory();
         var clock = Stopwatch.StartNew();
-        var (code, stdout, stderr) = BenchProcess.Run("crash-writer", "--data-dir", dir);
+        var (code, stdout, stderr) = SuiteProcess.Run("crash-writer", "--data-dir", dir);
         var wall = clock.Elapsed.TotalSeconds;
         Directory.Delete(dir, recursive: true);
         if (code != 0 || !stdout.Contains(CrashWriter.DoneLine, StringComparison.Ordinal))
@@ -70,7 +70,7 @@ public static class CrashSuite
     private static Outcome KilledRun(int run, double killAt, List<string> reference)
     {
         var dir = TestHost.NewTempDirectory();
-        var start = BenchProcess.Self("crash-writer", "--data-dir", dir);
+        var start = SuiteProcess.Self("crash-writer", "--data-dir", dir);
         var reported = new List<string>();
         using (var p = Process.Start(start)!)
         {

@@ -2,7 +2,7 @@ using System.Globalization;
 using Rampolia.Engine.Hosting;
 using Rampolia.Engine.UI;
 
-namespace Rampolia.Bench.Reliability;
+namespace Rampolia.TestSupport;
 
 /// <summary>
 /// One seed of the monkey: the bot plays the real game from the splash for a number of frames, restarting the

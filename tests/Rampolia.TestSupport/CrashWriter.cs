@@ -3,7 +3,7 @@ using Rampolia.Engine.Core;
 using Rampolia.Hud;
 using Rampolia.Menu;
 
-namespace Rampolia.Bench.Reliability;
+namespace Rampolia.TestSupport;
 
 /// <summary>
 /// The child of the crash test: plays the game's own progress flows in a loop, as fast as the headless host
@@ -16,7 +16,7 @@ public static class CrashWriter
 {
     public const string DoneLine = "DONE";
 
-    public static int Run(BenchArgs cl)
+    public static int Run(SuiteArgs cl)
     {
         var dir = cl.Text("--data-dir") ?? throw new ArgumentException("crash-writer needs --data-dir");
         var cycles = cl.Int("--cycles", 24);

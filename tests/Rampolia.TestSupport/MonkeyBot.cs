@@ -3,7 +3,7 @@ using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 using Rampolia.Engine.UI;
 
-namespace Rampolia.Bench.Reliability;
+namespace Rampolia.TestSupport;
 
 /// <summary>
 /// A player who knows nothing: each frame it may click a button it can see, click anywhere, press or hold a

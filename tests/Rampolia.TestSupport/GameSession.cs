@@ -3,21 +3,23 @@ using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 using Rampolia.Platform;
 
-namespace Rampolia.Bench.Reliability;
+namespace Rampolia.TestSupport;
 
 /// <summary>
 /// One launch of the real game on the test host, in a data directory that outlives it so the next launch reads
 /// what this one stored. It counts error lines and the processes the game asked to start (none are started), and
-/// answers reachability as online so the splash's gate lets the game through.
+/// answers reachability as online so the splash's gate lets the game through. Without a directory it plays in a
+/// temporary one of its own, deleted with it.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
     private readonly List<string> _errors;
 
-    public GameSession(string dataDirectory, int seed, List<string> errors, LaunchOptions? launch = null)
+    public GameSession(string? dataDirectory, int seed, List<string> errors, LaunchOptions? launch = null)
     {
         _errors = errors;
         Host = new TestHost(RampoliaGame.Configure(launch ?? LaunchOptions.Default), dataDirectory, seed);
+        Host.JudgeErrorsElsewhere();
         Host.Context.Logger.LineWritten += OnLine;
         Device = new DesktopDevice(start => StartedProcesses.Add(start))
         {

@@ -6,7 +6,7 @@ using Rampolia.Engine.Hosting;
 using Rampolia.Gameplay;
 using Rampolia.Services;
 
-namespace Rampolia.Bench.Reliability;
+namespace Rampolia.TestSupport;
 
 /// <summary>
 /// soak [--minutes 30]: one game, headless, plays every level in turn with the autopilot (each truck in turn),
@@ -21,11 +21,11 @@ public static class SoakRun
 
     public sealed record Sample(double WallSeconds, long ManagedBytes, int Handles, int Threads, long WorkingSet);
 
-    public static int Run(BenchArgs cl)
+    public static int Run(SuiteArgs cl)
     {
         var minutes = cl.Double("--minutes", 30);
         var errors = new List<string>();
-        using var session = new GameSession(TestHost.NewTempDirectory(), seed: 11, errors, new LaunchOptions { Autopilot = true });
+        using var session = new GameSession(null, seed: 11, errors, new LaunchOptions { Autopilot = true });
         var host = session.Host;
         host.Prefs.SetInt(ProgressKeys.ShowConsent, 1);
         session.Start(RampoliaGame.MainMenuScene);

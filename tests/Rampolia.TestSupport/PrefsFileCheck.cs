@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Rampolia.Services;
 
-namespace Rampolia.Bench.Reliability;
+namespace Rampolia.TestSupport;
 
 /// <summary>
 /// Checks a prefs.json as a player's tools would read it: one flat JSON object, every game key of its own type,

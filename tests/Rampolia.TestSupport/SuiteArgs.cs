@@ -1,9 +1,9 @@
 using System.Globalization;
 
-namespace Rampolia.Bench.Reliability;
+namespace Rampolia.TestSupport;
 
 /// <summary>The "--name value" options of the reliability commands.</summary>
-public sealed class BenchArgs(string[] args)
+public sealed class SuiteArgs(string[] args)
 {
     public string? Text(string name)
     {

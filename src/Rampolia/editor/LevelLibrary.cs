@@ -1,0 +1,114 @@
+using System.Text;
+using Rampolia.Content;
+using Rampolia.Engine.Core;
+
+namespace Rampolia.Editor;
+
+/// <summary>
+/// The player's own levels: one <see cref="LevelFile"/> each under levels/ in the data directory, named after the
+/// level (letters, digits and dashes only). Files are written like the preferences (temp file, sync, rename); a file
+/// that cannot be read is listed with its problem and left as it is, since the player may mend it by hand.
+/// </summary>
+public sealed class LevelLibrary
+{
+    public const string DirectoryName = "levels";
+    private const int MaxIdLength = 40;
+
+    public LevelLibrary(string dataDirectory) => Directory = System.IO.Path.Combine(dataDirectory, DirectoryName);
+
+    public string Directory { get; }
+
+    /// <summary>The library of the running game.</summary>
+    public static LevelLibrary Current => EngineContext.Current.GetOrAddService(static ctx => new LevelLibrary(ctx.DataDirectory));
+
+    public string PathOf(string id) => System.IO.Path.Combine(Directory, id + LevelFile.Extension);
+
+    /// <summary>Every level file, by name; unreadable ones carry their problem.</summary>
+    public List<LevelLibraryEntry> List()
+    {
+        var entries = new List<LevelLibraryEntry>();
+        if (!System.IO.Directory.Exists(Directory)) return entries;
+        IEnumerable<string> files;
+        try
+        {
+            files = System.IO.Directory.EnumerateFiles(Directory, "*" + LevelFile.Extension).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not list the levels in {Directory}: {e.Message}.");
+            return entries;
+        }
+        foreach (var path in files)
+        {
+            var id = System.IO.Path.GetFileNameWithoutExtension(path);
+            var read = ReadFile(path);
+            entries.Add(new LevelLibraryEntry(id, path, read.Level, read.Problem));
+        }
+        entries.Sort((a, b) => string.Compare(a.Title, b.Title, StringComparison.CurrentCultureIgnoreCase));
+        return entries;
+    }
+
+    public LevelFileRead Load(string id) => ReadFile(PathOf(id));
+
+    /// <summary>Saves a level under its id, or under a new id made from its name; returns the id.</summary>
+    /// <exception cref="IOException">The file could not be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The directory is not writable.</exception>
+    public string Save(LevelDefinition level, string? id = null)
+    {
+        id ??= NewId(level.Name);
+        SafeFile.Write(PathOf(id), LevelFile.Serialize(level));
+        return id;
+    }
+
+    /// <summary>Writes a level to a file of the player's choice, with its checksum.</summary>
+    /// <exception cref="IOException">The file could not be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The place is not writable.</exception>
+    public static void Export(LevelDefinition level, string path) => SafeFile.Write(System.IO.Path.GetFullPath(path), LevelFile.Serialize(level));
+
+    /// <summary>Copies a level file from anywhere into the library under a new id; the read's problem when it is refused.</summary>
+    public (string? Id, string? Problem) Import(string path)
+    {
+        var read = ReadFile(path, verifyChecksum: true);
+        if (read.Level is not { } level) return (null, read.Problem);
+        try
+        {
+            return (Save(level), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, $"it could not be saved among your levels ({e.Message})");
+        }
+    }
+
+    /// <summary>Reads a level file that may be anything: missing, a folder, a pipe, huge or hostile.</summary>
+    public static LevelFileRead ReadFile(string path, bool verifyChecksum = false)
+    {
+        var read = SafeFile.Read(path, LevelFile.MaxBytes);
+        if (read.Missing) return new LevelFileRead(null, "there is no such file");
+        if (read.Bytes is not { } bytes) return new LevelFileRead(null, read.Problem);
+        return LevelFile.Read(bytes, verifyChecksum);
+    }
+
+    /// <summary>An id from the name that no file has yet: "canyon-run", then "canyon-run-2" and so on.</summary>
+    public string NewId(string name)
+    {
+        var id = Slug(name);
+        var candidate = id;
+        for (var n = 2; File.Exists(PathOf(candidate)); n++) candidate = $"{id}-{n}";
+        return candidate;
+    }
+
+    /// <summary>A name made safe for a file name: lower-case letters and digits, dashes between words; "level" when none are left.</summary>
+    public static string Slug(string name)
+    {
+        var slug = new StringBuilder();
+        foreach (var c in name.ToLowerInvariant())
+        {
+            if (slug.Length >= MaxIdLength) break;
+            if (c is >= 'a' and <= 'z' or >= '0' and <= '9') slug.Append(c);
+            else if (slug.Length > 0 && slug[^1] != '-') slug.Append('-');
+        }
+        var id = slug.ToString().Trim('-');
+        return id.Length == 0 ? "level" : id;
+    }
+}

@@ -1,0 +1,119 @@
+using Rampolia.TestSupport.Sound;
+using Rampolia.Content;
+using Rampolia.Engine.Audio;
+
+namespace Rampolia.Tests.Sound;
+
+/// <summary>The synthesized sounds and the offline mix, measured the way a listener's tools would.</summary>
+public class SoundDesignTests
+{
+    private const int Rate = SoundBank.SampleRate;
+
+    public static TheoryData<string, int> Loops() => new()
+    {
+        { "engine-loop", 0 }, { "engine-loop-coast", 1 }, { "engine-loop-high", 2 }, { "engine-loop-high-coast", 3 },
+        { "music-level", 4 }, { "music-menu", 5 },
+    };
+
+    private static (AudioClip Clip, int Period) Loop(int index) => index switch
+    {
+        < 4 => (SoundBank.Engine.All[index], EngineLoops.CycleSamples(index < 2 ? EngineLoops.LowRpm : EngineLoops.HighRpm)),
+        4 => (SoundBank.LevelMusic, Rate * 60 / 126 * 4),
+        _ => (SoundBank.MenuMusic, Rate * 60 / 98 * 4),
+    };
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void Loops_JoinLikeAnyPeriodJoinsTheNext_StartOnAZeroCrossing_AndHaveNoOffset(string name, int index)
+    {
+        var (clip, period) = Loop(index);
+        var data = clip.Data;
+        Assert.True(data.Length % period == 0, $"{name}: {data.Length} samples is not a whole number of {period}-sample periods");
+        var (inside, seam) = SignalMeasures.PeriodDifference(data, period);
+        Assert.True(seam <= inside, $"{name}: the last period differs from the first by {seam:0.000} RMS, periods inside by at most {inside:0.000}");
+        var (step, seamStep) = SignalMeasures.SampleStep(data);
+        Assert.True(seamStep <= step * 0.25, $"{name}: a step of {seamStep:0.000} at the seam against {step:0.000} inside");
+        Assert.InRange(SignalMeasures.Mean(data), -1e-4, 1e-4);
+        Assert.InRange(data[0], 0f, index < 4 ? 0.01f : 0.06f);
+    }
+
+    [Fact]
+    public void EveryEffect_KeepsItsEnergyWhereSmallSpeakersPlay()
+    {
+        foreach (var (name, clip) in SoundBank.Effects)
+        {
+            var loss = SignalMeasures.HighPassLoss(clip.Data, Rate);
+            Assert.True(loss >= -6, $"{name} loses {-loss:0.0} dB through a 150 Hz high pass");
+        }
+    }
+
+    [Fact]
+    public void TheImpactCrunches_AndTheNitroIsAtFullStrengthWithin50ms()
+    {
+        Assert.InRange(SignalMeasures.BandLevel(SoundBank.Impact.Data, Rate, 1000, 8000), -4.5, 0);
+        Assert.InRange(SignalMeasures.RiseTime(SoundBank.NitroWhoosh.Data, Rate), 0, 0.05);
+    }
+
+    [Fact]
+    public void TheEngine_SoundsDifferentOnTheThrottleAndCoasting_AndBrighterAsItRevs()
+    {
+        float[] Render(float rpm, float load) => OfflineMix.EngineAt(rpm, load);
+        var on = Render(2000, 1f);
+        var off = Render(2000, 0f);
+        var bright = SignalMeasures.BandLevel(on, Rate, 1000, 4000);
+        Assert.True(bright - SignalMeasures.BandLevel(off, Rate, 1000, 4000) > 3, "opening the throttle should bring out the combustion's roughness");
+        Assert.True(SignalMeasures.Rms(on) > SignalMeasures.Rms(off) * 1.1, "on load the engine is louder than coasting");
+        // Combustion noise at idle: the 1-4 kHz band not far under the whole, as a real engine's is.
+        var idle = Render(900, Rampolia.Gameplay.EngineSound.IdleLoad);
+        Assert.InRange(SignalMeasures.BandLevel(idle, Rate, 1000, 4000), -16, -6);
+        var redline = Render(6500, 1f);
+        Assert.True(SignalMeasures.BandLevel(redline, Rate, 1000, 4000) > SignalMeasures.BandLevel(idle, Rate, 1000, 4000));
+    }
+
+    [Theory]
+    [InlineData(900f)]
+    [InlineData(2800f)]
+    [InlineData(6500f)]
+    public void TheEngineNote_FollowsTheRevs_OverTheWholeRange(float rpm)
+    {
+        var mix = EngineMix.At(rpm, 1f);
+        // The firing note of each loop is its own speed times its pitch: the engine speed itself.
+        Assert.Equal(rpm, mix.LowPitch * EngineLoops.LowRpm, 1);
+        Assert.Equal(rpm, mix.HighPitch * EngineLoops.HighRpm, 1);
+        var power = mix.LowOn * mix.LowOn + mix.LowOff * mix.LowOff + mix.HighOn * mix.HighOn + mix.HighOff * mix.HighOff;
+        Assert.InRange(power, 0.3f, 1f);
+    }
+
+    [Fact]
+    public void TheMix_MeetsItsLoudnessTargets()
+    {
+        var music = OfflineMix.Alone(SoundBank.LevelMusic, SoundBank.MusicVolume, SoundBank.LevelMusic.length, loop: true);
+        var musicLufs = LoudnessMeter.Integrated(music, Rate);
+        var musicLoudest = LoudnessMeter.MomentaryMax(music, Rate);
+        Assert.InRange(musicLufs, -17, -15);
+        var menu = OfflineMix.Alone(SoundBank.MenuMusic, SoundBank.MusicVolume, SoundBank.MenuMusic.length, loop: true);
+        Assert.InRange(LoudnessMeter.Integrated(menu, Rate), -17, -14.5);
+
+        var cruise = LoudnessMeter.Integrated(OfflineMix.EngineAt(3000f, 0.6f), Rate);
+        Assert.InRange(musicLufs - cruise, 2, 4);
+
+        var impact = LoudnessMeter.MomentaryMax(OfflineMix.Alone(SoundBank.Impact, SoundBank.ImpactVolume, 1.0), Rate);
+        Assert.True(impact >= musicLoudest + 6, $"impact {impact:0.0} LUFS against the music's loudest {musicLoudest:0.0}");
+
+        // The click against the music in its own band: well above the music's loudest stretch there.
+        var click = OfflineMix.Alone(SoundBank.Click, SoundBank.ClickVolume, SoundBank.Click.length);
+        var clickBand = SignalMeasures.Rms(SignalMeasures.Band(click, Rate, 2000, 6000));
+        var musicBand = SignalMeasures.Band(music, Rate, 2000, 6000);
+        var loudestStretch = 0.0;
+        for (var start = 0; start + click.Length <= musicBand.Length; start += click.Length / 2)
+            loudestStretch = Math.Max(loudestStretch, SignalMeasures.Rms(musicBand.AsSpan(start, click.Length)));
+        Assert.True(SignalMeasures.Db(clickBand / loudestStretch) >= 3, $"click {SignalMeasures.Db(clickBand / loudestStretch):0.0} dB over the music in 2-6 kHz");
+    }
+
+    [Fact]
+    public void TheWorstPileUps_StayBelowFullScale()
+    {
+        foreach (var mix in new[] { OfflineMix.Crash(), OfflineMix.Stars() })
+            Assert.InRange(SignalMeasures.Peak(mix), 0.5, Mixer.Ceiling);
+    }
+}
