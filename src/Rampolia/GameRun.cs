@@ -16,21 +16,43 @@ public static class GameRun
             Seed = plan.Seed,
             Configure = RampoliaGame.Configure(plan.Launch),
         };
+        DataDirectoryLock? dataLock;
         GameHost host;
         try
         {
-            host = plan.Headless ? new HeadlessHost(options) : new WindowHost(options);
+            dataLock = DataDirectoryLock.TryTake(plan.DataDirectory);
+            if (dataLock is null)
+                return RunResult.Failed(CommandLineException.ExitCode, $"another copy of Rampolia is using the data directory {plan.DataDirectory}; close it first, or give this one another --data-dir.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return RunResult.Failed(CommandLineException.ExitCode, $"cannot use the data directory {plan.DataDirectory}: {e.Message}");
         }
-        catch (InvalidOperationException e)
+        using (dataLock)
         {
-            return RunResult.Failed(1, e.Message);
+            try
+            {
+                host = plan.Headless ? new HeadlessHost(options) : new WindowHost(options);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return RunResult.Failed(CommandLineException.ExitCode, $"cannot use the data directory {plan.DataDirectory}: {e.Message}");
+            }
+            catch (InvalidOperationException e)
+            {
+                return RunResult.Failed(1, e.Message);
+            }
+            // Still listening while the host shuts down, so a signal then does not cut the last save short.
+            using var signals = new QuitSignals(host);
+            using (host)
+            {
+                var result = Play(plan, host);
+                if (signals.Received is not { } signal) return result;
+                // Quit from outside: everything is saved as on a closed window; the code tells the sender it was heard.
+                Log.Info($"Quit on {signal}.");
+                return result.ExitCode == 0 ? result with { ExitCode = QuitSignals.ExitCodeOf(signal) } : result;
+            }
         }
-        using (host)
-            return Play(plan, host);
     }
 
     private static RunResult Play(LaunchPlan plan, GameHost host)
@@ -70,8 +92,12 @@ public static class GameRun
         if (plan.Script is { } script)
         {
             var result = new ScriptRunner(host, scriptInput!).Run(script);
-            if (result.Message is not null) problems.Add($"script {plan.ScriptPath} {result.Message}");
-            exitCode = result.ExitCode;
+            // Stopped from outside, the script did not fail: it was cut short on purpose.
+            if (!host.StopRequested)
+            {
+                if (result.Message is not null) problems.Add($"script {plan.ScriptPath} {result.Message}");
+                exitCode = result.ExitCode;
+            }
         }
         else
         {

@@ -117,6 +117,7 @@ public sealed partial class EngineContext
 
         Input.BeginPoll();
         InputSource?.Poll(Input);
+        Input.Sanitize();
         BeforeUpdate?.Invoke();
         RunStarts();
         AfterStarts?.Invoke();

@@ -62,7 +62,28 @@ public sealed class InputState
         if (i > 0 && i < PadButtons) Pad[i] = down;
     }
 
-    public void SetAxis(GamepadAxis axis, float value) => Axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+    public void SetAxis(GamepadAxis axis, float value) => Axes[(int)axis] = Centred(value);
+
+    // A little past full travel is a stick at its edge; NaN or far out is a device or file gone wrong.
+    private const float AxisSlack = 1.001f;
+    private const float MaxPointer = 1 << 20;
+
+    /// <summary>An axis value as the game may use it: in -1..1, and a NaN or one far out of range reads as centred.</summary>
+    public static float Centred(float value) => value is >= -AxisSlack and <= AxisSlack ? Math.Clamp(value, -1f, 1f) : 0f;
+
+    /// <summary>
+    /// Makes what any input source left usable: axes in range or centred, pointer values finite, so a broken device
+    /// or a crafted file can never hand NaN to the game.
+    /// </summary>
+    public void Sanitize()
+    {
+        for (var i = 0; i < Axes.Length; i++) Axes[i] = Centred(Axes[i]);
+        if (!Usable(MousePosition)) MousePosition = Vector2.Zero;
+        if (!Usable(MouseDelta)) MouseDelta = Vector2.Zero;
+        if (!(MathF.Abs(MouseWheel) <= MaxPointer)) MouseWheel = 0;
+    }
+
+    private static bool Usable(Vector2 v) => MathF.Abs(v.X) <= MaxPointer && MathF.Abs(v.Y) <= MaxPointer;
 
     public void Type(char c) => Typed.Add(c);
 

@@ -49,6 +49,20 @@ internal static partial class UnixFiles
     /// <exception cref="UnauthorizedAccessException">The path may not be written.</exception>
     public static SafeFileHandle OpenForAppending(string path) => OpenHandle(path, WriteOnly | Append | Create | NonBlocking | CloseOnExec);
 
+    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static partial int Flock(SafeFileHandle fd, int operation);
+
+    /// <summary>Takes the open file's exclusive lock without waiting; false when another process holds it.</summary>
+    /// <remarks>The kernel drops the lock with the last descriptor, so a crashed process never leaves it behind.</remarks>
+    public static bool TryLock(SafeFileHandle handle)
+    {
+        const int exclusive = 2, nonBlocking = 4, wouldBlock = 11;
+        if (Flock(handle, exclusive | nonBlocking) == 0) return true;
+        var errno = Marshal.GetLastPInvokeError();
+        if (errno == wouldBlock) return false;
+        throw Failure(errno);
+    }
+
     /// <summary>The kind and size of an open file.</summary>
     public static (Kind Kind, long Size) Describe(SafeFileHandle handle)
     {

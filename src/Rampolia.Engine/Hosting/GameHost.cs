@@ -10,6 +10,7 @@ public abstract class GameHost : IDisposable
 {
     private bool _disposed;
     private bool _configured;
+    private volatile bool _stopRequested;
 
     protected GameHost(HostOptions options)
     {
@@ -66,12 +67,20 @@ public abstract class GameHost : IDisposable
         Player = player;
     }
 
-    /// <summary>Runs one frame; false once the game asked to quit or the replay being played has ended.</summary>
+    /// <summary>Runs one frame; false once the game asked to quit, the host was stopped, or the replay has ended.</summary>
     public virtual bool RunFrame()
     {
-        if (Context.QuitRequested) return false;
+        if (Context.QuitRequested || StopRequested) return false;
         return RunFrame(NextFrameDelta()) && !Context.QuitRequested;
     }
+
+    /// <summary>
+    /// Ends the run after the frame in progress, from any thread (a signal handler): the loop returns and the host's
+    /// owner shuts the game down as when its window is closed.
+    /// </summary>
+    public void Stop() => _stopRequested = true;
+
+    public bool StopRequested => _stopRequested;
 
     /// <summary>
     /// Runs one frame of <paramref name="delta"/> real seconds, or of the replay's next recorded frame while one

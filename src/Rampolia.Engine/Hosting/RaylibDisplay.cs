@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Rampolia.Engine.Core;
 using Raylib_cs;
 
 namespace Rampolia.Engine.Hosting;
@@ -44,7 +45,7 @@ internal sealed partial class RaylibDisplay : IDisplay
     public void Apply(DisplaySettings s)
     {
         var old = Current;
-        s = s with { Width = Math.Max(640, s.Width), Height = Math.Max(360, s.Height), FrameCap = Math.Max(0, s.FrameCap) };
+        s = Fitted(s with { Width = Math.Max(640, s.Width), Height = Math.Max(360, s.Height), FrameCap = Math.Max(0, s.FrameCap) });
         if (s.Mode != old.Mode || s.Mode != WindowMode.Borderless && (s.Width, s.Height) != (old.Width, old.Height))
             SetMode(s);
         if (s.VSync != old.VSync)
@@ -74,6 +75,25 @@ internal sealed partial class RaylibDisplay : IDisplay
         if (target == _targetFps) return;
         _targetFps = target;
         Raylib.SetTargetFPS(target);
+    }
+
+    // Past this a framebuffer is more than GPUs allocate; it also bounds the size where the monitor is not known.
+    private const int MaxFramebufferSide = 8192;
+
+    /// <summary>
+    /// A stored size larger than the monitor would open a window that cannot be seen whole and costs frames and
+    /// memory for pixels nobody sees: it is made to fit, with a log line, and the stored setting is left alone.
+    /// </summary>
+    private static DisplaySettings Fitted(DisplaySettings s)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var maxW = mw > 0 ? Math.Min(mw, MaxFramebufferSide) : MaxFramebufferSide;
+        var maxH = mh > 0 ? Math.Min(mh, MaxFramebufferSide) : MaxFramebufferSide;
+        if (s.Width <= maxW && s.Height <= maxH) return s;
+        var fitted = s with { Width = Math.Min(s.Width, maxW), Height = Math.Min(s.Height, maxH) };
+        Log.Info($"Window size {s.Width}x{s.Height} does not fit the monitor ({maxW}x{maxH}); using {fitted.Width}x{fitted.Height}.");
+        return fitted;
     }
 
     /// <summary>F11: borderless full screen and back to the window the player had.</summary>

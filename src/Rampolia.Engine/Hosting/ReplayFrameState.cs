@@ -143,12 +143,17 @@ internal sealed class ReplayFrameState
             _mouseDelta = new Vector2(r.ReadSingle(), r.ReadSingle());
             _mouseWheel = r.ReadSingle();
             _mouseButtons = r.ReadByte();
+            if (!Finite(_mousePosition) || !Finite(_mouseDelta) || !float.IsFinite(_mouseWheel) || _mouseButtons >= 1 << InputState.MouseButtons)
+                throw new InvalidDataException();
         }
         if ((flags & PadChanged) != 0)
         {
             _padConnected = r.ReadBoolean();
             _padButtons = r.ReadUInt32();
-            for (var a = 0; a < _axes.Length; a++) _axes[a] = r.ReadSingle();
+            for (var a = 0; a < _axes.Length; a++)
+                if (r.ReadSingle() is var v && v is >= -1f and <= 1f) _axes[a] = v;
+                else throw new InvalidDataException();
+            if ((_padButtons & ~((1u << InputState.PadButtons) - 2)) != 0) throw new InvalidDataException();
         }
         _typed.Clear();
         if ((flags & HasTyped) != 0)
@@ -160,9 +165,13 @@ internal sealed class ReplayFrameState
         {
             _screenWidth = r.ReadInt32();
             _screenHeight = r.ReadInt32();
-            if (_screenWidth <= 0 || _screenHeight <= 0) throw new InvalidDataException();
+            if (_screenWidth is <= 0 or > MaxScreen || _screenHeight is <= 0 or > MaxScreen) throw new InvalidDataException();
         }
     }
+
+    private const int MaxScreen = 1 << 16;
+
+    private static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 
     private void CopyFrom(ReplayFrameState o)
     {

@@ -45,6 +45,8 @@ public sealed class ReplayRecorder : IInputSource
     public void Poll(InputState state)
     {
         _devices?.Poll(state);
+        // Recorded as the game will use it, so a value the engine corrects is never refused on playback.
+        state.Sanitize();
         // Frames run without the host (a test stepping the context itself) would not be in the file's clock.
         if (!_frameBegun) throw new InvalidOperationException("a recorded frame must be run through its host");
         _frameBegun = false;

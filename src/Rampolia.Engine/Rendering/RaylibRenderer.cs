@@ -482,22 +482,40 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Draw calls are batched until the frame ends; flush them so the picture holds everything drawn so far.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        string? problem = null;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null) Directory.CreateDirectory(dir);
-            LastScreenshotOk = Raylib.ExportImage(image, path);
+            // Encoded in memory and written like every other file, so a pipe or device at the path is refused, not opened.
+            SafeFile.Write(path, EncodePng(image));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LastScreenshotOk = false;
+            problem = e.Message;
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+        LastScreenshotOk = problem is null;
         if (LastScreenshotOk) Log.Info($"Screenshot saved: {path}");
-        else Log.Warning($"Screenshot could not be saved: {path}");
+        else Log.Warning($"Screenshot could not be saved: {path}: {problem}");
+    }
+
+    private static unsafe byte[] EncodePng(Image image)
+    {
+        var size = 0;
+        var type = ".png"u8;
+        byte* data;
+        fixed (byte* t = type) data = Raylib.ExportImageToMemory(image, (sbyte*)t, &size);
+        if (data is null) throw new IOException("the picture could not be encoded as PNG");
+        try
+        {
+            return new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
     }
 
     public void Dispose()

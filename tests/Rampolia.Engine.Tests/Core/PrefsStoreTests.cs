@@ -77,4 +77,69 @@ public class PrefsStoreTests
         Assert.Equal(700, host.Prefs.GetInt("Coins"));
         Assert.Empty(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
     }
+
+    [Fact]
+    public void A_WholeNumberWrittenWithAFraction_ReadsAsThatInteger_AndAWholeIntegerAsAFloat()
+    {
+        var dir = TestHost.NewTempDirectory();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"Coins\": 5000.0, \"Volume\": 1}");
+        using var host = new TestHost(_ => { }, dir);
+        Assert.Equal(5000, host.Prefs.GetInt("Coins"));
+        Assert.Equal(1f, host.Prefs.GetFloat("Volume"));
+        Assert.DoesNotContain(host.LogLines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData("{\"Coins\": 5000.5}", "Coins")]
+    [InlineData("{\"Coins\": \"5000\"}", "Coins")]
+    [InlineData("{\"Coins\": true}", null)]
+    public void A_ValueOfAnotherType_IsLoggedOnce_AndTheFileIsKeptAsideBeforeItIsWritten(string content, string? readAs)
+    {
+        var dir = TestHost.NewTempDirectory();
+        var path = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(path, content);
+        using var host = new TestHost(_ => { }, dir);
+        if (readAs is not null)
+        {
+            Assert.Equal(0, host.Prefs.GetInt(readAs));
+            Assert.Equal(0, host.Prefs.GetInt(readAs));
+        }
+        Assert.Single(host.LogLines, l => l.Level == LogLevel.Warning);
+        host.Prefs.SetInt("Coins", 1000);
+        host.Prefs.Flush();
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"))));
+        Assert.Contains("1000", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void The_SameBrokenFile_IsKeptAsideOnce_ADifferentOneAgain()
+    {
+        var dir = TestHost.NewTempDirectory();
+        var path = Path.Combine(dir, "prefs.json");
+        foreach (var content in new[] { "{broken", "{broken", "{broken too" })
+        {
+            File.WriteAllText(path, content);
+            using var host = new TestHost(_ => { }, dir);
+        }
+        var kept = Directory.GetFiles(dir, "prefs.json.corrupt-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(["{broken", "{broken too"], kept);
+    }
+
+    [Fact]
+    public void A_FailedWrite_StaysPending_AndIsWrittenOnTheWayOut()
+    {
+        var dir = TestHost.NewTempDirectory();
+        var path = Path.Combine(dir, "prefs.json");
+        using (var host = new TestHost(_ => { }, dir))
+        {
+            Directory.CreateDirectory(path + ".tmp/blocker");
+            host.Prefs.SetInt("Coins", 77);
+            host.Prefs.Flush();
+            host.Prefs.Flush();
+            Assert.True(host.Prefs.IsDirty);
+            Assert.Single(host.LogLines, l => l.Text.StartsWith("Could not save preferences"));
+            Directory.Delete(path + ".tmp", recursive: true);
+        }
+        Assert.Contains("77", File.ReadAllText(path));
+    }
 }

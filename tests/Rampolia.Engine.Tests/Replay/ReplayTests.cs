@@ -134,6 +134,57 @@ public class ReplayTests
         Assert.True(e.Message.Contains(reason) && e.Message.Contains("run.replay"), $"{what}: {e.Message}");
     }
 
+    /// <summary>One recorded frame written by hand, as a crafted file would hold it: mouse, pad and screen all changed.</summary>
+    private static byte[] CraftedFrame(float axis = 0, float mouseX = 10, int width = 1280)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new BinaryWriter(ms))
+        {
+            w.Write((byte)(2 | 4 | 16 | 32));
+            w.Write(1.0 / 60);
+            foreach (var f in new[] { mouseX, 20f, 0f, 0f, 0f }) w.Write(f);
+            w.Write((byte)0);
+            w.Write(true);
+            w.Write(0u);
+            for (var a = 0; a < InputState.PadAxes; a++) w.Write(a == 0 ? axis : 0f);
+            w.Write(width);
+            w.Write(720);
+        }
+        return ms.ToArray();
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 10f, 1280)]
+    [InlineData(3f, 10f, 1280)]
+    [InlineData(0f, float.NaN, 1280)]
+    [InlineData(0f, float.PositiveInfinity, 1280)]
+    [InlineData(0f, 10f, 1 << 20)]
+    public void A_FrameWithANumberOutOfRange_IsRefusedAtStart(float axis, float mouseX, int width)
+    {
+        var header = new ReplayHeader { GameVersion = Version, StartScene = "Yard" };
+        Assert.Equal(1, ReplayFile.Parse(new ReplayFile(header, 1, CraftedFrame(), "end").ToBytes(), "ok.replay", Version).FrameCount);
+        var crafted = new ReplayFile(header, 1, CraftedFrame(axis, mouseX, width), "end").ToBytes();
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Parse(crafted, "crafted.replay", Version));
+        Assert.Contains("frames do not decode", e.Message);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(-7f, 0f)]
+    [InlineData(1.0004f, 1f)]
+    [InlineData(-0.5f, -0.5f)]
+    public void A_DeviceAxis_ThatIsNaNOrFarOutOfRange_ReadsAsCentred(float given, float read)
+    {
+        using var host = new TestHost(ctx => ctx.Scenes.Register("Yard", _ => { }));
+        host.LoadScene("Yard");
+        host.Input.SetAxis(GamepadAxis.LeftX, given);
+        host.Input.MoveMouse(new Vector2(float.NaN, 5));
+        host.Step();
+        Assert.Equal(read, Input.GetAxis(GamepadAxis.LeftX));
+        Assert.True(float.IsFinite(Input.mousePosition.X));
+    }
+
     [Fact]
     public void A_ReplayOfAnotherVersion_IsRefused_NamingBothVersions()
     {
