@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Rampolia.Bench.Icons;
 using Rampolia.Bench.Reliability;
 using Rampolia.Bench.Sound;
 
@@ -15,6 +16,7 @@ public static class BenchProgram
         if (args.Length > 0 && args[0] == "levels") return LevelSweep.Run(args[1..]);
         if (args.Length > 0 && args[0] == "level-frames") return LevelFrameTimes.Run(args[1..]);
         if (args.Length > 0 && args[0] == "menu-shots") return MenuScreenshots.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "icons") return IconCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "sounds") return SoundExport.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
         return 0;

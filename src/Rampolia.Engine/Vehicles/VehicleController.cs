@@ -53,6 +53,13 @@ public sealed class VehicleController : Component
     /// <summary>How strongly pitch and roll spins die away while no wheel touches (per second); yaw is left alone.</summary>
     public float airStability = 1.5f;
 
+    /// <summary>
+    /// How fast a yaw spin the steering did not ask for dies away (per second): a bump or an uneven landing does not
+    /// slew the vehicle off its line, while a turn the wheels ask for is left alone. While the wheels point straight
+    /// ahead, the heading they were straightened on is held as well.
+    /// </summary>
+    public float yawStability;
+
     /// <summary>Push down in newtons per (m/s)^2 of speed while a wheel touches.</summary>
     public float downForce = 2f;
 
@@ -66,6 +73,8 @@ public sealed class VehicleController : Component
     [NotCloned] private float _restTime;
     [NotCloned] private WheelCollider?[]? _wheels;
     [NotCloned] private VehicleWheel?[]? _hooks;
+    [NotCloned] private float _heldHeading = float.NaN;
+    [NotCloned] private float _lastHeading;
 
     /// <summary>Speed in km/h (the body's speed in m/s times 3.6).</summary>
     public float speed => _body is null ? 0 : _body.velocity.Length() * 3.6f;
@@ -144,6 +153,7 @@ public sealed class VehicleController : Component
         AntiRoll(RL, RR);
         if (Grounded() > 0) _body.AddForce(-transform.up * (downForce * _body.velocity.LengthSquared()));
         else SteadyInTheAir(dt);
+        SteadyYaw(forwardSpeed, dt);
         for (var i = 0; i < 4; i++)
             if (_hooks![i] is { isActiveAndEnabled: true } hook) hook.Step(this);
         RestWhenStill(input, dt);
@@ -275,6 +285,50 @@ public sealed class VehicleController : Component
         var keep = 1f / (1f + airStability * dt);
         body.angularVelocity = Vector3.Transform(new Vector3(local.X * keep, local.Y, local.Z * keep), rot);
     }
+
+    /// <summary>
+    /// On the ground, damps the part of the yaw rate beyond what the steered wheels ask for; with the wheels straight,
+    /// turns the vehicle back to the heading it had when they straightened.
+    /// </summary>
+    private void SteadyYaw(float forwardSpeed, float dt)
+    {
+        // In the air a spin is the stunts' business.
+        if (yawStability <= 0 || FL is null || RL is null || Grounded() == 0) return;
+        var body = _body!;
+        var up = transform.up;
+        var yaw = Vector3.Dot(body.angularVelocity, up);
+        var heading = Heading();
+        // A turn of the body that no spin made (placed by code, or eased by the game) moves the held heading along.
+        if (float.IsNaN(_heldHeading)) _heldHeading = heading;
+        else _heldHeading = Wrap(_heldHeading + Wrap(heading - (_lastHeading + yaw * dt)));
+        _lastHeading = heading;
+        float asked;
+        if (MathF.Abs(_steer) > 0.5f)
+        {
+            _heldHeading = heading;
+            var wheelbase = MathF.Max(Vector3.Distance(FL.transform.position, RL.transform.position), 0.5f);
+            asked = forwardSpeed * MathF.Tan(_steer * (MathF.PI / 180f)) / wheelbase;
+            // A turn slower than asked, the same way, is the tyres' business, not a spin.
+            if (asked != 0 && MathF.Sign(yaw) == MathF.Sign(asked) && MathF.Abs(yaw) <= MathF.Abs(asked)) return;
+        }
+        else
+        {
+            asked = Wrap(_heldHeading - heading) * HeadingHoldRate;
+        }
+        body.angularVelocity += up * ((asked - yaw) * (1f - 1f / (1f + yawStability * dt)));
+    }
+
+    // Per second: how fast a heading knocked off while the wheels point straight is turned back.
+    private const float HeadingHoldRate = 2f;
+
+    /// <summary>Heading about the up axis in radians, 0 along +Z, growing towards +X.</summary>
+    private float Heading()
+    {
+        var f = transform.forward;
+        return MathF.Atan2(f.X, f.Z);
+    }
+
+    private static float Wrap(float radians) => MathF.IEEERemainder(radians, MathF.Tau);
 
     private int Grounded()
     {

@@ -14,6 +14,11 @@ public sealed record TruckDrive
     /// <summary>Steering lock at a standstill; it narrows with speed.</summary>
     public float SteerAngle { get; set; } = 36f;
 
+    /// <summary>Steering lock at <see cref="HighSpeedSteerAt"/> km/h and above; between, it narrows from the standstill lock.</summary>
+    public float HighSpeedSteerAngle { get; set; } = 12f;
+
+    public float HighSpeedSteerAt { get; set; } = 110f;
+
     /// <summary>Centre of mass above the ground under the truck at rest; lower is harder to roll over.</summary>
     public float CentreOfMassHeight { get; set; } = 0.45f;
 
@@ -29,6 +34,9 @@ public sealed record TruckDrive
     /// <summary>Anti-roll bar stiffness, newtons per metre of difference between the two sides.</summary>
     public float AntiRoll { get; set; } = 9000f;
 
+    /// <summary>Per second: how fast a yaw spin the steering did not ask for (a bump, an uneven landing) dies away.</summary>
+    public float YawStability { get; set; } = 6f;
+
     /// <summary>Push onto the road per (metre per second) squared of speed, newtons.</summary>
     public float DownForce { get; set; } = 2f;
 
@@ -38,6 +46,8 @@ public sealed record TruckDrive
         check.Range("brakeTorque", BrakeTorque, 100f, 100000f);
         check.Range("topSpeed", TopSpeed, 10f, 400f);
         check.Range("steerAngle", SteerAngle, 5f, 60f);
+        check.Range("highSpeedSteerAngle", HighSpeedSteerAngle, 1f, 60f);
+        check.Range("highSpeedSteerAt", HighSpeedSteerAt, 10f, 400f);
         if (Gears is not { Length: >= 1 and <= 8 }) check.Fail("gears", "needs one to eight ratios");
         else
             for (var i = 0; i < Gears.Length; i++)
@@ -48,6 +58,7 @@ public sealed record TruckDrive
         check.Range("finalDrive", FinalDrive, 0.5f, 20f);
         check.Range("antiRoll", AntiRoll, 0f, 1e6f);
         check.Range("downForce", DownForce, 0f, 1000f);
+        check.Range("yawStability", YawStability, 0f, 50f);
         check.Range("centreOfMassHeight", CentreOfMassHeight, -1f, 4f);
     }
 }

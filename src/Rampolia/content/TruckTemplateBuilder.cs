@@ -82,11 +82,14 @@ public static class TruckTemplateBuilder
         vehicle.brakeTorque = d.BrakeTorque;
         vehicle.maxspeed = d.TopSpeed;
         vehicle.steerAngle = d.SteerAngle;
+        vehicle.highspeedsteerAngle = d.HighSpeedSteerAngle;
+        vehicle.highspeedsteerAngleAtspeed = d.HighSpeedSteerAt;
         vehicle.finalDrive = d.FinalDrive;
         vehicle.gearRatios = [.. d.Gears];
         vehicle.frontWheelDrive = d.FourWheelDrive;
         vehicle.antiRoll = d.AntiRoll;
         vehicle.downForce = d.DownForce;
+        vehicle.yawStability = d.YawStability;
         vehicle.groundMaterials = palette.GroundMaterials;
         foreach (var wheel in new[] { vehicle.FL, vehicle.FR, vehicle.RL, vehicle.RR })
         {

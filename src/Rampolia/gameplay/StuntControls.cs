@@ -41,13 +41,15 @@ public sealed class StuntControls : Component
             return;
         }
         var keys = ControlsBindings.Current;
-        var noseUp = keys.Held(ControlsAction.Wheelie);
-        var noseDown = keys.Held(ControlsAction.NoseDown) || _stunts.IsAirborne && keys.Held(ControlsAction.Brake);
-        SetKeyWheelie(noseUp ? 1f : noseDown ? -1f : 0f);
-
         var spin = 0f;
         if (keys.Held(ControlsAction.SpinBack)) spin -= 1f;
         if (keys.Held(ControlsAction.SpinForward)) spin += 1f;
+        // In the air the flip keys spin the truck the way the wheelie does high up: a full flip in one big jump.
+        var air = _stunts.IsAirborne;
+        var noseUp = keys.Held(ControlsAction.Wheelie) || air && spin < 0;
+        var noseDown = keys.Held(ControlsAction.NoseDown) || air && (spin > 0 || keys.Held(ControlsAction.Brake));
+        SetKeyWheelie(noseUp ? 1f : noseDown ? -1f : 0f);
+
         if (spin != _stunts.rotateangle) _stunts.Rotate(spin);
 
         if (keys.Pressed(ControlsAction.Nitro)) Nitro();

@@ -94,10 +94,37 @@ public sealed class ControlsBindings : IDriveDevices
         return Input.GetKey(b.Key) || Input.GetKey(b.AltKey) ? 1f : b.Pad.Value();
     }
 
-    public DriveAxes ReadDriveAxes() => new(
-        Value(ControlsAction.Throttle),
-        Value(ControlsAction.Brake),
-        Value(ControlsAction.SteerRight) - Value(ControlsAction.SteerLeft));
+    public DriveAxes ReadDriveAxes()
+    {
+        var keys = KeyValue(ControlsAction.SteerRight) - KeyValue(ControlsAction.SteerLeft);
+        var pad = _bindings[(int)ControlsAction.SteerRight].Pad.Value() - _bindings[(int)ControlsAction.SteerLeft].Pad.Value();
+        var steer = RampKeySteer(keys);
+        return new DriveAxes(Value(ControlsAction.Throttle), Value(ControlsAction.Brake), MathF.Abs(pad) > MathF.Abs(steer) ? pad : steer);
+    }
+
+    // A key is all or nothing: its steering comes in over about 1.2 s and goes back out in a quarter, so a tap
+    // nudges the truck instead of throwing the wheels to full lock. A stick steers as far as it is pushed.
+    private const float KeySteerIn = 0.8f;
+    private const float KeySteerOut = 4f;
+
+    private float _keySteer;
+    private double _keySteerAt;
+
+    private float RampKeySteer(float target)
+    {
+        var now = Time.timeAsDouble;
+        var dt = (float)Math.Clamp(now - _keySteerAt, 0, TimeState.MaxFrameDelta);
+        _keySteerAt = now;
+        var rate = target != 0 && target * _keySteer >= 0 ? KeySteerIn : KeySteerOut;
+        _keySteer = GameMath.MoveTowards(_keySteer, target, rate * dt);
+        return _keySteer;
+    }
+
+    private float KeyValue(ControlsAction action)
+    {
+        var b = _bindings[(int)action];
+        return Input.GetKey(b.Key) || Input.GetKey(b.AltKey) ? 1f : 0f;
+    }
 
     /// <summary>The inputs of an action as the player reads them: "W / ↑", with the pad's when one is connected.</summary>
     public string Describe(ControlsAction action)

@@ -87,6 +87,10 @@ public static partial class MainMenuSceneBuilder
         menu.moregamesanim = SideButton(panel, "moregamesanim", "more", "▶  MORE GAMES", 1, menu.more, menu.moreLink);
         menu.privacybtnanim = SideButton(panel, "privacybtnanim", "privacy", "PRIVACY", 2, menu.privacy, menu.privacyLink);
 
+        // The level editor, under the links down the left side.
+        Button(panel, "EditorButton", "✎  EDITOR", Place.TopLeft(380, 96).At(70, -290 - 3 * 118), Blue,
+            static () => SceneManager.LoadScene(RampoliaGame.EditorScene), 36, 48);
+
         var daily = Element(panel, "dailyanim", Place.Right(340, 330).At(-56, 40));
         var reward = Button(daily, "ShowRewardedAd", "", Place.Centre(320, 310), FromHex(0xe07a1f), menu.ShowRewardedAd, radius: 34);
         var rewardFace = reward.gameObject;

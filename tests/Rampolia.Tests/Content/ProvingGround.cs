@@ -60,6 +60,13 @@ public sealed class ProvingGround : IDisposable
 
     public double Time => _host.Context.Time.Time;
 
+    /// <summary>Holds (or releases) a key of the keyboard, as a player does, on top of the pedals.</summary>
+    public void Key(Key key, bool down)
+    {
+        if (down) _host.Hold(key);
+        else _host.Release(key);
+    }
+
     public void Dispose() => _host.Dispose();
 
     private void Build(Scene scene)
