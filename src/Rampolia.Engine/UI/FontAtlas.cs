@@ -11,10 +11,10 @@ namespace Rampolia.Engine.UI;
 internal static partial class FontAtlas
 {
     private const int Padding = 4;
-    private const int GlTexture2D = 0x0DE1;
-    private const int GlTextureSwizzleRgba = 0x8E46;
-    private const int GlOne = 1;
-    private const int GlRed = 0x1903;
+
+    // GL_TEXTURE_2D and GL_TEXTURE_SWIZZLE_RGBA; the swizzle reads white, with the red channel as alpha (ONE x3, RED).
+    private const int GlTexture2D = 0x0DE1, GlTextureSwizzleRgba = 0x8E46;
+    private static readonly int[] s_whiteWithAlpha = [1, 1, 1, 0x1903];
 
     /// <summary>The face at <paramref name="size"/> pixels; raylib's default font if the file cannot be read.</summary>
     public static unsafe Font Load(string path, int size, int[] codepoints)
@@ -51,8 +51,7 @@ internal static partial class FontAtlas
         };
         Raylib.UnloadImage(atlas);
         GlBindTexture(GlTexture2D, texture.Id);
-        ReadOnlySpan<int> swizzle = [GlOne, GlOne, GlOne, GlRed];
-        fixed (int* s = swizzle) GlTexParameteriv(GlTexture2D, GlTextureSwizzleRgba, s);
+        fixed (int* s = s_whiteWithAlpha) GlTexParameteriv(GlTexture2D, GlTextureSwizzleRgba, s);
         GlBindTexture(GlTexture2D, 0);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         for (var g = 0; g < codepoints.Length; g++)
