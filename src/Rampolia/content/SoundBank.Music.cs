@@ -162,7 +162,7 @@ public static partial class SoundBank
             Song.Mix(rendered, (double)at / SampleRate, gain, wrap: true);
         }
 
-        /// <summary>A gentle soft clip on the whole mix, then the loop's start put on a zero crossing within the downbeat's first 20 ms.</summary>
+        /// <summary>A gentle soft clip on the whole mix, then the loop's start put on a quiet zero crossing within 20 ms of the downbeat.</summary>
         public AudioClip Finish(string name, float peak)
         {
             var song = Song;

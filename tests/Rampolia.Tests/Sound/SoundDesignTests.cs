@@ -34,7 +34,7 @@ public class SoundDesignTests
         var (step, seamStep) = SignalMeasures.SampleStep(data);
         Assert.True(seamStep <= step * 0.25, $"{name}: a step of {seamStep:0.000} at the seam against {step:0.000} inside");
         Assert.InRange(SignalMeasures.Mean(data), -1e-4, 1e-4);
-        Assert.InRange(data[0], 0f, index < 4 ? 0.01f : 0.06f);
+        Assert.InRange(data[0], 0f, 0.01f);
     }
 
     [Fact]
