@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Rampolia.Content;
+using Rampolia.Editor;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
@@ -187,12 +188,82 @@ public static partial class MainMenuSceneBuilder
             LevelButton(menu, grid, n, position);
         }
 
+        var mine = BuildMyLevels(menu, panel);
+        Button(panel, "MyLevelsPage", "MY LEVELS  ▶", BottomLeft, new Vector2(400, 110), new Vector2(60, BottomLine + 12), Blue, () =>
+        {
+            grid.SetActive(false);
+            mine.SetActive(true);
+        }, 40, 30);
+
         var start = Button(panel, "selectbtn", "START  ▶", BottomRight, new Vector2(420, 136), new Vector2(-60, BottomLine), Go, menu.Startlevel, 56, 36);
         FocusOnShow(panel, menu.levels[0].GetComponent<Button>()!);
         menu.selectbtn = start.gameObject;
         menu.selectbtn.SetActive(false);
         // The start button takes the focus once it appears, so Enter after choosing a level starts it.
         FocusOnShow(menu.selectbtn, start);
+    }
+
+    /// <summary>The second page of the level selection, over the grid of the game's levels: the player's own.</summary>
+    private static GameObject BuildMyLevels(MainMenuController menu, GameObject panel)
+    {
+        var grid = panel.transform.Find("LevelGrid")!.gameObject;
+        var page = Element("myLevelsPage", panel, Centre, new Vector2(4 * 430, 2 * 300), new Vector2(0, 30));
+        var mine = page.AddComponent<MyLevelsPage>();
+        mine.startLoading = menu.StartPlayersLevel;
+        mine.drawPicture = CoursePicture;
+        var count = MyLevelsPage.CardsPerPage;
+        (mine.cards, mine.titles, mine.details, mine.pictures) = (new Button[count], new Text[count], new Text[count], new RectTransform[count]);
+        for (var i = 0; i < count; i++)
+        {
+            var card = i;
+            var position = new Vector2((i % 4 - 1.5f) * 430, (i < 4 ? 1 : -1) * 150);
+            var button = mine.cards[i] = Button(page, $"MyLevel{i}", "", Centre, new Vector2(410, 280), position, CardLight, () => mine.Play(card), cornerRadius: 26);
+            var face = button.gameObject;
+            mine.pictures[i] = Element("picture", face, Top, new Vector2(370, 130), new Vector2(0, -20)).GetComponent<RectTransform>()!;
+            mine.titles[i] = Label(face, "name", "", Bottom, new Vector2(380, 56), new Vector2(0, 64), 34, TextLight, bold: true);
+            mine.details[i] = Label(face, "detail", "", Bottom, new Vector2(380, 40), new Vector2(0, 22), 24, TextMuted);
+        }
+        mine.emptyText = Label(page, "noLevels", "No levels of your own yet: build one with EDITOR on the main menu.", Centre, new Vector2(1400, 80), Vector2.Zero, 40, TextLight);
+        mine.pageText = Label(page, "pageNumber", "", Bottom, new Vector2(200, 50), new Vector2(0, -60), 30, TextMuted);
+        RoundButton(page, "MyLevelsPrevious", "◀", Left, 80, new Vector2(-100, 0), Card, mine.PreviousPage);
+        RoundButton(page, "MyLevelsNext", "▶", Right, 80, new Vector2(100, 0), Card, mine.NextPage);
+        Button(page, "ShippedLevelsPage", "◀  GAME LEVELS", Top, new Vector2(420, 80), new Vector2(0, 90), Blue, () =>
+        {
+            page.SetActive(false);
+            grid.SetActive(true);
+        }, 32, 26);
+        page.SetActive(false);
+        return page;
+    }
+
+    /// <summary>A side view of a course in its own colours: sky, ground, the pieces by height, the trenches and the finish.</summary>
+    private static void CoursePicture(RectTransform picture, LevelDefinition? level)
+    {
+        var go = picture.gameObject;
+        foreach (var child in go.transform.Children.ToList()) EngineObject.Destroy(child.gameObject);
+        if (go.GetComponent<Image>() is not { } sky) sky = Fill(go, CardLight, 14);
+        if (level is null)
+        {
+            sky.color = FromHex(0x3a2020);
+            return;
+        }
+        sky.color = Palette.Parse(level.Look.Sky);
+        var size = picture.sizeDelta;
+        var length = MathF.Max(LevelTemplateBuilder.GroundEnd(level) - 80f, 50f);
+        float X(float z) => Math.Clamp(z / length, 0f, 1f) * size.X;
+        var ground = Element("ground", go, BottomLeft, new Vector2(size.X, size.Y * 0.3f), Vector2.Zero);
+        Fill(ground, Palette.Parse(level.Look.Grass), 0);
+        foreach (var t in level.Terrain.Trenches)
+            Fill(Element("trench", go, BottomLeft, new Vector2(MathF.Max(2f, X(t.Z + t.Length) - X(t.Z)), size.Y * 0.3f), new Vector2(X(t.Z), 0)),
+                Palette.Parse(level.Look.Soil), 0);
+        foreach (var p in level.Track)
+        {
+            var height = size.Y * 0.3f + MathF.Max(p.From, p.To) / 8f * size.Y * 0.5f;
+            Fill(Element("piece", go, BottomLeft, new Vector2(MathF.Max(2f, X(p.Z + p.Length) - X(p.Z)), height), new Vector2(X(p.Z), 0)),
+                FromHex(0x8a6a4a), 0);
+        }
+        if (level.Finish is { } finish)
+            Fill(Element("finish", go, BottomLeft, new Vector2(6, size.Y * 0.8f), new Vector2(X(finish.At.Z), 0)), TextLight, 0);
     }
 
     /// <summary>Level n's button; its children in order: 0 highlight, 1 face, 2-4 the earned stars, 5 the lock.</summary>
