@@ -23,6 +23,12 @@ public sealed class MyLevelsPage : Component
     public Text emptyText = null!;
     public Text pageText = null!;
 
+    /// <summary>The arrows between pages, shown when there is more than one.</summary>
+    public GameObject[] pageButtons = [];
+
+    /// <summary>Back to the game's levels: the menu shows its own way to this page again.</summary>
+    public Action leave = static () => { };
+
     /// <summary>Starts the menu's loading sequence towards the gameplay scene.</summary>
     public Action startLoading = null!;
 
@@ -44,6 +50,7 @@ public sealed class MyLevelsPage : Component
         var truck = Math.Clamp(Prefs.GetInt(ProgressKeys.CarNo, 0), 0, ProgressKeys.TruckCount - 1);
         emptyText.gameObject.SetActive(_entries.Count == 0);
         pageText.text = _entries.Count > CardsPerPage ? $"{_page + 1} / {(_entries.Count - 1) / CardsPerPage + 1}" : "";
+        foreach (var arrow in pageButtons) arrow.SetActive(_entries.Count > CardsPerPage);
         for (var i = 0; i < cards.Length; i++)
         {
             var index = _page * CardsPerPage + i;

@@ -189,11 +189,14 @@ public static partial class MainMenuSceneBuilder
         }
 
         var mine = BuildMyLevels(menu, panel);
-        Button(panel, "MyLevelsPage", "MY LEVELS  ▶", BottomLeft, new Vector2(400, 110), new Vector2(60, BottomLine + 12), Blue, () =>
+        var toMine = Button(panel, "MyLevelsPage", "MY LEVELS  ▶", BottomLeft, new Vector2(400, 110), new Vector2(60, BottomLine + 12), Blue, static () => { }, 40, 30);
+        toMine.onClick.AddListener(() =>
         {
             grid.SetActive(false);
+            toMine.gameObject.SetActive(false);
             mine.SetActive(true);
-        }, 40, 30);
+        });
+        mine.GetComponent<MyLevelsPage>()!.leave = () => toMine.gameObject.SetActive(true);
 
         var start = Button(panel, "selectbtn", "START  ▶", BottomRight, new Vector2(420, 136), new Vector2(-60, BottomLine), Go, menu.Startlevel, 56, 36);
         FocusOnShow(panel, menu.levels[0].GetComponent<Button>()!);
@@ -225,12 +228,16 @@ public static partial class MainMenuSceneBuilder
         }
         mine.emptyText = Label(page, "noLevels", "No levels of your own yet: build one with EDITOR on the main menu.", Centre, new Vector2(1400, 80), Vector2.Zero, 40, TextLight);
         mine.pageText = Label(page, "pageNumber", "", Bottom, new Vector2(200, 50), new Vector2(0, -60), 30, TextMuted);
-        RoundButton(page, "MyLevelsPrevious", "◀", Left, 80, new Vector2(-100, 0), Card, mine.PreviousPage);
-        RoundButton(page, "MyLevelsNext", "▶", Right, 80, new Vector2(100, 0), Card, mine.NextPage);
+        mine.pageButtons =
+        [
+            RoundButton(page, "MyLevelsPrevious", "◀", Left, 80, new Vector2(-100, 0), Card, mine.PreviousPage).gameObject,
+            RoundButton(page, "MyLevelsNext", "▶", Right, 80, new Vector2(100, 0), Card, mine.NextPage).gameObject,
+        ];
         Button(page, "ShippedLevelsPage", "◀  GAME LEVELS", Top, new Vector2(420, 80), new Vector2(0, 90), Blue, () =>
         {
             page.SetActive(false);
             grid.SetActive(true);
+            mine.leave();
         }, 32, 26);
         page.SetActive(false);
         return page;
