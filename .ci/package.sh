@@ -63,6 +63,11 @@ desktop-file-validate "$desktop"
 appstreamcli validate --no-net "$(dpkg -L rampolia | grep '/usr/share/metainfo/.*\.metainfo\.xml$')" >/dev/null
 pass "menu entry and AppStream file validate"
 
+# Players cannot write to /usr/lib/rampolia: the runs above must have left nothing there.
+extra=$(comm -13 <(dpkg -L rampolia | sort) <(find /usr/lib/rampolia | sort))
+[ -z "$extra" ] || { echo "the installed game wrote into its install folder: $extra" >&2; exit 1; }
+pass "the game writes nothing into its install folder"
+
 DEBIAN_FRONTEND=noninteractive apt-get remove -y -qq rampolia >/dev/null
 [ ! -e /usr/bin/rampolia ] && [ ! -e /usr/lib/rampolia ] || { echo "the package left files behind" >&2; exit 1; }
 [ -f "$XDG_DATA_HOME/rampolia/rampolia.log" ] || { echo "removing the package took the player's data" >&2; exit 1; }
