@@ -73,8 +73,11 @@ DEBIAN_FRONTEND=noninteractive apt-get remove -y -qq rampolia >/dev/null
 [ -f "$XDG_DATA_HOME/rampolia/rampolia.log" ] || { echo "removing the package took the player's data" >&2; exit 1; }
 pass "package removed, player's data kept"
 
-prefix=$work/prefix
+# A prefix with a space: the menu entry must quote its command.
+prefix="$work/my games"
 packaging/install.sh --prefix "$prefix" >/dev/null
+desktop-file-validate "$prefix/share/applications/rampolia.desktop"
+grep -qxF "Exec=\"$prefix/bin/rampolia\"" "$prefix/share/applications/rampolia.desktop"
 "$prefix/bin/rampolia" --version | grep -qx "rampolia $(game_version)"
 packaging/install.sh --prefix "$prefix" | grep -q '^reinstalled'
 mkdir -p "$prefix/share/rampolia" && echo '{}' > "$prefix/share/rampolia/prefs.json"
@@ -83,5 +86,12 @@ packaging/uninstall.sh --prefix "$prefix" >/dev/null
   { echo "uninstall.sh left or took more than it should:" >&2; find "$prefix" >&2; exit 1; }
 packaging/uninstall.sh --prefix "$prefix" | grep -q 'not installed'
 pass "install.sh and uninstall.sh round trip"
+
+other=$work/other
+mkdir -p "$other/bin" && echo mine > "$other/bin/rampolia"
+if packaging/install.sh --prefix "$other" 2>/dev/null; then echo "install.sh installed over a file it does not own" >&2; exit 1; fi
+[ "$(cd "$other" && find . -mindepth 1 | sort | tr '\n' ' ')" = "./bin ./bin/rampolia " ] && grep -qx mine "$other/bin/rampolia" ||
+  { echo "a refused install.sh left something behind:" >&2; find "$other" >&2; exit 1; }
+pass "install.sh refuses a prefix where a file of someone else's is in the way, touching nothing"
 
 echo "package: $passed passed, 0 failed"
