@@ -44,8 +44,31 @@ public static partial class GameplayHudBuilder
         Label(ui.runTimeText.transform.parent!.gameObject, "StarTargets", StarTargetText.Long, 28, new Vector2(0.5f, 0),
             new Vector2(800, 40), new Vector2(0, 36), Muted);
 
+        BuildCrashFlash(gm, root);
         BuildStuntBadge(gm, panel);
         BuildTutorial(gm, panel);
+    }
+
+    /// <summary>The call-out of a landed stunt, high in the middle of the view; it chimes like a star.</summary>
+    private static void BuildStuntCallouts(UIController ui, GameObject panel)
+    {
+        var holder = Centred("StuntCallouts", panel, new Vector2(0.5f, 1), new Vector2(900, 110), new Vector2(0, -300));
+        var face = Stretched("calloutBadge", holder);
+        Fill(face, Accent, 40, shadow: true);
+        var callouts = holder.AddComponent<StuntCallouts>();
+        callouts.gm = ui.gm;
+        callouts.badge = face;
+        callouts.label = Caption(face, "", 60);
+        callouts.sound = ui.audioplay;
+    }
+
+    /// <summary>The white of an explosion over the whole view; it lets clicks through and starts hidden.</summary>
+    private static void BuildCrashFlash(GameManager gm, GameObject root)
+    {
+        var flash = Stretched("crashFlash", root);
+        var image = Fill(flash, Color.white);
+        flash.SetActive(false);
+        if (gm.GetComponent<CrashEffects>() is { } crash) crash.flash = image;
     }
 
     /// <summary>The 3-2-1 with the level's name over the middle of the drive; the go chimes like a star.</summary>

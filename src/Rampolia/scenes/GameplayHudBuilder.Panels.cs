@@ -67,7 +67,7 @@ public static partial class GameplayHudBuilder
     {
         var panel = ui.levelFail = Overlay("levelFail", root, new Vector2(900, 640), out var card);
         Ribbon(card, "LEVEL FAILED", Stop);
-        Label(card, "Message", "The truck crashed.", 40, Centre, new Vector2(760, 70), new Vector2(0, 110), Muted, bold: false);
+        var message = Label(card, "Message", "The truck crashed.", 40, Centre, new Vector2(760, 70), new Vector2(0, 110), Muted, bold: false);
 
         var revive = Button("ReviveButton", card, Centre, new Vector2(560, 120), new Vector2(0, -20), Go,
             "REVIVE AT CHECKPOINT", 38, ui.Revive);
@@ -75,7 +75,12 @@ public static partial class GameplayHudBuilder
         ui.ReviveButton = revive.gameObject;
 
         var restart = Button("Restart", card, Centre, new Vector2(270, 110), new Vector2(-150, -190), Accent, "RETRY", 42, ui.Restart);
-        Button("MainMenu", card, Centre, new Vector2(270, 110), new Vector2(150, -190), Cool, "MENU", 42, ui.MainMenu);
+        var menu = Button("MainMenu", card, Centre, new Vector2(270, 110), new Vector2(150, -190), Cool, "MENU", 42, ui.MainMenu);
+        var layout = panel.AddComponent<FailCardLayout>();
+        layout.card = card.GetComponent<RectTransform>()!;
+        layout.message = message.GetComponent<RectTransform>()!;
+        layout.revive = revive.gameObject;
+        layout.row = [restart.GetComponent<RectTransform>()!, menu.GetComponent<RectTransform>()!];
         FocusFirst(panel, revive, restart);
         panel.SetActive(false);
     }
