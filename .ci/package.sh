@@ -14,6 +14,7 @@ command -v desktop-file-validate >/dev/null || missing+=(desktop-file-utils)
 command -v appstreamcli >/dev/null || missing+=(appstream)
 command -v lintian >/dev/null || missing+=(lintian)
 command -v update-desktop-database >/dev/null || missing+=(desktop-file-utils)
+command -v gtk-launch >/dev/null || missing+=(libgtk-3-bin)
 if [ ${#missing[@]} -gt 0 ]; then
   apt-get update -qq
   DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}" >/dev/null
@@ -55,6 +56,8 @@ exec_line=$(sed -n 's/^Exec=//p' "$desktop")
 timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" $exec_line --seconds 4 --screenshot "$work/installed.png" 2>/dev/null
 python3 .ci/check_png.py "$work/installed.png"
 pass "menu entry's command opens the window"
+timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" .ci/menu-launch.sh "$work/menu-launch" 2>/dev/null
+pass "gtk-launch starts the game from its menu entry, and it quits on SIGTERM"
 
 desktop-file-validate "$desktop"
 appstreamcli validate --no-net "$(dpkg -L rampolia | grep '/usr/share/metainfo/.*\.metainfo\.xml$')" >/dev/null

@@ -63,8 +63,9 @@ public static class GameRun
         if (scriptInput is not null) host.Context.InputSource = scriptInput;
         host.Configure();
         // The device answers reachability from a background check that lands on no fixed frame; a recorded or
-        // replayed run sees the network as reachable, so the connectivity gate goes the same way both times.
-        if ((plan.Replay is not null || plan.RecordPath is not null) && PlatformServices.Device is DesktopDevice device)
+        // replayed run sees the network as reachable, so the connectivity gate goes the same way both times. A script
+        // too, so that it plays the same way on every machine (the dead-end finder's trails rely on it).
+        if ((plan.Replay is not null || plan.RecordPath is not null || plan.Script is not null) && PlatformServices.Device is DesktopDevice device)
             device.ForcedReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         if (plan.Replay is { } replay)
         {

@@ -27,7 +27,9 @@ public static class RampoliaGame
         Services.SettingsApplier.Install(ctx);
         ctx.SceneLoaded += scene =>
         {
-            if (scene.name == GameplayScene) Gameplay.GhostRun.AddTo(scene);
+            if (scene.name != GameplayScene) return;
+            Gameplay.GhostRun.AddTo(scene);
+            if (PlayedLevel.Current is { FromEditor: true }) EditorSceneBuilder.AddTestDriveReturn(scene);
         };
         // The splash shows while the sounds are made; the menu then finds its music ready.
         SoundBank.PrepareInBackground();
@@ -40,6 +42,7 @@ public static class RampoliaGame
         scenes.Register(SplashScene, SplashSceneBuilder.Build);
         scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
         scenes.Register(GameplayScene, GameplaySceneBuilder.Build);
+        scenes.Register(EditorScene, EditorSceneBuilder.Build);
     }
 
     public static void Configure(EngineContext ctx) => Configure(LaunchOptions.Default)(ctx);

@@ -12,7 +12,7 @@ public readonly record struct ProcessProbe(double AllSeconds, double MainSeconds
 
     public static ProcessProbe Read()
     {
-        double all = 0, main = 0, raster = 0;
+        double main = 0, raster = 0;
         var pid = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
         {
@@ -26,13 +26,19 @@ public readonly record struct ProcessProbe(double AllSeconds, double MainSeconds
                 continue; // the thread ended between the listing and the read
             }
             var name = stat[(stat.IndexOf('(') + 1)..stat.LastIndexOf(')')];
-            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-            var seconds = (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / TicksPerSecond;
-            all += seconds;
+            var seconds = CpuSeconds(stat);
             if (Path.GetFileName(task) == pid) main += seconds;
             else if (name.StartsWith("llvmpipe", StringComparison.Ordinal)) raster += seconds;
         }
-        return new ProcessProbe(all, main, raster);
+        // Threads that have ended are gone from the list but stay in the process's own total.
+        return new ProcessProbe(CpuSeconds(File.ReadAllText("/proc/self/stat")), main, raster);
+    }
+
+    // utime + stime of a stat line; the name in parentheses may hold spaces, so fields count from its end.
+    private static double CpuSeconds(string stat)
+    {
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / TicksPerSecond;
     }
 
     public static ProcessProbe operator -(ProcessProbe a, ProcessProbe b) =>

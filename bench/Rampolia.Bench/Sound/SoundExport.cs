@@ -18,7 +18,7 @@ public static class SoundExport
     /// <summary>The engine states rendered: speed in rpm and load.</summary>
     public static readonly (string Name, float Rpm, float Load)[] EngineStates =
     [
-        ("engine-idle", 900f, EngineSound.IdleLoad), ("engine-cruise", 3000f, 0.6f), ("engine-redline", 6500f, 1f),
+        ("engine-idle", 900f, EngineSound.IdleLoad), ("engine-cruise", MixTargets.CruiseRpm, MixTargets.CruiseLoad), ("engine-redline", 6500f, 1f),
     ];
 
     public static int Run(string[] args)
@@ -50,6 +50,12 @@ public static class SoundExport
         Seam("engine-loop-high-coast", engine.HighOff, EngineLoops.CycleSamples(EngineLoops.HighRpm));
         Seam("music-level", SoundBank.LevelMusic, SoundBank.SampleRate * 60 / 126 * 4);
         Seam("music-menu", SoundBank.MenuMusic, SoundBank.SampleRate * 60 / 98 * 4);
+        var m = MixTargets.Measure();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"mix: level music {m.Music:0.0} LUFS (loudest 400 ms {m.MusicLoudest:0.0}), menu music {m.MenuMusic:0.0} LUFS; engine at cruise {m.Music - m.Cruise:0.0} LU under the music; impact {m.Impact - m.MusicLoudest:0.0} LU over the music's loudest; click {m.ClickOverMusic:0.0} dB over the music's loudest stretch in 2-6 kHz"));
+        var (held, deepest) = new OfflineMix().Play(0, SoundBank.LevelMusic, SoundBank.MusicVolume, loop: true).Engine(0, MixTargets.CruiseRpm, MixTargets.CruiseLoad)
+            .LimiterActivity(SoundBank.LevelMusic.length);
+        Console.WriteLine($"limiter over a cruise with the level music: more than 1 dB down for {held:0.00} s of {SoundBank.LevelMusic.length:0.0} s, deepest {deepest:0.0} dB");
         Console.WriteLine($"nitro reaches full level after {SignalMeasures.RiseTime(SoundBank.NitroWhoosh.Data, SoundBank.SampleRate) * 1000:0} ms");
         Console.WriteLine($"wrote {dir}");
         return 0;

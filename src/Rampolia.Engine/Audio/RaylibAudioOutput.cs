@@ -10,6 +10,9 @@ namespace Rampolia.Engine.Audio;
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IDisposable
 {
+    // raylib always opens the device in stereo and plays a centred stream at this gain on each side (its pan law).
+    private const float CentrePanGain = 0.6875f;
+
     // The device calls back without user data; one process opens one device, so the mixer it reads sits here.
     private static Mixer? s_mixer;
 
@@ -38,6 +41,8 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
         var stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, 1);
         Volatile.Write(ref s_mixer, mixer);
         Raylib.SetAudioStreamCallback(stream, &Fill);
+        // Undo the pan law, so the device plays the mix exactly as rendered and the limiter's ceiling holds there too.
+        Raylib.SetAudioStreamVolume(stream, 1f / CentrePanGain);
         Raylib.PlayAudioStream(stream);
         return new RaylibAudioOutput(stream);
     }

@@ -54,12 +54,7 @@ public sealed class PrefsStore
     public int GetInt(string key, int defaultValue = 0)
     {
         if (!_values.TryGetValue(key, out var v)) return defaultValue;
-        switch (v.Kind)
-        {
-            case PrefKind.Int: return v.Int;
-            case PrefKind.Float when v.Float == MathF.Round(v.Float) && v.Float is >= int.MinValue and < 2147483648f: return (int)v.Float;
-            default: return WrongType(key, v, "an integer", defaultValue);
-        }
+        return v.TryGetWhole(out var whole) ? whole : WrongType(key, v, "an integer", defaultValue);
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
@@ -122,6 +117,9 @@ public sealed class PrefsStore
         _values[key] = value;
         IsDirty = true;
     }
+
+    /// <summary>Keeps the file as it is on disk aside before it is next written (a caller found a value it cannot use).</summary>
+    public void KeepAsideBeforeNextWrite() => _keepAsideBeforeWrite = true;
 
     /// <summary>Writes the store on the way out, also when nothing changed but the file does not exist yet.</summary>
     public void FlushOnExit()

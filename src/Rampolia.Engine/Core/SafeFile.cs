@@ -80,14 +80,21 @@ public static class SafeFile
 
     /// <summary>
     /// Why the path cannot be replaced by <see cref="Write"/>, or null when it can: nothing there, a regular file, or
-    /// a symlink (the rename replaces the link itself and never writes through it).
+    /// a symlink to one or to nothing (the rename replaces the link itself and never writes through it). A link to a
+    /// directory, pipe or device is refused like what it leads to: whoever made it meant that, not a file.
     /// </summary>
-    public static string? ReplaceProblem(string path) => UnixFiles.KindAt(path) switch
+    public static string? ReplaceProblem(string path)
     {
-        UnixFiles.Kind.Directory => "it is a directory",
-        UnixFiles.Kind.Other => "it is not a regular file (a pipe, device or socket)",
-        _ => null,
-    };
+        var kind = UnixFiles.KindAt(path);
+        if (kind == UnixFiles.Kind.Symlink && UnixFiles.KindBehind(path) is var behind and not (UnixFiles.Kind.Regular or UnixFiles.Kind.Missing))
+            return behind == UnixFiles.Kind.Directory ? "it links to a directory" : "it links to something that is not a regular file (a pipe, device or socket)";
+        return kind switch
+        {
+            UnixFiles.Kind.Directory => "it is a directory",
+            UnixFiles.Kind.Other => "it is not a regular file (a pipe, device or socket)",
+            _ => null,
+        };
+    }
 
     /// <summary>Opens a file to append lines to, made if missing; a pipe or device is refused without waiting on it.</summary>
     /// <exception cref="IOException">The path is not a regular file or cannot be opened.</exception>

@@ -39,6 +39,11 @@ internal static partial class UnixFiles
         StatxPath(AtCurrentDirectory, path, AtSymlinkNoFollow, WantTypeAndSize, out var s) == 0 ? KindOf(s.Mode)
         : Marshal.GetLastPInvokeError() is NoEntry or NotDirectory ? Kind.Missing : Kind.Other;
 
+    /// <summary>What the path leads to, following symlinks.</summary>
+    public static Kind KindBehind(string path) =>
+        StatxPath(AtCurrentDirectory, path, 0, WantTypeAndSize, out var s) == 0 ? KindOf(s.Mode)
+        : Marshal.GetLastPInvokeError() is NoEntry or NotDirectory ? Kind.Missing : Kind.Other;
+
     /// <summary>Opens for reading without waiting for a writer, as a pipe would make it wait.</summary>
     /// <exception cref="IOException">The path cannot be opened; the message says why.</exception>
     /// <exception cref="UnauthorizedAccessException">The path may not be read.</exception>

@@ -30,17 +30,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private static readonly Matrix4x4 s_mirror = Matrix4x4.CreateScale(1, 1, -1);
 
-    private readonly LitProgram _lit = new(instanced: false, vertexLit: false);
-    private readonly LitProgram _litInstanced = new(instanced: true, vertexLit: false);
-    private readonly LitProgram _vertexLit = new(instanced: false, vertexLit: true);
-    private readonly LitProgram _vertexLitInstanced = new(instanced: true, vertexLit: true);
+    private ScenePrograms? _programs;
     private readonly bool _software;
-    private readonly Shader _sky;
     private RlMaterial _material;
     private readonly Texture2D _white;
-    private readonly Mesh _skyDome = MeshFactory.Sphere(1f, 16, 24, Color.white);
-    private readonly Texture _blob = TextureFactory.SoftBlob(64);
-    private readonly Texture _clouds = TextureFactory.Clouds(256);
     private readonly PhysicsGroundProbe _physicsGround = new();
     private readonly List<GpuResource> _resident = new();
     private readonly List<IScreenOverlay> _overlays = new();
@@ -57,25 +50,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _frame;
     private int _drawCalls;
 
-    private readonly int _locSkyTop, _locSkyHorizon, _locSkyFog, _locSkyGround, _locSkyToSun, _locSkySunColor, _locCloudColor, _locCloudParams,
-        _locSkyVignette;
-
     /// <param name="software">The GL draws on the CPU: textures are then filtered the cheaper way.</param>
     public RaylibRenderer(bool software = false)
     {
         _software = software;
-        _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _locSkyTop = Raylib.GetShaderLocation(_sky, "skyTop");
-        _locSkyHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
-        _locSkyFog = Raylib.GetShaderLocation(_sky, "fogColor");
-        _locSkyGround = Raylib.GetShaderLocation(_sky, "skyGround");
-        _locSkyToSun = Raylib.GetShaderLocation(_sky, "toSun");
-        _locSkySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
-        _locCloudColor = Raylib.GetShaderLocation(_sky, "cloudColor");
-        _locCloudParams = Raylib.GetShaderLocation(_sky, "cloudParams");
-        _locSkyVignette = Raylib.GetShaderLocation(_sky, "vignette");
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit.Shader;
         _white = new Texture2D
         {
             Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
@@ -110,6 +89,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void Draw3D(EngineContext context, Camera camera, SceneLighting lighting)
     {
+        var p = _programs ??= new ScenePrograms();
         var t = camera.transform;
         var eye = Mirror(t.position);
         var forward = Mirror(t.forward);
@@ -126,7 +106,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
-        SetFrameUniforms(context, lighting, eye, new Vector3(Math.Clamp(lighting.vignette, 0f, 1f), 1f / w, 1f / h));
+        SetFrameUniforms(p, context, lighting, eye, new Vector3(Math.Clamp(lighting.vignette, 0f, 1f), 1f / w, 1f / h));
 
         _opaqueCount = 0;
         _translucentCount = 0;
@@ -146,10 +126,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var drawn = _opaqueCount + _translucentCount;
         _drawCalls = 2 * _translucentCount;
         DrawOpaque();
-        DrawSky(eye, far);
-        if (quality.shadows) DrawShadows(context, renderers, lighting);
+        DrawSky(p, eye, far);
+        if (quality.shadows) DrawShadows(context, renderers, lighting, p.Blob);
         DrawTranslucent();
-        ParticleBatch.Draw(context, t.right, t.up, -lighting.sunDirection, GpuOf(_blob).Handle.Id, _white.Id);
+        ParticleBatch.Draw(context, t.right, t.up, -lighting.sunDirection, GpuOf(p.Blob).Handle.Id, _white.Id);
         Raylib.EndMode3D();
         LastDrawn = drawn;
         LastCulled = culled;
@@ -157,36 +137,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     // The darkened corners are worked into the lit and sky shaders rather than blended over the whole screen after.
-    private void SetFrameUniforms(EngineContext context, SceneLighting l, Vector3 eye, Vector3 vignette)
+    private void SetFrameUniforms(ScenePrograms p, EngineContext context, SceneLighting l, Vector3 eye, Vector3 vignette)
     {
         var toSun = Mirror(-l.sunDirection);
-        _lit.SetFrame(l, toSun, eye, vignette);
-        _litInstanced.SetFrame(l, toSun, eye, vignette);
-        _vertexLit.SetFrame(l, toSun, eye, vignette);
-        _vertexLitInstanced.SetFrame(l, toSun, eye, vignette);
+        foreach (var program in (ReadOnlySpan<LitProgram>)[p.Lit, p.LitInstanced, p.VertexLit, p.VertexLitInstanced])
+            program.SetFrame(l, toSun, eye, vignette);
         _mapMaterial = null;
-        SetVec3(_sky, _locSkyVignette, vignette);
-        SetVec3(_sky, _locSkyTop, l.skyTopColor.ToVector3());
-        SetVec3(_sky, _locSkyHorizon, l.skyHorizonColor.ToVector3());
-        SetVec3(_sky, _locSkyFog, l.fogColor.ToVector3());
-        SetVec3(_sky, _locSkyGround, l.skyGroundColor.ToVector3());
-        SetVec3(_sky, _locSkyToSun, toSun);
-        SetVec3(_sky, _locSkySunColor, l.sunColor.ToVector3());
-        SetVec3(_sky, _locCloudColor, l.cloudColor.ToVector3());
         // The layer drifts slowly with real time, so clouds move on in a paused game too.
-        var drift = (float)(context.Time.Realtime * 0.004 % 1.0);
-        SetVec3(_sky, _locCloudParams, new Vector3(Math.Clamp(l.cloudCover, 0f, 1f), drift, drift * 0.4f));
+        p.Sky.SetFrame(l, toSun, (float)(context.Time.Realtime * 0.004 % 1.0), vignette);
     }
 
-    private void DrawSky(Vector3 eye, float far)
+    private void DrawSky(ScenePrograms p, Vector3 eye, float far)
     {
         // Drawn after the opaque pass at the far plane, so only the pixels nothing covers run its shader.
-        var gpu = GpuOf(_skyDome);
+        var gpu = GpuOf(p.SkyDome);
         var m = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        _material.Shader = _sky;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuOf(_clouds).Handle;
+        _material.Shader = p.Sky.Shader;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuOf(p.Clouds).Handle;
         _mapMaterial = null;
         Raylib.DrawMesh(gpu.Handle, _material, Matrix4x4.Transpose(m));
         Rlgl.EnableBackfaceCulling();
@@ -232,7 +201,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var gpu = GpuOf(r.mesh!);
         var m = r.sharedMaterial!;
-        Bind(m.specular > PerPixelSpecular ? _lit : _vertexLit, m);
+        Bind(m.specular > PerPixelSpecular ? _programs!.Lit : _programs!.VertexLit, m);
         Raylib.DrawMesh(gpu.Handle, _material, ToRaylib(r.WorldMatrix));
     }
 
@@ -243,7 +212,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (var k = 0; k < count; k++) _instances[k] = ToRaylib(_opaque[from + k].WorldMatrix);
         var gpu = GpuOf(_opaque[from].mesh!);
         var m = _opaque[from].sharedMaterial!;
-        var program = m.specular > PerPixelSpecular ? _litInstanced : _vertexLitInstanced;
+        var program = m.specular > PerPixelSpecular ? _programs!.LitInstanced : _programs!.VertexLitInstanced;
         Bind(program, m);
         Raylib.DrawMeshInstanced(gpu.Handle, _material, _instances, count);
         // Raylib leaves the instance matrix slots switched on in the mesh's vertex array; single draws must not read them.
@@ -299,7 +268,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawShadows(EngineContext context, List<MeshRenderer> renderers, SceneLighting lighting)
+    private void DrawShadows(EngineContext context, List<MeshRenderer> renderers, SceneLighting lighting, Texture blob)
     {
         var strength = Math.Clamp(lighting.shadowStrength, 0f, 1f);
         if (strength <= 0) return;
@@ -328,7 +297,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 Rlgl.DisableBackfaceCulling();
-                Rlgl.SetTexture(GpuOf(_blob).Handle.Id);
+                Rlgl.SetTexture(GpuOf(blob).Handle.Id);
                 Rlgl.Begin((int)DrawMode.Quads);
             }
             var s = t.lossyScale;
@@ -522,12 +491,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         foreach (var r in _resident) r.Release();
         _resident.Clear();
-        Raylib.UnloadShader(_sky);
-        Raylib.UnloadShader(_litInstanced.Shader);
-        Raylib.UnloadShader(_vertexLit.Shader);
-        Raylib.UnloadShader(_vertexLitInstanced.Shader);
-        // The material owns the lit shader and its map textures; unloading it frees those.
-        _material.Shader = _lit.Shader;
+        _programs?.Unload();
+        // Unloading the material frees its map array; its shader and texture are handed back as raylib's defaults, which stay.
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         Raylib.UnloadMaterial(_material);
     }

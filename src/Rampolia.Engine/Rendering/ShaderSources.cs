@@ -5,15 +5,16 @@ internal static class ShaderSources
 {
     /// <summary>
     /// The lit vertex stage; with <paramref name="instanced"/> each instance brings its model matrix, and with
-    /// <paramref name="vertexLit"/> the sun, ambient, highlight and fog are worked out here per vertex, which on a CPU
-    /// rasteriser costs a small part of doing it for every pixel.
+    /// <paramref name="vertexLit"/> the sun, ambient and highlight are worked out here per vertex, which on a CPU
+    /// rasteriser costs a small part of doing it for every pixel. Fog stays per pixel, so a wide flat mesh with
+    /// corners far away still fades right.
     /// </summary>
     public static string LitVertex(bool instanced, bool vertexLit) =>
         "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (vertexLit ? "#define VERTEX_LIT\n" + LightUniforms + Lighting : "") + LitVertexBody;
 
     /// <summary>The lit fragment stage to pair with <see cref="LitVertex"/> of the same <paramref name="vertexLit"/>.</summary>
     public static string LitFragment(bool vertexLit) =>
-        "#version 330\n" + (vertexLit ? "#define VERTEX_LIT\n" : LightUniforms + Lighting) + LitFragmentBody;
+        "#version 330\n" + (vertexLit ? "#define VERTEX_LIT\n" : "") + LightUniforms + Lighting + LitFragmentBody;
 
     // The sun, the hemisphere ambient, the highlight and the fog, shared by the two lighting paths.
     private const string LightUniforms = """
@@ -31,18 +32,21 @@ internal static class ShaderSources
         """;
 
     private const string Lighting = """
-        // Light falling on a surface of normal n at p; also its highlight and the share of fog over the distance to it.
-        vec3 light(vec3 n, vec3 p, out vec3 highlight, out float fog)
+        // Light falling on a surface of normal n seen along toEye (from the surface to the eye), and its highlight.
+        vec3 light(vec3 n, vec3 toEye, out vec3 highlight)
         {
-            vec3 toEye = viewPos - p;
-            float dist = length(toEye);
-            vec3 v = toEye / max(dist, 1e-4);
+            vec3 v = toEye / max(length(toEye), 1e-4);
             float ndl = max(dot(n, toSun), 0.0);
             vec3 h = normalize(toSun + v);
             highlight = sunColor * (specular * pow(max(dot(n, h), 0.0), 48.0) * step(1e-4, ndl));
-            fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
-            fog = max(fog, 1.0 - exp(-fogParams.z * dist));
             return mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * ndl;
+        }
+
+        // The share of fog over a distance.
+        float fogAt(float dist)
+        {
+            float fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+            return max(fog, 1.0 - exp(-fogParams.z * dist));
         }
 
         """;
@@ -62,12 +66,13 @@ internal static class ShaderSources
         uniform vec2 uvScale;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        // From the surface to the eye: it interpolates exactly across a triangle, so the fog's distance is exact per pixel.
+        out vec3 fragToEye;
         #ifdef VERTEX_LIT
         out vec3 fragLight;
         out vec3 fragHighlight;
-        out float fragFog;
         #else
-        out vec3 fragPosition;
+        uniform vec3 viewPos;
         out vec3 fragNormal;
         #endif
         void main()
@@ -85,10 +90,10 @@ internal static class ShaderSources
             vec3 normal = normalize(normalMatrix * vertexNormal);
             fragTexCoord = vertexTexCoord * uvScale;
             fragColor = vertexColor;
+            fragToEye = viewPos - position;
         #ifdef VERTEX_LIT
-            fragLight = light(normal, position, fragHighlight, fragFog);
+            fragLight = light(normal, fragToEye, fragHighlight);
         #else
-            fragPosition = position;
             fragNormal = normal;
         #endif
         }
@@ -97,15 +102,11 @@ internal static class ShaderSources
     private const string LitFragmentBody = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec3 fragToEye;
         #ifdef VERTEX_LIT
         in vec3 fragLight;
         in vec3 fragHighlight;
-        in float fragFog;
-        uniform vec3 emission;
-        uniform float unlit;
-        uniform vec3 fogColor;
         #else
-        in vec3 fragPosition;
         in vec3 fragNormal;
         #endif
         uniform sampler2D texture0;
@@ -119,15 +120,13 @@ internal static class ShaderSources
         #ifdef VERTEX_LIT
             vec3 lightIn = fragLight;
             vec3 highlight = fragHighlight;
-            float fog = fragFog;
         #else
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 highlight;
-            float fog;
-            vec3 lightIn = light(n, fragPosition, highlight, fog);
+            vec3 lightIn = light(n, fragToEye, highlight);
         #endif
-            vec3 shaded = mix(base.rgb * lightIn + highlight + emission, fogColor, fog);
+            vec3 shaded = mix(base.rgb * lightIn + highlight + emission, fogColor, fogAt(length(fragToEye)));
             vec2 corner = gl_FragCoord.xy * vignette.yz * 2.0 - 1.0;
             float dark = 1.0 - vignette.x * smoothstep(0.45, 1.0, length(corner) * 0.70710678);
             finalColor = vec4(mix(shaded, base.rgb + emission, unlit) * dark, base.a);

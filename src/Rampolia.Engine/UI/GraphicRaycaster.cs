@@ -145,11 +145,16 @@ public sealed class GraphicRaycaster
         var dir = NavigationDirection();
         if (dir != Vector2.Zero && !(focused is not null && showFocus && focused.OnMove(dir)))
             MoveDirectional(dir);
-        // Only a focus the player can see takes Enter: a button last pressed with the mouse is not pressed again.
-        if (focused is not null && showFocus && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetButtonDown(GamepadButton.FaceDown)))
+        // Only a focus the player can see takes Enter: a button last pressed with the mouse is not pressed again. And
+        // only one a click would reach: a fade or card over the focused button stops Enter as it stops the mouse.
+        if (focused is not null && showFocus && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetButtonDown(GamepadButton.FaceDown))
+            && ClickWouldReach(focused))
             focused.OnSubmit();
         if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(GamepadButton.FaceRight)) RaiseCancel();
     }
+
+    private bool ClickWouldReach(Selectable s) =>
+        s.rectTransform is { } rect && RaycastSorted(rect.screenRect.center)?.GetComponentInParent<Selectable>() == s;
 
     private Vector2 NavigationDirection()
     {

@@ -45,6 +45,13 @@ public sealed class PanelTween : Component
         else Open();
     }
 
+    /// <summary>Opens or closes by intent: asking for the state it is already going to does nothing.</summary>
+    public void SetOpen(bool open)
+    {
+        if (open) Open();
+        else Close();
+    }
+
     public void Open()
     {
         Initialise();

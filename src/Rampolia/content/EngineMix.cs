@@ -3,12 +3,12 @@ namespace Rampolia.Content;
 /// <summary>
 /// How loud and how fast each engine loop plays for an engine speed and a load. The pitch of each loop is the
 /// engine speed over the speed it was made at, so the firing note follows the revs over the whole range; the low
-/// loops give way to the high ones between 2200 and 3600 rpm, and the on-load loops to the coasting ones as the
+/// loops give way to the high ones between 2000 and 3200 rpm, and the on-load loops to the coasting ones as the
 /// throttle closes, each pair crossfaded at equal power. An engine is a little louder high and on load.
 /// </summary>
 public readonly record struct EngineMix(float LowOn, float LowOff, float HighOn, float HighOff, float LowPitch, float HighPitch)
 {
-    private const float BlendFrom = 2200f, BlendTo = 3600f;
+    private const float BlendFrom = 2000f, BlendTo = 3200f;
 
     public static EngineMix At(float rpm, float load)
     {

@@ -32,9 +32,7 @@ public static class LevelTemplateBuilder
     {
         var root = GameObject.CreateTemplate($"Level{index + 1} {definition.Name}");
         root.AddComponent<LevelGenerator>();
-        Atmosphere(root.AddComponent<LevelAtmosphere>(), definition.Look);
-
-        TerrainBuilder.Build(root, definition.Terrain, GroundStart, GroundEnd(definition), definition.Look, palette, out var terrain);
+        var terrain = Ground(root, definition, palette);
         var track = root.AddChild("Track");
         for (var i = 0; i < definition.Track.Length; i++) TrackBuilder.Build(track, definition.Track[i], i, terrain, palette);
         PropBuilder.Scatter(root, definition.Terrain, definition.Look.Theme, terrain, palette);
@@ -53,6 +51,14 @@ public static class LevelTemplateBuilder
         StartLine(root, palette);
         Path(root.AddComponent<CoursePath>(), definition);
         return root;
+    }
+
+    /// <summary>The level's sky and light and its ground; the shape of the ground is what pieces stand on.</summary>
+    internal static TerrainShape Ground(GameObject root, LevelDefinition definition, Palette palette)
+    {
+        Atmosphere(root.AddComponent<LevelAtmosphere>(), definition.Look);
+        TerrainBuilder.Build(root, definition.Terrain, GroundStart, GroundEnd(definition), definition.Look, palette, out var terrain);
+        return terrain;
     }
 
     private static void Atmosphere(LevelAtmosphere a, LevelLook look)
@@ -74,23 +80,29 @@ public static class LevelTemplateBuilder
         GameObject? previous = null;
         for (var i = 0; i < definition.Checkpoints.Length; i++)
         {
-            var c = definition.Checkpoints[i];
-            var gate = root.AddChild($"Checkpoint{(char)('A' + i)}", c.At + new Vector3(0f, 3f, 0f));
-            gate.transform.localRotation = PartBuilder.Yaw(c.Yaw);
-            // The marker must be the first child: it is where a revive puts the truck.
-            gate.AddChild("Marker", new Vector3(0f, -3f + TruckTemplateBuilder.SpawnLift + 0.3f, 0f));
+            var gate = CheckpointGate(root, definition.Checkpoints[i], i, palette);
             var volume = gate.AddComponent<BoxCollider>();
             volume.isTrigger = true;
             volume.size = new Vector3(width, 6f, 2f);
             var point = gate.AddComponent<reviveTriggerPoint>();
             point.Rm = revive;
             point.previousPosition = previous;
-            Arch(gate, 10f, -3f, palette.Solid("#2f9e55", 0.3f), palette.Solid("#f4f4f4"));
             previous = gate;
         }
     }
 
-    private static void Finish(GameObject root, LevelObject finish, Palette palette)
+    /// <summary>A checkpoint's arch and the marker where a revive puts the truck, without its rules.</summary>
+    internal static GameObject CheckpointGate(GameObject parent, LevelObject c, int index, Palette palette)
+    {
+        var gate = parent.AddChild($"Checkpoint{(char)('A' + index)}", c.At + new Vector3(0f, 3f, 0f));
+        gate.transform.localRotation = PartBuilder.Yaw(c.Yaw);
+        // The marker must be the first child: it is where a revive puts the truck.
+        gate.AddChild("Marker", new Vector3(0f, -3f + TruckTemplateBuilder.SpawnLift + 0.3f, 0f));
+        Arch(gate, 10f, -3f, palette.Solid("#2f9e55", 0.3f), palette.Solid("#f4f4f4"));
+        return gate;
+    }
+
+    internal static void Finish(GameObject root, LevelObject finish, Palette palette)
     {
         var size = finish.Size == Vector3.Zero ? new Vector3(12f, 6f, 2f) : finish.Size;
         var gate = root.AddChild("FinishLine", finish.At + new Vector3(0f, size.Y / 2f, 0f));
@@ -103,7 +115,7 @@ public static class LevelTemplateBuilder
         PartBuilder.Box(gate, "Line", new Vector3(size.X, 0.03f, 1.2f), palette.Chequer, new Vector3(0f, -size.Y / 2f + 0.03f, 0f));
     }
 
-    private static void StartLine(GameObject root, Palette palette)
+    internal static void StartLine(GameObject root, Palette palette)
     {
         var start = root.AddChild("StartLine", new Vector3(0f, 3f, 4f));
         Arch(start, 10f, -3f, palette.Solid("#c8402a", 0.3f), palette.Solid("#f4f4f4"));

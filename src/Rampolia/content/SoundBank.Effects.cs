@@ -9,35 +9,33 @@ public static partial class SoundBank
     /// <summary>The interface click: a bright tick in the few kilohertz the music leaves room in, so it cuts through.</summary>
     private static AudioClip BuildClick()
     {
-        var b = new SampleBuffer(0.05f, SampleRate);
         var noise = new NoiseSource(11);
         var band = BiquadFilter.BandPass(3500, 1.5f, SampleRate);
         double phase = 0;
-        for (var i = 0; i < b.Length; i++)
+        var b = Hit(0.05f, t =>
         {
-            var t = (float)i / SampleRate;
             phase = Oscillator.Advance(phase, 3000 - 9000 * t, SampleRate);
-            b.Samples[i] = Oscillator.Sine(phase) * MathF.Exp(-t * 55) + band.Process(noise.Next()) * MathF.Exp(-t * 120) * 1.2f;
-        }
+            return Oscillator.Sine(phase) * MathF.Exp(-t * 55) + band.Process(noise.Next()) * MathF.Exp(-t * 120) * 1.2f;
+        });
         return Saturated(b, "click", drive: 2f);
     }
 
     /// <summary>A truck hitting something solid: a short body knock, sheet metal crumpling in bursts, a few ringing panels and glass.</summary>
     private static AudioClip BuildImpact()
     {
-        var b = new SampleBuffer(0.75f, SampleRate);
         var noise = new NoiseSource(23);
         var grains = new NoiseSource(29);
         var crunch = BiquadFilter.BandPass(2500, 1.2f, SampleRate);
         var body = BiquadFilter.BandPass(350, 1.4f, SampleRate);
         var glass = BiquadFilter.HighPass(5000, 0.7f, SampleRate);
-        ReadOnlySpan<float> panels = [640f, 1130f, 1720f, 2870f];
-        Span<double> phases = stackalloc double[panels.Length];
+        float[] panels = [640f, 1130f, 1720f, 2870f];
+        var phases = new double[panels.Length];
         double knock = 0;
         var burst = 1f;
-        for (var i = 0; i < b.Length; i++)
+        var index = 0;
+        var b = Hit(0.75f, t =>
         {
-            var t = (float)i / SampleRate;
+            var i = index++;
             if (i % 32 == 0) crunch.SetBandPass(1600 + 3000 * MathF.Exp(-t * 6), 1.0f, SampleRate);
             // The metal gives way in bursts a few milliseconds apart for a third of a second, then settles.
             if (i % 300 == 0) burst = 0.55f + 0.45f * MathF.Abs(grains.Next());
@@ -50,19 +48,18 @@ public static partial class SoundBank
                 phases[k] = Oscillator.Advance(phases[k], panels[k], SampleRate);
                 ring += Oscillator.Sine(phases[k]) * MathF.Exp(-t * (7 + 3 * k));
             }
-            b.Samples[i] = Oscillator.Sine(knock) * MathF.Exp(-t * 22) * 0.6f
+            return Oscillator.Sine(knock) * MathF.Exp(-t * 22) * 0.6f
                 + body.Process(n) * MathF.Exp(-t * 14) * 2.2f
                 + crunch.Process(n) * burst * crumple * 3.2f
                 + ring * 0.12f
                 + glass.Process(grains.Next()) * MathF.Exp(-t * 9) * 0.5f * Math.Min(1f, t * 30);
-        }
+        });
         return Saturated(b, "impact", drive: 5f);
     }
 
     /// <summary>A blast: a cracking front, a roar that darkens as it rolls away, a floor of low boom and falling debris crackle.</summary>
     private static AudioClip BuildExplosion()
     {
-        var b = new SampleBuffer(2.2f, SampleRate);
         var noise = new NoiseSource(37);
         var sparks = new NoiseSource(39);
         var roar = BiquadFilter.LowPass(5000, 0.8f, SampleRate);
@@ -70,9 +67,10 @@ public static partial class SoundBank
         var crackle = BiquadFilter.HighPass(1500, 0.7f, SampleRate);
         double boom = 0;
         var pop = 0f;
-        for (var i = 0; i < b.Length; i++)
+        var index = 0;
+        var b = Hit(2.2f, t =>
         {
-            var t = (float)i / SampleRate;
+            var i = index++;
             if (i % 32 == 0) roar.SetLowPass(450 + 5500 * MathF.Exp(-t * 2.6f), 0.8f, SampleRate);
             var n = noise.Next();
             boom = Oscillator.Advance(boom, 42 + 40 * MathF.Exp(-t * 7), SampleRate);
@@ -80,77 +78,74 @@ public static partial class SoundBank
             pop *= 0.995f;
             if (sparks.Next() > 0.9993f - 0.0006f * MathF.Exp(-t * 1.5f)) pop = 0.5f + 0.5f * MathF.Abs(sparks.Next());
             var front = MathF.Exp(-t * 9);
-            b.Samples[i] = roar.Process(n) * (0.35f + front) * MathF.Exp(-t * 1.6f) * 1.3f
+            return (roar.Process(n) * (0.35f + front) * MathF.Exp(-t * 1.6f) * 1.3f
                 + rumble.Process(n) * MathF.Exp(-t * 1.2f) * 2.2f
                 + Oscillator.Sine(boom) * MathF.Exp(-t * 3f) * 0.45f
-                + crackle.Process(sparks.Next()) * pop * 1.5f;
-            b.Samples[i] *= Math.Min(1f, t * 600);
-        }
+                + crackle.Process(sparks.Next()) * pop * 1.5f) * Math.Min(1f, t * 600);
+        });
         return Saturated(b, "explosion", drive: 2.2f);
     }
 
     /// <summary>Wheels sinking into mud: wet squelches in irregular bursts with a splatter on top.</summary>
     private static AudioClip BuildMudSplash()
     {
-        var b = new SampleBuffer(0.7f, SampleRate);
         var noise = new NoiseSource(41);
         var band = BiquadFilter.BandPass(900, 1.5f, SampleRate);
         var splat = BiquadFilter.BandPass(2600, 1.1f, SampleRate);
         var wobble = new NoiseSource(43);
         var gate = 1f;
-        for (var i = 0; i < b.Length; i++)
+        var index = 0;
+        var b = Hit(0.7f, t =>
         {
-            var t = (float)i / SampleRate;
+            var i = index++;
             if (i % 32 == 0) band.SetBandPass(450 + 1400 * MathF.Exp(-t * 5), 1.5f, SampleRate);
             // Bursts of squelch: the level jumps every few milliseconds.
             if (i % 441 == 0) gate = 0.3f + 0.7f * MathF.Abs(wobble.Next());
             var n = noise.Next();
-            b.Samples[i] = (band.Process(n) * MathF.Exp(-t * 6) + splat.Process(n) * MathF.Exp(-t * 14) * 0.6f) * gate * Math.Min(1f, t * 200);
-        }
+            return (band.Process(n) * MathF.Exp(-t * 6) + splat.Process(n) * MathF.Exp(-t * 14) * 0.6f) * gate * Math.Min(1f, t * 200);
+        });
         return Finish(b, "mud splash", 0.85f);
     }
 
     /// <summary>A truck coming down hard: the body's knock in the low mids, the suspension bottoming out with a clank, a rattle.</summary>
     private static AudioClip BuildLandingThud()
     {
-        var b = new SampleBuffer(0.45f, SampleRate);
         var noise = new NoiseSource(53);
         var body = BiquadFilter.BandPass(220, 1.1f, SampleRate);
         var clank = BiquadFilter.BandPass(900, 3f, SampleRate);
         var rattle = BiquadFilter.BandPass(2400, 2f, SampleRate);
         double knock = 0, sub = 0;
-        for (var i = 0; i < b.Length; i++)
+        var b = Hit(0.45f, t =>
         {
-            var t = (float)i / SampleRate;
             knock = Oscillator.Advance(knock, 150 + 140 * MathF.Exp(-t * 28), SampleRate);
             sub = Oscillator.Advance(sub, 55 + 30 * MathF.Exp(-t * 20), SampleRate);
             var n = noise.Next();
             var late = Math.Clamp((t - 0.025f) * 200, 0f, 1f);
-            b.Samples[i] = Oscillator.Sine(knock) * MathF.Exp(-t * 16)
+            return Oscillator.Sine(knock) * MathF.Exp(-t * 16)
                 + Oscillator.Sine(sub) * MathF.Exp(-t * 14) * 0.35f
                 + body.Process(n) * MathF.Exp(-t * 18) * 1.6f
                 + clank.Process(n) * late * MathF.Exp(-(t - 0.025f) * 22) * 2.2f
                 + rattle.Process(n) * late * MathF.Abs(MathF.Sin(t * 190)) * MathF.Exp(-t * 12) * 1.2f;
-        }
+        });
         return Saturated(b, "landing thud", drive: 1.8f);
     }
 
     /// <summary>Nitro: a hissing roar that is at full strength within a few hundredths of a second and burns for the burst.</summary>
     private static AudioClip BuildNitroWhoosh()
     {
-        var b = new SampleBuffer(1.2f, SampleRate);
         var noise = new NoiseSource(61);
         var roar = BiquadFilter.BandPass(1500, 0.8f, SampleRate);
         var hiss = BiquadFilter.HighPass(3500, 0.7f, SampleRate);
-        for (var i = 0; i < b.Length; i++)
+        var index = 0;
+        var b = Hit(1.2f, t =>
         {
-            var t = (float)i / SampleRate;
+            var i = index++;
             if (i % 32 == 0) roar.SetBandPass(1500 + 500 * MathF.Min(1f, t / 0.5f), 0.8f, SampleRate);
             var attack = Math.Min(1f, t / 0.02f);
             var fall = t < 0.6f ? 1f : MathF.Exp(-(t - 0.6f) * 6);
             var n = noise.Next();
-            b.Samples[i] = (roar.Process(n) * 1.6f + hiss.Process(n) * 0.45f) * attack * fall;
-        }
+            return (roar.Process(n) * 1.6f + hiss.Process(n) * 0.45f) * attack * fall;
+        });
         return Finish(b, "nitro whoosh", 0.85f);
     }
 
@@ -164,32 +159,28 @@ public static partial class SoundBank
 
     private static AudioClip BuildCoinTick()
     {
-        var b = new SampleBuffer(0.15f, SampleRate);
         double p1 = 0, p2 = 0;
-        for (var i = 0; i < b.Length; i++)
+        var b = Hit(0.15f, t =>
         {
-            var t = (float)i / SampleRate;
             p1 = Oscillator.Advance(p1, 2637, SampleRate);
             p2 = Oscillator.Advance(p2, 3951, SampleRate);
-            b.Samples[i] = (Oscillator.Sine(p1) + 0.6f * Oscillator.Sine(p2) * MathF.Exp(-t * 20)) * MathF.Exp(-t * 35);
-        }
+            return (Oscillator.Sine(p1) + 0.6f * Oscillator.Sine(p2) * MathF.Exp(-t * 20)) * MathF.Exp(-t * 35);
+        });
         return Finish(b, "coin tick", 0.6f);
     }
 
     /// <summary>The gearbox taking the next gear: a dull knock and a short metallic click.</summary>
     private static AudioClip BuildGearShift()
     {
-        var b = new SampleBuffer(0.14f, SampleRate);
         var noise = new NoiseSource(67);
         var click = BiquadFilter.BandPass(2100, 4f, SampleRate);
         var knock = BiquadFilter.BandPass(380, 2.5f, SampleRate);
-        for (var i = 0; i < b.Length; i++)
+        var b = Hit(0.14f, t =>
         {
-            var t = (float)i / SampleRate;
             var n = noise.Next();
             var second = t > 0.035f ? MathF.Exp(-(t - 0.035f) * 90) : 0f;
-            b.Samples[i] = knock.Process(n) * MathF.Exp(-t * 45) * 2f + click.Process(n) * (MathF.Exp(-t * 160) + second) * 2.5f;
-        }
+            return knock.Process(n) * MathF.Exp(-t * 45) * 2f + click.Process(n) * (MathF.Exp(-t * 160) + second) * 2.5f;
+        });
         return Finish(b, "gear shift", 0.7f);
     }
 

@@ -5,13 +5,12 @@ namespace Rampolia.Content;
 public static partial class SoundBank
 {
     private const int EngineCylinders = 8;
-    private const float EngineLoopSeconds = 0.8f;
-
+    // The loops differ in length, so the variation of one never lines up with another's while they crossfade.
     private static EngineLoops BuildEngineLoops() => new(
-        BuildEngineLoop("engine loop", EngineLoops.LowRpm, load: 1f, seed: 101),
-        BuildEngineLoop("engine loop coast", EngineLoops.LowRpm, load: 0f, seed: 103),
-        BuildEngineLoop("engine loop high", EngineLoops.HighRpm, load: 1f, seed: 107),
-        BuildEngineLoop("engine loop high coast", EngineLoops.HighRpm, load: 0f, seed: 109));
+        BuildEngineLoop("engine loop", EngineLoops.LowRpm, load: 1f, seconds: 1.2f, seed: 101),
+        BuildEngineLoop("engine loop coast", EngineLoops.LowRpm, load: 0f, seconds: 0.9f, seed: 103),
+        BuildEngineLoop("engine loop high", EngineLoops.HighRpm, load: 1f, seconds: 1.1f, seed: 107),
+        BuildEngineLoop("engine loop high coast", EngineLoops.HighRpm, load: 0f, seconds: 0.8f, seed: 109));
 
     /// <summary>
     /// A V8 at one engine speed: per engine cycle eight firing pulses, each a pressure kick and a burst of combustion
@@ -21,10 +20,10 @@ public static partial class SoundBank
     /// the filters are run round it until they settle, so the loop is periodic by construction: its end runs into
     /// its start like any cycle into the next.
     /// </summary>
-    private static AudioClip BuildEngineLoop(string name, int rpm, float load, uint seed)
+    private static AudioClip BuildEngineLoop(string name, int rpm, float load, float seconds, uint seed)
     {
         var cycle = EngineLoops.CycleSamples(rpm);
-        var cycles = (int)MathF.Round(EngineLoopSeconds * SampleRate / cycle);
+        var cycles = (int)MathF.Round(seconds * SampleRate / cycle);
         var length = cycle * cycles;
         var pulses = new float[length];
         var bursts = new float[length];

@@ -58,7 +58,7 @@ public static partial class SoundBank
         }
         foreach (var (bar, beat, length, note) in s_levelLead)
             song.Play(bar >= 10 ? BrightLead : Lead, bar, beat, length, note, bar >= 10 ? 0.085f : 0.075f);
-        return song.Finish("level music");
+        return song.Finish("level music", peak: 0.9f);
     }
 
     private static void Drums(Arrangement song, int bar, bool last)
@@ -133,7 +133,8 @@ public static partial class SoundBank
                 for (var s = 0; s < 4; s++) song.Play(Tom, bar, 3 + s * 0.25, 0.25, 55 - s * 3, 0.2f);
         }
         foreach (var (bar, beat, length, note) in s_menuTune) song.Play(Whistle, bar, beat, length, note, 0.16f);
-        return song.Finish("menu music");
+        // Less dense than the level's, so its peaks sit lower for the same loudness.
+        return song.Finish("menu music", peak: 0.79f);
     }
 
     /// <summary>
@@ -158,12 +159,12 @@ public static partial class SoundBank
         }
 
         /// <summary>A gentle soft clip on the whole mix, then the loop's start put on a zero crossing within the downbeat's first 20 ms.</summary>
-        public AudioClip Finish(string name)
+        public AudioClip Finish(string name, float peak)
         {
             var song = Song;
             for (var i = 0; i < song.Length; i++) song.Samples[i] = MathF.Tanh(song.Samples[i] * 1.1f);
             song.StartLoopAtZeroCrossing(SampleRate / 50);
-            song.Normalize(0.9f);
+            song.Normalize(peak);
             return song.ToClip(name);
         }
     }

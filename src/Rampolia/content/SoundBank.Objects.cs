@@ -12,7 +12,7 @@ namespace Rampolia.Content;
 public static partial class SoundBank
 {
     public const float MusicVolume = 0.9f;
-    public const float EngineVolume = 0.5f;
+    public const float EngineVolume = 0.6f;
     public const float ClickVolume = 1f;
     public const float ImpactVolume = 0.8f;
     public const float ExplosionVolume = 1f;

@@ -9,7 +9,7 @@ namespace Rampolia.Content;
 /// <summary>Builds the driveable pieces: a block up to the lower edge and a wedge on top of it for ramps, on the DriveableArea layer.</summary>
 internal static class TrackBuilder
 {
-    public static void Build(GameObject parent, TrackPiece piece, int index, TerrainShape terrain, Palette palette)
+    public static GameObject Build(GameObject parent, TrackPiece piece, int index, TerrainShape terrain, Palette palette)
     {
         var go = parent.AddChild($"Piece{index}");
         if (piece.Rails) Rails(go, piece, palette);
@@ -47,6 +47,7 @@ internal static class TrackBuilder
                 lip.layer = GameLayers.DriveableArea;
             }
         }
+        return go;
     }
 
     /// <summary>Posts every two metres along both edges with a rail on top: they show the edge of a bridge and keep nothing.</summary>

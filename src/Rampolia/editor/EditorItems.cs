@@ -86,8 +86,9 @@ public static class EditorItems
     };
 
     /// <summary>
-    /// Turned about the vertical by <paramref name="degrees"/>. Pieces always run along the course, so a half turn
-    /// swaps their two heights (a ramp becomes a landing slope); other turns leave pieces, trenches and points as they are.
+    /// Turned about the vertical by <paramref name="degrees"/>. Pieces always run along the course, so any turn of a
+    /// quarter or more reverses them, swapping their two heights (a ramp becomes a landing slope); trenches and path
+    /// points stay as they are.
     /// </summary>
     public static object Rotated(object item, float degrees)
     {
@@ -98,7 +99,7 @@ public static class EditorItems
                 if (yaw > 180f) yaw -= 360f;
                 if (yaw <= -180f) yaw += 360f;
                 return o with { Yaw = yaw };
-            case TrackPiece p when MathF.Abs(MathF.Abs(degrees % 360f) - 180f) < 0.01f:
+            case TrackPiece p when MathF.Abs(degrees % 360f) >= 90f:
                 return p with { From = p.To, To = p.From };
             default:
                 return item;

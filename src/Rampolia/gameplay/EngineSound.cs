@@ -7,7 +7,7 @@ using Rampolia.Hud;
 namespace Rampolia.Gameplay;
 
 /// <summary>
-/// The truck's engine note, running only while effects are on: four loops mixed by the revs and the load
+/// The truck's engine note, running while effects are on and the truck is not wrecked: four loops mixed by the revs and the load
 /// (<see cref="EngineMix"/>). The load follows the pedal, so opening the throttle and coasting sound different; a
 /// gear change clunks and lifts the load for a moment while the revs drop.
 /// </summary>
@@ -24,6 +24,7 @@ public sealed class EngineSound : Component
     private const float ShiftSeconds = 0.15f;
 
     private VehicleController? _vehicle;
+    private finishCamera? _models;
     private float _load;
     private int _gear;
     private float _shifting;
@@ -31,13 +32,15 @@ public sealed class EngineSound : Component
     protected override void Start()
     {
         _vehicle = GetComponent<VehicleController>();
+        _models = GetComponent<finishCamera>();
         _gear = _vehicle?.currentGear ?? 0;
     }
 
     protected override void Update()
     {
         if (layers.Length != 4 || _vehicle is null) return;
-        var on = SoundManager.EffectsOn;
+        // A wrecked truck's engine is dead; a revive brings the intact truck, and its engine, back.
+        var on = SoundManager.EffectsOn && _models?.Destroyed is not { activeSelf: true };
         if (on != layers[0].isPlaying)
         {
             foreach (var layer in layers)

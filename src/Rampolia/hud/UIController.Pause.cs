@@ -36,7 +36,7 @@ public sealed partial class UIController
         isTimer = false;
         pausePanel.SetActive(true);
         controlsPanel.SetActive(false);
-        yield return TogglePanelButtons(0.1f);
+        yield return ShowPanelButtons(true, 0.1f);
         PlayClick();
         if (AdsManager.Instance is { } ads)
         {
@@ -51,7 +51,7 @@ public sealed partial class UIController
     private IEnumerator waitfotResumeDelay()
     {
         Time.timeScale = 1;
-        yield return TogglePanelButtons(0.5f);
+        yield return ShowPanelButtons(false, 0.5f);
         pausePanel.SetActive(false);
         isTimer = true;
         // A finish or crash reached while the pause panel was coming in keeps its own screen.
@@ -62,17 +62,18 @@ public sealed partial class UIController
     }
 
     /// <summary>Brings the pause panel's three buttons in (or takes them out) one after another, in real time.</summary>
-    private IEnumerator TogglePanelButtons(float lastWait)
+    private IEnumerator ShowPanelButtons(bool shown, float lastWait)
     {
-        TogglePanel(Resumebutton);
+        ShowPanel(Resumebutton, shown);
         yield return new WaitForSecondsRealtime(0.15f);
-        TogglePanel(Restartbutton);
+        ShowPanel(Restartbutton, shown);
         yield return new WaitForSecondsRealtime(0.15f);
-        TogglePanel(Mainmenubutton);
+        ShowPanel(Mainmenubutton, shown);
         yield return new WaitForSecondsRealtime(lastWait);
     }
 
-    private static void TogglePanel(GameObject button) => button.GetComponent<PanelTween>()!.Toggle();
+    // By intent, never toggled, so the buttons end as the pause's stage says whatever ran before.
+    private static void ShowPanel(GameObject button, bool shown) => button.GetComponent<PanelTween>()!.SetOpen(shown);
 
     /// <summary>The pause binding (Esc, pad Start) pauses and resumes, as the pause and resume buttons do.</summary>
     private void ReadDesktopKeys()

@@ -33,12 +33,12 @@ public sealed partial class MainMenuController : IRewardedVideoListener
             ads!.CallRewardedAd(this);
             Analytics.LogEvent(AnalyticsEvents.MainMenuEvents, AnalyticsEvents.ButtonClick, AnalyticsEvents.WatchVideo);
             addpanel.SetActive(true);
-            ToggleAdTween();
+            AdCard.Open();
         }
         else
         {
             video_popup.SetActive(true);
-            ToggleAdTween();
+            AdCard.Open();
             Analytics.LogEvent(AnalyticsEvents.MainMenuEvents, AnalyticsEvents.AllCoins2xClicked, AnalyticsEvents.AdFailed);
         }
     }
@@ -63,10 +63,9 @@ public sealed partial class MainMenuController : IRewardedVideoListener
     /// <summary>Bound to the no-video popup's close control: the popup leaves with the ad tween.</summary>
     public void closeVideoPopup()
     {
-        ToggleAdTween();
+        if (!AdCard.IsOpen) return;
+        AdCard.Close();
         PlayClick();
-        StartCoroutine(HideAfterTween(video_popup));
+        StartCoroutine(HideAfterTween(video_popup, AdCard));
     }
-
-    private void ToggleAdTween() => addanim.GetComponent<PanelTween>()!.Toggle();
 }

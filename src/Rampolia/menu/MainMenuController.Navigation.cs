@@ -18,7 +18,7 @@ public sealed partial class MainMenuController
     public GameObject loading = null!;
     public GameObject fadepanel = null!;
 
-    // The main panel's button groups, always toggled together in this order.
+    // The main panel's button groups, always shown or hidden together in this order.
     public PanelTween exitbtnanim = null!;
     public PanelTween moregamesanim = null!;
     public PanelTween privacybtnanim = null!;
@@ -67,7 +67,7 @@ public sealed partial class MainMenuController
         mainMenu.SetActive(true);
         CarSelect.SetActive(false);
         cam.SetActive(false);
-        ToggleMenuButtons();
+        ShowMenuButtons(true);
         isLerping = true;
         endTarget = endMarker2;
         startTime = Time.time;
@@ -79,9 +79,9 @@ public sealed partial class MainMenuController
 
     public void backFromLevelSelect()
     {
-        // The move to the level selection opened the groups behind the hidden main panel; close them again so that
-        // leaving the garage opens them. Testing "anim" instead would leave them closed after the next-level button.
-        if (exitbtnanim.IsOpen) ToggleMenuButtons();
+        // The move to the level selection opened the groups behind the hidden main panel; hide them again, as they
+        // are in the garage, so that leaving the garage shows them.
+        ShowMenuButtons(false);
         Analytics.LogEvent(AnalyticsEvents.LevelDesignEvents, AnalyticsEvents.ButtonClick, AnalyticsEvents.BackLevelSelection);
         StartCoroutine(backcarsel());
         checkCarButtonMode();
@@ -114,17 +114,15 @@ public sealed partial class MainMenuController
         camera.rotation = GameMath.Lerp(camera.rotation, campos.transform.rotation, 3 * step);
     }
 
-    private void ToggleMenuButtons()
+    // Shown or hidden by intent, never toggled: two sequences running at once then agree on the end state.
+    private void ShowMenuButtons(bool shown)
     {
-        exitbtnanim.Toggle();
-        moregamesanim.Toggle();
-        privacybtnanim.Toggle();
-        ratebtnanim.Toggle();
-        bottomanim.Toggle();
-        dailyanim.Toggle();
+        foreach (var group in (ReadOnlySpan<PanelTween>)[exitbtnanim, moregamesanim, privacybtnanim, ratebtnanim, bottomanim, dailyanim])
+            group.SetOpen(shown);
     }
 
-    private void Fade() => fadepanel.GetComponent<PanelTween>()!.Toggle();
+    /// <summary>Fades the screen to black (<paramref name="black"/>) or back from it.</summary>
+    private void Fade(bool black) => fadepanel.GetComponent<PanelTween>()!.SetOpen(black);
 
     private IEnumerator waitForCamera()
     {
@@ -135,16 +133,16 @@ public sealed partial class MainMenuController
 
     private IEnumerator playclicked()
     {
-        ToggleMenuButtons();
-        Fade();
+        ShowMenuButtons(false);
+        Fade(true);
         yield return new WaitForSeconds(1);
-        Fade();
+        Fade(false);
         loading.SetActive(true);
         mainMenu.SetActive(false);
         ShowInterstitial(AdPlacement.MidScene1);
-        Fade();
+        Fade(true);
         yield return new WaitForSeconds(1);
-        Fade();
+        Fade(false);
         cam.SetActive(true);
         CarSelect.SetActive(true);
         loading.SetActive(false);
@@ -153,17 +151,17 @@ public sealed partial class MainMenuController
     private IEnumerator carselected()
     {
         Analytics.LogEvent(AnalyticsEvents.LevelDesignEvents, AnalyticsEvents.ButtonClick, AnalyticsEvents.TruckSelect);
-        Fade();
+        Fade(true);
         yield return new WaitForSeconds(1);
-        Fade();
+        Fade(false);
         loading.SetActive(true);
         CarSelect.SetActive(false);
-        ToggleMenuButtons();
+        ShowMenuButtons(true);
         yield return new WaitForSeconds(2);
         ShowInterstitial(AdPlacement.SelectionScene);
-        Fade();
+        Fade(true);
         yield return new WaitForSeconds(1);
-        Fade();
+        Fade(false);
         levelSelect.SetActive(true);
         cam.SetActive(false);
         loading.SetActive(false);
@@ -172,12 +170,12 @@ public sealed partial class MainMenuController
     private IEnumerator backcarsel()
     {
         yield return new WaitForSeconds(1);
-        Fade();
+        Fade(true);
         yield return new WaitForSeconds(1);
         CarSelect.SetActive(true);
         cam.SetActive(true);
         levelSelect.SetActive(false);
-        Fade();
+        Fade(false);
     }
 
     private IEnumerator WaitForAnimator()
@@ -192,16 +190,16 @@ public sealed partial class MainMenuController
     private IEnumerator WaitForLoading()
     {
         Log.Info("Level no " + lvnum.ToString(CultureInfo.InvariantCulture));
-        Fade();
+        Fade(true);
         yield return new WaitForSeconds(1);
-        Fade();
+        Fade(false);
         loading.SetActive(true);
         yield return new WaitForSeconds(2);
         ShowInterstitial(AdPlacement.Gameplay);
         yield return new WaitForSecondsRealtime(2);
-        Fade();
+        Fade(true);
         yield return new WaitForSeconds(1);
-        Fade();
+        Fade(false);
         SceneManager.LoadScene(RampoliaGame.GameplayScene);
     }
 }

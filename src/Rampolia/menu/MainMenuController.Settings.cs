@@ -70,16 +70,24 @@ public sealed partial class MainMenuController
             carControlsButton[chosen].GetComponent<Image>()!.color = Color.white;
     }
 
+    // Every open and close of a dialog follows its card's state: a second press (or Enter, Esc) while the card is
+    // already going that way does nothing, so a card can never be closed inside a layer that stays up.
+    private PanelTween ExitCard => exitanim.GetComponent<PanelTween>()!;
+
+    private PanelTween AdCard => addanim.GetComponent<PanelTween>()!;
+
     public void exitpanelopen()
     {
+        if (ExitCard.IsOpen) return;
         exitpanel.SetActive(true);
         ShowInterstitial(AdPlacement.AppExit);
-        exitanim.GetComponent<PanelTween>()!.Toggle();
+        ExitCard.Open();
     }
 
     public void exitpanelclose()
     {
-        exitanim.GetComponent<PanelTween>()!.Toggle();
+        if (!ExitCard.IsOpen) return;
+        ExitCard.Close();
         StartCoroutine(exitdelay());
     }
 
@@ -92,23 +100,25 @@ public sealed partial class MainMenuController
     public void adopen()
     {
         addpanel.SetActive(true);
-        ToggleAdTween();
+        AdCard.Open();
     }
 
     public void adclose()
     {
-        ToggleAdTween();
+        if (!AdCard.IsOpen) return;
+        AdCard.Close();
         StartCoroutine(addelay());
     }
 
-    private IEnumerator exitdelay() => HideAfterTween(exitpanel);
+    private IEnumerator exitdelay() => HideAfterTween(exitpanel, ExitCard);
 
-    private IEnumerator addelay() => HideAfterTween(addpanel);
+    private IEnumerator addelay() => HideAfterTween(addpanel, AdCard);
 
-    private static IEnumerator HideAfterTween(GameObject panel)
+    /// <summary>Hides a dialog's layer once its card has closed, unless the card was opened again meanwhile.</summary>
+    private static IEnumerator HideAfterTween(GameObject panel, PanelTween card)
     {
         yield return new WaitForSeconds(CloseAnimationSeconds);
-        panel.SetActive(false);
+        if (!card.IsOpen) panel.SetActive(false);
     }
 
     public void rateus()

@@ -32,7 +32,7 @@ public sealed partial class MainMenuController : Component
 
     protected override void Start()
     {
-        if (anim) ToggleMenuButtons();
+        if (anim) ShowMenuButtons(true);
         ShowStars();
         SelectFirstLaunchControls();
         FillStatTables();

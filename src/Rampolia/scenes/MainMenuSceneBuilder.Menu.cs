@@ -86,6 +86,10 @@ public static partial class MainMenuSceneBuilder
         menu.moregamesanim = SideButton(panel, "moregamesanim", "more", "▶  MORE GAMES", 1, menu.more, menu.moreLink);
         menu.privacybtnanim = SideButton(panel, "privacybtnanim", "privacy", "PRIVACY", 2, menu.privacy, menu.privacyLink);
 
+        // The level editor, under the links down the left side.
+        Button(panel, "EditorButton", "✎  EDITOR", TopLeft, new Vector2(380, 96), new Vector2(70, -290 - 3 * 118), Blue,
+            static () => SceneManager.LoadScene(RampoliaGame.EditorScene), 36, 48);
+
         var daily = Element("dailyanim", panel, Right, new Vector2(340, 330), new Vector2(-56, 40));
         var reward = Button(daily, "ShowRewardedAd", "", Centre, new Vector2(320, 310), Vector2.Zero, FromHex(0xe07a1f), menu.ShowRewardedAd, cornerRadius: 34);
         var rewardFace = reward.gameObject;

@@ -244,8 +244,14 @@ public sealed class SettingsStore : IDisposable
     {
         if (!_file.HasKey(key)) return;
         var v = _file.Values[key];
-        if (v.Kind == PrefKind.Int && valid(v.Int)) return;
-        Reject(key, v);
+        if (!v.TryGetWhole(out var whole))
+        {
+            Reject(key, v, wrongType: true);
+            return;
+        }
+        if (!valid(whole)) Reject(key, v, wrongType: false);
+        // A whole number written with a fraction ("window.width": 1280.0) is what the player meant.
+        else if (v.Kind == PrefKind.Float) _file.SetInt(key, whole);
     }
 
     private void CheckFloat(string key, Func<float, bool> valid)
@@ -259,12 +265,14 @@ public sealed class SettingsStore : IDisposable
             _file.SetFloat(key, v.Int);
             return;
         }
-        Reject(key, v);
+        Reject(key, v, wrongType: v.Kind == PrefKind.Text);
     }
 
-    private void Reject(string key, PrefValue v)
+    private void Reject(string key, PrefValue v, bool wrongType)
     {
         _context.Logger.Write(LogLevel.Warning, $"Settings {FilePath}: {key} = {v} cannot be used; its default applies.");
+        // A value of another type may be a hand edit worth more than its default: the file is kept before it is rewritten.
+        if (wrongType) _file.KeepAsideBeforeNextWrite();
         _file.DeleteKey(key);
     }
 }

@@ -23,6 +23,8 @@ public sealed class splash : Component
 
     private const int MainMenuBuildIndex = 1;
 
+    private bool _connecting;
+
     protected override void Start() => StartCoroutine(start());
 
     /// <summary>The start timetable.</summary>
@@ -38,6 +40,8 @@ public sealed class splash : Component
     /// <summary>The retry control of the connection popup.</summary>
     public void RetryConnection()
     {
+        // A second press while the timetable runs would run it twice, fading out of step with it.
+        if (_connecting) return;
         if (PlatformServices.Device.internetReachability != NetworkReachability.NotReachable) StartCoroutine(WaitforConnecting());
         else InternetConnectionPopup.SetActive(true);
     }
@@ -45,10 +49,11 @@ public sealed class splash : Component
     /// <summary>The connected timetable.</summary>
     public IEnumerator WaitforConnecting()
     {
+        _connecting = true;
         yield return new WaitForSeconds(1f);
-        ToggleFade();
+        Fade(true);
         yield return new WaitForSeconds(2f);
-        ToggleFade();
+        Fade(false);
         InternetConnectionPopup.SetActive(false);
         Consent.SetActive(true);
         loading.SetActive(true);
@@ -57,7 +62,7 @@ public sealed class splash : Component
         LoadMainMenu();
     }
 
-    private void ToggleFade() => fadePanel.GetComponent<PanelTween>()?.Toggle();
+    private void Fade(bool black) => fadePanel.GetComponent<PanelTween>()?.SetOpen(black);
 
     private static void LoadMainMenu()
     {

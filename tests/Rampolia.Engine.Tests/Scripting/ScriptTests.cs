@@ -21,6 +21,12 @@ public class ScriptTests
     [InlineData("frames 1\npress", 2, "press needs the name of a UI object")]
     [InlineData("expect-scene Main Menu", 1, "expect-scene needs one scene name")]
     [InlineData("dump", 1, "dump needs a file name")]
+    [InlineData("click 640", 1, "click needs a window pixel")]
+    [InlineData("click -3 5", 1, "'-3' is not a window pixel")]
+    [InlineData("pad Jump down", 1, "unknown pad button 'Jump'")]
+    [InlineData("pad FaceDown", 1, "pad needs a button name")]
+    [InlineData("focus away", 1, "focus needs 'off' or 'on'")]
+    [InlineData("expect-quit now", 1, "expect-quit takes nothing")]
     public void A_BadLine_IsReportedWithItsNumber(string script, int line, string problem)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(script));
@@ -32,7 +38,7 @@ public class ScriptTests
     [Fact]
     public void Parse_ReadsEveryCommand_IgnoringBlankAndCommentLines()
     {
-        var script = ScriptParser.Parse("# warm up\r\nframes 5\n  wait 0.5  \nkey left down\nhold Space 1.25\npress Start Button\nscreenshot a b.png\nexpect-scene Yard\ndump out/state.json\n");
+        var script = ScriptParser.Parse("# warm up\r\nframes 5\n  wait 0.5  \nkey left down\nhold Space 1.25\npress Start Button\nscreenshot a b.png\nexpect-scene Yard\ndump out/state.json\nclick 640 360\npad FaceDown down\nfocus off\nexpect-quit\n");
         Assert.Equal(
             [
                 new ScriptCommand(2, ScriptCommandKind.Frames, Frames: 5),
@@ -43,6 +49,10 @@ public class ScriptTests
                 new ScriptCommand(7, ScriptCommandKind.Screenshot, Text: "a b.png"),
                 new ScriptCommand(8, ScriptCommandKind.ExpectScene, Text: "Yard"),
                 new ScriptCommand(9, ScriptCommandKind.Dump, Text: "out/state.json"),
+                new ScriptCommand(10, ScriptCommandKind.Click, At: new System.Numerics.Vector2(640, 360)),
+                new ScriptCommand(11, ScriptCommandKind.Pad, Button: GamepadButton.FaceDown, Down: true),
+                new ScriptCommand(12, ScriptCommandKind.Focus, Down: false),
+                new ScriptCommand(13, ScriptCommandKind.ExpectQuit),
             ],
             script);
     }

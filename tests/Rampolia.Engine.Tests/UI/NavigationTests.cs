@@ -41,6 +41,44 @@ public class NavigationTests
         Assert.Equal(["No"], pressed);
     }
 
+    [Theory]
+    [InlineData(Key.Enter, GamepadButton.None)]
+    [InlineData(Key.None, GamepadButton.FaceDown)]
+    public void EnterAndPadA_PassTheSameReachTestAsAClick_SoACoverStopsThem(Key key, GamepadButton pad)
+    {
+        var pressed = 0;
+        Image? cover = null;
+        using var host = Host(_ =>
+        {
+            Button("Play", Canvas(), Centre, new Vector2(300, 100)).onClick.AddListener(() => pressed++);
+            cover = Panel("Fade", Canvas("Top", order: 5), Centre, new Vector2(1920, 1080));
+            cover.gameObject.SetActive(false);
+        });
+        var ui = GraphicRaycaster.For(host.Context);
+        Tap(host, Key.Tab);
+        Assert.Equal("Play", ui.focused?.name);
+
+        cover!.gameObject.SetActive(true);
+        Activate();
+        Assert.Equal(0, pressed);
+
+        cover.gameObject.SetActive(false);
+        Activate();
+        Assert.Equal(1, pressed);
+
+        void Activate()
+        {
+            if (key != Key.None) Tap(host, key);
+            else
+            {
+                host.Input.Hold(pad);
+                host.Step();
+                host.Input.Release(pad);
+                host.Step();
+            }
+        }
+    }
+
     [Fact]
     public void GamepadDpadAndA_DoTheSame()
     {

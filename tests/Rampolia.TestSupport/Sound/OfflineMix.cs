@@ -35,6 +35,23 @@ public sealed class OfflineMix
         return this;
     }
 
+    /// <summary>Renders in 1 ms steps and reports how long the limiter held the mix down by more than 1 dB, and its deepest cut in dB.</summary>
+    public (double Seconds, double DeepestDb) LimiterActivity(double seconds)
+    {
+        var step = SampleRate / 1000;
+        var block = new float[step];
+        var held = 0;
+        var deepest = 1f;
+        Render(0);
+        for (var i = 0; i < seconds * 1000; i++)
+        {
+            _mixer.Render(block);
+            if (_mixer.LimiterGain < 0.891f) held++;
+            deepest = Math.Min(deepest, _mixer.LimiterGain);
+        }
+        return (held / 1000.0, 20 * Math.Log10(deepest));
+    }
+
     public float[] Render(double seconds)
     {
         var output = new float[(int)Math.Round(seconds * SampleRate)];

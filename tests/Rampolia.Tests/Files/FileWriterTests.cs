@@ -13,7 +13,7 @@ namespace Rampolia.Tests.Files;
 public class FileWriterTests
 {
     private const string Pipe = "a pipe at the file", Folder = "a directory at the file", LinkAtFile = "a symlink at the file",
-        LinkAtTemp = "a symlink at the temp file";
+        LinkAtTemp = "a symlink at the temp file", LinkToDevice = "a symlink to a device at the file";
 
     /// <summary>Each kind: its path and how the game writes it; returns the refusal when the writer throws, else null.</summary>
     private static readonly Dictionary<string, (string File, Func<TestHost, string, string?> Write)> s_kinds = new()
@@ -29,7 +29,7 @@ public class FileWriterTests
     {
         var data = new TheoryData<string, string>();
         foreach (var kind in s_kinds.Keys)
-            foreach (var what in new[] { Pipe, Folder, LinkAtFile, LinkAtTemp })
+            foreach (var what in new[] { Pipe, Folder, LinkAtFile, LinkAtTemp, LinkToDevice })
                 data.Add(kind, what);
         return data;
     }
@@ -48,6 +48,7 @@ public class FileWriterTests
         {
             case Pipe: SpecialFiles.Make(path, SpecialFiles.Fifo); break;
             case Folder: SpecialFiles.Make(path, SpecialFiles.Folder); break;
+            case LinkToDevice: SpecialFiles.Make(path, SpecialFiles.Device); break;
             case LinkAtFile: File.CreateSymbolicLink(path, victim); break;
             default: File.CreateSymbolicLink(path + ".tmp", victim); break;
         }
@@ -61,9 +62,9 @@ public class FileWriterTests
 
         Assert.Equal("keep me", File.ReadAllText(victim));
         Assert.False(File.Exists(path + ".tmp") || new FileInfo(path + ".tmp").LinkTarget is not null, "a temp file was left");
-        if (what is Pipe or Folder)
+        if (what is Pipe or Folder or LinkToDevice)
         {
-            SpecialFiles.AssertUntouched(path, what == Pipe ? SpecialFiles.Fifo : SpecialFiles.Folder);
+            SpecialFiles.AssertUntouched(path, what switch { Pipe => SpecialFiles.Fifo, Folder => SpecialFiles.Folder, _ => SpecialFiles.Device });
             if (refusal is not null) Assert.Matches("not a regular file|is a directory", refusal);
         }
         else

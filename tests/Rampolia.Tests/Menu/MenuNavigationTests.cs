@@ -40,6 +40,27 @@ public class MenuNavigationTests
         Assert.Equal("cameraAnimation", camera.GetComponent<Animator>()!.GetCurrentStateName());
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.KeypadEnter)]
+    public void ASecondEnterOnPlay_WhileTheFadeCoversIt_RunsNothing_AndTheGaragesBackFindsTheButtons(Key key)
+    {
+        using var host = MenuFixture.Open();
+        Assert.Equal("PlayButton", GraphicRaycaster.For(host.Context).focused?.name);
+        Tap(host, Key.Down); // the focus ring shown, as a keyboard player sees it
+        Assert.Equal("PlayButton", GraphicRaycaster.For(host.Context).focused?.name);
+        Tap(host, key);
+        host.Advance(0.3);
+        Tap(host, key);
+        host.Advance(3);
+        Assert.True(host.Shown("CarSelect"));
+
+        host.Press("backFromCarSelect").Advance(2);
+        Assert.True(GroupsOpen(host));
+        Assert.Single(host.Events(), e => e == "MainMenuEvents/ButtonClick/Play");
+        Assert.True(host.PressButton("PlayButton"));
+    }
+
     [Fact]
     public void TheFirstOpeningOfARun_ShowsTheTitleCardUntilStarted_AndLaterOpeningsSkipIt()
     {

@@ -1,4 +1,5 @@
 using Rampolia.Engine.Hosting.Scripting;
+using Rampolia.Tests.Hud;
 
 namespace Rampolia.Tests.Scripting;
 
@@ -30,6 +31,38 @@ public class MenuScriptTests
         var result = new ScriptRunner(host, host.Input).Run(ScriptParser.Parse(ToTheFirstLevel));
         Assert.Equal(ScriptResult.Done, result);
         Assert.Equal(RampoliaGame.GameplayScene, host.Scene.name);
+    }
+
+    [Theory]
+    [InlineData("press exit\nwait 5\npress PlayButton")]
+    [InlineData("press exit\nexpect-quit")]
+    public void A_ScriptWhosePressQuitsTheGame_EndsNormally(string ending)
+    {
+        using var host = GameFixture.NewGame();
+        host.LoadScene(RampoliaGame.MainMenuScene);
+        var result = new ScriptRunner(host, host.Input).Run(ScriptParser.Parse("wait 1\npress closeSplashScreen\nwait 2\npress exitpanelopen\nwait 6\npress HouseAdClose\nwait 0.5\n" + ending));
+        Assert.Equal(ScriptResult.Quit, result);
+        Assert.True(host.Context.QuitRequested);
+    }
+
+    [Fact]
+    public void ExpectQuit_FailsWhenTheGameGoesOn()
+    {
+        using var host = GameFixture.NewGame();
+        host.LoadScene(RampoliaGame.MainMenuScene);
+        var result = new ScriptRunner(host, host.Input).Run(ScriptParser.Parse("wait 1\nexpect-quit"));
+        Assert.Equal(new ScriptResult(1, "line 2: the game did not quit within 60 s"), result);
+    }
+
+    [Fact]
+    public void Press_ReachesTheSoundSwitchInALevel_ThoughASoundObjectHasItsName()
+    {
+        using var host = HudFixture.Level();
+        var sfx = host.Ui().sfxSound;
+        var before = sfx.isOn;
+        var result = new ScriptRunner(host, host.Input).Run(ScriptParser.Parse("key Escape down\nframes 1\nkey Escape up\nwait 1\npress sfxSound\nframes 2"));
+        Assert.Equal(ScriptResult.Done, result);
+        Assert.NotEqual(before, sfx.isOn);
     }
 
     [Fact]

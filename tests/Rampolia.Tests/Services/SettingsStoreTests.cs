@@ -109,6 +109,24 @@ public class SettingsStoreTests
         Assert.Contains(host.LogLines, l => l.Text.Contains(key + " = ", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("\"window.width\": 1600.0", false)]
+    [InlineData("\"window.width\": 1600.5", true)]
+    [InlineData("\"window.width\": \"wide\"", true)]
+    public void A_WholeNumberWithAFraction_IsTaken_AnyOtherTypeIsKeptAsideBeforeTheFileIsRewritten(string entry, bool keptAside)
+    {
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir, SettingsStore.FileName);
+        File.WriteAllText(path, "{" + entry + "}");
+        using var host = NewGame(dir);
+        var s = SettingsStore.Of(host.Context);
+        Assert.Equal(keptAside ? 1280 : 1600, s.Resolution.Width);
+        s.MasterVolume = 0.5f;
+        s.Flush();
+        var kept = Directory.GetFiles(dir, SettingsStore.FileName + ".corrupt-*");
+        Assert.Equal(keptAside ? ["{" + entry + "}"] : [], kept.Select(File.ReadAllText));
+    }
+
     [Fact]
     public void Changes_AreAppliedAtOnce_ToTheWindowMixerAndRenderer()
     {

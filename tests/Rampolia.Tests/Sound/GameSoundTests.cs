@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rampolia.Engine.Audio;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
@@ -55,6 +56,20 @@ public class GameSoundTests
         run.Player.TriggerHardLanding(new WheelHit { point = run.Truck.transform.position, force = 1e6f });
         Assert.Contains(("landing thud", 1f), heard.Started);
         Assert.Contains(("mud splash", 1f), heard.Started);
+    }
+
+    [Fact]
+    public void TheEngine_DiesWhenAnExplosiveWrecksTheTruck()
+    {
+        using var run = new GameplayFixture(level: 2);
+        var engine = run.Truck.GetComponent<EngineSound>()!;
+        run.Host.Step();
+        Assert.All(engine.layers, l => Assert.True(l.isPlaying));
+        var barrel = run.Host.Scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<explosion>()).First().transform.position;
+        run.Place(new Vector3(barrel.X, 0.05f, barrel.Z - 8f), velocity: new Vector3(0f, 0f, 10f));
+        Assert.True(run.Host.RunUntil(() => !run.Vehicle.canControl, 3), "the truck never reached the explosive");
+        run.Host.Step();
+        Assert.All(engine.layers, l => Assert.False(l.isPlaying));
     }
 
     [Fact]

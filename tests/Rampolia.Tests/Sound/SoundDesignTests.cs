@@ -87,27 +87,12 @@ public class SoundDesignTests
     [Fact]
     public void TheMix_MeetsItsLoudnessTargets()
     {
-        var music = OfflineMix.Alone(SoundBank.LevelMusic, SoundBank.MusicVolume, SoundBank.LevelMusic.length, loop: true);
-        var musicLufs = LoudnessMeter.Integrated(music, Rate);
-        var musicLoudest = LoudnessMeter.MomentaryMax(music, Rate);
-        Assert.InRange(musicLufs, -17, -15);
-        var menu = OfflineMix.Alone(SoundBank.MenuMusic, SoundBank.MusicVolume, SoundBank.MenuMusic.length, loop: true);
-        Assert.InRange(LoudnessMeter.Integrated(menu, Rate), -17, -14.5);
-
-        var cruise = LoudnessMeter.Integrated(OfflineMix.EngineAt(3000f, 0.6f), Rate);
-        Assert.InRange(musicLufs - cruise, 2, 4);
-
-        var impact = LoudnessMeter.MomentaryMax(OfflineMix.Alone(SoundBank.Impact, SoundBank.ImpactVolume, 1.0), Rate);
-        Assert.True(impact >= musicLoudest + 6, $"impact {impact:0.0} LUFS against the music's loudest {musicLoudest:0.0}");
-
-        // The click against the music in its own band: well above the music's loudest stretch there.
-        var click = OfflineMix.Alone(SoundBank.Click, SoundBank.ClickVolume, SoundBank.Click.length);
-        var clickBand = SignalMeasures.Rms(SignalMeasures.Band(click, Rate, 2000, 6000));
-        var musicBand = SignalMeasures.Band(music, Rate, 2000, 6000);
-        var loudestStretch = 0.0;
-        for (var start = 0; start + click.Length <= musicBand.Length; start += click.Length / 2)
-            loudestStretch = Math.Max(loudestStretch, SignalMeasures.Rms(musicBand.AsSpan(start, click.Length)));
-        Assert.True(SignalMeasures.Db(clickBand / loudestStretch) >= 3, $"click {SignalMeasures.Db(clickBand / loudestStretch):0.0} dB over the music in 2-6 kHz");
+        var m = MixTargets.Measure();
+        Assert.InRange(m.Music, -17, -15);
+        Assert.InRange(m.MenuMusic, -17, -15);
+        Assert.InRange(m.Music - m.Cruise, 2, 4);
+        Assert.True(m.Impact >= m.MusicLoudest + 6, $"impact {m.Impact:0.0} LUFS against the music's loudest {m.MusicLoudest:0.0}");
+        Assert.True(m.ClickOverMusic >= 3, $"click {m.ClickOverMusic:0.0} dB over the music in 2-6 kHz");
     }
 
     [Fact]

@@ -26,4 +26,16 @@ public enum ScriptCommandKind
 
     /// <summary><c>dump FILE</c>: write the game's state as JSON.</summary>
     Dump,
+
+    /// <summary><c>click X Y</c>: click a window pixel, whatever is there.</summary>
+    Click,
+
+    /// <summary><c>pad BUTTON down|up</c>: press or release a gamepad button until told otherwise.</summary>
+    Pad,
+
+    /// <summary><c>focus off|on</c>: the window loses or regains the focus.</summary>
+    Focus,
+
+    /// <summary><c>expect-quit</c>: run until the game quits by itself; a failure if it does not within a minute.</summary>
+    ExpectQuit,
 }

@@ -11,7 +11,7 @@ public static class ScriptParser
 {
     private const int MaxFrames = 100_000_000;
     private const double MaxSeconds = 1e6;
-    private const string Commands = "frames, wait, press, key, hold, screenshot, expect-scene, dump";
+    private const string Commands = "frames, wait, press, click, key, hold, pad, focus, screenshot, expect-scene, expect-quit, dump";
 
     /// <exception cref="ScriptException">A line is not a command.</exception>
     public static IReadOnlyList<ScriptCommand> Parse(string text)
@@ -59,6 +59,18 @@ public static class ScriptParser
             case "dump":
                 Expect(n, rest.Length > 0, "dump needs a file name, as in 'dump state.json'");
                 return new ScriptCommand(n, ScriptCommandKind.Dump, Text: rest);
+            case "click":
+                Expect(n, words.Length == 2, "click needs a window pixel, as in 'click 640 360'");
+                return new ScriptCommand(n, ScriptCommandKind.Click, At: new System.Numerics.Vector2(Pixel(n, words[0]), Pixel(n, words[1])));
+            case "pad":
+                Expect(n, words.Length == 2 && words[1] is "down" or "up", "pad needs a button name and 'down' or 'up', as in 'pad FaceDown down'");
+                return new ScriptCommand(n, ScriptCommandKind.Pad, Button: ButtonNamed(n, words[0]), Down: words[1] == "down");
+            case "focus":
+                Expect(n, words.Length == 1 && words[0] is "off" or "on", "focus needs 'off' or 'on', as in 'focus off'");
+                return new ScriptCommand(n, ScriptCommandKind.Focus, Down: words[0] == "on");
+            case "expect-quit":
+                Expect(n, words.Length == 0, "expect-quit takes nothing after it");
+                return new ScriptCommand(n, ScriptCommandKind.ExpectQuit);
             default:
                 throw new ScriptException(n, $"unknown command '{verb}' (commands: {Commands})");
         }
@@ -79,6 +91,19 @@ public static class ScriptParser
     {
         if (double.TryParse(word, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) && v <= MaxSeconds) return v;
         throw new ScriptException(n, $"'{word}' is not a number of seconds between 0 and {MaxSeconds:0}");
+    }
+
+    private static int Pixel(int n, string word)
+    {
+        if (int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v <= 100_000) return v;
+        throw new ScriptException(n, $"'{word}' is not a window pixel between 0 and 100000");
+    }
+
+    private static GamepadButton ButtonNamed(int n, string word)
+    {
+        if (word.Length > 0 && char.IsLetter(word[0]) && !word.Contains(',') && Enum.TryParse<GamepadButton>(word, ignoreCase: true, out var b) && b != GamepadButton.None)
+            return b;
+        throw new ScriptException(n, $"unknown pad button '{word}' (buttons: {string.Join(", ", Enum.GetNames<GamepadButton>()[1..])})");
     }
 
     private static Key KeyNamed(int n, string word)

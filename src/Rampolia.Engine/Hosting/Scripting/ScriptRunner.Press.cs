@@ -13,7 +13,7 @@ public sealed partial class ScriptRunner
     /// </summary>
     private ScriptResult Press(ScriptCommand c)
     {
-        var go = GameObject.Find(c.Text);
+        var go = ActiveControl(c.Text) ?? GameObject.Find(c.Text);
         if (go is null)
         {
             var scene = Context.ActiveScene?.name ?? "(none)";
@@ -37,8 +37,14 @@ public sealed partial class ScriptRunner
             if (!target.IsInteractable()) return ScriptResult.Failed(c.Line, $"press: '{c.Text}' is not interactable");
         }
         _input.Click(centre);
-        while (_input.HasPendingMouse)
-            if (!_host.RunFrame()) return Ended(c);
-        return ScriptResult.Done;
+        return RunPendingClicks(c);
+    }
+
+    // A control shares its name with a sound or model object now and then; the name still reaches the control.
+    private GameObject? ActiveControl(string name)
+    {
+        foreach (var s in Context.Registry<Selectable>())
+            if (s.name == name && s.gameObject.activeInHierarchy) return s.gameObject;
+        return null;
     }
 }

@@ -9,6 +9,8 @@ namespace Rampolia.Engine.Hosting.Scripting;
 /// </summary>
 public sealed partial class ScriptRunner
 {
+    private const double ExpectQuitSeconds = 60;
+
     private readonly GameHost _host;
     private readonly VirtualInput _input;
 
@@ -26,7 +28,7 @@ public sealed partial class ScriptRunner
         {
             Context.MakeCurrent();
             var result = Execute(c);
-            if (result.ExitCode != 0) return result;
+            if (result.ExitCode != 0 || result.GameQuit) return result;
         }
         return ScriptResult.Done;
     }
@@ -41,6 +43,20 @@ public sealed partial class ScriptRunner
                 return Wait(c, c.Seconds);
             case ScriptCommandKind.Press:
                 return Press(c);
+            case ScriptCommandKind.Click:
+                _input.Click(c.At);
+                return RunPendingClicks(c);
+            case ScriptCommandKind.Pad:
+                if (c.Down) _input.Hold(c.Button);
+                else _input.Release(c.Button);
+                return ScriptResult.Done;
+            case ScriptCommandKind.Focus:
+                Context.SetFocus(c.Down);
+                return ScriptResult.Done;
+            case ScriptCommandKind.ExpectQuit:
+                return Wait(c, ExpectQuitSeconds) is { GameQuit: true } quit
+                    ? quit
+                    : ScriptResult.Failed(c.Line, $"the game did not quit within {ExpectQuitSeconds} s");
             case ScriptCommandKind.Key:
                 if (c.Down) _input.Hold(c.Key);
                 else _input.Release(c.Key);
@@ -75,7 +91,19 @@ public sealed partial class ScriptRunner
         return ScriptResult.Done;
     }
 
-    private static ScriptResult Ended(ScriptCommand c) => ScriptResult.Failed(c.Line, "the game ended before the script did");
+    private ScriptResult RunPendingClicks(ScriptCommand c)
+    {
+        while (_input.HasPendingMouse)
+            if (!_host.RunFrame()) return Ended(c);
+        return ScriptResult.Done;
+    }
+
+    private ScriptResult Ended(ScriptCommand c)
+    {
+        if (!Context.QuitRequested) return ScriptResult.Failed(c.Line, "the game ended before the script did");
+        if (c.Kind != ScriptCommandKind.ExpectQuit) Log.Info($"Script line {c.Line}: the game quit; the lines after it are not played.");
+        return ScriptResult.Quit;
+    }
 
     private ScriptResult Screenshot(ScriptCommand c)
     {

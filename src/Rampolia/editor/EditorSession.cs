@@ -1,0 +1,78 @@
+using Rampolia.Content;
+using Rampolia.Engine.Core;
+using Rampolia.Gameplay;
+
+namespace Rampolia.Editor;
+
+/// <summary>
+/// The editor's state for the running game, kept while a test drive runs so the editor comes back exactly as it was:
+/// the level with its undo history and selection, which file it is, the camera, the tool, and the last check.
+/// </summary>
+public sealed class EditorSession
+{
+    private EditorSession(LevelEditing editing, string? id)
+    {
+        Editing = editing;
+        Id = id;
+    }
+
+    public LevelEditing Editing { get; private set; }
+
+    /// <summary>The level's id in the library once it has been saved or opened from there.</summary>
+    public string? Id { get; private set; }
+
+    public EditorCameraState Camera { get; set; } = EditorCameraState.Start;
+
+    public EditorTool? Tool { get; set; }
+
+    /// <summary>The problems of the last check and the history version they belong to.</summary>
+    public IReadOnlyList<LevelProblem> Problems { get; set; } = [];
+
+    public int CheckedVersion { get; set; } = -1;
+
+    /// <summary>The history version at which the last full check (the drive included) passed.</summary>
+    public int PassedVersion { get; set; } = -1;
+
+    public DriveCheck? RunningCheck { get; set; }
+
+    public EditorLevel Level => Editing.Level;
+
+    public bool Passed => PassedVersion == Editing.History.Version;
+
+    /// <summary>The session of the running game: a new level to begin with.</summary>
+    public static EditorSession Current => EngineContext.Current.GetOrAddService(static _ => new EditorSession(new LevelEditing(EditorLevel.New()), null));
+
+    /// <summary>Starts editing another level, from the library (with its id) or from elsewhere.</summary>
+    public void Open(EditorLevel level, string? id)
+    {
+        RunningCheck?.Cancel();
+        RunningCheck = null;
+        Editing = new LevelEditing(level);
+        Id = id;
+        Problems = [];
+        CheckedVersion = PassedVersion = -1;
+        Tool = null;
+        Camera = EditorCameraState.Start;
+    }
+
+    /// <summary>Saves the level in the library (as a draft when it does not pass); the id it has there.</summary>
+    /// <exception cref="IOException">The file could not be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The directory is not writable.</exception>
+    public string Save()
+    {
+        Id = LevelLibrary.Current.Save(Level.ToDefinition(), Id);
+        Editing.History.MarkSaved();
+        return Id;
+    }
+
+    /// <summary>The name the level's test-drive records go by.</summary>
+    public string Course => "custom-" + (Id ?? "draft");
+
+    /// <summary>Plays the level in the gameplay scene, from the start or from a checkpoint (0-based), and comes back after.</summary>
+    public void TestDrive(int checkpoint = -1)
+    {
+        RunningCheck?.Cancel();
+        PlayedLevel.Choose(new PlayedLevel(Level.ToDefinition(), Course, fromEditor: true, startCheckpoint: checkpoint));
+        SceneManager.LoadScene(RampoliaGame.GameplayScene);
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Rampolia.Content;
+using Rampolia.Editor;
+using Rampolia.Engine.Core;
+using Rampolia.Engine.Hosting;
+using Rampolia.Tests.Menu;
+
+namespace Rampolia.Tests.Editor;
+
+/// <summary>The editor scene driven like a player: the menu's button, the palette, clicks on the ground, keys, the inspector, a test drive.</summary>
+public class EditorSceneTests
+{
+    private static readonly Vector2 Middle = new(640, 360);
+
+    private static TestHost OpenEditor()
+    {
+        var host = MenuFixture.Open();
+        host.Press("EditorButton").Step(2);
+        Assert.Equal(RampoliaGame.EditorScene, host.Scene.name);
+        return host;
+    }
+
+    private static EditorSession Session(TestHost host) => host.Get<EditorController>().session;
+
+    private static void Click(TestHost host, Vector2 at)
+    {
+        host.Input.Click(at);
+        host.Step(3);
+    }
+
+    private static void Chord(TestHost host, params Key[] keys)
+    {
+        foreach (var k in keys) host.Hold(k);
+        host.Step();
+        foreach (var k in keys) host.Release(k);
+        host.Step();
+    }
+
+    [Fact]
+    public void APieceIsPlacedByClick_SelectedDeletedAndBroughtBackWithTheButtonsAndTheKeys()
+    {
+        using var host = OpenEditor();
+        var level = Session(host).Level;
+        host.Press("PaletteTrack").Press("ToolTrack_kicker");
+        Click(host, Middle);
+        var piece = Assert.Single(level.Track);
+        Assert.InRange(piece.Z + piece.Length / 2f, 70f, 90f);
+        Assert.Equal(1.5f, piece.To);
+
+        host.Press("Undo").Step();
+        Assert.Empty(level.Track);
+        host.Press("Redo").Step();
+        Assert.Single(level.Track);
+        Chord(host, Key.LeftControl, Key.Z);
+        Assert.Empty(level.Track);
+        Chord(host, Key.LeftControl, Key.LeftShift, Key.Z);
+        Assert.Single(level.Track);
+
+        Chord(host, Key.Escape);
+        Click(host, Middle);
+        Assert.Equal([new EditorRef(EditorCategory.Track, 0)], Session(host).Editing.Selection);
+        Chord(host, Key.Delete);
+        Assert.Empty(level.Track);
+        Chord(host, Key.LeftControl, Key.Y);
+        Assert.Empty(level.Track);
+        Chord(host, Key.LeftControl, Key.Z);
+        Assert.Single(level.Track);
+    }
+
+    [Fact]
+    public void TheInspector_ChangesAFieldByItsButtonsAndByTyping_AndRefusesANonsenseValue()
+    {
+        using var host = OpenEditor();
+        var session = Session(host);
+        session.Editing.Place(EditorCategory.Track, "ramp", new Vector3(0f, 0f, 60f));
+        host.Step(2);
+        host.Press("More_length").Step();
+        Assert.Equal(13f, session.Level.Track[0].Length);
+
+        host.Click("Edit_z").HoldFor(Key.Backspace, 1.0);
+        host.Input.Type("42");
+        Chord(host, Key.Enter);
+        Assert.Equal(42f, session.Level.Track[0].Z);
+
+        host.Click("Edit_surface").HoldFor(Key.Backspace, 1.0);
+        host.Input.Type("lava");
+        Chord(host, Key.Enter);
+        Assert.Equal("dirt", session.Level.Track[0].Surface);
+        Assert.Contains("not one of dirt", host.Get<EditorController>().statusText.text);
+        Assert.Equal("dirt", host.Find("Edit_surface").GetComponent<Rampolia.Engine.UI.InputField>()!.text);
+    }
+
+    [Fact]
+    public void ATestDrive_ReturnsToTheEditorExactlyAsItWas_AndSavingWritesTheLevelFile()
+    {
+        using var host = OpenEditor();
+        var session = Session(host);
+        session.Editing.Place(EditorCategory.Checkpoint, "", new Vector3(0f, 0f, 60f));
+        session.Editing.Place(EditorCategory.Prop, "cone", new Vector3(6f, 0f, 30f));
+        host.Step(2);
+        Chord(host, Key.Q);
+        var camera = session.Camera;
+        var selection = session.Editing.Selection.ToList();
+        var undo = session.Editing.History.NextUndo;
+
+        Chord(host, Key.F5);
+        host.Step(2);
+        Assert.Equal(RampoliaGame.GameplayScene, host.Scene.name);
+        Assert.NotNull(host.TryGet<TestDriveReturn>());
+        host.Advance(2);
+        Chord(host, Key.Escape);
+        host.Step(2);
+        Assert.Equal(RampoliaGame.EditorScene, host.Scene.name);
+        Assert.Same(session, Session(host));
+        Assert.Equal(camera, session.Camera);
+        Assert.Equal(selection, session.Editing.Selection);
+        Assert.Equal(undo, session.Editing.History.NextUndo);
+        Assert.Equal(2, session.Editing.History.Version);
+
+        Chord(host, Key.LeftControl, Key.S);
+        Assert.False(session.Editing.History.IsDirty);
+        var read = LevelLibrary.ReadFile(LevelLibrary.Current.PathOf(session.Id!));
+        Assert.True(read.Ok, read.Problem);
+        Assert.Single(read.Level!.Checkpoints);
+    }
+
+    [Fact]
+    public void ATestDriveFromASelectedCheckpoint_StartsThere()
+    {
+        using var host = OpenEditor();
+        var session = Session(host);
+        var gate = session.Editing.Place(EditorCategory.Checkpoint, "", new Vector3(0f, 0f, 100f));
+        host.Step(2);
+        Assert.Equal([gate], session.Editing.Selection);
+        host.Press("TestDrive").Step(3);
+        Assert.Equal(RampoliaGame.GameplayScene, host.Scene.name);
+        Assert.InRange(RunReport.Truck()!.position.Z, 95f, 105f);
+    }
+
+    [Fact]
+    public void TheCheck_RunsInTheBackground_AndAPassingLevelCanBeExported()
+    {
+        using var host = OpenEditor();
+        var session = Session(host);
+        host.Press("Check").Step();
+        Assert.NotNull(session.RunningCheck);
+        Assert.True(host.Find("checkProgress").activeSelf);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (session.RunningCheck is not null && waited.Elapsed.TotalSeconds < 60) host.Step();
+        Assert.True(session.Passed, string.Join("; ", session.Problems.Select(p => p.Text)));
+
+        using var dir = new TempDirectory();
+        var file = Path.Combine(dir, "shared.json");
+        host.Press("Export").Step();
+        Assert.True(host.Find("fileDialog").activeSelf);
+        host.Get<EditorController>().fileField.text = file;
+        host.Press("ConfirmFile").Step();
+        Assert.True(LevelLibrary.ReadFile(file, verifyChecksum: true).Ok);
+    }
+}
