@@ -106,7 +106,10 @@ public sealed class WindowHost : GameHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) _display.ToggleBorderless();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
+            // The player's own picture is named after the time on their clock.
+#pragma warning disable RS0030
             var path = Path.Combine(Context.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+#pragma warning restore RS0030
             _renderer.RequestScreenshot(path);
         }
         var running = base.RunFrame();
@@ -114,7 +117,7 @@ public sealed class WindowHost : GameHost
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;
-            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            var sinceStart = DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime();
             Log.Info(FormattableString.Invariant($"First frame drawn {sinceStart.TotalSeconds:0.00} s after start"));
         }
         return running;
