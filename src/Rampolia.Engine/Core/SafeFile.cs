@@ -19,6 +19,8 @@ public static class SafeFile
         {
             case UnixFiles.Kind.Missing: return new FileRead(null, null);
             case UnixFiles.Kind.Directory: return new FileRead(null, "it is a directory");
+            // A link to nothing yet is no file yet: the game starts without it and may write one in its place.
+            case UnixFiles.Kind.Symlink when UnixFiles.KindBehind(path) == UnixFiles.Kind.Missing: return new FileRead(null, null);
         }
         try
         {

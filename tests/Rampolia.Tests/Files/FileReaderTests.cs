@@ -105,6 +105,21 @@ public class FileReaderTests
         Assert.DoesNotContain(host.LogLines, l => l.Text.Contains("Could not save"));
     }
 
+    [Fact]
+    public void A_LinkToNothingYet_IsNoFileYet_AndTheProgressIsSavedInItsPlace()
+    {
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir, "prefs.json");
+        File.CreateSymbolicLink(path, Path.Combine(dir, "not-there-yet.json"));
+        using (var host = GameFixture.NewGame(dataDirectory: dir))
+        {
+            host.Prefs.SetInt("Coins", 250);
+            Assert.DoesNotContain(host.LogLines, l => l.Level == LogLevel.Warning);
+        }
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Contains("250", File.ReadAllText(path));
+    }
+
     internal static RecordsEntry Run(double time) => new() { Level = 1, Truck = 0, Time = time, Poses = [0, 0, 0, 0, 0, 0, 1] };
 
     internal static LaunchPlan Plan(params string[] args)
