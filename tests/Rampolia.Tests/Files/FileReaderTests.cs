@@ -52,6 +52,9 @@ public class FileReaderTests
         // A pipe used to block the opener for good: give the game a while, never forever.
         var said = await Task.Run(() => load(dir)).WaitAsync(TimeSpan.FromSeconds(30));
         if (kind != "log") Assert.Matches(ProblemWords, said);
+        // A huge regular file is no file of the game's: the files the game rewrites keep it aside, by a rename.
+        if (what == SpecialFiles.Huge && kind is "prefs" or "settings" or "records")
+            path = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".corrupt-*"));
         SpecialFiles.AssertUntouched(path, what);
     }
 
