@@ -63,13 +63,21 @@ desktop-file-validate "$desktop"
 appstreamcli validate --no-net "$(dpkg -L rampolia | grep '/usr/share/metainfo/.*\.metainfo\.xml$')" >/dev/null
 pass "menu entry and AppStream file validate"
 
+# Players cannot write to /usr/lib/rampolia: the runs above must have left nothing there.
+extra=$(comm -13 <(dpkg -L rampolia | sort) <(find /usr/lib/rampolia | sort))
+[ -z "$extra" ] || { echo "the installed game wrote into its install folder: $extra" >&2; exit 1; }
+pass "the game writes nothing into its install folder"
+
 DEBIAN_FRONTEND=noninteractive apt-get remove -y -qq rampolia >/dev/null
 [ ! -e /usr/bin/rampolia ] && [ ! -e /usr/lib/rampolia ] || { echo "the package left files behind" >&2; exit 1; }
 [ -f "$XDG_DATA_HOME/rampolia/rampolia.log" ] || { echo "removing the package took the player's data" >&2; exit 1; }
 pass "package removed, player's data kept"
 
-prefix=$work/prefix
+# A prefix with a space: the menu entry must quote its command.
+prefix="$work/my games"
 packaging/install.sh --prefix "$prefix" >/dev/null
+desktop-file-validate "$prefix/share/applications/rampolia.desktop"
+grep -qxF "Exec=\"$prefix/bin/rampolia\"" "$prefix/share/applications/rampolia.desktop"
 "$prefix/bin/rampolia" --version | grep -qx "rampolia $(game_version)"
 packaging/install.sh --prefix "$prefix" | grep -q '^reinstalled'
 mkdir -p "$prefix/share/rampolia" && echo '{}' > "$prefix/share/rampolia/prefs.json"
@@ -78,5 +86,12 @@ packaging/uninstall.sh --prefix "$prefix" >/dev/null
   { echo "uninstall.sh left or took more than it should:" >&2; find "$prefix" >&2; exit 1; }
 packaging/uninstall.sh --prefix "$prefix" | grep -q 'not installed'
 pass "install.sh and uninstall.sh round trip"
+
+other=$work/other
+mkdir -p "$other/bin" && echo mine > "$other/bin/rampolia"
+if packaging/install.sh --prefix "$other" 2>/dev/null; then echo "install.sh installed over a file it does not own" >&2; exit 1; fi
+[ "$(cd "$other" && find . -mindepth 1 | sort | tr '\n' ' ')" = "./bin ./bin/rampolia " ] && grep -qx mine "$other/bin/rampolia" ||
+  { echo "a refused install.sh left something behind:" >&2; find "$other" >&2; exit 1; }
+pass "install.sh refuses a prefix where a file of someone else's is in the way, touching nothing"
 
 echo "package: $passed passed, 0 failed"

@@ -63,6 +63,30 @@ stage_tree() {
 # The record install.sh leaves of what it put under a prefix, and that uninstall.sh follows.
 MANIFEST=lib/rampolia/.installed
 
+# Reads the install record under `prefix` into `recorded_files`, `recorded_dirs` and `recorded_version`.
+# A damaged record must not steer a removal anywhere else: a line naming a path outside the prefix or the
+# player's data stops the script before anything is touched.
+read_record() {
+  local record=$prefix/$MANIFEST n=0 line kind path
+  recorded_files=()
+  recorded_dirs=()
+  recorded_version=$(sed -n 's/^# rampolia \([^ ]*\) .*/\1/p' "$record")
+  while IFS= read -r line; do
+    n=$((n + 1))
+    case $line in '#'* | '') continue ;; esac
+    kind=${line%% *}
+    path=${line#* }
+    case $path in
+      /* | .. | ../* | */.. | */../* | share/rampolia | share/rampolia/*) die "the install record $record is damaged at line $n; nothing was touched" ;;
+    esac
+    case $kind in
+      file | link) recorded_files+=("$path") ;;
+      dir) recorded_dirs+=("$path") ;;
+      *) die "the install record $record is damaged at line $n; nothing was touched" ;;
+    esac
+  done < "$record"
+}
+
 # Sets `prefix` (absolute) from the arguments of install.sh and uninstall.sh; exits 2 on a bad one.
 parse_prefix() {
   prefix=${HOME:?HOME is not set; give --prefix DIR}/.local

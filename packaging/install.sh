@@ -35,13 +35,10 @@ old_files=()
 old_dirs=()
 old_version=
 if [ -f "$prefix/$MANIFEST" ]; then
-  old_version=$(sed -n 's/^# rampolia \([^ ]*\) .*/\1/p' "$prefix/$MANIFEST")
-  while read -r kind path; do
-    case $kind in
-      file | link) old_files+=("$path") ;;
-      dir) old_dirs+=("$path") ;;
-    esac
-  done < "$prefix/$MANIFEST"
+  read_record
+  old_files=("${recorded_files[@]+"${recorded_files[@]}"}")
+  old_dirs=("${recorded_dirs[@]+"${recorded_dirs[@]}"}")
+  old_version=$recorded_version
 fi
 is_old() {
   local p
@@ -91,6 +88,7 @@ rollback() {
   echo "$(basename "$0"): the install failed; nothing was changed" >&2
 }
 trap 'rollback' ERR
+trap 'rollback; exit 130' INT TERM
 
 new_dirs=()
 if [ ! -d "$prefix" ]; then
@@ -121,7 +119,7 @@ for e in "${entries[@]}"; do
   placed+=("$prefix/$e$tmp")
   cp -a "$stage/$e" "$prefix/$e$tmp"
 done
-trap - ERR
+trap - ERR INT TERM
 
 # Every copy is in place: swap them in, each by one rename.
 if [ -d "$prefix/lib/rampolia" ]; then mv -T "$prefix/lib/rampolia" "$prefix/lib/rampolia.old$tmp"; fi

@@ -23,15 +23,20 @@ gamepad or the mouse; the settings list every key and let each driving action be
 PAGE
 printf '%s\n' "$help" | awk '
 function esc(s) { gsub(/\\/, "\\e", s); gsub(/-/, "\\-", s); return s }
-function names(s,    out, parts, n, i, word) {
+function bold(s,    parts, n, i, out) {
   n = split(s, parts, " ")
+  out = (s ~ /^ / ? " " : "")
+  for (i = 1; i <= n; i++) out = out (i > 1 ? " " : "") "\\fB" esc(parts[i]) "\\fR"
+  return out (s ~ / $/ && n > 0 ? " " : "")
+}
+function names(s,    out) {
+  # "--export-level <N FILE>": the names bold, each value in angle brackets italic
   out = ""
-  for (i = 1; i <= n; i++) {
-    word = parts[i]
-    if (word ~ /^</) { gsub(/[<>]/, "", word); out = out " \\fI" esc(word) "\\fR" }
-    else out = out (out == "" ? "" : " ") "\\fB" esc(word) "\\fR"
+  while (match(s, /<[^>]*>/)) {
+    out = out bold(substr(s, 1, RSTART - 1)) "\\fI" esc(substr(s, RSTART + 1, RLENGTH - 2)) "\\fR"
+    s = substr(s, RSTART + RLENGTH)
   }
-  return out
+  return out bold(s)
 }
 function flush() { if (opt != "") { print ".TP"; print names(opt); print esc(text) } opt = "" }
 /^Options:/ { on = 1; next }
@@ -49,6 +54,6 @@ progress, settings, records of the best runs, the log and screenshots; another p
 .BR \-\-data\-dir .
 Removing the game leaves this folder in place.
 .SH EXIT STATUS
-0 when the game ends normally, 1 when a run or script fails, 2 for a bad option or an unreadable
-script or replay.
+0 when the game ends normally, 1 when a replay, script or level check fails, 2 for a bad option or an
+unreadable script, replay or level file.
 PAGE

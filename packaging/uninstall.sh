@@ -16,25 +16,10 @@ if [ ! -f "$record" ]; then
   exit 0
 fi
 
-# A damaged record must not steer the removal anywhere else: every line is checked before anything goes.
-files=()
-dirs=()
-version=$(sed -n 's/^# rampolia \([^ ]*\) .*/\1/p' "$record")
-n=0
-while IFS= read -r line; do
-  n=$((n + 1))
-  case $line in '#'* | '') continue ;; esac
-  kind=${line%% *}
-  path=${line#* }
-  case $path in
-    /* | .. | ../* | */.. | */../* | share/rampolia | share/rampolia/*) die "the install record $record is damaged at line $n; nothing was removed" ;;
-  esac
-  case $kind in
-    file | link) files+=("$path") ;;
-    dir) dirs+=("$path") ;;
-    *) die "the install record $record is damaged at line $n; nothing was removed" ;;
-  esac
-done < "$record"
+read_record
+files=("${recorded_files[@]+"${recorded_files[@]}"}")
+dirs=("${recorded_dirs[@]+"${recorded_dirs[@]}"}")
+version=$recorded_version
 
 for p in "${files[@]}"; do
   d=$(dirname "$prefix/$p")

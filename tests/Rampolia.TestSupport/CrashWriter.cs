@@ -39,7 +39,7 @@ public static class CrashWriter
             Frames(30);
             host.LoadScene(RampoliaGame.GameplayScene);
             Frames(10);
-            host.Get<UIController>().StartCoroutine("LevelComplete");
+            host.Get<UIController>().StartCoroutine(nameof(UIController.LevelComplete));
             Frames(5 * 60);
             host.Get<UIController>().MainMenu();
             Frames(30);

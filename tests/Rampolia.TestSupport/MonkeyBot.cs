@@ -79,18 +79,7 @@ public sealed class MonkeyBot
     }
 
     /// <summary>The controls a click would reach now: active, interactable and on top at their centre.</summary>
-    public List<Selectable> VisibleControls(TestHost host)
-    {
-        host.Context.MakeCurrent();
-        _visible.Clear();
-        var raycaster = GraphicRaycaster.For(host.Context);
-        foreach (var s in host.Context.Registry<Selectable>())
-        {
-            if (!s.IsInteractable() || s.rectTransform is not { } rect) continue;
-            if (raycaster.RaycastSelectable(rect.screenRect.center) == s) _visible.Add(s);
-        }
-        return _visible;
-    }
+    public List<Selectable> VisibleControls(TestHost host) => ReachableControls.Find(host, _visible);
 
     // In a level it mostly drives, or the interface would send it back to the menu within seconds.
     private void ChangeMood(VirtualInput input, bool inLevel)

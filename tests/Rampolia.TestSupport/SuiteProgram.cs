@@ -7,6 +7,7 @@ public static class SuiteProgram
     {
         ["crash-writer"] = CrashWriter.Run,
         ["monkey-seed"] = MonkeySuite.RunSeed,
+        ["dead-end-seed"] = DeadEndSuite.RunSeed,
     };
 
     public static int Main(string[] args)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rampolia.Content;
 using Rampolia.Engine.Rendering;
-using Rampolia.Scenes;
+using Rampolia.Look;
 
 namespace Rampolia.Bench.Icons;
 

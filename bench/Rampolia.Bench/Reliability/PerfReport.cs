@@ -10,7 +10,8 @@ namespace Rampolia.Bench.Reliability;
 
 /// <summary>
 /// perf [--seconds 60]: the headless figures, all in one run. Per level: the autopilot's run from the scene load
-/// to the finish, as game seconds per wall second (budget 300). Per scene: managed bytes allocated per steady-state
+/// to the finish, as game seconds per wall second (budget 300; the median of three runs), in the table and as
+/// "headless-x LEVEL RATIO" lines. Per scene: managed bytes allocated per steady-state
 /// frame (budget 0) and garbage collections over a run of the given game seconds. Then the peak working set.
 /// </summary>
 public static class PerfReport
@@ -29,13 +30,18 @@ public static class PerfReport
         Console.WriteLine("| level | game s | load ms | wall s | game s per wall s | finished | as in the first lap |");
         Console.WriteLine("|---|---|---|---|---|---|---|");
         var slowest = double.MaxValue;
+        var speeds = new List<double>();
         for (var level = 1; level <= levels; level++)
         {
-            var r = Drive(level);
+            // A run lasts a tenth of a second, so a busy neighbour can halve one: the row is the median of three.
+            var r = new[] { Drive(level), Drive(level), Drive(level) }.OrderBy(x => x.Speed).ElementAt(1);
             slowest = Math.Min(slowest, r.Speed);
+            speeds.Add(r.Speed);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {level} | {r.GameSeconds:0.00} | {r.LoadMs:0} | {r.Wall:0.000} | {r.Speed:0} | {(r.Finished ? "yes" : "no")} | {(r.GameSeconds == firstLap[level - 1].GameSeconds ? "yes" : $"no ({firstLap[level - 1].GameSeconds:0.00} s)")} |"));
         }
+        for (var level = 1; level <= levels; level++)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless-x {level} {speeds[level - 1]:0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slowest level: {slowest:0}x real time (budget {SpeedBudget:0}x)"));
         Console.WriteLine();
         Console.WriteLine($"| scene | bytes per frame | frames that allocate | gen0/gen1/gen2 GCs in {seconds:0} game s | wall ms per frame |");

@@ -9,6 +9,7 @@ public static class ReliabilityCommands
     {
         ["monkey"] = MonkeySuite.Run,
         ["crash"] = CrashSuite.Run,
+        ["dead-ends"] = DeadEndSuite.Run,
         ["soak"] = SoakRun.Run,
         ["perf"] = PerfReport.Run,
         ["window-perf"] = WindowPerf.Run,

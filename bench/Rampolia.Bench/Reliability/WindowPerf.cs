@@ -8,10 +8,12 @@ namespace Rampolia.Bench.Reliability;
 
 /// <summary>
 /// window-perf --vs-empty [--level N] [--rounds 3] [--seconds 8] [--capped]: under a display (xvfb-run -a -s
-/// "-screen 0 1280x720x24"), runs the bare window of 200 lit cubes, the game's menu and the game driving level N by
-/// autopilot, one process each, interleaved in rounds so a busy machine hurts each alike, and prints one line per figure:
+/// "-screen 0 1280x720x24"), runs the bare window of 200 lit cubes, the game's menu, the game driving level N by
+/// autopilot and the game's start on its splash (for the first frame), one process each, interleaved in rounds so a busy
+/// machine hurts each alike, and prints one line per figure:
 /// <c>&lt;figure&gt; &lt;rampolia&gt; &lt;empty&gt; &lt;ratio&gt;</c>, each the median over the rounds. Uncapped by default (vsync and
-/// frame cap off everywhere); --capped keeps the game's default display settings and caps the bare window at 60.
+/// frame cap off everywhere); --capped keeps the game's default display settings (vsync: held to the display's rate;
+/// the menu, left alone, at its idle rate) and caps the bare window at 60.
 /// Lines starting with # say where the CPU went. window-empty and window-scene are the children.
 /// </summary>
 public static class WindowPerf
@@ -33,6 +35,8 @@ public static class WindowPerf
             ["window-empty", "--seconds", seconds, .. capped],
             ["window-scene", "--scene", RampoliaGame.MainMenuScene, "--seconds", seconds, .. capped],
             ["window-scene", "--scene", RampoliaGame.GameplayScene, "--level", level, "--seconds", seconds, .. capped],
+            // A player's start: the splash, whose first frame is the one that counts.
+            ["window-scene", "--scene", RampoliaGame.SplashScene, "--seconds", "0"],
         ];
         var results = new List<double[]>[children.Length];
         for (var c = 0; c < children.Length; c++) results[c] = new List<double[]>();
@@ -50,8 +54,8 @@ public static class WindowPerf
                 }
                 results[c].Add(line[ResultPrefix.Length..].Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray());
             }
-        var (empty, menu, drive) = (results[0], results[1], results[2]);
-        Figure("first-frame-s", menu, empty, r => r[(int)F.FirstFrame]);
+        var (empty, menu, drive, splash) = (results[0], results[1], results[2], results[3]);
+        Figure("first-frame-s", splash, empty, r => r[(int)F.FirstFrame]);
         Figure("menu-frame-ms", menu, empty, r => r[(int)F.Median]);
         Figure("drive-frame-ms-median", drive, empty, r => r[(int)F.Median]);
         Figure("drive-frame-ms-p95", drive, empty, r => r[(int)F.P95]);
@@ -89,7 +93,7 @@ public static class WindowPerf
     public static int RunEmpty(SuiteArgs cl)
     {
         var sampler = new FrameSampler(cl.Double("--seconds", 8));
-        BareWindow.Run(sampler.Frame, cl.Flag("--capped") ? 60 : 0);
+        BareWindow.Run(() => sampler.Frame(), cl.Flag("--capped") ? 60 : 0);
         return 0;
     }
 
@@ -115,7 +119,7 @@ public static class WindowPerf
             // Uncapped measures how fast the scene draws, so a menu left alone must not slow down to its idle rate.
             host.Context.ActiveScene!.idleFrameRate = 0;
         }
-        while (host.RunFrame() && sampler.Frame()) { }
+        while (host.RunFrame() && sampler.Frame(host.FirstFrameSeconds)) { }
         return 0;
     }
 
@@ -132,14 +136,17 @@ public static class WindowPerf
         private bool _measuring;
         private ProcessProbe _cpu;
 
-        public bool Frame()
+        /// <param name="firstFrame">When the first frame was drawn, if the caller knows better than the end of its call.</param>
+        public bool Frame(double? firstFrame = null)
         {
             if (double.IsNaN(_first))
             {
                 using var self = Process.GetCurrentProcess();
-                _first = (DateTime.Now - self.StartTime).TotalSeconds;
+                _first = firstFrame ?? (DateTime.Now - self.StartTime).TotalSeconds;
                 _clock.Start();
-                return true;
+                if (seconds > 0) return true;
+                Report();
+                return false;
             }
             var now = _clock.Elapsed.TotalMilliseconds;
             if (!_measuring)

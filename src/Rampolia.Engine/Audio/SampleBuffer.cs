@@ -60,8 +60,9 @@ public sealed class SampleBuffer
 
     /// <summary>
     /// Makes a periodic buffer a clean loop start: removes its mean (no offset to thump when it starts or stops)
-    /// and turns it round so it begins on the upward zero crossing nearest silence within the first
-    /// <paramref name="searchSamples"/>. Turning a periodic signal round keeps it seamless.
+    /// and turns it round so it begins on the upward zero crossing within <paramref name="searchSamples"/> either side
+    /// of its start whose two samples lie closest to zero: the quietest, gentlest place to start. Turning a periodic
+    /// signal round keeps it seamless.
     /// </summary>
     public void StartLoopAtZeroCrossing(int searchSamples)
     {
@@ -71,12 +72,13 @@ public sealed class SampleBuffer
         for (var i = 0; i < Samples.Length; i++) Samples[i] -= (float)mean;
         var best = 0;
         var bestLevel = float.MaxValue;
-        var end = Math.Min(Math.Max(searchSamples, 1), Samples.Length);
-        for (var i = 0; i < end; i++)
+        var reach = Math.Min(Math.Max(searchSamples, 1), Samples.Length / 2);
+        for (var k = -reach; k < reach; k++)
         {
+            var i = (k + Samples.Length) % Samples.Length;
             var before = Samples[(i + Samples.Length - 1) % Samples.Length];
             if (!(before < 0 && Samples[i] >= 0)) continue;
-            var level = Samples[i] - before;
+            var level = Math.Max(Samples[i], -before);
             if (level < bestLevel)
             {
                 bestLevel = level;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Rampolia.Engine.Audio;
 using Rampolia.Engine.Core;
@@ -19,7 +20,7 @@ public sealed class WindowHost : GameHost
     private readonly RaylibDisplay _display;
     private double _last;
     private readonly IdleRate _idle = new();
-    private bool _firstFrameLogged;
+    private bool _sceneLoaded;
 
     public WindowHost(HostOptions options, int width = 1280, int height = 720) : base(options)
     {
@@ -52,9 +53,13 @@ public sealed class WindowHost : GameHost
         AudioSystem.InstallDevice(Context);
         Context.Input.ScreenWidth = Raylib.GetScreenWidth();
         Context.Input.ScreenHeight = Raylib.GetScreenHeight();
+        Context.SceneLoaded += _ => _sceneLoaded = true;
     }
 
     public RaylibRenderer Renderer => _renderer;
+
+    /// <summary>Seconds from the process's start to the first frame drawn; null before it.</summary>
+    public double? FirstFrameSeconds { get; private set; }
 
     private static void OpenWindow(int width, int height)
     {
@@ -110,14 +115,23 @@ public sealed class WindowHost : GameHost
             _renderer.RequestScreenshot(path);
         }
         var running = base.RunFrame();
-        _display.SetIdleRate(_idle.Next(Context, _clock.Elapsed.TotalSeconds));
-        if (!_firstFrameLogged)
+        if (FirstFrameSeconds is null)
         {
-            _firstFrameLogged = true;
-            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            Log.Info(FormattableString.Invariant($"First frame drawn {sinceStart.TotalSeconds:0.00} s after start"));
+            FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            Log.Info(FormattableString.Invariant($"First frame drawn {FirstFrameSeconds:0.00} s after start"));
         }
+        if (_sceneLoaded) CollectLoadGarbage();
+        _display.SetIdleRate(_idle.Next(Context, _clock.Elapsed.TotalSeconds));
         return running;
+    }
+
+    // Building a scene leaves megabytes of garbage; collected at once, in a frame that is long anyway, the memory goes
+    // back to the system instead of staying with the process for the whole run.
+    private void CollectLoadGarbage()
+    {
+        _sceneLoaded = false;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>

@@ -337,17 +337,7 @@ internal sealed class UiPainter : IDisposable
         if (!_loaded[slot])
         {
             _loaded[slot] = true;
-            var font = Raylib.LoadFontEx(face, Buckets[bucket], Codepoints, Codepoints.Length);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            // Text is drawn from the atlas; each glyph's own picture would only hold memory (megabytes in the large sizes).
-            unsafe
-            {
-                for (var g = 0; g < font.GlyphCount; g++)
-                {
-                    Raylib.UnloadImage(font.Glyphs[g].Image);
-                    font.Glyphs[g].Image.Data = null;
-                }
-            }
+            var font = FontAtlas.Load(face, Buckets[bucket], Codepoints);
             _fonts[slot] = font;
         }
         return _fonts[slot];

@@ -199,7 +199,7 @@ public static partial class SoundBank
         });
     }
 
-    /// <summary>A whistling lead for the menu: triangle and sine with a slow vibrato.</summary>
+    /// <summary>A whistling lead for the menu: triangle, an octave sine and a touch of saw for edge, with a slow vibrato.</summary>
     private static SampleBuffer Whistle(int note, double gate)
     {
         var f = Oscillator.NoteFrequency(note);
@@ -207,7 +207,7 @@ public static partial class SoundBank
         return Held(new Envelope(0.04f, 0.2f, 0.7f, 0.25f), gate, t =>
         {
             p = Oscillator.Advance(p, f * (1 + 0.005 * Math.Min(1f, t / 0.4f) * Math.Sin(Math.Tau * 4.5 * t)), SampleRate);
-            return Oscillator.Triangle(p) + 0.5f * Oscillator.Sine(p * 2);
+            return Oscillator.Triangle(p) + 0.5f * Oscillator.Sine(p * 2) + 0.3f * Oscillator.Saw(p, f / SampleRate);
         });
     }
 

@@ -23,6 +23,12 @@ public static partial class SoundBank
         (15, 0, 2, 78), (15, 2, 2, 75),
     ];
 
+    // The bass lines, as (beat, interval above the root): the intro pulses on the eighths, the verse skips and
+    // climbs through the fifth and the octave, the last section bounces between root and octave.
+    private static readonly (double Beat, int Interval)[] s_introBass = [(0, 0), (0.5, 0), (1, 0), (1.5, 0), (2, 0), (2.5, 0), (3, 0), (3.5, 12)];
+    private static readonly (double Beat, int Interval)[] s_verseBass = [(0, 0), (0.75, 0), (1.5, 7), (2, 0), (2.75, 12), (3.5, 7)];
+    private static readonly (double Beat, int Interval)[] s_lastBass = [(0, 0), (0.5, 12), (1, 0), (1.5, 12), (2, 0), (2.5, 12), (3, 7), (3.5, 12)];
+
     private static AudioClip BuildLevelMusic()
     {
         var song = new Arrangement(bpm: 126, bars: s_levelRoots.Length);
@@ -45,15 +51,14 @@ public static partial class SoundBank
                 }
                 continue;
             }
-            Drums(song, bar, last);
-            for (var e = 0; e < 8; e++)
+            var verse = bar is >= 4 and <= 7;
+            Drums(song, bar, verse, last);
+            var line = verse ? s_verseBass : last ? s_lastBass : s_introBass;
+            for (var k = 0; k < line.Length; k++)
             {
-                // The verse's bass skips and jumps; the intro and last section pulse on every eighth.
-                var beat = e * 0.5;
-                if (bar is >= 4 and <= 7 && e is 1 or 5) continue;
-                var note = root + (e == 7 || (last && e % 4 == 3) ? 12 : 0);
-                song.Play(Bass, bar, beat, 0.4, note, e % 2 == 0 ? 0.42f : 0.32f);
-                song.Play(Chug, bar, beat, 0.35, root + 12, e % 4 == 0 ? 0.11f : 0.08f);
+                var (beat, interval) = line[k];
+                song.Play(Bass, bar, beat, 0.4, root + interval, k % 2 == 0 ? 0.42f : 0.32f);
+                song.Play(Chug, bar, beat, 0.35, root + 12, beat % 1 == 0 ? 0.11f : 0.08f);
             }
         }
         foreach (var (bar, beat, length, note) in s_levelLead)
@@ -61,21 +66,20 @@ public static partial class SoundBank
         return song.Finish("level music", peak: 0.9f);
     }
 
-    private static void Drums(Arrangement song, int bar, bool last)
+    private static void Drums(Arrangement song, int bar, bool verse, bool last)
     {
         var fill = bar == 15 || bar == 7;
         for (var beat = 0; beat < 4; beat++)
         {
-            var inFill = fill && beat >= (bar == 15 ? 2 : 3);
-            if (!inFill)
-            {
-                if (beat % 2 == 0) song.Play(Kick, bar, beat, 0.5, 0, 0.55f);
-                else song.Play(Snare, bar, beat, 0.5, 0, 0.3f);
-            }
-            if (beat == 2 || (last && beat == 0)) song.Play(Kick, bar, beat + 0.5, 0.5, 0, 0.45f);
+            // The fills below take over the end of their bars.
+            if (fill && beat >= (bar == 15 ? 2 : 3)) continue;
+            if (beat % 2 == 0) song.Play(Kick, bar, beat, 0.5, 0, 0.55f);
+            else song.Play(Snare, bar, beat, 0.5, 0, 0.3f);
+            // Extra kicks: the intro's push into beat three, the verse's syncopation with the bass, the last section's drive.
+            if (verse ? beat is 0 or 2 : beat == 2 || (last && beat == 0))
+                song.Play(Kick, bar, beat + (verse ? 0.75 : 0.5), 0.5, 0, 0.45f);
             for (var half = 0; half < 2; half++)
             {
-                if (inFill) break;
                 var open = last && half == 1;
                 song.Play(Hat, bar, beat + half * 0.5, open ? 0.3 : 0.05, 0, open ? 0.08f : half == 0 ? 0.1f : 0.07f);
             }
@@ -114,20 +118,20 @@ public static partial class SoundBank
             var chord = s_menuChords[bar];
             foreach (var note in chord)
             {
-                song.Play(Keys, bar, 0, 1.5, note, 0.07f);
-                song.Play(Keys, bar, 2.5, 1.4, note, 0.05f);
+                song.Play(Keys, bar, 0, 1.5, note, 0.09f);
+                song.Play(Keys, bar, 2.5, 1.4, note, 0.065f);
             }
             var root = chord[0] - 12;
-            song.Play(SoftBass, bar, 0, 1.4, root, 0.4f);
-            song.Play(SoftBass, bar, 1.5, 0.4, root, 0.25f);
-            song.Play(SoftBass, bar, 2, 1.4, root + 7, 0.32f);
-            song.Play(SoftBass, bar, 3.5, 0.4, bar % 2 == 0 ? root + 12 : root + 10, 0.25f);
+            song.Play(SoftBass, bar, 0, 1.4, root, 0.28f);
+            song.Play(SoftBass, bar, 1.5, 0.4, root, 0.18f);
+            song.Play(SoftBass, bar, 2, 1.4, root + 7, 0.22f);
+            song.Play(SoftBass, bar, 3.5, 0.4, bar % 2 == 0 ? root + 12 : root + 10, 0.18f);
             for (var beat = 0; beat < 4; beat++)
             {
                 var fill = bar == 7 && beat == 3;
-                if (beat == 0 || beat == 2 && bar % 2 == 1) song.Play(Kick, bar, beat, 0.5, 0, 0.4f);
+                if (beat == 0 || beat == 2 && bar % 2 == 1) song.Play(Kick, bar, beat, 0.5, 0, 0.3f);
                 if (beat % 2 == 1 && !fill) song.Play(Snare, bar, beat, 0.5, 0, 0.14f);
-                for (var s = 0; s < 4; s++) song.Play(Shaker, bar, beat + s * 0.25 + (s % 2 == 1 ? 0.04 : 0), 0.1, 0, s % 2 == 0 ? 0.16f : 0.09f);
+                for (var s = 0; s < 4; s++) song.Play(Shaker, bar, beat + s * 0.25 + (s % 2 == 1 ? 0.04 : 0), 0.1, 0, s % 2 == 0 ? 0.22f : 0.12f);
             }
             if (bar == 7)
                 for (var s = 0; s < 4; s++) song.Play(Tom, bar, 3 + s * 0.25, 0.25, 55 - s * 3, 0.2f);
@@ -158,7 +162,7 @@ public static partial class SoundBank
             Song.Mix(rendered, (double)at / SampleRate, gain, wrap: true);
         }
 
-        /// <summary>A gentle soft clip on the whole mix, then the loop's start put on a zero crossing within the downbeat's first 20 ms.</summary>
+        /// <summary>A gentle soft clip on the whole mix, then the loop's start put on a quiet zero crossing within 20 ms of the downbeat.</summary>
         public AudioClip Finish(string name, float peak)
         {
             var song = Song;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
-using static Rampolia.Scenes.UiPalette.Splash;
-using static Rampolia.Scenes.UiShapes;
+using Rampolia.Look;
+using static Rampolia.Look.Ui;
+using static Rampolia.Look.UiPalette.Splash;
 
 namespace Rampolia.Platform;
 
@@ -17,20 +18,21 @@ public sealed class AdsIconAd : Component
 
     public bool IsShowing { get; private set; }
 
-    /// <summary>Builds an icon ad of the given size pinned at <paramref name="anchor"/> of <paramref name="parent"/>.</summary>
-    public static AdsIconAd Create(GameObject parent, Vector2 anchor, Vector2 position, float size = 180)
+    /// <summary>Builds an icon ad at <paramref name="place"/> in <paramref name="parent"/>, as big as the place is high.</summary>
+    public static AdsIconAd Create(GameObject parent, Place place)
     {
-        var root = Element("IconAd", parent, anchor, new Vector2(size, size), position);
+        var size = place.Size.Y;
+        var root = Element(parent, "IconAd", place);
         // The placeholder is what the watcher's ray must hit: nearly invisible, but it catches rays.
-        var placeholder = Stretched(PlaceholderName, root);
+        var placeholder = Element(root, PlaceholderName, Place.Stretch());
         Fill(placeholder, new Color(1, 1, 1, 0.01f), size * 0.18f, raycast: true);
-        var tile = Stretched("IconAdTile", placeholder);
+        var tile = Element(placeholder, "IconAdTile", Place.Stretch());
         Fill(tile, Accent, size * 0.18f, shadow: true);
-        Truck(tile, "Truck", new Vector2(0.5f, 0.58f), Vector2.Zero, size / 700f, new Color(0.10f, 0.12f, 0.17f), Color.white);
-        Label(tile, "Name", "Rampolia", size * 0.15f, new Vector2(0.5f, 0), new Vector2(size, size * 0.28f), new Vector2(0, size * 0.06f), bold: true);
-        var badge = Element("Badge", tile, new Vector2(1, 1), new Vector2(size * 0.3f, size * 0.17f), new Vector2(-size * 0.06f, -size * 0.06f));
+        TruckDrawing.Draw(tile, "Truck", Place.Point(0.5f, 0.58f, TruckDrawing.Size), size / 700f, new Color(0.10f, 0.12f, 0.17f), Color.white);
+        Label(tile, "Name", "Rampolia", Place.Bottom(size, size * 0.28f).At(0, size * 0.06f), size * 0.15f, bold: true);
+        var badge = Element(tile, "Badge", Place.TopRight(size * 0.3f, size * 0.17f).At(-size * 0.06f, -size * 0.06f));
         Fill(badge, new Color(0.05f, 0.06f, 0.09f, 0.85f), size * 0.05f);
-        Label(Stretched("Label", badge), "AD", size * 0.11f, bold: true);
+        Label(badge, "Label", "AD", Place.Stretch(), size * 0.11f, bold: true);
         tile.SetActive(false);
         return root.AddComponent<AdsIconAd>();
     }

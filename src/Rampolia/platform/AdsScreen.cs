@@ -2,9 +2,9 @@ using System.Numerics;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
-using Rampolia.Scenes;
-using static Rampolia.Scenes.UiPalette.Splash;
-using static Rampolia.Scenes.UiShapes;
+using Rampolia.Look;
+using static Rampolia.Look.Ui;
+using static Rampolia.Look.UiPalette.Splash;
 
 namespace Rampolia.Platform;
 
@@ -61,30 +61,31 @@ internal sealed class AdsScreen
 
         _cardCanvas = RootCanvas("HouseAdCardCanvas", CardOrder, root);
         _cardCanvas.AddComponent<CancelAction>().onCancel.AddListener(sdk.CloseCard);
-        Fill(Stretched("HouseAdVeil", _cardCanvas), new Color(0.01f, 0.02f, 0.04f, 0.82f), raycast: true);
-        var card = Element("HouseAdCard", _cardCanvas, Centre, CardSize);
+        Fill(Element(_cardCanvas, "HouseAdVeil", Place.Stretch()), new Color(0.01f, 0.02f, 0.04f, 0.82f), raycast: true);
+        var card = Element(_cardCanvas, "HouseAdCard", Place.Centre(CardSize));
         var cardImage = Panel(card, Card, Rim, 34);
-        var band = Element("Band", card, new Vector2(0.5f, 1), new Vector2(CardSize.X, 96));
+        var band = Element(card, "Band", Place.Top(CardSize.X, 96));
         var bandImage = Fill(band, Accent, 34);
-        var bandFoot = Fill(Element("BandFoot", band, new Vector2(0.5f, 0), new Vector2(CardSize.X, 40)), Accent);
-        var badge = Element("Badge", band, new Vector2(0, 0.5f), new Vector2(78, 46), new Vector2(36, 0));
+        var bandFoot = Fill(Element(band, "BandFoot", Place.Bottom(CardSize.X, 40)), Accent);
+        var badge = Element(band, "Badge", Place.Left(78, 46).At(36, 0));
         Fill(badge, new Color(0.05f, 0.06f, 0.09f, 0.85f), 10);
-        Label(Stretched("Label", badge), "AD", 28, bold: true);
-        _kind = Label(band, "Kind", "Rampolia", 36, new Vector2(0, 0.5f), new Vector2(560, 60), new Vector2(136, 0), bold: true, alignment: TextAnchor.MiddleLeft);
-        _status = Label(band, "Status", "", 34, new Vector2(1, 0.5f), new Vector2(460, 60), new Vector2(-40, 0), bold: true, alignment: TextAnchor.MiddleRight);
+        Label(badge, "Label", "AD", Place.Stretch(), 28, bold: true);
+        _kind = Label(band, "Kind", "Rampolia", Place.Left(560, 60).At(136, 0), 36, bold: true, align: TextAnchor.MiddleLeft);
+        _status = Label(band, "Status", "", Place.Right(460, 60).At(-40, 0), 34, bold: true, align: TextAnchor.MiddleRight);
 
-        Fill(Element("Ground", card, Centre, new Vector2(540, 22), new Vector2(-300, -200)), new Color(0.20f, 0.16f, 0.13f), 11);
-        var truck = Truck(card, "Truck", Centre, new Vector2(-300, -30), 0.95f, Accent, Color.white);
+        Fill(Element(card, "Ground", Place.Centre(540, 22).At(-300, -200)), new Color(0.20f, 0.16f, 0.13f), 11);
+        var truck = TruckDrawing.Draw(card, "Truck", Place.Centre(TruckDrawing.Size).At(-300, -30), 0.95f, Accent, Color.white);
         _accented = [cardImage, bandImage, bandFoot, Body(truck, "Bed"), Body(truck, "Cab")];
-        _headline = Label(card, "Headline", "", 56, Centre, new Vector2(620, 170), new Vector2(280, 110), bold: true, alignment: TextAnchor.MiddleLeft);
-        _line = Label(card, "Line", "", 34, Centre, new Vector2(620, 150), new Vector2(280, -50), Muted, alignment: TextAnchor.MiddleLeft);
+        _headline = Label(card, "Headline", "", Place.Centre(620, 170).At(280, 110), 56, bold: true, align: TextAnchor.MiddleLeft);
+        _line = Label(card, "Line", "", Place.Centre(620, 150).At(280, -50), 34, Muted, align: TextAnchor.MiddleLeft);
 
-        _footnote = Label(card, "Footnote", "A house ad for this game: nothing leaves your computer.", 26, new Vector2(0, 0), new Vector2(760, 40), new Vector2(44, 62), Muted, alignment: TextAnchor.MiddleLeft).gameObject;
-        _progressTrack = Element("Progress", card, new Vector2(0, 0), new Vector2(820, 18), new Vector2(44, 74));
+        _footnote = Label(card, "Footnote", "A house ad for this game: nothing leaves your computer.", Place.BottomLeft(760, 40).At(44, 62), 26,
+            Muted, align: TextAnchor.MiddleLeft).gameObject;
+        _progressTrack = Element(card, "Progress", Place.BottomLeft(820, 18).At(44, 74));
         Fill(_progressTrack, new Color(1, 1, 1, 0.12f), 9);
-        _progress = Fill(Stretched("Fill", _progressTrack), Accent, 9);
+        _progress = Fill(Element(_progressTrack, "Fill", Place.Stretch()), Accent, 9);
         _progress.type = ImageType.Filled;
-        _close = PushButton(card, "HouseAdClose", "Close", Neutral, new Vector2(1, 0), new Vector2(300, 84), new Vector2(-40, 40), sdk.CloseCard);
+        _close = Button(card, "HouseAdClose", "Close", Place.BottomRight(300, 84).At(-40, 40), Neutral, sdk.CloseCard, 40, 42);
         _closeLabel = _close.GetComponentInChildren<Text>(includeInactive: true)!;
         _cardCanvas.SetActive(false);
 
@@ -93,11 +94,11 @@ internal sealed class AdsScreen
         _bannerCanvas.SetActive(false);
 
         _toastCanvas = RootCanvas("HouseAdToastCanvas", ToastOrder, root);
-        var toast = Element("Toast", _toastCanvas, new Vector2(0.5f, 0), new Vector2(1000, 88), new Vector2(0, 150));
+        var toast = Element(_toastCanvas, "Toast", Place.Bottom(1000, 88).At(0, 150));
         Fill(toast, new Color(0.10f, 0.10f, 0.12f, 0.94f), 44, shadow: true);
         _toastGroup = toast.AddComponent<CanvasGroup>();
         _toastGroup.blocksRaycasts = false;
-        _toastText = Label(Stretched("Label", toast, 12), "", 34);
+        _toastText = Label(toast, "Label", "", Place.Stretch(12), 34);
         _toastCanvas.SetActive(false);
     }
 
@@ -105,14 +106,14 @@ internal sealed class AdsScreen
 
     private static void BuildBanner(GameObject canvas)
     {
-        var banner = Strip("HouseAdBanner", canvas, 0, BannerHeight);
+        var banner = Element(canvas, "HouseAdBanner", Place.Strip(0, BannerHeight));
         Fill(banner, Card, raycast: true);
-        Fill(Strip("Rim", banner, BannerHeight - 4, 4), Accent);
-        var badge = Element("Badge", banner, new Vector2(0, 0.5f), new Vector2(66, 40), new Vector2(28, 0));
+        Fill(Element(banner, "Rim", Place.Strip(BannerHeight - 4, 4)), Accent);
+        var badge = Element(banner, "Badge", Place.Left(66, 40).At(28, 0));
         Fill(badge, Accent, 9);
-        Label(Stretched("Label", badge), "AD", 24, bold: true);
-        Truck(banner, "Truck", new Vector2(0, 0.5f), new Vector2(116, 4), 0.15f, Accent, Color.white);
-        Label(banner, "Text", "Rampolia  \u00b7  eight trucks, eighteen levels of stunts", 36, Centre, new Vector2(1300, 80), bold: true);
+        Label(badge, "Label", "AD", Place.Stretch(), 24, bold: true);
+        TruckDrawing.Draw(banner, "Truck", Place.Left(TruckDrawing.Size).At(116, 4), 0.15f, Accent, Color.white);
+        Label(banner, "Text", "Rampolia  \u00b7  eight trucks, eighteen levels of stunts", Place.Centre(1300, 80), 36, bold: true);
     }
 
     public void Refresh(AdsSdk sdk)

@@ -1,6 +1,5 @@
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Vehicles;
-using Rampolia.Services;
 
 namespace Rampolia.Platform;
 
@@ -46,13 +45,13 @@ public sealed class ControlsBindings : IDriveDevices
     private readonly bool[] _held = new bool[s_actions.Length];
     private readonly bool[] _wasHeld = new bool[s_actions.Length];
     private readonly bool[] _blocked = new bool[s_actions.Length];
-    private readonly SettingsStore _settings;
+    private readonly IBindingsStore _settings;
     private readonly EngineContext _context;
 
-    private ControlsBindings(EngineContext context)
+    private ControlsBindings(EngineContext context, IBindingsStore settings)
     {
         _context = context;
-        _settings = SettingsStore.Of(context);
+        _settings = settings;
         Load(context.Logger);
         _settings.Replaced += () => Load(context.Logger);
         context.SetService<IDriveDevices>(this);
@@ -61,8 +60,17 @@ public sealed class ControlsBindings : IDriveDevices
 
     public static IReadOnlyList<ControlsAction> Actions => s_actions;
 
-    /// <summary>The bindings of the running game; the vehicle reads through them from the moment they exist.</summary>
-    public static ControlsBindings Of(EngineContext context) => context.GetOrAddService(static c => new ControlsBindings(c));
+    /// <summary>Gives the running game its bindings, kept in <paramref name="settings"/>; the vehicle reads through them from then on.</summary>
+    public static ControlsBindings Install(EngineContext context, IBindingsStore settings)
+    {
+        var bindings = new ControlsBindings(context, settings);
+        context.SetService(bindings);
+        return bindings;
+    }
+
+    /// <summary>The bindings of the running game.</summary>
+    public static ControlsBindings Of(EngineContext context) =>
+        context.GetService<ControlsBindings>() ?? throw new InvalidOperationException("the game has no controls bindings yet: call ControlsBindings.Install at start-up");
 
     public static ControlsBindings Current => Of(EngineContext.Current);
 

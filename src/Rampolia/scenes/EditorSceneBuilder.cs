@@ -6,10 +6,11 @@ using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
 using Rampolia.Gameplay;
+using Rampolia.Look;
+using static Rampolia.Look.Ui;
+using static Rampolia.Look.UiPalette;
+using static Rampolia.Look.UiPalette.Menus;
 using static Rampolia.Scenes.MenuWidgets;
-using static Rampolia.Scenes.UiPalette;
-using static Rampolia.Scenes.UiPalette.Menus;
-using static Rampolia.Scenes.UiShapes;
 
 namespace Rampolia.Scenes;
 
@@ -75,7 +76,7 @@ public static class EditorSceneBuilder
     {
         var back = new GameObject("testDriveReturn").AddComponent<TestDriveReturn>();
         var canvas = RootCanvas("TestDriveCanvas", 5);
-        var button = Button(canvas, "BackToEditor", "ESC  EDITOR", TopLeft, new Vector2(260, 70), new Vector2(24, -150), Card, back.BackToEditor, 26, 16);
+        var button = Button(canvas, "BackToEditor", "ESC  EDITOR", Place.TopLeft(260, 70).At(24, -150), Card, back.BackToEditor, 26, 16);
         button.gameObject.name = "BackToEditor";
     }
 
@@ -91,9 +92,9 @@ public static class EditorSceneBuilder
 
     private static void TopBar(EditorController c, GameObject canvas)
     {
-        var bar = Element("toolBar", canvas, TopLeft, new Vector2(1920, 96), Vector2.Zero);
+        var bar = Element(canvas, "toolBar", Place.TopLeft(1920, 96));
         Fill(bar, Card, 0, raycast: true);
-        c.titleText = Label(bar, "levelName", "", 34, Left, new Vector2(360, 80), new Vector2(24, 0), Gold, bold: true, TextAnchor.MiddleLeft);
+        c.titleText = Label(bar, "levelName", "", Place.Left(360, 80).At(24, 0), 34, Gold, bold: true, align: TextAnchor.MiddleLeft);
         var buttons = new (string Name, string Caption, Color Colour, Action Run)[]
         {
             ("NewLevel", "NEW", CardLight, c.NewLevel), ("OpenLevels", "OPEN", CardLight, c.OpenLevels), ("Save", "SAVE", Blue, c.Save),
@@ -105,37 +106,37 @@ public static class EditorSceneBuilder
         foreach (var (name, caption, colour, run) in buttons)
         {
             var width = caption.Length > 6 ? 170f : caption.Length <= 2 ? 76f : 118f;
-            Button(bar, name, caption, Left, new Vector2(width, 70), new Vector2(x, 0), colour, run, 28, 16);
+            Button(bar, name, caption, Place.Left(width, 70).At(x, 0), colour, run, 28, 16);
             x += width + 10f;
         }
     }
 
     private static void Palette(EditorController c, GameObject canvas, EditorSession session)
     {
-        var panel = CardPanel(canvas, "palettePanel", TopLeft, new Vector2(380, 860), new Vector2(16, -112));
+        var panel = CardPanel(canvas, "palettePanel", Place.TopLeft(380, 860).At(16, -112));
         Fill(panel, Card, 18, raycast: true);
-        Label(panel, "PaletteTitle", "PALETTE", 30, TopLeft, new Vector2(340, 44), new Vector2(20, -10), TextMuted, bold: true, TextAnchor.MiddleLeft);
+        Label(panel, "PaletteTitle", "PALETTE", Place.TopLeft(340, 44).At(20, -10), 30, TextMuted, bold: true, align: TextAnchor.MiddleLeft);
         var groups = new List<GameObject>();
         for (var i = 0; i < s_categories.Length; i++)
         {
             var (category, caption) = s_categories[i];
-            var group = Element($"Kinds{category}", panel, TopLeft, new Vector2(360, 460), new Vector2(10, -300));
+            var group = Element(panel, $"Kinds{category}", Place.TopLeft(360, 460).At(10, -300));
             groups.Add(group);
             var kinds = EditorPalette.Kinds(category).ToList();
             for (var k = 0; k < kinds.Count; k++)
             {
                 var kind = kinds[k];
                 var label = kind.Length > 0 ? kind.ToUpperInvariant() : "PLACE " + caption;
-                Button(group, $"Tool{category}_{(kind.Length > 0 ? kind : "place")}", label, TopLeft, new Vector2(kind.Length > 0 ? 170 : 350, 52),
-                    new Vector2(kind.Length > 0 ? 5 + k % 2 * 180 : 5, -(k / 2) * 62), CardLight, () => c.SelectTool(category, kind), 24, 12);
+                Button(group, $"Tool{category}_{(kind.Length > 0 ? kind : "place")}", label,
+                    Place.TopLeft(kind.Length > 0 ? 170 : 350, 52).At(kind.Length > 0 ? 5 + k % 2 * 180 : 5, -(k / 2) * 62), CardLight, () => c.SelectTool(category, kind), 24, 12);
             }
             group.SetActive(i == 0);
         }
         for (var i = 0; i < s_categories.Length; i++)
         {
             var index = i;
-            Button(panel, $"Palette{s_categories[i].Category}", s_categories[i].Caption, TopLeft, new Vector2(112, 50),
-                new Vector2(12 + i % 3 * 120, -60 - i / 3 * 60), Blue, () =>
+            Button(panel, $"Palette{s_categories[i].Category}", s_categories[i].Caption,
+                Place.TopLeft(112, 50).At(12 + i % 3 * 120, -60 - i / 3 * 60), Blue, () =>
                 {
                     for (var g = 0; g < groups.Count; g++) groups[g].SetActive(g == index);
                 }, s_categories[i].Caption.Length > 9 ? 16 : 20, 12);
@@ -147,30 +148,30 @@ public static class EditorSceneBuilder
         };
         var lines = (tools.Length + 1) / 2;
         for (var i = 0; i < tools.Length; i++)
-            Button(panel, tools[i].Name, tools[i].Caption, BottomLeft, new Vector2(170, 52), new Vector2(15 + i % 2 * 180, 16 + (lines - 1 - i / 2) * 62),
+            Button(panel, tools[i].Name, tools[i].Caption, Place.BottomLeft(170, 52).At(15 + i % 2 * 180, 16 + (lines - 1 - i / 2) * 62),
                 tools[i].Name == "Delete" ? Danger : CardLight, tools[i].Run, 24, 12);
     }
 
     private static void Inspector(EditorController c, GameObject canvas)
     {
-        var panel = CardPanel(canvas, "inspectorPanel", TopRight, new Vector2(460, 860), new Vector2(-16, -112));
+        var panel = CardPanel(canvas, "inspectorPanel", Place.TopRight(460, 860).At(-16, -112));
         Fill(panel, Card, 18, raycast: true);
-        c.inspectorTitle = Label(panel, "InspectorTitle", "", 28, TopLeft, new Vector2(420, 44), new Vector2(20, -10), Gold, bold: true, TextAnchor.MiddleLeft);
+        c.inspectorTitle = Label(panel, "InspectorTitle", "", Place.TopLeft(420, 44).At(20, -10), 28, Gold, bold: true, align: TextAnchor.MiddleLeft);
         var rows = new EditorInspectorRow[InspectorRows];
         for (var i = 0; i < rows.Length; i++)
         {
             var index = i;
-            var row = Element($"Row{i}", panel, TopLeft, new Vector2(440, 52), new Vector2(10, -64 - i * 56));
-            var label = Label(row, "Name", "", 24, Left, new Vector2(120, 48), new Vector2(4, 0), TextMuted, alignment: TextAnchor.MiddleLeft);
-            var fieldObject = Element("Edit", row, Left, new Vector2(200, 46), new Vector2(126, 0));
+            var row = Element(panel, $"Row{i}", Place.TopLeft(440, 52).At(10, -64 - i * 56));
+            var label = Label(row, "Name", "", Place.Left(120, 48).At(4, 0), 24, TextMuted, align: TextAnchor.MiddleLeft);
+            var fieldObject = Element(row, "Edit", Place.Left(200, 46).At(126, 0));
             Outline(Fill(fieldObject, Ink, 10, raycast: true), CardRim, 2);
-            var text = Label(Stretched("Text", fieldObject, 10), "", 24, TextLight, alignment: TextAnchor.MiddleLeft);
+            var text = Label(fieldObject, "Text", "", Place.Stretch(10), 24, TextLight, align: TextAnchor.MiddleLeft);
             var field = fieldObject.AddComponent<InputField>();
             field.textComponent = text;
             field.characterLimit = 80;
             field.onEndEdit.AddListener(t => c.SetField(index, t));
-            var less = Button(row, "Less", "-", Left, new Vector2(50, 46), new Vector2(332, 0), CardLight, () => c.StepField(index, -1), 30, 10);
-            var more = Button(row, "More", "+", Left, new Vector2(50, 46), new Vector2(388, 0), CardLight, () => c.StepField(index, 1), 30, 10);
+            var less = Button(row, "Less", "-", Place.Left(50, 46).At(332, 0), CardLight, () => c.StepField(index, -1), 30, 10);
+            var more = Button(row, "More", "+", Place.Left(50, 46).At(388, 0), CardLight, () => c.StepField(index, 1), 30, 10);
             rows[i] = new EditorInspectorRow { Row = row, Label = label, Field = field, Less = less, More = more };
         }
         c.rows = rows;
@@ -178,14 +179,14 @@ public static class EditorSceneBuilder
 
     private static void StatusBar(EditorController c, GameObject canvas)
     {
-        var bar = Strip("statusBar", canvas, 0, 84);
+        var bar = Element(canvas, "statusBar", Place.Strip(0, 84));
         Fill(bar, Card, 0, raycast: true);
-        c.statusText = Label(bar, "Status", "", 28, Left, new Vector2(1180, 70), new Vector2(24, 0), TextLight, alignment: TextAnchor.MiddleLeft);
-        c.toolText = Label(bar, "ToolState", "", 26, Right, new Vector2(300, 70), new Vector2(-200, 0), Gold, bold: true, TextAnchor.MiddleRight);
-        c.snapText = Label(bar, "SnapState", "", 26, Right, new Vector2(170, 70), new Vector2(-20, 0), TextMuted, bold: true, TextAnchor.MiddleRight);
-        var progress = c.progressBar = Element("checkProgress", bar, Centre, new Vector2(410, 26), new Vector2(420, 0));
+        c.statusText = Label(bar, "Status", "", Place.Left(1180, 70).At(24, 0), 28, TextLight, align: TextAnchor.MiddleLeft);
+        c.toolText = Label(bar, "ToolState", "", Place.Right(300, 70).At(-200, 0), 26, Gold, bold: true, align: TextAnchor.MiddleRight);
+        c.snapText = Label(bar, "SnapState", "", Place.Right(170, 70).At(-20, 0), 26, TextMuted, bold: true, align: TextAnchor.MiddleRight);
+        var progress = c.progressBar = Element(bar, "checkProgress", Place.Centre(410, 26).At(420, 0));
         Fill(progress, Ink, 8);
-        var fill = Element("Fill", progress, Left, new Vector2(0, 18), new Vector2(5, 0));
+        var fill = Element(progress, "Fill", Place.Left(0, 18).At(5, 0));
         Fill(fill, Go, 6);
         c.progressFill = fill.GetComponent<RectTransform>()!;
         progress.SetActive(false);
@@ -193,11 +194,12 @@ public static class EditorSceneBuilder
 
     private static void Problems(EditorController c, GameObject canvas)
     {
-        var panel = c.problemsPanel = CardPanel(canvas, "problemsPanel", Bottom, new Vector2(1000, 70 + ProblemRows * 52), new Vector2(0, 100));
+        var panel = c.problemsPanel = CardPanel(canvas, "problemsPanel", Place.Bottom(1000, 70 + ProblemRows * 52).At(0, 100));
         Fill(panel, Card, 18, raycast: true);
-        Label(panel, "ProblemsTitle", "LEVEL CHECK", 28, TopLeft, new Vector2(600, 44), new Vector2(20, -10), Accent, bold: true, TextAnchor.MiddleLeft);
-        RoundButton(panel, "CloseProblems", "✕", TopRight, 48, new Vector2(-12, -10), Danger, c.CloseProblems);
-        (c.problemButtons, c.problemTexts) = Lines(panel, "Problem", ProblemRows, new Vector2(960, 46), i => new Vector2(20, -62 - i * 52), CardLight, c.ShowProblem);
+        Label(panel, "ProblemsTitle", "LEVEL CHECK", Place.TopLeft(600, 44).At(20, -10), 28, Accent, bold: true, align: TextAnchor.MiddleLeft);
+        RoundButton(panel, "CloseProblems", "✕", Place.TopRight(48, 48).At(-12, -10), Danger, c.CloseProblems);
+        (c.problemButtons, c.problemTexts) = Lines(panel, "Problem", ProblemRows, new Vector2(960, 46), i => new Vector2(20, -62 - i * 52),
+            CardLight, c.ShowProblem);
         panel.SetActive(false);
     }
 
@@ -210,17 +212,17 @@ public static class EditorSceneBuilder
         for (var i = 0; i < count; i++)
         {
             var index = i;
-            buttons[i] = Button(panel, $"{prefix}{i}", "", TopLeft, size, position(i), colour, () => onClick(index), 22, 12);
-            texts[i] = Label(Stretched("Text", buttons[i].gameObject, 14), "", 22, TextLight, alignment: TextAnchor.MiddleLeft);
+            buttons[i] = Button(panel, $"{prefix}{i}", "", Place.TopLeft(size).At(position(i)), colour, () => onClick(index), 22, 12);
+            texts[i] = Label(buttons[i].gameObject, "Text", "", Place.Stretch(14), 22, TextLight, align: TextAnchor.MiddleLeft);
         }
         return (buttons, texts);
     }
 
     private static void Help(EditorController c, GameObject canvas)
     {
-        var panel = c.helpPanel = CardPanel(canvas, "helpPanel", Centre, new Vector2(1240, 560));
+        var panel = c.helpPanel = CardPanel(canvas, "helpPanel", Place.Centre(1240, 560));
         Fill(panel, Card, 24, raycast: true);
-        Label(panel, "HelpTitle", "EDITOR KEYS", 40, Top, new Vector2(900, 60), new Vector2(0, -20), Gold, bold: true);
+        Label(panel, "HelpTitle", "EDITOR KEYS", Place.Top(900, 60).At(0, -20), 40, Gold, bold: true);
         var left = string.Join("\n",
             "Click: select, or place with a palette kind", "Shift+click: add to the selection", "Drag on the ground: box select",
             "Drag a selected thing: move it", "Arrows: nudge (Shift: 5x), PgUp/PgDn: raise", "R / Shift+R: turn (reverses a piece)",
@@ -229,44 +231,45 @@ public static class EditorSceneBuilder
             "Right drag, Q/E: turn the view", "Middle drag, W/A/S/D: move the view", "Wheel, +/-: zoom   T: top-down",
             "Ctrl+Z: undo   Ctrl+Y, Ctrl+Shift+Z: redo", "Ctrl+S: save   Ctrl+O: open", "F5: drive from the start or the selected checkpoint",
             "Esc: stop placing, clear, back", "Pad: sticks move/turn, A place/select, X delete,", "Y turn, B back, bumpers kinds, Start drive, Back undo");
-        Label(panel, "HelpLeft", left, 26, TopLeft, new Vector2(600, 420), new Vector2(30, -100), TextLight, alignment: TextAnchor.UpperLeft);
-        Label(panel, "HelpRight", right, 26, TopLeft, new Vector2(600, 420), new Vector2(630, -100), TextLight, alignment: TextAnchor.UpperLeft);
-        RoundButton(panel, "CloseHelp", "✕", TopRight, 56, new Vector2(-16, -16), Danger, c.ToggleHelp);
+        Label(panel, "HelpLeft", left, Place.TopLeft(600, 420).At(30, -100), 26, TextLight, align: TextAnchor.UpperLeft);
+        Label(panel, "HelpRight", right, Place.TopLeft(600, 420).At(630, -100), 26, TextLight, align: TextAnchor.UpperLeft);
+        RoundButton(panel, "CloseHelp", "✕", Place.TopRight(56, 56).At(-16, -16), Danger, c.ToggleHelp);
         panel.SetActive(false);
     }
 
     private static void FileDialog(EditorController c, GameObject canvas)
     {
-        var panel = c.fileDialog = CardPanel(canvas, "fileDialog", Centre, new Vector2(1100, 280));
+        var panel = c.fileDialog = CardPanel(canvas, "fileDialog", Place.Centre(1100, 280));
         Fill(panel, Card, 24, raycast: true);
-        c.fileDialogTitle = Label(panel, "FileTitle", "", 32, TopLeft, new Vector2(800, 50), new Vector2(30, -20), Gold, bold: true, TextAnchor.MiddleLeft);
-        var fieldObject = Element("FilePath", panel, TopLeft, new Vector2(1040, 60), new Vector2(30, -86));
+        c.fileDialogTitle = Label(panel, "FileTitle", "", Place.TopLeft(800, 50).At(30, -20), 32, Gold, bold: true, align: TextAnchor.MiddleLeft);
+        var fieldObject = Element(panel, "FilePath", Place.TopLeft(1040, 60).At(30, -86));
         Outline(Fill(fieldObject, Ink, 12, raycast: true), CardRim, 2);
         var field = c.fileField = fieldObject.AddComponent<InputField>();
-        field.textComponent = Label(Stretched("Text", fieldObject, 14), "", 26, TextLight, alignment: TextAnchor.MiddleLeft);
+        field.textComponent = Label(fieldObject, "Text", "", Place.Stretch(14), 26, TextLight, align: TextAnchor.MiddleLeft);
         field.characterLimit = 1024;
-        Button(panel, "ConfirmFile", "OK", BottomRight, new Vector2(200, 70), new Vector2(-30, 24), Go, c.ConfirmFile, 30, 16);
-        Button(panel, "CancelFile", "CANCEL", BottomRight, new Vector2(200, 70), new Vector2(-250, 24), CardLight, c.CancelFile, 30, 16);
-        Label(panel, "FileHint", "Type the path of the file, or drop a level file onto the window.", 22, BottomLeft, new Vector2(600, 60), new Vector2(30, 30), TextMuted,
-            alignment: TextAnchor.MiddleLeft);
+        Button(panel, "ConfirmFile", "OK", Place.BottomRight(200, 70).At(-30, 24), Go, c.ConfirmFile, 30, 16);
+        Button(panel, "CancelFile", "CANCEL", Place.BottomRight(200, 70).At(-250, 24), CardLight, c.CancelFile, 30, 16);
+        Label(panel, "FileHint", "Type the path of the file, or drop a level file onto the window.", Place.BottomLeft(600, 60).At(30, 30), 22,
+            TextMuted, align: TextAnchor.MiddleLeft);
         panel.SetActive(false);
     }
 
     private static void OpenPanel(EditorController c, GameObject canvas)
     {
-        var panel = c.openPanel = CardPanel(canvas, "openPanel", Centre, new Vector2(1500, 860));
+        var panel = c.openPanel = CardPanel(canvas, "openPanel", Place.Centre(1500, 860));
         Fill(panel, Card, 24, raycast: true);
-        Label(panel, "ShippedTitle", "THE GAME'S LEVELS", 30, TopLeft, new Vector2(700, 50), new Vector2(30, -20), Gold, bold: true, TextAnchor.MiddleLeft);
-        Label(panel, "MineTitle", "MY LEVELS", 30, TopLeft, new Vector2(600, 50), new Vector2(870, -20), Gold, bold: true, TextAnchor.MiddleLeft);
+        Label(panel, "ShippedTitle", "THE GAME'S LEVELS", Place.TopLeft(700, 50).At(30, -20), 30, Gold, bold: true, align: TextAnchor.MiddleLeft);
+        Label(panel, "MineTitle", "MY LEVELS", Place.TopLeft(600, 50).At(870, -20), 30, Gold, bold: true, align: TextAnchor.MiddleLeft);
         var names = GameContent.Current.Levels;
         for (var i = 0; i < names.Count; i++)
         {
             var number = i + 1;
-            Button(panel, $"OpenShipped{number}", $"{number}. {names[i].Name}", TopLeft, new Vector2(390, 56), new Vector2(30 + i / 9 * 400, -80 - i % 9 * 64),
+            Button(panel, $"OpenShipped{number}", $"{number}. {names[i].Name}", Place.TopLeft(390, 56).At(30 + i / 9 * 400, -80 - i % 9 * 64),
                 CardLight, () => c.OpenShipped(number), 22, 12);
         }
-        (c.myLevelButtons, c.myLevelTexts) = Lines(panel, "OpenMine", MyLevelRows, new Vector2(600, 52), i => new Vector2(870, -80 - i * 58), Blue, c.OpenMine);
-        RoundButton(panel, "CloseLevels", "✕", TopRight, 56, new Vector2(-16, -16), Danger, c.CloseLevels);
+        (c.myLevelButtons, c.myLevelTexts) = Lines(panel, "OpenMine", MyLevelRows, new Vector2(600, 52), i => new Vector2(870, -80 - i * 58),
+            Blue, c.OpenMine);
+        RoundButton(panel, "CloseLevels", "✕", Place.TopRight(56, 56).At(-16, -16), Danger, c.CloseLevels);
         panel.SetActive(false);
     }
 }

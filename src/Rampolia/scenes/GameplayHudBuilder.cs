@@ -7,9 +7,10 @@ using Rampolia.Engine.UI;
 using Rampolia.Engine.Vehicles;
 using Rampolia.Gameplay;
 using Rampolia.Hud;
+using Rampolia.Look;
 using Rampolia.Platform;
-using static Rampolia.Scenes.UiPalette.Driving;
-using static Rampolia.Scenes.UiShapes;
+using static Rampolia.Look.Ui;
+using static Rampolia.Look.UiPalette.Driving;
 
 namespace Rampolia.Scenes;
 
@@ -44,34 +45,33 @@ public static partial class GameplayHudBuilder
         var star = SoundBank.SoundObject(root, "audioplay", SoundBank.StarChime, loop: false, SoundBank.StarVolume);
         ui.audioplay = star.GetComponent<AudioSource>()!;
         BuildCountdown(ui, ui.audioplay);
+        BuildStuntCallouts(ui, ui.controlsPanel);
         return ui;
     }
 
     private static void BuildControls(UIController ui, GameObject root)
     {
-        var panel = Stretched("controlsPanel", root);
+        var panel = Element(root, "controlsPanel", Place.Stretch());
         // The driving controls sit above the banner strip so an ad never covers a pedal.
         panel.GetComponent<RectTransform>()!.offsetMin = new Vector2(0, AdsScreen.BannerHeight);
         ui.controlsPanel = panel;
 
-        ui.touchControls = Stretched("touchControls", panel).AddComponent<TouchControls>();
+        ui.touchControls = Element(panel, "touchControls", Place.Stretch()).AddComponent<TouchControls>();
 
-        var clock = Centred("Clock", panel, new Vector2(0.5f, 1), new Vector2(300, 86), new Vector2(0, -72));
+        var clock = Element(panel, "Clock", Place.Top(300, 86).At(0, -72).ByCentre());
         Fill(clock, Ink, 43);
-        ui.timertext = Caption(clock, "00:00:00", 50);
+        ui.timertext = Label(clock, "Label", "00:00:00", Place.Stretch(), 50, bold: true);
 
-        var pause = Button("PauseButton", panel, new Vector2(1, 1), new Vector2(112, 112), new Vector2(-92, -92),
-            Ink, "", 0, ui.PauseButton, radius: 30);
-        Fill(Centred("BarLeft", pause.gameObject, Centre, new Vector2(16, 50), new Vector2(-14, 0)), Color.white, 5);
-        Fill(Centred("BarRight", pause.gameObject, Centre, new Vector2(16, 50), new Vector2(14, 0)), Color.white, 5);
+        var pause = Rimmed(Button(panel, "PauseButton", "", Place.TopRight(112, 112).At(-92, -92).ByCentre(), Ink, ui.PauseButton, 0, 30));
+        Fill(Element(pause.gameObject, "BarLeft", Place.Centre(16, 50).At(-14, 0)), Color.white, 5);
+        Fill(Element(pause.gameObject, "BarRight", Place.Centre(16, 50).At(14, 0)), Color.white, 5);
 
-        var corner = new Vector2(1, 0);
         var pedal = new Vector2(-150, 205);
         var pedalSize = new Vector2(190, 280);
-        ui._goAccelerateBtn = HoldButton("_goAccelerateBtn", panel, corner, pedalSize, pedal, Go, "GAS", 44,
-            () => ui.touchControls.SetThrottle(1), () => ui.touchControls.SetThrottle(0), 34).gameObject;
-        ui._goReverseBtn = HoldButton("_goReverseBtn", panel, corner, pedalSize, pedal, Stop, "REV", 44,
-            () => ui.touchControls.SetBrake(1), () => ui.touchControls.SetBrake(0), 34).gameObject;
+        ui._goAccelerateBtn = Rimmed(HoldButton(panel, "_goAccelerateBtn", "GAS", Place.BottomRight(pedalSize).At(pedal).ByCentre(),
+            Go, () => ui.touchControls.SetThrottle(1), () => ui.touchControls.SetThrottle(0), 44, 34)).gameObject;
+        ui._goReverseBtn = Rimmed(HoldButton(panel, "_goReverseBtn", "REV", Place.BottomRight(pedalSize).At(pedal).ByCentre(),
+            Stop, () => ui.touchControls.SetBrake(1), () => ui.touchControls.SetBrake(0), 44, 34)).gameObject;
 
         var gear = new Vector2(-365, 135);
         var gearSize = new Vector2(150, 150);
@@ -79,20 +79,19 @@ public static partial class GameplayHudBuilder
         ui.ReverseGearBtn = GearButton("ReverseGearBtn", panel, gear, gearSize, "R", Stop, ui);
 
         // Through the truck's stunt controls, so the button shares the nitro's recharge and flames with the keys.
-        var nitro = HoldButton("ActivateNOS", panel, corner, new Vector2(150, 150), new Vector2(-150, 450), Cool, "NITRO", 32,
-            () => Stunts(ui).Nitro(), static () => { }, 75);
-        HoldButton("ClutchPickDrop", panel, corner, new Vector2(150, 150), new Vector2(-365, 320), Accent, "CLUTCH", 30,
-            () => Stunts(ui).ClutchDrop(), static () => { }, 75);
+        var nitro = Rimmed(HoldButton(panel, "ActivateNOS", "NITRO", Place.BottomRight(150, 150).At(-150, 450).ByCentre(),
+            Cool, () => Stunts(ui).Nitro(), static () => { }, 32, 75));
+        Rimmed(HoldButton(panel, "ClutchPickDrop", "CLUTCH", Place.BottomRight(150, 150).At(-365, 320).ByCentre(),
+            Accent, () => Stunts(ui).ClutchDrop(), static () => { }, 30, 75));
 
-        var left = new Vector2(0, 0);
-        HoldButton("WhellingUp", panel, left, new Vector2(150, 150), new Vector2(160, 540), Ink, "NOSE\nUP", 30,
-            () => ui.Whelling(1), () => ui.Whelling(0), 75);
-        HoldButton("WhellingDown", panel, left, new Vector2(150, 150), new Vector2(345, 540), Ink, "NOSE\nDOWN", 30,
-            () => ui.Whelling(-1), () => ui.Whelling(0), 75);
+        Rimmed(HoldButton(panel, "WhellingUp", "NOSE\nUP", Place.BottomLeft(150, 150).At(160, 540).ByCentre(),
+            Ink, () => ui.Whelling(1), () => ui.Whelling(0), 30, 75));
+        Rimmed(HoldButton(panel, "WhellingDown", "NOSE\nDOWN", Place.BottomLeft(150, 150).At(345, 540).ByCentre(),
+            Ink, () => ui.Whelling(-1), () => ui.Whelling(0), 30, 75));
 
         var readouts = panel.AddComponent<DriveReadouts>();
         readouts.gm = ui.gm;
-        readouts.nitroCharge = Meter(nitro.gameObject, "NitroCharge", new Vector2(0.5f, 0), new Vector2(90, 10), new Vector2(0, 26), Color.white);
+        readouts.nitroCharge = Meter(nitro.gameObject, "NitroCharge", Place.Bottom(90, 10).At(0, 26).ByCentre(), Color.white);
         readouts.courseProgress = CourseBar(panel);
         readouts.speedText = Speedometer(panel);
     }
@@ -100,11 +99,12 @@ public static partial class GameplayHudBuilder
     private static StuntControls Stunts(UIController ui) => ui.gm.CurrentCar!.GetComponent<StuntControls>()!;
 
     /// <summary>A thin track with a fill that grows from the left.</summary>
-    private static Image Meter(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color colour)
+    private static Image Meter(GameObject parent, string name, Place place, Color colour)
     {
-        var track = Centred(name + "Track", parent, anchor, size, position);
-        Fill(track, new Color(0, 0, 0, 0.45f), size.Y / 2);
-        var fill = Fill(Stretched(name, track), colour, size.Y / 2);
+        var radius = place.Size.Y / 2;
+        var track = Element(parent, name + "Track", place);
+        Fill(track, new Color(0, 0, 0, 0.45f), radius);
+        var fill = Fill(Element(track, name, Place.Stretch()), colour, radius);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         return fill;
@@ -112,29 +112,29 @@ public static partial class GameplayHudBuilder
 
     private static Image CourseBar(GameObject panel)
     {
-        var bar = Meter(panel, "courseProgress", new Vector2(0.5f, 1), new Vector2(620, 16), new Vector2(0, -146), Accent);
-        var flag = Centred("Finish", bar.transform.parent!.gameObject, new Vector2(1, 0.5f), new Vector2(34, 34), new Vector2(8, 0));
+        var bar = Meter(panel, "courseProgress", Place.Top(620, 16).At(0, -146).ByCentre(), Accent);
+        var flag = Element(bar.transform.parent!.gameObject, "Finish", Place.Right(34, 34).At(8, 0).ByCentre());
         Fill(flag, Color.white, 6);
-        Fill(Centred("Check", flag, Centre, new Vector2(14, 14), new Vector2(-7, 7)), Color.black, 0);
-        Fill(Centred("Check", flag, Centre, new Vector2(14, 14), new Vector2(7, -7)), Color.black, 0);
+        Fill(Element(flag, "Check", Place.Centre(14, 14).At(-7, 7)), Color.black, 0);
+        Fill(Element(flag, "Check", Place.Centre(14, 14).At(7, -7)), Color.black, 0);
         return bar;
     }
 
     private static Text Speedometer(GameObject panel)
     {
-        var pill = Centred("Speedometer", panel, new Vector2(0.5f, 0), new Vector2(260, 120), new Vector2(0, 112));
+        var pill = Element(panel, "Speedometer", Place.Bottom(260, 120).At(0, 112).ByCentre());
         Fill(pill, Ink, 40);
-        var speed = Label(pill, "speedText", "0", 72, Centre, new Vector2(240, 80), new Vector2(0, 14));
-        Label(pill, "Unit", "km/h", 26, Centre, new Vector2(240, 30), new Vector2(0, -38), Muted);
+        var speed = Label(pill, "speedText", "0", Place.Centre(240, 80).At(0, 14), 72, bold: true);
+        Label(pill, "Unit", "km/h", Place.Centre(240, 30).At(0, -38), 26, Muted, bold: true);
         return speed;
     }
 
     private static GameObject GearButton(string name, GameObject panel, Vector2 position, Vector2 size, string gear,
         Color colour, UIController ui)
     {
-        var button = Button(name, panel, new Vector2(1, 0), size, position, Ink, "", 0, ui.GearChange, radius: 30);
-        Label(button.gameObject, "Gear", gear, 70, Centre, new Vector2(120, 80), new Vector2(0, 12), colour);
-        Label(button.gameObject, "Caption", "GEAR", 24, Centre, new Vector2(120, 30), new Vector2(0, -46), Muted);
+        var button = Rimmed(Button(panel, name, "", Place.BottomRight(size).At(position).ByCentre(), Ink, ui.GearChange, 0, 30));
+        Label(button.gameObject, "Gear", gear, Place.Centre(120, 80).At(0, 12), 70, colour, bold: true);
+        Label(button.gameObject, "Caption", "GEAR", Place.Centre(120, 30).At(0, -46), 24, Muted, bold: true);
         return button.gameObject;
     }
 }

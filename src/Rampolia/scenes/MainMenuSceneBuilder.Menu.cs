@@ -1,18 +1,20 @@
 using System.Globalization;
 using System.Numerics;
 using Rampolia.Content;
+using Rampolia.Editor;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
 using Rampolia.Engine.Vehicles;
 using Rampolia.Hud;
+using Rampolia.Look;
 using Rampolia.Menu;
 using Rampolia.Platform;
 using Rampolia.Services;
+using static Rampolia.Look.Ui;
+using static Rampolia.Look.UiPalette;
+using static Rampolia.Look.UiPalette.Menus;
 using static Rampolia.Scenes.MenuWidgets;
-using static Rampolia.Scenes.UiPalette;
-using static Rampolia.Scenes.UiPalette.Menus;
-using static Rampolia.Scenes.UiShapes;
 
 namespace Rampolia.Scenes;
 
@@ -69,17 +71,17 @@ public static partial class MainMenuSceneBuilder
 
     private static void BuildMainPanel(MainMenuController menu, GameObject canvas)
     {
-        var panel = Stretched("mainMenu", canvas);
+        var panel = Element(canvas, "mainMenu", Place.Stretch());
         menu.mainMenu = panel;
         OnCancel(panel, menu.exitpanelopen);
 
-        Label(panel, "Title", "RAMPOLIA", TopLeft, new Vector2(980, 150), new Vector2(70, -36), 132, Accent, bold: true, TextAnchor.MiddleLeft);
-        Label(panel, "Subtitle", "STUNT  TRUCKS", TopLeft, new Vector2(700, 50), new Vector2(80, -178), 40, TextLight, bold: true, TextAnchor.MiddleLeft);
+        Label(panel, "Title", "RAMPOLIA", Place.TopLeft(980, 150).At(70, -36), 132, Accent, bold: true, align: TextAnchor.MiddleLeft);
+        Label(panel, "Subtitle", "STUNT  TRUCKS", Place.TopLeft(700, 50).At(80, -178), 40, TextLight, bold: true, align: TextAnchor.MiddleLeft);
 
-        menu.coinText.Add(CoinBadge(panel, "CoinBadge", TopRight, new Vector2(-180, -52)));
+        menu.coinText.Add(CoinBadge(panel, "CoinBadge", Place.TopRight(300, 84).At(-180, -52)));
 
-        var exitGroup = Element("exitbtnanim", panel, TopRight, new Vector2(110, 110), new Vector2(-44, -40));
-        RoundButton(exitGroup, "exitpanelopen", "✕", Centre, 100, Vector2.Zero, Danger, menu.exitpanelopen);
+        var exitGroup = Element(panel, "exitbtnanim", Place.TopRight(110, 110).At(-44, -40));
+        RoundButton(exitGroup, "exitpanelopen", "✕", Place.Centre(100, 100), Danger, menu.exitpanelopen);
         menu.exitbtnanim = Tween(exitGroup, TweenStyle.Scale);
 
         menu.ratebtnanim = SideButton(panel, "ratebtnanim", "rateus", "★  RATE US", 0, menu.rateus, menu.rateLink);
@@ -87,22 +89,22 @@ public static partial class MainMenuSceneBuilder
         menu.privacybtnanim = SideButton(panel, "privacybtnanim", "privacy", "PRIVACY", 2, menu.privacy, menu.privacyLink);
 
         // The level editor, under the links down the left side.
-        Button(panel, "EditorButton", "✎  EDITOR", TopLeft, new Vector2(380, 96), new Vector2(70, -290 - 3 * 118), Blue,
+        Button(panel, "EditorButton", "✎  EDITOR", Place.TopLeft(380, 96).At(70, -290 - 3 * 118), Blue,
             static () => SceneManager.LoadScene(RampoliaGame.EditorScene), 36, 48);
 
-        var daily = Element("dailyanim", panel, Right, new Vector2(340, 330), new Vector2(-56, 40));
-        var reward = Button(daily, "ShowRewardedAd", "", Centre, new Vector2(320, 310), Vector2.Zero, FromHex(0xe07a1f), menu.ShowRewardedAd, cornerRadius: 34);
+        var daily = Element(panel, "dailyanim", Place.Right(340, 330).At(-56, 40));
+        var reward = Button(daily, "ShowRewardedAd", "", Place.Centre(320, 310), FromHex(0xe07a1f), menu.ShowRewardedAd, radius: 34);
         var rewardFace = reward.gameObject;
-        Label(rewardFace, "Heading", "FREE COINS", Top, new Vector2(300, 60), new Vector2(0, -24), 40, TextLight, bold: true);
-        Coin(rewardFace, "Coin", Centre, 96, new Vector2(0, 6));
-        Label(rewardFace, "Amount", "+1000", Bottom, new Vector2(300, 60), new Vector2(0, 64), 52, Gold, bold: true);
-        Label(rewardFace, "Hint", "watch a video", Bottom, new Vector2(300, 40), new Vector2(0, 22), 28, TextLight);
+        Label(rewardFace, "Heading", "FREE COINS", Place.Top(300, 60).At(0, -24), 40, TextLight, bold: true);
+        Coin(rewardFace, "Coin", Place.Centre(96, 96).At(0, 6));
+        Label(rewardFace, "Amount", "+1000", Place.Bottom(300, 60).At(0, 64), 52, Gold, bold: true);
+        Label(rewardFace, "Hint", "watch a video", Place.Bottom(300, 40).At(0, 22), 28, TextLight);
         menu.dailyanim = Tween(daily, TweenStyle.Scale);
 
-        var bottom = Element("bottomanim", panel, Bottom, new Vector2(1100, 170), new Vector2(0, BottomLine));
-        RoundButton(bottom, "openSettings", "⚙", Left, 130, new Vector2(60, 0), CardLight, menu.openSettings);
-        FocusOnShow(panel, Button(bottom, "PlayButton", "PLAY", Centre, new Vector2(540, 156), Vector2.Zero, Go, menu.PlayButton, 86, 40));
-        Button(bottom, "adopen", "EXTRAS", Right, new Vector2(250, 120), new Vector2(-30, 0), CardLight, menu.adopen, 38);
+        var bottom = Element(panel, "bottomanim", Place.Bottom(1100, 170).At(0, BottomLine));
+        RoundButton(bottom, "openSettings", "⚙", Place.Left(130, 130).At(60, 0), CardLight, menu.openSettings);
+        FocusOnShow(panel, Button(bottom, "PlayButton", "PLAY", Place.Centre(540, 156), Go, menu.PlayButton, 86, 40));
+        Button(bottom, "adopen", "EXTRAS", Place.Right(250, 120).At(-30, 0), CardLight, menu.adopen, 38);
         menu.bottomanim = Tween(bottom, TweenStyle.Slide, new Vector2(0, -320), 0.45f);
 
         foreach (var group in new[] { exitGroup, daily, bottom }) group.SetActive(false);
@@ -111,8 +113,8 @@ public static partial class MainMenuSceneBuilder
     /// <summary>One of the buttons down the main panel's left side, in its own sliding group.</summary>
     private static PanelTween SideButton(GameObject panel, string groupName, string buttonName, string caption, int row, Action onClick, string address)
     {
-        var group = Element(groupName, panel, TopLeft, new Vector2(380, 96), new Vector2(70, -290 - row * 118));
-        HideWithoutAddress(Button(group, buttonName, caption, Centre, new Vector2(380, 96), Vector2.Zero, Card, onClick, 36, 48), address);
+        var group = Element(panel, groupName, Place.TopLeft(380, 96).At(70, -290 - row * 118));
+        HideWithoutAddress(Button(group, buttonName, caption, Place.Centre(380, 96), Card, onClick, 36, 48), address);
         var tween = Tween(group, TweenStyle.Slide, new Vector2(-520, 0), 0.35f + row * 0.08f);
         group.SetActive(false);
         return tween;
@@ -120,44 +122,44 @@ public static partial class MainMenuSceneBuilder
 
     private static void BuildGarage(MainMenuController menu, GameObject canvas, Showroom showroom)
     {
-        var panel = Stretched("CarSelect", canvas);
+        var panel = Element(canvas, "CarSelect", Place.Stretch());
         panel.SetActive(false);
         menu.CarSelect = panel;
         OnCancel(panel, menu.backFromCarSelect);
 
-        RoundButton(panel, "backFromCarSelect", "◀", TopLeft, 100, new Vector2(50, -44), Card, menu.backFromCarSelect);
-        Label(panel, "Title", "GARAGE", TopLeft, new Vector2(500, 110), new Vector2(176, -40), 76, TextLight, bold: true, TextAnchor.MiddleLeft);
-        menu.coinText.Add(CoinBadge(panel, "CoinBadge", TopRight, new Vector2(-50, -52)));
+        RoundButton(panel, "backFromCarSelect", "◀", Place.TopLeft(100, 100).At(50, -44), Card, menu.backFromCarSelect);
+        Label(panel, "Title", "GARAGE", Place.TopLeft(500, 110).At(176, -40), 76, TextLight, bold: true, align: TextAnchor.MiddleLeft);
+        menu.coinText.Add(CoinBadge(panel, "CoinBadge", Place.TopRight(300, 84).At(-50, -52)));
 
         var plate = panel.AddComponent<GarageNameplate>();
         plate.menu = menu;
         plate.names = showroom.TruckNames;
-        plate.nameText = Label(panel, "TruckName", "", Top, new Vector2(900, 90), new Vector2(0, -150), 68, Accent, bold: true);
-        plate.countText = Label(panel, "TruckCount", "", Top, new Vector2(300, 44), new Vector2(0, -236), 32, TextMuted, bold: true);
+        plate.nameText = Label(panel, "TruckName", "", Place.Top(900, 90).At(0, -150), 68, Accent, bold: true);
+        plate.countText = Label(panel, "TruckCount", "", Place.Top(300, 44).At(0, -236), 32, TextMuted, bold: true);
 
-        var stats = CardPanel(panel, "Stats", Left, new Vector2(520, 500), new Vector2(50, 10));
-        Label(stats, "Heading", "PERFORMANCE", TopLeft, new Vector2(440, 50), new Vector2(40, -28), 34, TextLight, bold: true, TextAnchor.MiddleLeft);
+        var stats = CardPanel(panel, "Stats", Place.Left(520, 500).At(50, 10));
+        Label(stats, "Heading", "PERFORMANCE", Place.TopLeft(440, 50).At(40, -28), 34, TextLight, bold: true, align: TextAnchor.MiddleLeft);
         string[] captions = ["TOP SPEED", "ENGINE", "ACCELERATION", "GRIP", "BRAKE"];
         var meters = new GameObject[captions.Length];
         for (var i = 0; i < captions.Length; i++)
-            meters[i] = Meter(stats, MeterNames[i], captions[i], new Vector2(40, -96 - i * 78), 440);
+            meters[i] = Meter(stats, MeterNames[i], captions[i], Place.TopLeft(440, 80).At(40, -96 - i * 78));
         (menu.topspeed, menu.engine, menu.acceleration, menu.grip, menu.brake) = (meters[0], meters[1], meters[2], meters[3], meters[4]);
 
-        RoundButton(panel, "left", "◀", Bottom, 120, new Vector2(-400, BottomLine + 8), Card, menu.left);
-        RoundButton(panel, "right", "▶", Bottom, 120, new Vector2(400, BottomLine + 8), Card, menu.right);
+        RoundButton(panel, "left", "◀", Place.Bottom(120, 120).At(-400, BottomLine + 8), Card, menu.left);
+        RoundButton(panel, "right", "▶", Place.Bottom(120, 120).At(400, BottomLine + 8), Card, menu.right);
         menu.Buy = new ButtonFace("BUY", Accent);
         menu.select = new ButtonFace("EQUIP", Blue);
         menu.selected = new ButtonFace("DRIVE  ▶", Go);
-        menu.buyButtonCar = Button(panel, "buyButtonCar", "DRIVE  ▶", Bottom, new Vector2(480, 136), new Vector2(0, BottomLine), Go, menu.EquipCar, 56, 36);
+        menu.buyButtonCar = Button(panel, "buyButtonCar", "DRIVE  ▶", Place.Bottom(480, 136).At(0, BottomLine), Go, menu.EquipCar, 56, 36);
         FocusOnShow(panel, menu.buyButtonCar);
 
-        var badge = Element("prices", panel, Bottom, new Vector2(380, 84), new Vector2(0, BottomLine + 158));
+        var badge = Element(panel, "prices", Place.Bottom(380, 84).At(0, BottomLine + 158));
         menu.prices = Outline(Fill(badge, new Color(0, 0, 0, 0.6f), 42), Gold.WithAlpha(0.7f), 3);
-        Coin(badge, "Coin", Left, 58, new Vector2(40, 0));
+        Coin(badge, "Coin", Place.Left(58, 58).At(40, 0));
         for (var k = 0; k < menu.carPrices.Count; k++)
         {
-            var label = Label(badge, "price" + k, menu.carPrices[k].ToString("N0", CultureInfo.InvariantCulture), Centre, new Vector2(270, 70),
-                new Vector2(34, 0), 46, Gold, bold: true);
+            var label = Label(badge, "price" + k, menu.carPrices[k].ToString("N0", CultureInfo.InvariantCulture), Place.Centre(270, 70).At(34, 0),
+                46, Gold, bold: true);
             label.gameObject.SetActive(false);
             menu.price.Add(label.gameObject);
         }
@@ -168,17 +170,17 @@ public static partial class MainMenuSceneBuilder
 
     private static void BuildLevelSelect(MainMenuController menu, GameObject canvas)
     {
-        var panel = Stretched("levelSelect", canvas);
+        var panel = Element(canvas, "levelSelect", Place.Stretch());
         panel.SetActive(false);
         menu.levelSelect = panel;
         OnCancel(panel, menu.backFromLevelSelect);
         Fill(panel, new Color(0.03f, 0.05f, 0.1f, 0.55f));
 
-        RoundButton(panel, "backFromLevelSelect", "◀", TopLeft, 100, new Vector2(50, -44), Card, menu.backFromLevelSelect);
-        Label(panel, "Title", "SELECT LEVEL", TopLeft, new Vector2(800, 110), new Vector2(176, -40), 76, TextLight, bold: true, TextAnchor.MiddleLeft);
-        menu.coinText.Add(CoinBadge(panel, "CoinBadge", TopRight, new Vector2(-50, -52)));
+        RoundButton(panel, "backFromLevelSelect", "◀", Place.TopLeft(100, 100).At(50, -44), Card, menu.backFromLevelSelect);
+        Label(panel, "Title", "SELECT LEVEL", Place.TopLeft(800, 110).At(176, -40), 76, TextLight, bold: true, align: TextAnchor.MiddleLeft);
+        menu.coinText.Add(CoinBadge(panel, "CoinBadge", Place.TopRight(300, 84).At(-50, -52)));
 
-        var grid = Element("LevelGrid", panel, Centre, new Vector2(LevelColumns * LevelButtonSpacing.X, 3 * LevelButtonSpacing.Y), new Vector2(0, 44));
+        var grid = Element(panel, "LevelGrid", Place.Centre(LevelColumns * LevelButtonSpacing.X, 3 * LevelButtonSpacing.Y).At(0, 44));
         for (var n = 1; n <= ProgressKeys.LevelCount; n++)
         {
             var column = (n - 1) % LevelColumns;
@@ -187,7 +189,17 @@ public static partial class MainMenuSceneBuilder
             LevelButton(menu, grid, n, position);
         }
 
-        var start = Button(panel, "selectbtn", "START  ▶", BottomRight, new Vector2(420, 136), new Vector2(-60, BottomLine), Go, menu.Startlevel, 56, 36);
+        var mine = BuildMyLevels(menu, panel);
+        var toMine = Button(panel, "MyLevelsPage", "MY LEVELS  ▶", Place.BottomLeft(400, 110).At(60, BottomLine + 12), Blue, static () => { }, 40, 30);
+        toMine.onClick.AddListener(() =>
+        {
+            grid.SetActive(false);
+            toMine.gameObject.SetActive(false);
+            mine.SetActive(true);
+        });
+        mine.GetComponent<MyLevelsPage>()!.leave = () => toMine.gameObject.SetActive(true);
+
+        var start = Button(panel, "selectbtn", "START  ▶", Place.BottomRight(420, 136).At(-60, BottomLine), Go, menu.Startlevel, 56, 36);
         FocusOnShow(panel, menu.levels[0].GetComponent<Button>()!);
         menu.selectbtn = start.gameObject;
         menu.selectbtn.SetActive(false);
@@ -195,38 +207,106 @@ public static partial class MainMenuSceneBuilder
         FocusOnShow(menu.selectbtn, start);
     }
 
+    /// <summary>The second page of the level selection, over the grid of the game's levels: the player's own.</summary>
+    private static GameObject BuildMyLevels(MainMenuController menu, GameObject panel)
+    {
+        var grid = panel.transform.Find("LevelGrid")!.gameObject;
+        var page = Element(panel, "myLevelsPage", Place.Centre(4 * 430, 2 * 300).At(0, 30));
+        var mine = page.AddComponent<MyLevelsPage>();
+        mine.startLoading = menu.StartPlayersLevel;
+        mine.drawPicture = CoursePicture;
+        var count = MyLevelsPage.CardsPerPage;
+        (mine.cards, mine.titles, mine.details, mine.pictures) = (new Button[count], new Text[count], new Text[count], new RectTransform[count]);
+        for (var i = 0; i < count; i++)
+        {
+            var card = i;
+            var position = new Vector2((i % 4 - 1.5f) * 430, (i < 4 ? 1 : -1) * 150);
+            var button = mine.cards[i] = Button(page, $"MyLevel{i}", "", Place.Centre(410, 280).At(position), CardLight, () => mine.Play(card), radius: 26);
+            var face = button.gameObject;
+            mine.pictures[i] = Element(face, "picture", Place.Top(370, 130).At(0, -20)).GetComponent<RectTransform>()!;
+            mine.titles[i] = Label(face, "name", "", Place.Bottom(380, 56).At(0, 64), 34, TextLight, bold: true);
+            mine.details[i] = Label(face, "detail", "", Place.Bottom(380, 40).At(0, 22), 24, TextMuted);
+        }
+        mine.emptyText = Label(page, "noLevels", "No levels of your own yet: build one with EDITOR on the main menu.", Place.Centre(1400, 80), 40, TextLight);
+        mine.pageText = Label(page, "pageNumber", "", Place.Bottom(200, 50).At(0, -60), 30, TextMuted);
+        mine.pageButtons =
+        [
+            RoundButton(page, "MyLevelsPrevious", "◀", Place.Left(80, 80).At(-100, 0), Card, mine.PreviousPage).gameObject,
+            RoundButton(page, "MyLevelsNext", "▶", Place.Right(80, 80).At(100, 0), Card, mine.NextPage).gameObject,
+        ];
+        Button(page, "ShippedLevelsPage", "◀  GAME LEVELS", Place.Top(420, 80).At(0, 90), Blue, () =>
+        {
+            page.SetActive(false);
+            grid.SetActive(true);
+            mine.leave();
+        }, 32, 26);
+        page.SetActive(false);
+        return page;
+    }
+
+    /// <summary>A side view of a course in its own colours: sky, ground, the pieces by height, the trenches and the finish.</summary>
+    private static void CoursePicture(RectTransform picture, LevelDefinition? level)
+    {
+        var go = picture.gameObject;
+        foreach (var child in go.transform.Children.ToList()) EngineObject.Destroy(child.gameObject);
+        if (go.GetComponent<Image>() is not { } sky) sky = Fill(go, CardLight, 14);
+        if (level is null)
+        {
+            sky.color = FromHex(0x3a2020);
+            return;
+        }
+        sky.color = Palette.Parse(level.Look.Sky);
+        var size = picture.sizeDelta;
+        var length = MathF.Max(LevelTemplateBuilder.GroundEnd(level) - 80f, 50f);
+        float X(float z) => Math.Clamp(z / length, 0f, 1f) * size.X;
+        var ground = Element(go, "ground", Place.BottomLeft(size.X, size.Y * 0.3f));
+        Fill(ground, Palette.Parse(level.Look.Grass), 0);
+        foreach (var t in level.Terrain.Trenches)
+            Fill(Element(go, "trench", Place.BottomLeft(MathF.Max(2f, X(t.Z + t.Length) - X(t.Z)), size.Y * 0.3f).At(X(t.Z), 0)),
+                Palette.Parse(level.Look.Soil), 0);
+        foreach (var p in level.Track)
+        {
+            var height = size.Y * 0.3f + MathF.Max(p.From, p.To) / 8f * size.Y * 0.5f;
+            Fill(Element(go, "piece", Place.BottomLeft(MathF.Max(2f, X(p.Z + p.Length) - X(p.Z)), height).At(X(p.Z), 0)),
+                FromHex(0x8a6a4a), 0);
+        }
+        if (level.Finish is { } finish)
+            Fill(Element(go, "finish", Place.BottomLeft(6, size.Y * 0.8f).At(X(finish.At.Z), 0)), TextLight, 0);
+    }
+
     /// <summary>Level n's button; its children in order: 0 highlight, 1 face, 2-4 the earned stars, 5 the lock.</summary>
     private static void LevelButton(MainMenuController menu, GameObject grid, int n, Vector2 position)
     {
         var number = n;
-        var button = Button(grid, "LevelButton" + n, "", Centre, LevelButtonSize, position, CardLight, () => menu.LevelSelect(number), cornerRadius: 26);
+        var button = Button(grid, "LevelButton" + n, "", Place.Centre(LevelButtonSize).At(position),
+            CardLight, () => menu.LevelSelect(number), radius: 26);
         button.interactable = false;
         var go = button.gameObject;
 
-        var highlight = Stretched("highlight", go);
+        var highlight = Element(go, "highlight", Place.Stretch());
         var ring = Outline(Fill(highlight, Accent.WithAlpha(0.18f), 26), Accent, 8);
         highlight.SetActive(false);
 
-        var face = Stretched("face", go);
-        Label(face, "starTargets", StarTargetText.Short, Top, new Vector2(220, 28), new Vector2(0, -8), 20, TextMuted, bold: true);
-        Label(face, "number", n.ToString(CultureInfo.InvariantCulture), Top, new Vector2(200, 96), new Vector2(0, -32), 70, TextLight, bold: true);
+        var face = Element(go, "face", Place.Stretch());
+        Label(face, "starTargets", StarTargetText.Short, Place.Top(220, 28).At(0, -8), 20, TextMuted, bold: true);
+        Label(face, "number", n.ToString(CultureInfo.InvariantCulture), Place.Top(200, 96).At(0, -32), 70, TextLight, bold: true);
         var stars = new List<GameObject>[] { menu.star1, menu.star2, menu.star3 };
         for (var s = 0; s < 3; s++)
         {
             var slot = StarPosition(s);
-            Label(face, "slot" + (s + 1), "★", Bottom, new Vector2(60, 60), slot, 52, new Color(0, 0, 0, 0.35f)).shadow = false;
+            Label(face, "slot" + (s + 1), "★", Place.Bottom(60, 60).At(slot), 52, new Color(0, 0, 0, 0.35f)).shadow = false;
         }
         for (var s = 0; s < 3; s++)
         {
-            var star = Label(go, "star" + (s + 1), "★", Bottom, new Vector2(60, 60), StarPosition(s), 52, Gold);
+            var star = Label(go, "star" + (s + 1), "★", Place.Bottom(60, 60).At(StarPosition(s)), 52, Gold);
             star.gameObject.SetActive(false);
             stars[s].Add(star.gameObject);
         }
 
-        var lockLayer = Stretched("lock", go);
+        var lockLayer = Element(go, "lock", Place.Stretch());
         Fill(lockLayer, FromHex(0x111a2b), 26);
-        Padlock(lockLayer, "padlock", Centre, 78, new Vector2(0, 18));
-        Label(lockLayer, "number", n.ToString(CultureInfo.InvariantCulture), Bottom, new Vector2(200, 44), new Vector2(0, 14), 34, TextMuted, bold: true);
+        Padlock(lockLayer, "padlock", Place.Centre(62.4f, 78).At(0, 18));
+        Label(lockLayer, "number", n.ToString(CultureInfo.InvariantCulture), Place.Bottom(200, 44).At(0, 14), 34, TextMuted, bold: true);
         // After the lock, which the menu finds as child 5.
         RecordsBestTime.AddTo(go, n);
 
@@ -242,8 +322,8 @@ public static partial class MainMenuSceneBuilder
         menu.Settings = layer;
         OnCancel(layer, menu.backFromSettings);
 
-        Label(card, "Heading", "SETTINGS", Top, new Vector2(800, 100), new Vector2(0, -34), 68, TextLight, bold: true);
-        FocusOnShow(layer, RoundButton(card, "backFromSettings", "✕", TopRight, 90, new Vector2(-30, -30), CardLight, menu.backFromSettings));
+        Label(card, "Heading", "SETTINGS", Place.Top(800, 100).At(0, -34), 68, TextLight, bold: true);
+        FocusOnShow(layer, RoundButton(card, "backFromSettings", "✕", Place.TopRight(90, 90).At(-30, -30), CardLight, menu.backFromSettings));
 
         menu.bfxToggle = Switch(card, "bfxToggle", "MUSIC", 0, SoundManager.MusicOn);
         menu.bfxToggle.onValueChanged.AddListener(_ => menu.bGToggle());
@@ -252,18 +332,19 @@ public static partial class MainMenuSceneBuilder
         var ghostToggle = Switch(card, "ghostToggle", "GHOST OF BEST RUN", 2, SettingsStore.Current.GhostEnabled);
         ghostToggle.onValueChanged.AddListener(on => SettingsStore.Current.GhostEnabled = on);
 
-        Label(card, "ControlsHeading", "TOUCH CONTROLS", TopLeft, new Vector2(600, 50), new Vector2(80, -460), 34, TextMuted, bold: true, TextAnchor.MiddleLeft);
+        Label(card, "ControlsHeading", "TOUCH CONTROLS", Place.TopLeft(600, 50).At(80, -460), 34, TextMuted, bold: true,
+            align: TextAnchor.MiddleLeft);
         for (var k = 0; k < s_controlNames.Length; k++)
         {
             var scheme = k;
-            var button = Button(card, "SelectCarControls" + k, "", TopLeft, new Vector2(220, 220), new Vector2(80 + k * 250, -526),
-                Color.white, () => menu.SelectCarControls(scheme), cornerRadius: 26);
+            var button = Button(card, "SelectCarControls" + k, "", Place.TopLeft(220, 220).At(80 + k * 250, -526), Color.white,
+                () => menu.SelectCarControls(scheme), radius: 26);
             ControlIcon(button.gameObject, k);
-            Label(button.gameObject, "Caption", s_controlNames[k], Bottom, new Vector2(210, 50), new Vector2(0, 16), 30, Ink, bold: true).shadow = false;
+            Label(button.gameObject, "Caption", s_controlNames[k], Place.Bottom(210, 50).At(0, 16), 30, Ink, bold: true).shadow = false;
             menu.carControlsButton.Add(button);
         }
-        var more = Button(card, "openSettingsScreen", "DISPLAY & SOUND", BottomLeft, new Vector2(460, 80), new Vector2(80, 30), Blue, static () => { }, 34);
-        var keys = Button(card, "openControlsScreen", "KEYS & GAMEPAD", BottomRight, new Vector2(460, 80), new Vector2(-80, 30), Blue, static () => { }, 34);
+        var more = Button(card, "openSettingsScreen", "DISPLAY & SOUND", Place.BottomLeft(460, 80).At(80, 30), Blue, static () => { }, 34);
+        var keys = Button(card, "openControlsScreen", "KEYS & GAMEPAD", Place.BottomRight(460, 80).At(-80, 30), Blue, static () => { }, 34);
         var screen = SettingsScreenBuilder.Build(menu.bfxToggle, menu.SfxToggle, more);
         more.onClick.AddListener(screen.Open);
         keys.onClick.AddListener(screen.OpenControlsDirectly);
@@ -272,14 +353,14 @@ public static partial class MainMenuSceneBuilder
     private static Toggle Switch(GameObject card, string name, string caption, int row, bool on)
     {
         var y = -170 - row * 100;
-        Label(card, name + "Caption", caption, TopLeft, new Vector2(600, 80), new Vector2(80, y), 44, TextLight, bold: true, TextAnchor.MiddleLeft);
-        var track = Element(name, card, TopRight, new Vector2(170, 76), new Vector2(-80, y - 2));
+        Label(card, name + "Caption", caption, Place.TopLeft(600, 80).At(80, y), 44, TextLight, bold: true, align: TextAnchor.MiddleLeft);
+        var track = Element(card, name, Place.TopRight(170, 76).At(-80, y - 2));
         Fill(track, CardLight, 38, raycast: true);
-        Label(track, "Off", "OFF", Right, new Vector2(90, 60), new Vector2(-10, 0), 30, TextMuted, bold: true);
-        var lit = Stretched("On", track);
+        Label(track, "Off", "OFF", Place.Right(90, 60).At(-10, 0), 30, TextMuted, bold: true);
+        var lit = Element(track, "On", Place.Stretch());
         Fill(lit, Go, 38);
-        Label(lit, "Caption", "ON", Left, new Vector2(90, 60), new Vector2(10, 0), 30, TextLight, bold: true);
-        var knob = Element("Knob", lit, Right, new Vector2(64, 64), new Vector2(-6, 0));
+        Label(lit, "Caption", "ON", Place.Left(90, 60).At(10, 0), 30, TextLight, bold: true);
+        var knob = Element(lit, "Knob", Place.Right(64, 64).At(-6, 0));
         Fill(knob, Color.white, 32, shadow: true);
         var toggle = track.AddComponent<Toggle>();
         toggle.graphic = lit.GetComponent<Image>();
@@ -290,33 +371,33 @@ public static partial class MainMenuSceneBuilder
     /// <summary>A small drawing of a control scheme: two pedals, a tilted device, a wheel or a stick.</summary>
     private static void ControlIcon(GameObject button, int scheme)
     {
-        var icon = Element("Icon", button, Centre, new Vector2(150, 120), new Vector2(0, 22));
+        var icon = Element(button, "Icon", Place.Centre(150, 120).At(0, 22));
         var ink = FromHex(0x2a3650);
         switch (scheme)
         {
             case 0:
                 foreach (var side in new[] { -1, 1 })
                 {
-                    var pad = Element(side < 0 ? "LeftPad" : "RightPad", icon, Centre, new Vector2(62, 62), new Vector2(side * 38, 0));
+                    var pad = Element(icon, side < 0 ? "LeftPad" : "RightPad", Place.Centre(62, 62).At(side * 38, 0));
                     Fill(pad, ink, 14);
-                    Label(pad, "Arrow", side < 0 ? "◀" : "▶", Centre, new Vector2(62, 62), fontSize: 32, color: Color.white).shadow = false;
+                    Label(pad, "Arrow", side < 0 ? "◀" : "▶", Place.Centre(62, 62), 32, Color.white).shadow = false;
                 }
                 break;
             case 1:
-                var device = Element("Device", icon, Centre, new Vector2(120, 70));
+                var device = Element(icon, "Device", Place.Centre(120, 70));
                 var screen = Outline(Fill(device, Color.clear, 14), ink, 8);
-                Label(icon, "Arrows", "←   →", Centre, new Vector2(150, 50), fontSize: 34, color: ink).shadow = false;
+                Label(icon, "Arrows", "←   →", Place.Centre(150, 50), 34, ink).shadow = false;
                 break;
             case 2:
                 Ring(icon, "Rim", 100, 12, ink, Vector2.Zero);
-                var hub = Element("Hub", icon, Centre, new Vector2(26, 26));
+                var hub = Element(icon, "Hub", Place.Centre(26, 26));
                 Fill(hub, ink, 13);
-                var spoke = Element("Spoke", icon, Centre, new Vector2(86, 10));
+                var spoke = Element(icon, "Spoke", Place.Centre(86, 10));
                 Fill(spoke, ink, 5);
                 break;
             default:
                 Ring(icon, "Base", 100, 8, ink, Vector2.Zero);
-                var stick = Element("Stick", icon, Centre, new Vector2(46, 46), new Vector2(14, 12));
+                var stick = Element(icon, "Stick", Place.Centre(46, 46).At(14, 12));
                 Fill(stick, ink, 23);
                 break;
         }
@@ -324,7 +405,7 @@ public static partial class MainMenuSceneBuilder
 
     private static void Ring(GameObject parent, string name, float diameter, float width, Color color, Vector2 position)
     {
-        var ring = Element(name, parent, Centre, new Vector2(diameter, diameter), position);
+        var ring = Element(parent, name, Place.Centre(diameter, diameter).At(position));
         var image = Outline(Fill(ring, Color.clear, diameter / 2), color, width);
     }
 
@@ -334,9 +415,9 @@ public static partial class MainMenuSceneBuilder
         menu.addpanel = layer;
         menu.addanim = card;
 
-        Label(card, "Heading", "EXTRAS", Top, new Vector2(800, 100), new Vector2(0, -30), 64, TextLight, bold: true);
-        Label(card, "Subheading", "Guides to the trucks, the levels and the stunts of Rampolia", Top, new Vector2(900, 50), new Vector2(0, -120), 30, TextMuted);
-        FocusOnShow(layer, RoundButton(card, "adclose", "✕", TopRight, 90, new Vector2(-30, -30), CardLight, menu.adclose));
+        Label(card, "Heading", "EXTRAS", Place.Top(800, 100).At(0, -30), 64, TextLight, bold: true);
+        Label(card, "Subheading", "Guides to the trucks, the levels and the stunts of Rampolia", Place.Top(900, 50).At(0, -120), 30, TextMuted);
+        FocusOnShow(layer, RoundButton(card, "adclose", "✕", Place.TopRight(90, 90).At(-30, -30), CardLight, menu.adclose));
         (string Name, string Caption, string Glyph, Action Open, string Address)[] promos =
         [
             ("adone", "THE TRUCKS", "▶", menu.adone, menu.adoneLink),
@@ -345,11 +426,11 @@ public static partial class MainMenuSceneBuilder
         ];
         for (var i = 0; i < promos.Length; i++)
         {
-            var promo = Button(card, promos[i].Name, "", Centre, new Vector2(300, 300), new Vector2((i - 1) * 330, -60), CardLight, promos[i].Open, cornerRadius: 28);
-            var tile = Element("Tile", promo.gameObject, Top, new Vector2(240, 170), new Vector2(0, -26));
+            var promo = Button(card, promos[i].Name, "", Place.Centre(300, 300).At((i - 1) * 330, -60), CardLight, promos[i].Open, radius: 28);
+            var tile = Element(promo.gameObject, "Tile", Place.Top(240, 170).At(0, -26));
             Fill(tile, i switch { 0 => Accent, 1 => Blue, _ => Go }, 22);
-            Label(tile, "Glyph", promos[i].Glyph, Centre, new Vector2(240, 170), fontSize: 96, color: Color.white, bold: true);
-            Label(promo.gameObject, "Caption", promos[i].Caption, Bottom, new Vector2(280, 60), new Vector2(0, 30), 34, TextLight, bold: true);
+            Label(tile, "Glyph", promos[i].Glyph, Place.Centre(240, 170), 96, Color.white, bold: true);
+            Label(promo.gameObject, "Caption", promos[i].Caption, Place.Bottom(280, 60).At(0, 30), 34, TextLight, bold: true);
             HideWithoutAddress(promo, promos[i].Address);
         }
     }
@@ -369,9 +450,9 @@ public static partial class MainMenuSceneBuilder
         var card = Modal(canvas, name, name + "Card", new Vector2(860, 450), out var layer);
         layer.SetActive(false);
         OnCancel(layer, close);
-        Label(card, "Heading", heading, Top, new Vector2(780, 90), new Vector2(0, -40), 54, headingColor, bold: true);
-        Label(card, "Body", body, Centre, new Vector2(760, 120), new Vector2(0, 10), 34, TextMuted);
-        FocusOnShow(layer, Button(card, buttonName, "OK", Bottom, new Vector2(300, 110), new Vector2(0, 40), Blue, close, 48));
+        Label(card, "Heading", heading, Place.Top(780, 90).At(0, -40), 54, headingColor, bold: true);
+        Label(card, "Body", body, Place.Centre(760, 120).At(0, 10), 34, TextMuted);
+        FocusOnShow(layer, Button(card, buttonName, "OK", Place.Bottom(300, 110).At(0, 40), Blue, close, 48));
         return layer;
     }
 
@@ -381,10 +462,10 @@ public static partial class MainMenuSceneBuilder
         menu.exitpanel = layer;
         menu.exitanim = card;
 
-        Label(card, "Heading", "LEAVE RAMPOLIA?", Top, new Vector2(800, 100), new Vector2(0, -44), 60, TextLight, bold: true);
-        Label(card, "Body", "Your trucks, coins and stars are saved.", Centre, new Vector2(800, 60), new Vector2(0, 20), 34, TextMuted);
-        FocusOnShow(layer, Button(card, "exitpanelclose", "STAY", Bottom, new Vector2(330, 116), new Vector2(-190, 44), Go, menu.exitpanelclose, 48));
-        Button(card, "exit", "QUIT", Bottom, new Vector2(330, 116), new Vector2(190, 44), Danger, menu.exit, 48);
+        Label(card, "Heading", "LEAVE RAMPOLIA?", Place.Top(800, 100).At(0, -44), 60, TextLight, bold: true);
+        Label(card, "Body", "Your trucks, coins and stars are saved.", Place.Centre(800, 60).At(0, 20), 34, TextMuted);
+        FocusOnShow(layer, Button(card, "exitpanelclose", "STAY", Place.Bottom(330, 116).At(-190, 44), Go, menu.exitpanelclose, 48));
+        Button(card, "exit", "QUIT", Place.Bottom(330, 116).At(190, 44), Danger, menu.exit, 48);
     }
 
     /// <summary>A hidden dimmed layer whose card opens and closes with a tween; Esc runs <paramref name="close"/>.</summary>
@@ -404,38 +485,38 @@ public static partial class MainMenuSceneBuilder
 
     private static void BuildLoading(MainMenuController menu, GameObject canvas)
     {
-        var panel = Stretched("loading", canvas);
+        var panel = Element(canvas, "loading", Place.Stretch());
         panel.SetActive(false);
         menu.loading = panel;
         Fill(panel, Ink, raycast: true);
         OnCancel(panel, static () => { });
-        Label(panel, "Title", "RAMPOLIA", Centre, new Vector2(1200, 160), new Vector2(0, 90), 140, Accent, bold: true);
-        Label(panel, "Status", "LOADING…", Centre, new Vector2(600, 60), new Vector2(0, -40), 44, TextLight, bold: true);
-        Label(panel, "Tip", "Tip: hold Space for a wheelie, and land on all four wheels to keep your speed.", Bottom,
-            new Vector2(1500, 50), new Vector2(0, 90), 32, TextMuted);
+        Label(panel, "Title", "RAMPOLIA", Place.Centre(1200, 160).At(0, 90), 140, Accent, bold: true);
+        Label(panel, "Status", "LOADING…", Place.Centre(600, 60).At(0, -40), 44, TextLight, bold: true);
+        Label(panel, "Tip", "Tip: hold Space for a wheelie, and land on all four wheels to keep your speed.", Place.Bottom(1500, 50).At(0, 90),
+            32, TextMuted);
     }
 
     /// <summary>The title card over the menu on its first opening in a run, until the player starts.</summary>
     private static void BuildSplashOverlay(GameObject root, MainMenuController menu)
     {
         root.AddComponent<Canvas>().sortingOrder = 10;
-        var card = Stretched("closeSplash", root);
+        var card = Element(root, "closeSplash", Place.Stretch());
         var overlay = card.AddComponent<closeSplash>();
         overlay.mc = menu;
         overlay.mainMenuPanel = menu.mainMenu;
         Fill(card, Ink.WithAlpha(0.82f), raycast: true);
-        Label(card, "Title", "RAMPOLIA", Centre, new Vector2(1600, 240), new Vector2(0, 150), 220, Accent, bold: true);
-        Label(card, "Subtitle", "STUNT  TRUCKS", Centre, new Vector2(900, 70), new Vector2(0, 10), 56, TextLight, bold: true);
-        Label(card, "Pitch", "8 trucks  ·  18 levels  ·  ramps, wheelies, flips and nitro", Centre, new Vector2(1400, 50), new Vector2(0, -66), 34, TextMuted);
-        var start = Button(card, "closeSplashScreen", "START", Bottom, new Vector2(520, 140), new Vector2(0, 170), Go, overlay.closeSplashScreen, 64, 40);
-        Label(card, "Hint", "click, or press Enter", Bottom, new Vector2(600, 40), new Vector2(0, 120), 28, TextMuted);
+        Label(card, "Title", "RAMPOLIA", Place.Centre(1600, 240).At(0, 150), 220, Accent, bold: true);
+        Label(card, "Subtitle", "STUNT  TRUCKS", Place.Centre(900, 70).At(0, 10), 56, TextLight, bold: true);
+        Label(card, "Pitch", "8 trucks  ·  18 levels  ·  ramps, wheelies, flips and nitro", Place.Centre(1400, 50).At(0, -66), 34, TextMuted);
+        var start = Button(card, "closeSplashScreen", "START", Place.Bottom(520, 140).At(0, 170), Go, overlay.closeSplashScreen, 64, 40);
+        Label(card, "Hint", "click, or press Enter", Place.Bottom(600, 40).At(0, 120), 28, TextMuted);
         FocusOnShow(card, start);
         OnCancel(card, overlay.closeSplashScreen);
     }
 
     private static void BuildFade(MainMenuController menu, GameObject canvas)
     {
-        var fade = Stretched("fadepanel", canvas);
+        var fade = Element(canvas, "fadepanel", Place.Stretch());
         Fill(fade, Color.black, raycast: true);
         OnCancel(fade, static () => { });
         Tween(fade, TweenStyle.Fade, duration: 0.45f);

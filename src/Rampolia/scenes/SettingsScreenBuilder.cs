@@ -2,12 +2,13 @@ using System.Numerics;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
+using Rampolia.Look;
 using Rampolia.Menu;
 using Rampolia.Platform;
 using Rampolia.Services;
+using static Rampolia.Look.Ui;
+using static Rampolia.Look.UiPalette.Menus;
 using static Rampolia.Scenes.MenuWidgets;
-using static Rampolia.Scenes.UiPalette.Menus;
-using static Rampolia.Scenes.UiShapes;
 
 namespace Rampolia.Scenes;
 
@@ -42,7 +43,7 @@ internal static class SettingsScreenBuilder
         var card = ScreenCard(root, "SettingsScreen", "SettingsCard", CardSize, out var layer);
         var screen = layer.AddComponent<SettingsScreen>();
         OnCancel(layer, screen.Close);
-        Label(card, "Heading", "SETTINGS", Top, new Vector2(800, 100), new Vector2(0, -30), 64, TextLight, bold: true);
+        Label(card, "Heading", "SETTINGS", Place.Top(800, 100).At(0, -30), 64, TextLight, bold: true);
 
         Section(card, "DISPLAY", 90);
         screen.windowMode = Choice(card, "windowMode", "WINDOW", 0, SettingsScreen.WindowModeNames, screen.OnWindowMode);
@@ -50,20 +51,20 @@ internal static class SettingsScreenBuilder
         screen.vsync = Choice(card, "vsync", "VSYNC", 2, SettingsScreen.OnOff, screen.OnVSync);
         screen.frameCap = Choice(card, "frameCap", "FRAME CAP", 3, SettingsScreen.FrameCapNames, screen.OnFrameCap);
         screen.quality = Choice(card, "quality", "QUALITY", 4, SettingsScreen.QualityNames, screen.OnQuality);
-        screen.fieldOfView = Slider(card, "fieldOfView", "FIELD OF VIEW", 90, 5, (SettingsStore.MinFieldOfView, SettingsStore.MaxFieldOfView), screen.OnFieldOfView, out screen.fieldOfViewText);
+        screen.fieldOfView = Slider(card, "fieldOfView", "FIELD OF VIEW", 90, 5, (SettingsStore.MinFieldOfView, SettingsStore.MaxFieldOfView),
+            screen.OnFieldOfView, out screen.fieldOfViewText);
 
         Section(card, "SOUND", 860);
         screen.masterVolume = Slider(card, "masterVolume", "MASTER", 860, 0, (0f, 100f), screen.OnMasterVolume, out screen.masterText);
         screen.musicVolume = Slider(card, "musicVolume", "MUSIC", 860, 1, (0f, 100f), screen.OnMusicVolume, out screen.musicText);
         screen.effectsVolume = Slider(card, "effectsVolume", "EFFECTS", 860, 2, (0f, 100f), screen.OnEffectsVolume, out screen.effectsText);
         screen.engineVolume = Slider(card, "engineVolume", "ENGINE", 860, 3, (0f, 100f), screen.OnEngineVolume, out screen.engineText);
-        Label(card, "SoundHint", "Music and effects at 0 switch their sound off.", TopLeft, new Vector2(620, 40),
-            new Vector2(860, FirstRow - 4 * RowHeight - 10), 26, TextMuted, alignment: TextAnchor.MiddleLeft);
+        Label(card, "SoundHint", "Music and effects at 0 switch their sound off.", Place.TopLeft(620, 40).At(860, FirstRow - 4 * RowHeight - 10),
+            26, TextMuted, align: TextAnchor.MiddleLeft);
 
-        Button(card, "OpenControls", "CONTROLS", BottomLeft, new Vector2(340, 100), new Vector2(90, 50), Blue, screen.OpenControls);
-        Button(card, "CloseSettings", "BACK", BottomRight, new Vector2(280, 100), new Vector2(-90, 50), Go, screen.Close);
-        var focus = layer.AddComponent<Hud.FocusOnShow>();
-        focus.candidates = [screen.windowMode];
+        Button(card, "OpenControls", "CONTROLS", Place.BottomLeft(340, 100).At(90, 50), Blue, screen.OpenControls);
+        Button(card, "CloseSettings", "BACK", Place.BottomRight(280, 100).At(-90, 50), Go, screen.Close);
+        FocusOnShow(layer, screen.windowMode);
         return screen;
     }
 
@@ -72,11 +73,11 @@ internal static class SettingsScreenBuilder
         var card = ScreenCard(root, "ControlsScreen", "ControlsCard", new Vector2(1560, 900), out var layer);
         var screen = layer.AddComponent<SettingsControlsScreen>();
         OnCancel(layer, screen.Back);
-        Label(card, "Heading", "CONTROLS", Top, new Vector2(800, 90), new Vector2(0, -18), 56, TextLight, bold: true);
+        Label(card, "Heading", "CONTROLS", Place.Top(800, 90).At(0, -18), 56, TextLight, bold: true);
 
         string[] columns = ["KEY", "OTHER KEY", "GAMEPAD"];
         for (var c = 0; c < columns.Length; c++)
-            Label(card, "Column" + c, columns[c], TopLeft, new Vector2(300, 40), new Vector2(560 + c * 320, -104), 26, TextMuted, bold: true);
+            Label(card, "Column" + c, columns[c], Place.TopLeft(300, 40).At(560 + c * 320, -104), 26, TextMuted, bold: true);
 
         var actions = ControlsBindings.Actions;
         var cells = new Text[actions.Count * SettingsControlsScreen.Columns];
@@ -84,23 +85,22 @@ internal static class SettingsScreenBuilder
         for (var a = 0; a < actions.Count; a++)
         {
             var y = -140 - a * rowStep;
-            Label(card, "Action" + a, ControlsBindings.Label(actions[a]), TopLeft, new Vector2(460, 44), new Vector2(80, y), 28, TextLight,
-                bold: true, TextAnchor.MiddleLeft);
+            Label(card, "Action" + a, ControlsBindings.Label(actions[a]), Place.TopLeft(460, 44).At(80, y), 28, TextLight, bold: true,
+                align: TextAnchor.MiddleLeft);
             for (var c = 0; c < SettingsControlsScreen.Columns; c++)
             {
                 var cell = a * SettingsControlsScreen.Columns + c;
-                var button = Button(card, "Bind" + cell, "", TopLeft, new Vector2(300, 40), new Vector2(560 + c * 320, y - 2), CardLight,
-                    () => screen.Rebind(cell), cornerRadius: 12);
-                cells[cell] = Label(button.gameObject, "Caption", "", Centre, new Vector2(290, 40), fontSize: 26, bold: true);
+                var button = Button(card, "Bind" + cell, "", Place.TopLeft(300, 40).At(560 + c * 320, y - 2), CardLight,
+                    () => screen.Rebind(cell), radius: 12);
+                cells[cell] = Label(button.gameObject, "Caption", "", Place.Centre(290, 40), 26, TextLight, bold: true);
             }
         }
         screen.cellTexts = cells;
-        screen.message = Label(card, "message", SettingsControlsScreen.Hint, Bottom, new Vector2(1400, 44), new Vector2(0, 108), 28, Accent);
+        screen.message = Label(card, "message", SettingsControlsScreen.Hint, Place.Bottom(1400, 44).At(0, 108), 28, Accent);
 
-        Button(card, "ResetControls", "RESET TO DEFAULTS", BottomLeft, new Vector2(440, 80), new Vector2(80, 20), Danger, screen.ResetToDefaults, 34);
-        var back = Button(card, "CloseControls", "BACK", BottomRight, new Vector2(280, 80), new Vector2(-80, 20), Go, screen.Back);
-        var focus = layer.AddComponent<Hud.FocusOnShow>();
-        focus.candidates = [back];
+        Button(card, "ResetControls", "RESET TO DEFAULTS", Place.BottomLeft(440, 80).At(80, 20), Danger, screen.ResetToDefaults, 34);
+        var back = Button(card, "CloseControls", "BACK", Place.BottomRight(280, 80).At(-80, 20), Go, screen.Back);
+        FocusOnShow(layer, back);
         return screen;
     }
 
@@ -117,18 +117,18 @@ internal static class SettingsScreenBuilder
     }
 
     private static void Section(GameObject card, string title, float x) =>
-        Label(card, "Section" + title, title, TopLeft, new Vector2(600, 50), new Vector2(x, -120), 32, Accent, bold: true, TextAnchor.MiddleLeft);
+        Label(card, "Section" + title, title, Place.TopLeft(600, 50).At(x, -120), 32, Accent, bold: true, align: TextAnchor.MiddleLeft);
 
     private static SettingsScreenChoice Choice(GameObject card, string name, string caption, int row, string[] options, Action<int> changed)
     {
         var y = FirstRow - row * RowHeight;
-        Label(card, name + "Caption", caption, TopLeft, new Vector2(300, 64), new Vector2(90, y), 32, TextLight, bold: true, TextAnchor.MiddleLeft);
-        var go = Element(name, card, TopLeft, new Vector2(380, 62), new Vector2(390, y - 1));
+        Label(card, name + "Caption", caption, Place.TopLeft(300, 64).At(90, y), 32, TextLight, bold: true, align: TextAnchor.MiddleLeft);
+        var go = Element(card, name, Place.TopLeft(380, 62).At(390, y - 1));
         Fill(go, CardLight, 31, raycast: true);
-        Label(go, "Back", "◀", Left, new Vector2(50, 60), new Vector2(12, 0), 26, TextMuted);
-        Label(go, "On", "▶", Right, new Vector2(50, 60), new Vector2(-62, 0), 26, TextMuted);
+        Label(go, "Back", "◀", Place.Left(50, 60).At(12, 0), 26, TextMuted);
+        Label(go, "On", "▶", Place.Right(50, 60).At(-62, 0), 26, TextMuted);
         var choice = go.AddComponent<SettingsScreenChoice>();
-        choice.valueText = Label(go, "Value", "", Centre, new Vector2(280, 60), fontSize: 30, bold: true);
+        choice.valueText = Label(go, "Value", "", Place.Centre(280, 60), 30, TextLight, bold: true);
         choice.options = options;
         choice.onValueChanged.AddListener(changed);
         return choice;
@@ -140,17 +140,17 @@ internal static class SettingsScreenBuilder
         var y = FirstRow - row * RowHeight;
         // The display column lines its slider up with the choices; the sound column is narrower.
         var (offset, width) = x < 500 ? (300f, 330f) : (220f, 290f);
-        Label(card, name + "Caption", caption, TopLeft, new Vector2(300, 64), new Vector2(x, y), 32, TextLight, bold: true, TextAnchor.MiddleLeft);
+        Label(card, name + "Caption", caption, Place.TopLeft(300, 64).At(x, y), 32, TextLight, bold: true, align: TextAnchor.MiddleLeft);
         // The hit area is taller than the track so the slider is easy to grab.
-        var hit = Element(name, card, TopLeft, new Vector2(width, 62), new Vector2(x + offset, y - 1));
+        var hit = Element(card, name, Place.TopLeft(width, 62).At(x + offset, y - 1));
         Fill(hit, new Color(1, 1, 1, 0.001f), raycast: true);
-        var track = Element("Track", hit, Left, new Vector2(width, 18), Vector2.Zero);
+        var track = Element(hit, "Track", Place.Left(width, 18));
         var trackImage = Fill(track, CardLight, 9);
-        var fill = Stretched("Fill", track);
+        var fill = Element(track, "Fill", Place.Stretch());
         Fill(fill, Accent, 9);
-        var handleArea = Stretched("HandleArea", track);
+        var handleArea = Element(track, "HandleArea", Place.Stretch());
         // The handle spans the track's height plus its own, as the slider stretches it between the track's edges.
-        var handle = Element("Handle", handleArea, Centre, new Vector2(40, 22));
+        var handle = Element(handleArea, "Handle", Place.Centre(40, 22));
         Fill(handle, Color.white, 20, shadow: true);
         var slider = hit.AddComponent<Slider>();
         slider.targetGraphic = trackImage;
@@ -160,7 +160,8 @@ internal static class SettingsScreenBuilder
         slider.fillRect = fill.GetComponent<RectTransform>();
         slider.handleRect = handle.GetComponent<RectTransform>();
         slider.onValueChanged.AddListener(changed);
-        valueText = Label(card, name + "Value", "", TopLeft, new Vector2(100, 64), new Vector2(x + offset + width + 10, y), 30, TextLight, bold: true, TextAnchor.MiddleRight);
+        valueText = Label(card, name + "Value", "", Place.TopLeft(100, 64).At(x + offset + width + 10, y), 30, TextLight, bold: true,
+            align: TextAnchor.MiddleRight);
         return slider;
     }
 }

@@ -21,7 +21,7 @@ public static class SettingsApplier
     public static void Install(EngineContext context)
     {
         var settings = SettingsStore.Of(context);
-        ControlsBindings.Of(context);
+        ControlsBindings.Install(context, settings);
         settings.Changed += () => Apply(context);
         if (context.GetService<IDisplay>() is { } display)
             display.Changed += s => settings.WindowMode = s.Mode;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
+using Rampolia.Platform;
 
 namespace Rampolia.Services;
 
@@ -11,7 +12,7 @@ namespace Rampolia.Services;
 /// out of its range reads as its default, with one log line when the file is loaded. A replay plays on its own
 /// snapshot of the file (see EngineContext.Settings) and never writes this one.
 /// </summary>
-public sealed class SettingsStore : IDisposable
+public sealed class SettingsStore : IBindingsStore, IDisposable
 {
     public const string FileName = "settings.json";
 

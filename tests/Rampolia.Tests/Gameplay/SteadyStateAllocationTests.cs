@@ -1,8 +1,10 @@
 using Rampolia.Engine.Core;
+using Rampolia.Tests.Reliability;
 
 namespace Rampolia.Tests.Gameplay;
 
 /// <summary>The real scenes, interface on, allocate no managed memory once they have settled.</summary>
+[Collection(RunsAloneCollection.Name)]
 public class SteadyStateAllocationTests
 {
     [Fact]

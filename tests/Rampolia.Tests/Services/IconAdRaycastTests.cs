@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.UI;
+using Rampolia.Look;
 using Rampolia.Platform;
 using Rampolia.Services;
 
@@ -15,7 +16,7 @@ public class IconAdRaycastTests
         var canvas = new GameObject("MenuCanvas");
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<IconAdRaycast>();
-        AdsIconAd.Create(canvas, new Vector2(0.9f, 0.8f), Vector2.Zero);
+        AdsIconAd.Create(canvas, Place.Point(0.9f, 0.8f, new Vector2(180, 180)));
         s_cover = new GameObject("Cover", canvas.transform);
         s_cover.AddComponent<RectTransform>().Stretch();
         s_cover.AddComponent<Image>();

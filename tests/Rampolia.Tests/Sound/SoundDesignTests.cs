@@ -34,7 +34,26 @@ public class SoundDesignTests
         var (step, seamStep) = SignalMeasures.SampleStep(data);
         Assert.True(seamStep <= step * 0.25, $"{name}: a step of {seamStep:0.000} at the seam against {step:0.000} inside");
         Assert.InRange(SignalMeasures.Mean(data), -1e-4, 1e-4);
-        Assert.InRange(data[0], 0f, index < 4 ? 0.01f : 0.06f);
+        Assert.InRange(data[0], 0f, 0.01f);
+    }
+
+    [Fact]
+    public void TheLevelMusic_IsArranged_WithABreak_ChangingBassAndDrums_AndABrighterLastSection()
+    {
+        var music = SoundBank.LevelMusic.Data;
+        var bar = Rate * 60 / 126 * 4;
+        float[] Bar(int n, float low, float high) => SignalMeasures.Band(music.AsSpan(n * bar, bar), Rate, low, high);
+        double Level(int n, float low = 20, float high = 20000) => SignalMeasures.Db(SignalMeasures.Rms(Bar(n, low, high)));
+        var loudest = Enumerable.Range(0, 16).Max(n => Level(n));
+        Assert.True(Level(8) < loudest - 3, $"the break at {Level(8):0.0} dB against {loudest:0.0}");
+        // The intro and the verse share a chord, but not the bass line and kicks under it.
+        var intro = Bar(0, 20, 200);
+        var verse = Bar(4, 20, 200);
+        var change = SignalMeasures.Rms(intro.Zip(verse, (a, b) => a - b).ToArray()) / SignalMeasures.Rms(intro);
+        Assert.True(change > 0.3, $"the verse's low end differs from the intro's by only {change:0.00}");
+        var verseHighs = Enumerable.Range(4, 4).Average(n => Level(n, 2000, 8000));
+        var lastHighs = Enumerable.Range(10, 4).Average(n => Level(n, 2000, 8000));
+        Assert.True(lastHighs > verseHighs + 1, $"the last section at {lastHighs:0.0} dB in 2-8 kHz, the verse at {verseHighs:0.0}");
     }
 
     [Fact]
@@ -92,7 +111,7 @@ public class SoundDesignTests
         Assert.InRange(m.MenuMusic, -17, -15);
         Assert.InRange(m.Music - m.Cruise, 2, 4);
         Assert.True(m.Impact >= m.MusicLoudest + 6, $"impact {m.Impact:0.0} LUFS against the music's loudest {m.MusicLoudest:0.0}");
-        Assert.True(m.ClickOverMusic >= 3, $"click {m.ClickOverMusic:0.0} dB over the music in 2-6 kHz");
+        Assert.True(m.ClickOverMusic >= 6, $"click {m.ClickOverMusic:0.0} dB over the music in 2-6 kHz");
     }
 
     [Fact]

@@ -1,12 +1,12 @@
 using Rampolia.Engine.Rendering;
 
-namespace Rampolia.Scenes;
+namespace Rampolia.Look;
 
 /// <summary>
 /// The colours of the game's interface, one set for each family of screens: the splash and the house ads,
 /// the menus (main menu, garage, levels, settings), and the level's own interface.
 /// </summary>
-internal static class UiPalette
+public static class UiPalette
 {
     /// <summary>The splash, its consent dialog and the house ads.</summary>
     public static class Splash
