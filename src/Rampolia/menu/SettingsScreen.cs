@@ -20,11 +20,15 @@ public sealed class SettingsScreen : Component
     public static readonly string[] FrameCapNames = ["30", "60", "120", "UNLIMITED"];
     public static readonly string[] QualityNames = ["LOW", "MEDIUM", "HIGH"];
 
+    /// <summary>In the order of <see cref="OnScreenControlsMode"/>.</summary>
+    public static readonly string[] OnScreenControlsNames = ["AUTOMATIC", "ALWAYS", "NEVER"];
+
     public SettingsScreenChoice windowMode = null!;
     public SettingsScreenChoice resolution = null!;
     public SettingsScreenChoice vsync = null!;
     public SettingsScreenChoice frameCap = null!;
     public SettingsScreenChoice quality = null!;
+    public SettingsScreenChoice onScreenControls = null!;
     public Slider fieldOfView = null!;
     public Slider masterVolume = null!;
     public Slider musicVolume = null!;
@@ -89,6 +93,7 @@ public sealed class SettingsScreen : Component
         vsync.SetIndexWithoutNotify(s.VSync ? 1 : 0);
         frameCap.SetIndexWithoutNotify(Array.IndexOf(SettingsStore.FrameCaps, s.FrameCap));
         quality.SetIndexWithoutNotify((int)s.Quality);
+        onScreenControls.SetIndexWithoutNotify((int)s.OnScreenControls);
         fieldOfView.value = s.FieldOfView;
         masterVolume.value = Percent(s.MasterVolume);
         musicVolume.value = SoundManager.MusicOn ? Percent(s.MusicVolume) : 0;
@@ -107,6 +112,8 @@ public sealed class SettingsScreen : Component
     public void OnFrameCap(int i) => Store.FrameCap = SettingsStore.FrameCaps[i];
 
     public void OnQuality(int i) => Store.Quality = (SettingsQuality)i;
+
+    public void OnOnScreenControls(int i) => Store.OnScreenControls = (OnScreenControlsMode)i;
 
     public void OnFieldOfView(float v)
     {
