@@ -36,6 +36,9 @@ public static class Input
     /// <summary>Characters typed this frame, for text fields.</summary>
     public static IReadOnlyList<char> typedCharacters => S.Typed;
 
+    /// <summary>Files dropped onto the window this frame (full paths); what they hold is the game's to check.</summary>
+    public static IReadOnlyList<string> droppedFiles => S.Dropped;
+
     public static bool anyKeyDown
     {
         get

@@ -20,6 +20,9 @@ public sealed class InputState
     internal readonly float[] Axes = new float[PadAxes];
     internal readonly List<char> Typed = new();
 
+    /// <summary>Files dropped onto the window this frame, as full paths.</summary>
+    internal readonly List<string> Dropped = new();
+
     public Vector2 MousePosition;
     public Vector2 MouseDelta;
     public float MouseWheel;
@@ -40,6 +43,7 @@ public sealed class InputState
         Array.Copy(Mouse, PrevMouse, MouseButtons);
         Array.Copy(Pad, PrevPad, PadButtons);
         Typed.Clear();
+        Dropped.Clear();
         MouseDelta = Vector2.Zero;
         MouseWheel = 0;
         PointerOverUi = false;
@@ -87,6 +91,8 @@ public sealed class InputState
 
     public void Type(char c) => Typed.Add(c);
 
+    public void Drop(string path) => Dropped.Add(path);
+
     /// <summary>
     /// A modal layer took this frame's keyboard: every key held now reads as up to the game until it has been
     /// released, so the key that closes the layer does not also act on what is below it.
@@ -98,10 +104,10 @@ public sealed class InputState
         Typed.Clear();
     }
 
-    /// <summary>Whether a device did anything this frame: a key, button or pad input held, the mouse moved or typing.</summary>
+    /// <summary>Whether a device did anything this frame: a key, button or pad input held, the mouse moved, typing or a drop.</summary>
     internal bool HasActivity()
     {
-        if (MouseDelta != Vector2.Zero || MouseWheel != 0 || Typed.Count > 0) return true;
+        if (MouseDelta != Vector2.Zero || MouseWheel != 0 || Typed.Count > 0 || Dropped.Count > 0) return true;
         if (Array.IndexOf(Keys, true) >= 0 || Array.IndexOf(Mouse, true) >= 0 || Array.IndexOf(Pad, true) >= 0) return true;
         foreach (var a in Axes)
             if (MathF.Abs(a) > 0.2f) return true;

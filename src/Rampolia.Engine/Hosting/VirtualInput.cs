@@ -11,6 +11,7 @@ public sealed class VirtualInput : IInputSource
     private readonly Dictionary<GamepadAxis, float> _axes = new();
     private readonly Queue<(Vector2 Pos, bool Down)> _mouse = new();
     private readonly Queue<char> _typed = new();
+    private readonly Queue<string> _dropped = new();
     private Vector2 _mousePos;
     private bool _mouseDown;
     private bool _queuedDown;
@@ -58,6 +59,9 @@ public sealed class VirtualInput : IInputSource
         _queuedDown = down;
     }
 
+    /// <summary>A file dropped onto the window in the next frame.</summary>
+    public void Drop(string path) => _dropped.Enqueue(path);
+
     public void Type(string text)
     {
         foreach (var c in text) _typed.Enqueue(c);
@@ -82,5 +86,6 @@ public sealed class VirtualInput : IInputSource
         state.MousePosition = _mousePos;
         state.Mouse[0] = _mouseDown;
         while (_typed.TryDequeue(out var c)) state.Type(c);
+        while (_dropped.TryDequeue(out var path)) state.Drop(path);
     }
 }

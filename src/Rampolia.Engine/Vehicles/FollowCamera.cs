@@ -57,6 +57,12 @@ public sealed class FollowCamera : Component
     [NotCloned] private float _orbitX;
     [NotCloned] private float _orbitY;
     [NotCloned] private float _sinceDrag = float.MaxValue;
+    [NotCloned] private Vector3 _shakeOffset;
+    [NotCloned] private float _shakeAmplitude;
+    [NotCloned] private float _shakeLeft;
+    [NotCloned] private float _shakeSeconds;
+    [NotCloned] private Vector3? _framePoint;
+    [NotCloned] private float _frameBlend;
 
     public float orbitX => _orbitX;
 
@@ -77,7 +83,50 @@ public sealed class FollowCamera : Component
         Place(pos, snap: true);
     }
 
+    /// <summary>Shakes the view, as a hit does; the shake dies away over <paramref name="seconds"/>.</summary>
+    public void Shake(float amplitude, float seconds)
+    {
+        _shakeAmplitude = MathF.Max(_shakeLeft > 0 ? _shakeAmplitude * _shakeLeft / _shakeSeconds : 0f, amplitude);
+        _shakeLeft = _shakeSeconds = MathF.Max(seconds, 0.01f);
+    }
+
+    /// <summary>Pulls the chase view back and up and turns it towards <paramref name="point"/>, so what the vehicle hit stays in sight.</summary>
+    public void Frame(Vector3 point)
+    {
+        _framePoint = point;
+        // From the hood view the chase rig takes over, starting behind the vehicle as it stands.
+        if (!mounted || playerCar is null || !playerCar) return;
+        TargetPose(out var pos, out var rot);
+        _yaw = Heading(rot);
+        _height = pos.Y + height;
+    }
+
+    /// <summary>Ends <see cref="Frame"/>: the view eases back behind the vehicle.</summary>
+    public void StopFraming() => _framePoint = null;
+
+    /// <summary>True while the view keeps a framed point in sight.</summary>
+    public bool isFraming => _framePoint is not null;
+
     protected override void LateUpdate()
+    {
+        // The shake rides on top of wherever the rig puts the camera, also when it no longer follows anything.
+        transform.position -= _shakeOffset;
+        _shakeOffset = Vector3.Zero;
+        Follow();
+        ShakeView();
+    }
+
+    private void ShakeView()
+    {
+        if (_shakeLeft <= 0) return;
+        _shakeLeft = MathF.Max(0f, _shakeLeft - Time.deltaTime);
+        var t = Time.time;
+        var a = _shakeAmplitude * _shakeLeft / _shakeSeconds;
+        _shakeOffset = (transform.right * MathF.Sin(t * 53f) + transform.up * MathF.Sin(t * 71f + 1f) + transform.forward * (0.5f * MathF.Sin(t * 61f + 2f))) * a;
+        transform.position += _shakeOffset;
+    }
+
+    private void Follow()
     {
         if (playerCar is null && !_hadTarget) playerCar = FindObjectOfType<VehicleController>();
         if (playerCar is null || !playerCar) return;
@@ -89,13 +138,14 @@ public sealed class FollowCamera : Component
             return;
         }
         TargetPose(out var pos, out var rot);
-        if (mounted)
+        if (mounted && _framePoint is null && _frameBlend == 0)
         {
             transform.position = pos + Vector3.Transform(mountPoint, rot);
             transform.rotation = rot * Euler.ToQuaternion(mountPitch, 0f, 0f);
             return;
         }
         var dt = Time.deltaTime;
+        _frameBlend = GameMath.MoveTowards(_frameBlend, _framePoint is null ? 0f : 1f, dt / 0.6f);
         Orbit(Time.unscaledDeltaTime);
         _yaw = LerpAngle(_yaw, Heading(rot), rotationDamping * dt);
         _height = GameMath.Lerp(_height, pos.Y + height, heightDamping * dt);
@@ -136,8 +186,10 @@ public sealed class FollowCamera : Component
     {
         var look = target + new Vector3(0, lookAtHeight, 0);
         var rot = Euler.ToQuaternion(_orbitY, _yaw + _orbitX, 0);
-        var back = Vector3.Transform(-Vector3.UnitZ, rot) * distance;
-        var wanted = new Vector3(look.X + back.X, (snap ? target.Y + height : _height) + back.Y * 0.5f, look.Z + back.Z);
+        var b = _frameBlend;
+        var back = Vector3.Transform(-Vector3.UnitZ, rot) * (distance * (1f + 0.7f * b));
+        var wanted = new Vector3(look.X + back.X, (snap ? target.Y + height : _height) + back.Y * 0.5f + 3f * b, look.Z + back.Z);
+        if (_framePoint is { } framed) look = Vector3.Lerp(look, (look + framed) * 0.5f, b);
         // Keep the lens out of hills and walls between the vehicle and the camera.
         var toCamera = wanted - look;
         var length = toCamera.Length();

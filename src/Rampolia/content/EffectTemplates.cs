@@ -16,7 +16,11 @@ public sealed class EffectTemplates
     {
         Mud = BuildMud(soil);
         Fireball = BuildFireball();
+        Sparks = BuildSparks();
     }
+
+    /// <summary>Sparks and bits of bodywork flying off where the truck hits an obstacle.</summary>
+    public GameObject Sparks { get; }
 
     /// <summary>Clods and spray thrown along its +Z (created turned so that +Z points up).</summary>
     public GameObject Mud { get; }
@@ -135,6 +139,28 @@ public sealed class EffectTemplates
         bang.volume = SoundBank.ExplosionVolume;
         bang.playOnAwake = false;
         root.AddComponent<EffectSound>().source = bang;
+        return root;
+    }
+
+    private static GameObject BuildSparks()
+    {
+        var root = GameObject.CreateTemplate("HitSparks");
+        var sparks = root.AddComponent<ParticleSystem>();
+        Burst(sparks, count: 80, speed: 11f, spread: 0f, lifetime: 0.6f, size: 0.2f);
+        sparks.shape = ParticleShape.Sphere;
+        sparks.shapeRadius = 0.3f;
+        sparks.gravity = new Vector3(0f, -14f, 0f);
+        sparks.additive = true;
+        sparks.colorOverLife = [new Color(1f, 1f, 0.85f), new Color(1f, 0.7f, 0.2f), new Color(1f, 0.3f, 0.05f, 0f)];
+        sparks.sizeOverLife = [1f, 0.7f, 0.3f];
+
+        var debris = root.AddChild("Debris").AddComponent<ParticleSystem>();
+        Burst(debris, count: 18, speed: 6.5f, spread: 0f, lifetime: 1.4f, size: 0.22f, removesItself: false);
+        debris.shape = ParticleShape.Sphere;
+        debris.shapeRadius = 0.4f;
+        debris.cubes = true;
+        debris.gravity = new Vector3(0f, -9.81f, 0f);
+        debris.colorOverLife = [new Color(0.55f, 0.55f, 0.58f), new Color(0.35f, 0.35f, 0.38f), new Color(0.2f, 0.2f, 0.2f, 0f)];
         return root;
     }
 

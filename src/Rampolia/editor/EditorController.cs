@@ -68,6 +68,8 @@ public sealed partial class EditorController : Component
         var typing = rows.Any(r => r.Field.isFocused) || fileField.isFocused;
         cam.keysEnabled = !typing && !fileDialog.activeSelf;
         if (!typing) Keys();
+        // A level file dropped onto the window is imported like one typed into IMPORT.
+        if (Input.droppedFiles.Count > 0) ImportFrom(Input.droppedFiles[0]);
         if (!fileDialog.activeSelf && !openPanel.activeSelf) Mouse();
         Pad();
         WatchCheck();

@@ -160,7 +160,7 @@ public sealed class EditorView : Component
         {
             var p = level.Path[i];
             var at = new Vector3(p.X, ground.SurfaceHeight(p.X, p.Z) + 0.3f, p.Z);
-            PartBuilder.Box(_path, $"Point{i}", new Vector3(1.4f, 0.6f, 1.4f), p.Nitro ? nitro : line, at);
+            Block(_path, $"Point{i}", new Vector3(1.4f, 0.6f, 1.4f), p.Nitro ? nitro : line, at);
             if (i > 0) Segment(level.Path[i - 1], p, ground, p.Nitro || level.Path[i - 1].Nitro ? nitro : line);
         }
     }
@@ -183,7 +183,7 @@ public sealed class EditorView : Component
             var span = along.Length();
             var yaw = MathF.Atan2(along.X, along.Z) * 180f / MathF.PI;
             var pitch = -MathF.Asin(Math.Clamp(along.Y / span, -1f, 1f)) * 180f / MathF.PI;
-            PartBuilder.Box(_path!, "Segment", new Vector3(0.6f, 0.1f, span), material, (s0 + s1) / 2f, Euler.ToQuaternion(pitch, yaw, 0f));
+            Block(_path!, "Segment", new Vector3(0.6f, 0.1f, span), material, (s0 + s1) / 2f, Euler.ToQuaternion(pitch, yaw, 0f));
         }
     }
 
@@ -205,15 +205,19 @@ public sealed class EditorView : Component
             var y = MathF.Max(min.Y, 0f) + 0.1f;
             var size = max - min;
             var centre = (min + max) / 2f;
-            PartBuilder.Box(_selection, "Edge", new Vector3(size.X, 0.12f, 0.2f), glow, new Vector3(centre.X, y, min.Z));
-            PartBuilder.Box(_selection, "Edge", new Vector3(size.X, 0.12f, 0.2f), glow, new Vector3(centre.X, y, max.Z));
-            PartBuilder.Box(_selection, "Edge", new Vector3(0.2f, 0.12f, size.Z), glow, new Vector3(min.X, y, centre.Z));
-            PartBuilder.Box(_selection, "Edge", new Vector3(0.2f, 0.12f, size.Z), glow, new Vector3(max.X, y, centre.Z));
-            PartBuilder.Box(_selection, "Pole", new Vector3(0.15f, 3f, 0.15f), glow, new Vector3(centre.X, max.Y + 1.5f, centre.Z));
+            Block(_selection, "Edge", new Vector3(size.X, 0.12f, 0.2f), glow, new Vector3(centre.X, y, min.Z));
+            Block(_selection, "Edge", new Vector3(size.X, 0.12f, 0.2f), glow, new Vector3(centre.X, y, max.Z));
+            Block(_selection, "Edge", new Vector3(0.2f, 0.12f, size.Z), glow, new Vector3(min.X, y, centre.Z));
+            Block(_selection, "Edge", new Vector3(0.2f, 0.12f, size.Z), glow, new Vector3(max.X, y, centre.Z));
+            Block(_selection, "Pole", new Vector3(0.15f, 3f, 0.15f), glow, new Vector3(centre.X, max.Y + 1.5f, centre.Z));
         }
     }
 
     private bool _selectionDirty;
+
+    /// <summary>A box of the given size made from one shared unit cube, so markers add no meshes of their own.</summary>
+    private static void Block(GameObject parent, string name, Vector3 size, Material material, Vector3 position, Quaternion? rotation = null) =>
+        PartBuilder.Box(parent, name, Vector3.One, material, position, rotation).transform.localScale = size;
 
     /// <summary>Shows the selection moved by a drag that is not yet committed.</summary>
     public void Preview(Vector3 offset)

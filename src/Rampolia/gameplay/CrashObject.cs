@@ -1,4 +1,5 @@
 using Rampolia.Engine.Core;
+using Rampolia.Engine.Physics;
 using Rampolia.Engine.Rendering;
 using Rampolia.Engine.Vehicles;
 using Rampolia.Hud;
@@ -30,6 +31,9 @@ public abstract class CrashObject : Component
         if (vehicle is not null) vehicle.canControl = false;
         RunClock.Current?.Crash();
     }
+
+    /// <summary>Shakes the view, throws sparks at the contact and shows what was hit.</summary>
+    private protected static void ShowHit(Collision collision, bool explosive) => CrashEffects.Current?.Hit(collision.point, explosive);
 
     private protected static void PlayImpactSound() => FindObjectOfType<SoundManager>()?.carImpactSound();
 }

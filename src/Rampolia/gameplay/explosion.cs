@@ -39,6 +39,7 @@ public sealed class explosion : CrashObject
         if (oneTime) return;
         oneTime = true;
         TakeControl(truck);
+        ShowHit(collision, explosive: true);
         truck.transform.Find("Collider")?.gameObject.SetActive(false);
         if (Gm?.followCamera is { } camera) camera.playerCar = null;
         truck.transform.Find("Wheel Colliders")?.gameObject.SetActive(false);

@@ -38,6 +38,7 @@ public sealed class obstacles : CrashObject
         var other = collision.gameObject;
         if (!other.CompareTag("Player")) return;
         TakeControl(other);
+        ShowHit(collision, explosive: false);
         failPending = true;
         StartCoroutine(nameof(waitForCollision));
         PlayImpactSound();

@@ -60,6 +60,7 @@ public sealed partial class MainMenuController
 
     public void LevelSelect(int no)
     {
+        Gameplay.PlayedLevel.Choose(null);
         Prefs.SetInt(ProgressKeys.LevelNo, no);
         foreach (var level in levels) level.transform.GetChild(HighlightChild).gameObject.SetActive(false);
         levels[no - 1].transform.GetChild(HighlightChild).gameObject.SetActive(true);
@@ -73,4 +74,7 @@ public sealed partial class MainMenuController
     {
         if (lvnum > 0) StartCoroutine(nameof(WaitForLoading));
     }
+
+    /// <summary>Starts the loading sequence for the player's level chosen on the My levels page.</summary>
+    public void StartPlayersLevel() => StartCoroutine(nameof(WaitForLoading));
 }

@@ -45,8 +45,31 @@ public static partial class GameplayHudBuilder
         Label(ui.runTimeText.transform.parent!.gameObject, "StarTargets", StarTargetText.Long, Place.Bottom(800, 40).At(0, 36).ByCentre(),
             28, Muted, bold: true);
 
+        BuildCrashFlash(gm, root);
         BuildStuntBadge(gm, panel);
         BuildTutorial(gm, panel);
+    }
+
+    /// <summary>The call-out of a landed stunt, high in the middle of the view; it chimes like a star.</summary>
+    private static void BuildStuntCallouts(UIController ui, GameObject panel)
+    {
+        var holder = Element(panel, "StuntCallouts", Place.Top(900, 110).At(0, -300).ByCentre());
+        var face = Element(holder, "calloutBadge", Place.Stretch());
+        Fill(face, Accent, 40, shadow: true);
+        var callouts = holder.AddComponent<StuntCallouts>();
+        callouts.gm = ui.gm;
+        callouts.badge = face;
+        callouts.label = Label(face, "Label", "", Place.Stretch(), 60, bold: true);
+        callouts.sound = ui.audioplay;
+    }
+
+    /// <summary>The white of an explosion over the whole view; it lets clicks through and starts hidden.</summary>
+    private static void BuildCrashFlash(GameManager gm, GameObject root)
+    {
+        var flash = Element(root, "crashFlash", Place.Stretch());
+        var image = Fill(flash, Color.white);
+        flash.SetActive(false);
+        if (gm.GetComponent<CrashEffects>() is { } crash) crash.flash = image;
     }
 
     /// <summary>The 3-2-1 with the level's name over the middle of the drive; the go chimes like a star.</summary>

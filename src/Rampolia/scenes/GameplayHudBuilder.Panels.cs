@@ -66,14 +66,19 @@ public static partial class GameplayHudBuilder
     {
         var panel = ui.levelFail = Overlay("levelFail", root, new Vector2(900, 640), out var card);
         Ribbon(card, "LEVEL FAILED", Stop);
-        Label(card, "Message", "The truck crashed.", Place.Centre(760, 70).At(0, 110), 40, Muted, bold: false);
+        var message = Label(card, "Message", "The truck crashed.", Place.Centre(760, 70).At(0, 110), 40, Muted, bold: false);
 
         var revive = Rimmed(Button(card, "ReviveButton", "REVIVE AT CHECKPOINT", Place.Centre(560, 120).At(0, -20), Go, ui.Revive, 38));
         revive.gameObject.SetActive(false);
         ui.ReviveButton = revive.gameObject;
 
         var restart = Rimmed(Button(card, "Restart", "RETRY", Place.Centre(270, 110).At(-150, -190), Accent, ui.Restart, 42));
-        Rimmed(Button(card, "MainMenu", "MENU", Place.Centre(270, 110).At(150, -190), Cool, ui.MainMenu, 42));
+        var menu = Rimmed(Button(card, "MainMenu", "MENU", Place.Centre(270, 110).At(150, -190), Cool, ui.MainMenu, 42));
+        var layout = panel.AddComponent<FailCardLayout>();
+        layout.card = card.GetComponent<RectTransform>()!;
+        layout.message = message.GetComponent<RectTransform>()!;
+        layout.revive = revive.gameObject;
+        layout.row = [restart.GetComponent<RectTransform>()!, menu.GetComponent<RectTransform>()!];
         FocusOnShow(panel, revive, restart);
         panel.SetActive(false);
     }

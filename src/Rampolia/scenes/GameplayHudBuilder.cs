@@ -45,6 +45,7 @@ public static partial class GameplayHudBuilder
         var star = SoundBank.SoundObject(root, "audioplay", SoundBank.StarChime, loop: false, SoundBank.StarVolume);
         ui.audioplay = star.GetComponent<AudioSource>()!;
         BuildCountdown(ui, ui.audioplay);
+        BuildStuntCallouts(ui, ui.controlsPanel);
         return ui;
     }
 

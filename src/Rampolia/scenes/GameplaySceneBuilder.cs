@@ -32,6 +32,9 @@ public static class GameplaySceneBuilder
 
         var clock = new GameObject("runClock").AddComponent<RunClock>();
         clock.gm = manager;
+        var crash = manager.gameObject.AddComponent<CrashEffects>();
+        crash.gm = manager;
+        crash.sparks = templates.Effects.Sparks;
 
         manager.can = BalloonBuilder.Build(templates.Palette, new Vector3(-16f, 16f, 70f));
         SoundBank.CreateSoundManager(SoundBank.LevelMusic);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Rampolia.Content;
+using Rampolia.Editor;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
@@ -188,12 +189,89 @@ public static partial class MainMenuSceneBuilder
             LevelButton(menu, grid, n, position);
         }
 
+        var mine = BuildMyLevels(menu, panel);
+        var toMine = Button(panel, "MyLevelsPage", "MY LEVELS  ▶", Place.BottomLeft(400, 110).At(60, BottomLine + 12), Blue, static () => { }, 40, 30);
+        toMine.onClick.AddListener(() =>
+        {
+            grid.SetActive(false);
+            toMine.gameObject.SetActive(false);
+            mine.SetActive(true);
+        });
+        mine.GetComponent<MyLevelsPage>()!.leave = () => toMine.gameObject.SetActive(true);
+
         var start = Button(panel, "selectbtn", "START  ▶", Place.BottomRight(420, 136).At(-60, BottomLine), Go, menu.Startlevel, 56, 36);
         FocusOnShow(panel, menu.levels[0].GetComponent<Button>()!);
         menu.selectbtn = start.gameObject;
         menu.selectbtn.SetActive(false);
         // The start button takes the focus once it appears, so Enter after choosing a level starts it.
         FocusOnShow(menu.selectbtn, start);
+    }
+
+    /// <summary>The second page of the level selection, over the grid of the game's levels: the player's own.</summary>
+    private static GameObject BuildMyLevels(MainMenuController menu, GameObject panel)
+    {
+        var grid = panel.transform.Find("LevelGrid")!.gameObject;
+        var page = Element(panel, "myLevelsPage", Place.Centre(4 * 430, 2 * 300).At(0, 30));
+        var mine = page.AddComponent<MyLevelsPage>();
+        mine.startLoading = menu.StartPlayersLevel;
+        mine.drawPicture = CoursePicture;
+        var count = MyLevelsPage.CardsPerPage;
+        (mine.cards, mine.titles, mine.details, mine.pictures) = (new Button[count], new Text[count], new Text[count], new RectTransform[count]);
+        for (var i = 0; i < count; i++)
+        {
+            var card = i;
+            var position = new Vector2((i % 4 - 1.5f) * 430, (i < 4 ? 1 : -1) * 150);
+            var button = mine.cards[i] = Button(page, $"MyLevel{i}", "", Place.Centre(410, 280).At(position), CardLight, () => mine.Play(card), radius: 26);
+            var face = button.gameObject;
+            mine.pictures[i] = Element(face, "picture", Place.Top(370, 130).At(0, -20)).GetComponent<RectTransform>()!;
+            mine.titles[i] = Label(face, "name", "", Place.Bottom(380, 56).At(0, 64), 34, TextLight, bold: true);
+            mine.details[i] = Label(face, "detail", "", Place.Bottom(380, 40).At(0, 22), 24, TextMuted);
+        }
+        mine.emptyText = Label(page, "noLevels", "No levels of your own yet: build one with EDITOR on the main menu.", Place.Centre(1400, 80), 40, TextLight);
+        mine.pageText = Label(page, "pageNumber", "", Place.Bottom(200, 50).At(0, -60), 30, TextMuted);
+        mine.pageButtons =
+        [
+            RoundButton(page, "MyLevelsPrevious", "◀", Place.Left(80, 80).At(-100, 0), Card, mine.PreviousPage).gameObject,
+            RoundButton(page, "MyLevelsNext", "▶", Place.Right(80, 80).At(100, 0), Card, mine.NextPage).gameObject,
+        ];
+        Button(page, "ShippedLevelsPage", "◀  GAME LEVELS", Place.Top(420, 80).At(0, 90), Blue, () =>
+        {
+            page.SetActive(false);
+            grid.SetActive(true);
+            mine.leave();
+        }, 32, 26);
+        page.SetActive(false);
+        return page;
+    }
+
+    /// <summary>A side view of a course in its own colours: sky, ground, the pieces by height, the trenches and the finish.</summary>
+    private static void CoursePicture(RectTransform picture, LevelDefinition? level)
+    {
+        var go = picture.gameObject;
+        foreach (var child in go.transform.Children.ToList()) EngineObject.Destroy(child.gameObject);
+        if (go.GetComponent<Image>() is not { } sky) sky = Fill(go, CardLight, 14);
+        if (level is null)
+        {
+            sky.color = FromHex(0x3a2020);
+            return;
+        }
+        sky.color = Palette.Parse(level.Look.Sky);
+        var size = picture.sizeDelta;
+        var length = MathF.Max(LevelTemplateBuilder.GroundEnd(level) - 80f, 50f);
+        float X(float z) => Math.Clamp(z / length, 0f, 1f) * size.X;
+        var ground = Element(go, "ground", Place.BottomLeft(size.X, size.Y * 0.3f));
+        Fill(ground, Palette.Parse(level.Look.Grass), 0);
+        foreach (var t in level.Terrain.Trenches)
+            Fill(Element(go, "trench", Place.BottomLeft(MathF.Max(2f, X(t.Z + t.Length) - X(t.Z)), size.Y * 0.3f).At(X(t.Z), 0)),
+                Palette.Parse(level.Look.Soil), 0);
+        foreach (var p in level.Track)
+        {
+            var height = size.Y * 0.3f + MathF.Max(p.From, p.To) / 8f * size.Y * 0.5f;
+            Fill(Element(go, "piece", Place.BottomLeft(MathF.Max(2f, X(p.Z + p.Length) - X(p.Z)), height).At(X(p.Z), 0)),
+                FromHex(0x8a6a4a), 0);
+        }
+        if (level.Finish is { } finish)
+            Fill(Element(go, "finish", Place.BottomLeft(6, size.Y * 0.8f).At(X(finish.At.Z), 0)), TextLight, 0);
     }
 
     /// <summary>Level n's button; its children in order: 0 highlight, 1 face, 2-4 the earned stars, 5 the lock.</summary>

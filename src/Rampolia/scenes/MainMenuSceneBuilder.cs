@@ -28,6 +28,8 @@ public static partial class MainMenuSceneBuilder
         // destroys itself when one already lives.
         new GameObject("AdsManager").AddComponent<AdsManager>();
         SoundBank.CreateSoundManager(SoundBank.MenuMusic);
+        // A run starts from the menu on the level chosen there: a player's level played before is not carried over.
+        Gameplay.PlayedLevel.Choose(null);
         BuildMenu(BuildShowroom(scene));
     }
 

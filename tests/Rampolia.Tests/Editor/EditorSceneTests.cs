@@ -157,4 +157,27 @@ public class EditorSceneTests
         host.Press("ConfirmFile").Step();
         Assert.True(LevelLibrary.ReadFile(file, verifyChecksum: true).Ok);
     }
+
+    [Fact]
+    public void ALevelFileDroppedOntoTheWindow_IsImportedAndOpened_AndABadOneIsRefusedWithItsProblem()
+    {
+        using var host = OpenEditor();
+        using var dir = new TempDirectory();
+        var bad = Path.Combine(dir, "bad.json");
+        File.WriteAllText(bad, "{ \"format\": 1, \"name\": ");
+        host.Input.Drop(bad);
+        host.Step(2);
+        Assert.Contains("Could not import bad.json: it is not valid JSON", host.Get<EditorController>().statusText.text);
+        Assert.Empty(LevelLibrary.Current.List());
+
+        var good = Path.Combine(dir, "shared.json");
+        var level = EditorLevels.GapJump();
+        level.Settings = level.Settings with { Name = "Dropped In" };
+        LevelLibrary.Export(level.ToDefinition(), good);
+        host.Input.Drop(good);
+        host.Step(2);
+        Assert.Equal("Dropped In", Session(host).Level.Settings.Name);
+        Assert.Equal("dropped-in", Session(host).Id);
+        Assert.Single(LevelLibrary.Current.List());
+    }
 }

@@ -1,3 +1,4 @@
+using Rampolia.Engine.UI;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Vehicles;
 using Rampolia.Menu;
@@ -180,6 +181,14 @@ public class LevelResultTests
         Assert.True(ui.levelFail.activeSelf);
         Assert.False(ui.controlsPanel.activeSelf);
         Assert.Equal(revive, ui.ReviveButton.activeSelf);
+        // Without a revive the card closes up over the button's place: the retry row sits right under the message.
+        host.Step(1);
+        var card = host.Hud("levelFail/Card").GetComponent<RectTransform>()!.screenRect;
+        var message = host.Hud("levelFail/Card/Message").GetComponent<RectTransform>()!.screenRect;
+        var retry = host.Hud("levelFail/Card/Restart").GetComponent<RectTransform>()!.screenRect;
+        var gap = MathF.Abs(retry.center.Y - message.center.Y);
+        Assert.True(revive ? gap > retry.height * 2 : gap < retry.height * 1.5f, $"gap {gap} between the message and the retry row");
+        Assert.True(retry.IsInside(card), "the retry row left the card");
         Assert.Contains(("Failed", "Level" + level), host.Progression());
         Assert.Equal((int)AdPlacement.OnFailure, AdsSdk.Instance.OpenCard?.Placement);
     }

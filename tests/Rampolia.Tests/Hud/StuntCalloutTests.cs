@@ -1,0 +1,43 @@
+using Rampolia.Engine.Core;
+using Rampolia.Gameplay;
+using Rampolia.Hud;
+
+namespace Rampolia.Tests.Hud;
+
+public class StuntCalloutTests
+{
+    /// <summary>Level 2's gap is the longest jump of the early levels: over 40 m and two seconds in the air.</summary>
+    [Theory]
+    [InlineData(false, "BIG AIR")]
+    [InlineData(true, "BACKFLIP")]
+    public void LandingTheGapOfLevel2_CallsTheStuntOut_AndStoresNothing(bool holdFlipKey, string callout)
+    {
+        using var host = HudFixture.Level(2, autopilot: true);
+        var car = host.Gm().CurrentCar!;
+        var stunts = car.GetComponent<CarRotate>()!;
+        var callouts = host.Get<StuntCallouts>();
+        var prefs = host.Prefs.Serialize();
+        var jumps = 0;
+        var wasAirborne = false;
+        Assert.True(host.RunUntil(() =>
+        {
+            if (stunts.IsAirborne && !wasAirborne) jumps++;
+            wasAirborne = stunts.IsAirborne;
+            return jumps == 2;
+        }, 20), "the truck never reached the gap");
+        if (holdFlipKey)
+        {
+            host.Get<Autopilot>().enabled = false;
+            host.Hold(Key.Q);
+        }
+
+        Assert.True(host.RunUntil(() => callouts.shown.Length > 0, 4), "no call-out after the gap");
+        host.Release(Key.Q);
+
+        Assert.StartsWith(callout, callouts.shown);
+        Assert.Contains(host.LogLines, l => l.Text.StartsWith("Stunt: " + callout, StringComparison.Ordinal));
+        Assert.Equal(prefs, host.Prefs.Serialize());
+        host.Advance(StuntCallouts.ShownSeconds + 0.1);
+        Assert.Equal("", callouts.shown);
+    }
+}
