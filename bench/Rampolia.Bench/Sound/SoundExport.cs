@@ -24,6 +24,19 @@ public static class SoundExport
     public static int Run(string[] args)
     {
         var dir = Path.GetFullPath(args.Length > 0 ? args[0] : "sounds");
+        try
+        {
+            return Export(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"sounds: cannot write into {dir}: {e.Message}");
+            return 2;
+        }
+    }
+
+    private static int Export(string dir)
+    {
         Directory.CreateDirectory(dir);
         var watch = Stopwatch.StartNew();
         var effectsMs = SoundBank.SynthesisMilliseconds;

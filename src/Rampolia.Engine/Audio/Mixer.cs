@@ -60,10 +60,14 @@ public sealed class Mixer
         }
     }
 
-    /// <summary>Starts a clip from its beginning. Voices of the same <paramref name="owner"/> overlap, up to <see cref="VoicesPerOwner"/>.</summary>
+    /// <summary>
+    /// Starts a clip from its beginning. Voices of the same <paramref name="owner"/> overlap, up to
+    /// <see cref="VoicesPerOwner"/>. An empty clip has nothing to play and gets no voice.
+    /// </summary>
     public VoiceHandle Start(AudioClip clip, float gain, float pitch, bool loop, object? owner = null)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        if (clip.samples == 0) return VoiceHandle.None;
         lock (_gate)
         {
             if (owner is not null) KeepRoomFor(owner);

@@ -112,6 +112,17 @@ public class MixerTests
     }
 
     [Fact]
+    public void AnEmptyLoop_GetsNoVoice_AndTheRestPlaysOn()
+    {
+        var mixer = new Mixer(Rate);
+        Assert.True(mixer.Start(new AudioClip("empty", [], 1, Rate), 1f, 1f, loop: true).IsNone);
+        mixer.Start(Sine(0.5f, 100f), 1f, 1f, loop: true);
+        var output = new float[Rate / 10];
+        mixer.Render(output);
+        Assert.True(SignalPeak(output) > 0.5f);
+    }
+
+    [Fact]
     public void GainAndPitchChanges_Glide_AndAStaleHandleIsIgnored()
     {
         var mixer = new Mixer(Rate);
