@@ -21,8 +21,8 @@ namespace Rampolia.TestSupport;
 public sealed class DeadEndRun
 {
     private const int FramesPerStep = 20;
-    private const int MenuSteps = 120;
-    private const int LevelSteps = 160;
+    private const int MenuSteps = 200;
+    private const int LevelSteps = 300;
     private const double FinishSeconds = 150;
 
     private static readonly string[] s_scenes = ["0", RampoliaGame.MainMenuScene, RampoliaGame.GameplayScene];
@@ -44,6 +44,9 @@ public sealed class DeadEndRun
     // The steps of the way into a race, furthest first.
     private static readonly string[] s_forward =
         ["selectbtn", "LevelButton", "buyButtonCar", "PlayButton", "HouseAdClose", "adclose", "closeSplashScreen", "Yes", "close", "Resume", "SkipTutorial", "Leave"];
+
+    // What covers a run: an ad card, the pause and its settings, the tutorial.
+    private static readonly string[] s_backToTheRun = ["HouseAdClose", "adclose", "Resume", "SkipTutorial", "close"];
 
     // Told the truck on show costs more than the coins: a player browses back to one already owned.
     private static readonly string[] s_browseToOwned = ["closeNoCoinsPopUp", "left"];
@@ -231,6 +234,12 @@ public sealed class DeadEndRun
 
     private void StepForward()
     {
+        // In a level the way on is to let the countdown run and answer what covers the run.
+        if (SceneName == RampoliaGame.GameplayScene)
+        {
+            StepThroughLevel();
+            return;
+        }
         var controls = Reachable();
         if (controls.Exists(c => c.name == "closeNoCoinsPopUp")) _browseSteps = 4;
         var words = _browseSteps-- > 0 ? s_browseToOwned : s_forward;
@@ -246,7 +255,7 @@ public sealed class DeadEndRun
         var controls = Reachable();
         var ui = EngineObject.FindObjectOfType<UIController>();
         if (ui is not null && ui.levelFail.activeSelf && First(controls, ["ReviveButton", "Restart"], exclude: _ => false) is { } retry) ClickControl(retry);
-        else if (!InDrivableLevel() && First(controls, ["HouseAdClose", "adclose", "Resume", "SkipTutorial", "close"], exclude: IsQuit) is { } on)
+        else if (!InDrivableLevel() && First(controls, s_backToTheRun, exclude: IsQuit) is { } on)
             ClickControl(on);
     }
 

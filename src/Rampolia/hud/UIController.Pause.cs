@@ -12,14 +12,20 @@ public sealed partial class UIController
 
     [NotCloned] private PauseStage _pauseStage;
 
+    // The pause's ad belongs to a pause the player asked for, not to one that a lost window focus made.
+    [NotCloned] private bool _pauseShowsAd;
+
     /// <summary>
     /// Starts the pause sequence. Ignored while a pause or resume sequence runs, and once the run is ending
     /// (the driving controls are gone), so a resume never brings the controls back over a result panel.
     /// </summary>
-    public void PauseButton()
+    public void PauseButton() => Pause(askedFor: true);
+
+    private void Pause(bool askedFor)
     {
         if (_pauseStage != PauseStage.Playing || _runEnding) return;
         _pauseStage = PauseStage.Entering;
+        _pauseShowsAd = askedFor;
         StartCoroutine(waitforPasuedelay());
     }
 
@@ -38,7 +44,7 @@ public sealed partial class UIController
         controlsPanel.SetActive(false);
         yield return ShowPanelButtons(true, 0.1f);
         PlayClick();
-        if (AdsManager.Instance is { } ads)
+        if (AdsManager.Instance is { } ads && _pauseShowsAd)
         {
             ads.SHOW_INTERTITIAL(AdPlacement.OnPause);
             ads.SHOW_BANNER(AdPlacement.OnPause);
@@ -86,6 +92,6 @@ public sealed partial class UIController
     /// <summary>A desktop player who switches away finds the game paused on return.</summary>
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (!hasFocus) PauseButton();
+        if (!hasFocus) Pause(askedFor: false);
     }
 }

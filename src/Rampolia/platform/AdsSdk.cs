@@ -203,8 +203,13 @@ public sealed class AdsSdk
             _rewarded.Advance(now, Settings.RewardedFill, Settings);
         }
         if (OpenCard is { } card) TickCard(card, now);
-        // The card is modal: keys pressed while it is up, or that closed it this frame, never reach the game.
-        if (OpenCard is not null || _dismissedFrame == _ctx.Time.FrameCount) _ctx.Input.SuppressHeldKeys();
+        // The card is modal: keys and pad buttons pressed while it is up, or that closed it this frame, never reach
+        // the game; the bindings drop them too, whether they read this frame's input before this or after.
+        if (OpenCard is not null || _dismissedFrame == _ctx.Time.FrameCount)
+        {
+            _ctx.Input.SuppressHeldKeys();
+            _ctx.GetService<ControlsBindings>()?.ConsumeHeld();
+        }
         if (ToastText is not null && now >= ToastUntil)
         {
             ToastText = null;

@@ -21,13 +21,17 @@ public sealed class ConsentScript : Component
     /// <summary>True when the player pressed Yes.</summary>
     public static bool getuserconsent() => Prefs.GetInt(ProgressKeys.SetConsent, 0) != 0;
 
+    // Shown exactly while an answer is due, wherever the splash was opened from, from the first frame the
+    // consent object is up (its start comes a frame later).
+    protected override void Awake() => dialog.SetActive(showConsent());
+
     protected override void Start()
     {
         var due = showConsent();
         Time.timeScale = due ? 0 : 1;
+        dialog.SetActive(due);
         if (Prefs.GetInt(ProgressKeys.ComingFromOtherScene, 0) == 0)
         {
-            dialog.SetActive(due);
             if (!due) Log.Info(Prefs.GetInt(ProgressKeys.SetConsent, 0) == 1 ? "Consent Given as True" : "Consent Given as False");
             Log.Info("Initailizing start called...");
         }

@@ -34,6 +34,52 @@ public class PauseTests
     }
 
     [Fact]
+    public void LosingTheWindowFocus_PausesTheRun_WithoutAnAdCard()
+    {
+        using var host = HudFixture.Level(ads: true);
+        var ui = host.Ui();
+        host.Advance(1);
+        host.Context.SetFocus(false);
+        host.Advance(1);
+        Assert.True(ui.pausePanel.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Null(AdsSdk.Instance.OpenCard);
+
+        // A pause the player asks for still brings its card, once back and resumed.
+        host.Context.SetFocus(true);
+        host.Click("pausePanel/Card/Resumebutton").Advance(1.5);
+        host.Click("controlsPanel/PauseButton").Advance(0.5);
+        Assert.Equal((int)AdPlacement.OnPause, AdsSdk.Instance.OpenCard?.Placement);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape, GamepadButton.None)]
+    [InlineData(Key.None, GamepadButton.Start)]
+    public void TheBackKey_OnAnOpenAdCard_NeverResumesTheGameBehindIt(Key key, GamepadButton pad)
+    {
+        using var host = HudFixture.Level(ads: true, beforeLoad: () => AdsSdk.Instance.Settings.InterstitialCloseDelay = 5);
+        var ui = host.Ui();
+        host.Click("controlsPanel/PauseButton").Advance(0.5);
+        Assert.NotNull(AdsSdk.Instance.OpenCard);
+
+        for (var i = 0; i < 3; i++)
+        {
+            if (key != Key.None) host.Tap(key);
+            else
+            {
+                host.Input.Hold(pad);
+                host.Step();
+                host.Input.Release(pad);
+                host.Step();
+            }
+            host.Advance(0.3);
+        }
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(ui.pausePanel.activeSelf);
+        Assert.Equal(0, host.Progression().Count("Resume"));
+    }
+
+    [Fact]
     public void Resume_RunsTimeAtOnce_AndGivesTheControlsBackAfterEightTenths()
     {
         using var host = HudFixture.Level();

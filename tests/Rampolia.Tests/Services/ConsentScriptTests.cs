@@ -35,6 +35,24 @@ public class ConsentScriptTests
     }
 
     [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void ComingFromAnotherScene_ShowsTheDialogOnlyWhileAnAnswerIsDue(int answered, bool shown)
+    {
+        using var dir = new TempDirectory();
+        using var host = GameFixture.NewGame(dataDirectory: dir);
+        host.Prefs.SetInt(ProgressKeys.ShowConsent, answered);
+        host.Prefs.SetInt(ProgressKeys.ComingFromOtherScene, 1);
+        host.LoadScene("Splash");
+        var dialog = Dialog(host);
+        var seen = false;
+        host.RunUntil(() => (seen |= dialog.activeInHierarchy) && false, 4);
+        Assert.Equal(shown, seen);
+        Assert.Equal(0, host.Prefs.GetInt(ProgressKeys.ComingFromOtherScene));
+        Assert.False(host.LogContains("Initailizing start called..."));
+    }
+
+    [Theory]
     [InlineData("Yes", 1, 1, "Consent: Yes pressed Consent Given 1")]
     [InlineData("No", 1, 0, "Consent: No pressed Consent Given 0")]
     [InlineData("Decline", 0, 0, "Consent: Decline pressed Consent Given 0")]
@@ -113,17 +131,6 @@ public class ConsentScriptTests
         Assert.False(Dialog(host).activeSelf);
         Assert.Equal(showConsent, host.Prefs.GetInt(ProgressKeys.ShowConsent));
         Assert.Equal(setConsent, host.Prefs.GetInt(ProgressKeys.SetConsent));
-        Assert.Equal(1, Time.timeScale);
-    }
-
-    [Fact]
-    public void ComingFromOtherScene_LeavesTheDialogAsBuilt_AndClearsTheFlag()
-    {
-        using var dir = new TempDirectory();
-        using var host = Launch(dir, (ProgressKeys.ComingFromOtherScene, 1), (ProgressKeys.ShowConsent, 1));
-        Assert.Equal(0, host.Prefs.GetInt(ProgressKeys.ComingFromOtherScene));
-        Assert.True(Dialog(host).activeSelf); // as the scene built it
-        Assert.False(host.LogContains("Initailizing start called..."));
         Assert.Equal(1, Time.timeScale);
     }
 
