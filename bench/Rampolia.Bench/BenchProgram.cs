@@ -14,7 +14,7 @@ public static class BenchProgram
         if (args.Length > 0 && args[0] == "ui-draw") return UiDrawBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "lineup") return ContentLineup.Run(args[1..]);
         if (args.Length > 0 && args[0] == "levels") return LevelSweep.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "editor") return EditorFigures.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "editor") return EditorFigures.Run();
         if (args.Length > 0 && args[0] == "level-frames") return LevelFrameTimes.Run(args[1..]);
         if (args.Length > 0 && args[0] == "menu-shots") return MenuScreenshots.Run(args[1..]);
         if (args.Length > 0 && args[0] == "icons") return IconCommand.Run(args[1..]);

@@ -15,7 +15,7 @@ namespace Rampolia.Bench;
 /// </summary>
 public static class EditorFigures
 {
-    public static int Run(string[] args)
+    public static int Run()
     {
         using var host = new TestHost(RampoliaGame.Configure(LaunchOptions.Default));
         var session = EditorSession.Current;

@@ -39,7 +39,7 @@ public static class UiDrawBench
         for (var round = 0; round < rounds; round++)
             foreach (var phase in (Phase[])[Phase.Both, Phase.SceneOnly, Phase.UiOnly])
             {
-                Show(host.Context, phase);
+                Show(phase);
                 host.Run(null, 0.3); // let the switch settle
                 var f0 = host.Context.Time.FrameCount;
                 var c0 = ThreadCpuSeconds();
@@ -51,7 +51,7 @@ public static class UiDrawBench
                 bytes[(int)phase] += GC.GetAllocatedBytesForCurrentThread() - b0;
                 frames[(int)phase] += host.Context.Time.FrameCount - f0;
             }
-        Show(host.Context, Phase.Both);
+        Show(Phase.Both);
         foreach (var phase in (Phase[])[Phase.Both, Phase.SceneOnly, Phase.UiOnly])
         {
             var i = (int)phase;
@@ -62,7 +62,7 @@ public static class UiDrawBench
         return 0;
     }
 
-    private static void Show(EngineContext ctx, Phase phase)
+    private static void Show(Phase phase)
     {
         foreach (var c in EngineObject.FindObjectsOfType<Camera>(includeInactive: true)) c.enabled = phase != Phase.UiOnly;
         foreach (var c in EngineObject.FindObjectsOfType<Canvas>(includeInactive: true)) c.enabled = phase != Phase.SceneOnly;

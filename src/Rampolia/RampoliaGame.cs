@@ -28,8 +28,8 @@ public static class RampoliaGame
         ctx.SceneLoaded += scene =>
         {
             if (scene.name != GameplayScene) return;
-            Gameplay.GhostRun.AddTo(scene);
-            if (PlayedLevel.Current is { FromEditor: true }) EditorSceneBuilder.AddTestDriveReturn(scene);
+            Gameplay.GhostRun.AddTo();
+            if (PlayedLevel.Current is { FromEditor: true }) EditorSceneBuilder.AddTestDriveReturn();
         };
         // The splash shows while the sounds are made; the menu then finds its music ready.
         SoundBank.PrepareInBackground();
@@ -39,10 +39,10 @@ public static class RampoliaGame
     /// <summary>The scenes in build order; the command line resolves a scene against them before any host exists.</summary>
     public static void RegisterScenes(SceneRegistry scenes)
     {
-        scenes.Register(SplashScene, SplashSceneBuilder.Build);
+        scenes.Register(SplashScene, _ => SplashSceneBuilder.Build());
         scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
-        scenes.Register(GameplayScene, GameplaySceneBuilder.Build);
-        scenes.Register(EditorScene, EditorSceneBuilder.Build);
+        scenes.Register(GameplayScene, _ => GameplaySceneBuilder.Build());
+        scenes.Register(EditorScene, _ => EditorSceneBuilder.Build());
     }
 
     public static void Configure(EngineContext ctx) => Configure(LaunchOptions.Default)(ctx);

@@ -83,7 +83,7 @@ public sealed partial class EngineContext
             ActiveScene.Unload();
             _startQueue.RemoveAll(static c => c.IsDestroyed);
         }
-        var scene = new Scene(Scenes.NameOf(index), index, this);
+        var scene = new Scene(Scenes.NameOf(index), index);
         ActiveScene = scene;
         Time.LevelLoadTime = Time.Time;
         _building = scene;

@@ -20,7 +20,7 @@ public sealed partial class EngineContext : IDisposable
         Prefs = new PrefsStore(Path.Combine(dataDirectory, "prefs.json"), logger);
         Random = new Rng(seed);
         Scenes = new SceneRegistry();
-        PersistentScene = new Scene("DontDestroyOnLoad", -1, this) { State = SceneState.Loaded };
+        PersistentScene = new Scene("DontDestroyOnLoad", -1) { State = SceneState.Loaded };
     }
 
     /// <summary>The context of the calling thread; set by the host that runs it.</summary>

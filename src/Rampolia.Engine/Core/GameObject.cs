@@ -238,7 +238,7 @@ public sealed class GameObject : EngineObject
         foreach (var c in components)
         {
             if (!c.Awoken) continue;
-            scene?.Unregister(c);
+            scene?.Unregister();
             target?.Register(c);
         }
         SetSceneRecursive(target);

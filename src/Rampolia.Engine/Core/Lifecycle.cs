@@ -65,7 +65,7 @@ internal static class Lifecycle
         EngineContext.Current.Coroutines.StopAll(c);
         if (c.Awoken) c.CallOnDestroy();
         c.IsDestroyed = true;
-        c.gameObject.scene?.Unregister(c);
+        c.gameObject.scene?.Unregister();
     }
 
     public static void DestroyObject(GameObject go)

@@ -5,15 +5,13 @@ public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _components = new();
-    private readonly EngineContext _ctx;
     private readonly List<IFixedStepSystem> _systems = new();
     private int _removedCount;
 
-    internal Scene(string name, int buildIndex, EngineContext ctx)
+    internal Scene(string name, int buildIndex)
     {
         this.name = name;
         this.buildIndex = buildIndex;
-        _ctx = ctx;
     }
 
     public string name { get; }
@@ -65,7 +63,8 @@ public sealed class Scene
 
     internal void Register(Component c) => _components.Add(c);
 
-    internal void Unregister(Component c)
+    /// <summary>A component of this scene was destroyed; it leaves the list at the next compaction.</summary>
+    internal void Unregister()
     {
         // Removal is batched: the frame loop walks this list by index.
         _removedCount++;

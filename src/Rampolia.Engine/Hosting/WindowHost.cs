@@ -111,13 +111,16 @@ public sealed class WindowHost : GameHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) _display.ToggleBorderless();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
+            // The player's own picture is named after the time on their clock.
+#pragma warning disable RS0030
             var path = Path.Combine(Context.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+#pragma warning restore RS0030
             _renderer.RequestScreenshot(path);
         }
         var running = base.RunFrame();
         if (FirstFrameSeconds is null)
         {
-            FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            FirstFrameSeconds = (DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds;
             Log.Info(FormattableString.Invariant($"First frame drawn {FirstFrameSeconds:0.00} s after start"));
         }
         if (_sceneLoaded) CollectLoadGarbage();

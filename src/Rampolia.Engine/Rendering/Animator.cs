@@ -69,7 +69,7 @@ public sealed class Animator : Component
         if (float.IsFinite(normalizedTime)) l.Time = normalizedTime * clip.length;
         else if (!same) l.Time = 0;
         // A disabled animator only remembers the state; it poses its objects once enabled.
-        if (isActiveAndEnabled) l.Apply(this);
+        if (isActiveAndEnabled) l.Apply();
     }
 
     /// <summary>The name of the state a layer plays, or null.</summary>
@@ -91,7 +91,7 @@ public sealed class Animator : Component
         foreach (var l in Layers)
         {
             if (l.Current is null && l.States.Count > 0) l.Start(l.States[0], this);
-            if (l.Current is not null) l.Apply(this);
+            if (l.Current is not null) l.Apply();
         }
     }
 
@@ -102,7 +102,7 @@ public sealed class Animator : Component
         {
             if (l.Current is null) continue;
             l.Time += dt;
-            l.Apply(this);
+            l.Apply();
         }
     }
 
@@ -146,7 +146,7 @@ public sealed class Animator : Component
             }
         }
 
-        public void Apply(Animator owner)
+        public void Apply()
         {
             var clip = Current!;
             var length = clip.length;

@@ -51,7 +51,7 @@ public sealed partial class EditorController
             rows[row].Field.SetTextWithoutNotify(EditorFields.Get(item, field));
             return;
         }
-        Apply(item, changed, field);
+        Apply(changed, field);
     }
 
     /// <summary>A field's - or + button.</summary>
@@ -59,11 +59,11 @@ public sealed partial class EditorController
     {
         if (Inspected is not { } item || row >= rows.Length) return;
         var field = rows[row].FieldName;
-        if (EditorFields.Step(item, field, direction) is { } changed) Apply(item, changed, field);
+        if (EditorFields.Step(item, field, direction) is { } changed) Apply(changed, field);
         else Say($"{field} cannot go {(direction > 0 ? "higher" : "lower")}.");
     }
 
-    private void Apply(object before, object after, string field)
+    private void Apply(object after, string field)
     {
         if (after is LevelSettings settings) Editing.SetSettings(settings, $"Change the level's {field}");
         else Editing.Replace(Editing.Selection[0], after, $"Change {field} of {Editing.Selection[0]}");

@@ -47,7 +47,7 @@ public sealed class GhostRun : Component
     /// <summary>The run of the gameplay scene, if it is running.</summary>
     public static GhostRun? Current => FindObjectOfType<GhostRun>();
 
-    public static void AddTo(Scene scene) => new GameObject("ghostRun").AddComponent<GhostRun>();
+    public static void AddTo() => new GameObject("ghostRun").AddComponent<GhostRun>();
 
     protected override void Start()
     {

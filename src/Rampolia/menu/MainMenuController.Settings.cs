@@ -45,7 +45,7 @@ public sealed partial class MainMenuController
 
     public void bGToggle() => Sound?.CheckSoundsbfx(bfxToggle.isOn ? 0 : 1);
 
-    public void sfxToggle(bool isOn) => Sound?.checkSoundsSfx(SfxToggle.isOn ? 0 : 1);
+    public void sfxToggle(bool isOn) => Sound?.checkSoundsSfx(isOn ? 0 : 1);
 
     public void SelectCarControls(int controlNo)
     {

@@ -33,7 +33,7 @@ public static class EditorSceneBuilder
         (EditorCategory.Checkpoint, "CHECKPOINT"), (EditorCategory.Finish, "FINISH"), (EditorCategory.PathPoint, "PATH"),
     ];
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
         // The editor stands still: nothing falls or swings while it is built, and the run's time scale is left behind.
         Time.timeScale = 0f;
@@ -64,7 +64,7 @@ public static class EditorSceneBuilder
 
         var canvas = RootCanvas("EditorCanvas", 0);
         TopBar(controller, canvas);
-        Palette(controller, canvas, session);
+        Palette(controller, canvas);
         Inspector(controller, canvas);
         StatusBar(controller, canvas);
         Problems(controller, canvas);
@@ -74,7 +74,7 @@ public static class EditorSceneBuilder
     }
 
     /// <summary>What a test drive adds to the gameplay scene: the way back to the editor, and a line saying so.</summary>
-    public static void AddTestDriveReturn(Scene scene)
+    public static void AddTestDriveReturn()
     {
         var back = new GameObject("testDriveReturn").AddComponent<TestDriveReturn>();
         var canvas = RootCanvas("TestDriveCanvas", 5);
@@ -113,7 +113,7 @@ public static class EditorSceneBuilder
         }
     }
 
-    private static void Palette(EditorController c, GameObject canvas, EditorSession session)
+    private static void Palette(EditorController c, GameObject canvas)
     {
         var panel = CardPanel(canvas, "palettePanel", Place.TopLeft(380, 860).At(16, -112));
         Fill(panel, Card, 18, raycast: true);

@@ -15,7 +15,7 @@ namespace Rampolia.Scenes;
 /// </summary>
 public static class GameplaySceneBuilder
 {
-    public static void Build(Scene scene)
+    public static void Build()
     {
         var templates = GameplayTemplates.Current;
 

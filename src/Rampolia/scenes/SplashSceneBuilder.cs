@@ -16,7 +16,7 @@ namespace Rampolia.Scenes;
 /// </summary>
 public static class SplashSceneBuilder
 {
-    public static void Build(Scene scene)
+    public static void Build()
     {
         new GameObject("AdsManager").AddComponent<AdsManager>();
         var canvas = RootCanvas("splash", 0);

@@ -30,8 +30,6 @@ public class TouchControlsTests
         return (host, touch);
     }
 
-    private static Vector2 Centre(TestHost host, string name) => host.Find(name).GetComponent<RectTransform>()!.screenRect.center;
-
     [Fact]
     public void SteeringButtons_AndAPedal_DriveThroughTheInputRegistry()
     {

@@ -18,7 +18,7 @@ public sealed class GameplayFixture : IDisposable
         Host = GameFixture.NewGame(new LaunchOptions { Level = level, Truck = truck });
         Host.Context.Scenes.Register(SceneName, scene =>
         {
-            GameplaySceneBuilder.Build(scene);
+            GameplaySceneBuilder.Build();
             // These tests drive the truck from the first frame on, as after the go.
             scene.RootObjects.First(o => o.name == "runClock").GetComponent<RunClock>()!.countdownSeconds = 0;
             // The stand-in takes the place of the scene's own interface.

@@ -49,7 +49,7 @@ public class GhostRunTests
             var course = new GameObject("Course").AddComponent<Course>();
             (course.body, course.speed, course.checkpointAt, course.finishAt) = (body, speed, checkpointAt, finishAt);
             new GameObject("runClock").AddComponent<RunClock>().countdownSeconds = 0;
-            GhostRun.AddTo(_);
+            GhostRun.AddTo();
         });
     };
 
