@@ -33,7 +33,7 @@ public static class EditorSceneBuilder
         (EditorCategory.Checkpoint, "CHECKPOINT"), (EditorCategory.Finish, "FINISH"), (EditorCategory.PathPoint, "PATH"),
     ];
 
-    public static void Build()
+    public static void Build(Scene scene)
     {
         // The editor stands still: nothing falls or swings while it is built, and the run's time scale is left behind.
         Time.timeScale = 0f;
