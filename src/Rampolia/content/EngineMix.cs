@@ -26,6 +26,13 @@ public readonly record struct EngineMix(float LowOn, float LowOff, float HighOn,
             rpm / EngineLoops.LowRpm, rpm / EngineLoops.HighRpm);
     }
 
+    /// <summary>
+    /// The pitch a truck's engine plays its loops at, for its peak torque in newton metres: a big engine turns a
+    /// little deeper, a small one a little higher, so the trucks do not all sound the same.
+    /// </summary>
+    public static float ToneFor(float engineTorque) =>
+        float.IsFinite(engineTorque) ? Math.Clamp(1.15f - 0.25f * (engineTorque - 250f) / 1600f, 0.9f, 1.15f) : 1f;
+
     public float Gain(int layer) => layer switch { 0 => LowOn, 1 => LowOff, 2 => HighOn, _ => HighOff };
 
     public float Pitch(int layer) => layer < 2 ? LowPitch : HighPitch;

@@ -8,8 +8,8 @@ namespace Rampolia.Gameplay;
 
 /// <summary>
 /// The truck's engine note, running while effects are on and the truck is not wrecked: four loops mixed by the revs and the load
-/// (<see cref="EngineMix"/>). The load follows the pedal, so opening the throttle and coasting sound different; a
-/// gear change clunks and lifts the load for a moment while the revs drop.
+/// (<see cref="EngineMix"/>), at a pitch that suits the truck's engine. The load follows the pedal, so opening the
+/// throttle and coasting sound different; a gear change clunks and lifts the load for a moment while the revs drop.
 /// </summary>
 public sealed class EngineSound : Component
 {
@@ -27,6 +27,7 @@ public sealed class EngineSound : Component
     private finishCamera? _models;
     private float _load;
     private int _gear;
+    private float _tone = 1f;
     private float _shifting;
 
     protected override void Start()
@@ -34,6 +35,7 @@ public sealed class EngineSound : Component
         _vehicle = GetComponent<VehicleController>();
         _models = GetComponent<finishCamera>();
         _gear = _vehicle?.currentGear ?? 0;
+        if (_vehicle is not null) _tone = EngineMix.ToneFor(_vehicle.engineTorque);
     }
 
     protected override void Update()
@@ -72,7 +74,7 @@ public sealed class EngineSound : Component
         for (var i = 0; i < layers.Length; i++)
         {
             layers[i].volume = volume * mix.Gain(i);
-            layers[i].pitch = mix.Pitch(i);
+            layers[i].pitch = mix.Pitch(i) * _tone;
         }
     }
 }

@@ -104,6 +104,15 @@ public class SoundDesignTests
     }
 
     [Fact]
+    public void BiggerEngines_PlayDeeper_WithinAFewSemitones()
+    {
+        var tones = new[] { 250f, 610f, 1400f, 1850f }.Select(EngineMix.ToneFor).ToArray();
+        Assert.Equal(tones.OrderByDescending(t => t), tones);
+        Assert.All(tones, t => Assert.InRange(t, 0.9f, 1.15f));
+        Assert.Equal(1f, EngineMix.ToneFor(float.NaN));
+    }
+
+    [Fact]
     public void TheMix_MeetsItsLoudnessTargets()
     {
         var m = MixTargets.Measure();
