@@ -215,6 +215,11 @@ public sealed class PrefsStore
     {
         var read = SafeFile.Read(_path, SafeFile.PrefsBytes);
         if (read.Missing) return;
+        if (read.Oversized)
+        {
+            MoveAside(read.Problem!, null);
+            return;
+        }
         if (read.Bytes is not { } bytes)
         {
             _readOnly = true;
@@ -288,7 +293,7 @@ public sealed class PrefsStore
         _keepAsideBeforeWrite = true;
     }
 
-    private void MoveAside(string problem, byte[] bytes)
+    private void MoveAside(string problem, byte[]? bytes)
     {
         try
         {

@@ -10,7 +10,7 @@ namespace Rampolia.Engine.Core;
 public static class SafeFile
 {
     /// <summary>Size limits per kind of file, far above what the game writes and far below what hurts.</summary>
-    public const long PrefsBytes = 4 << 20, ScriptBytes = 4 << 20, ReplayBytes = 256L << 20;
+    public const long PrefsBytes = 16 << 20, ScriptBytes = 4 << 20, ReplayBytes = 256L << 20;
 
     /// <summary>Reads a whole file; a UTF-8 byte order mark, as text editors may save, is dropped.</summary>
     public static FileRead Read(string path, long maxBytes)
@@ -19,6 +19,8 @@ public static class SafeFile
         {
             case UnixFiles.Kind.Missing: return new FileRead(null, null);
             case UnixFiles.Kind.Directory: return new FileRead(null, "it is a directory");
+            // A link to nothing yet is no file yet: the game starts without it and may write one in its place.
+            case UnixFiles.Kind.Symlink when UnixFiles.KindBehind(path) == UnixFiles.Kind.Missing: return new FileRead(null, null);
         }
         try
         {
@@ -26,7 +28,7 @@ public static class SafeFile
             var (kind, size) = UnixFiles.Describe(handle);
             if (kind == UnixFiles.Kind.Directory) return new FileRead(null, "it is a directory");
             if (kind != UnixFiles.Kind.Regular) return new FileRead(null, "it is not a regular file (a pipe, device or socket)");
-            if (size > maxBytes) return new FileRead(null, TooLarge(maxBytes));
+            if (size > maxBytes) return TooLarge(maxBytes);
             // The size can be wrong (files under /proc say 0) or grow while read: read to the end, to the limit.
             var buffer = new byte[Math.Min(Math.Max(size, 4096), maxBytes) + 1];
             var length = 0;
@@ -34,14 +36,14 @@ public static class SafeFile
             {
                 if (length == buffer.Length)
                 {
-                    if (length > maxBytes) return new FileRead(null, TooLarge(maxBytes));
+                    if (length > maxBytes) return TooLarge(maxBytes);
                     Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, maxBytes + 1));
                 }
                 var n = RandomAccess.Read(handle, buffer.AsSpan(length), length);
                 if (n == 0) break;
                 length += n;
             }
-            if (length > maxBytes) return new FileRead(null, TooLarge(maxBytes));
+            if (length > maxBytes) return TooLarge(maxBytes);
             var start = buffer.AsSpan(0, length).StartsWith("\uFEFF"u8) ? 3 : 0;
             return new FileRead(buffer[start..length], null);
         }
@@ -116,13 +118,14 @@ public static class SafeFile
 
     /// <summary>
     /// Keeps a file that could not be used as <c>&lt;path&gt;.corrupt-&lt;UTC time&gt;</c> and returns that name. When
-    /// a kept copy with the same content exists already, the file is removed instead of kept twice.
+    /// a kept copy with the same content exists already, the file is removed instead of kept twice. Without its
+    /// content (a file too large to read) it is always moved.
     /// </summary>
     /// <exception cref="IOException">The file could not be moved or removed.</exception>
     /// <exception cref="UnauthorizedAccessException">The file could not be moved or removed.</exception>
-    public static string KeepAside(string path, ReadOnlySpan<byte> content)
+    public static string KeepAside(string path, byte[]? content)
     {
-        if (KeptCopyOf(path, content) is { } kept)
+        if (content is not null && KeptCopyOf(path, content) is { } kept)
         {
             File.Delete(path);
             return kept;
@@ -149,7 +152,7 @@ public static class SafeFile
         return null;
     }
 
-    private static string TooLarge(long maxBytes) => $"it is larger than {maxBytes >> 20} MB";
+    private static FileRead TooLarge(long maxBytes) => new(null, $"it is larger than {maxBytes >> 20} MB", Oversized: true);
 
     private static void TryDelete(string path)
     {

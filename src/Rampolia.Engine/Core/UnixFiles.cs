@@ -98,7 +98,7 @@ internal static partial class UnixFiles
             NoEntry => "it does not exist",
             21 => "it is a directory",
             40 => "too many levels of symbolic links",
-            6 => "it is a pipe with no reader",
+            6 => "it is not a regular file (a pipe, device or socket)",
             _ => Marshal.GetPInvokeErrorMessage(errno),
         };
         return new IOException(reason, errno);

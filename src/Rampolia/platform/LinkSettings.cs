@@ -14,8 +14,8 @@ public sealed class LinkSettings
 {
     public const string FileName = "links.json";
 
-    // A handful of addresses; anything near this size is not a links file.
-    private const long MaxFileBytes = 64 << 10;
+    // A handful of addresses: the limit only stops an endless file; a long address is refused on its own, by name.
+    private const long MaxFileBytes = 16 << 20;
 
     private static readonly string[] s_keys = ["rateLink", "moreLink", "privacyLink", "adoneLink", "adtwoLink", "adthreeLink"];
 

@@ -122,6 +122,11 @@ public sealed class RecordsStore : IDisposable
         var path = PathOf(course, truck);
         var read = SafeFile.Read(path, MaxFileBytes);
         if (read.Missing) return null;
+        if (read.Oversized)
+        {
+            MoveAside((course, truck), read.Problem!, null);
+            return null;
+        }
         if (read.Bytes is not { } bytes)
         {
             _unreadable.Add((course, truck));
@@ -176,7 +181,7 @@ public sealed class RecordsStore : IDisposable
         return values;
     }
 
-    private void MoveAside((string Course, int Truck) key, string problem, byte[] bytes)
+    private void MoveAside((string Course, int Truck) key, string problem, byte[]? bytes)
     {
         var path = PathOf(key.Course, key.Truck);
         try

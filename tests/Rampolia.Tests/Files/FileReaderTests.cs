@@ -52,6 +52,9 @@ public class FileReaderTests
         // A pipe used to block the opener for good: give the game a while, never forever.
         var said = await Task.Run(() => load(dir)).WaitAsync(TimeSpan.FromSeconds(30));
         if (kind != "log") Assert.Matches(ProblemWords, said);
+        // A huge regular file is no file of the game's: the files the game rewrites keep it aside, by a rename.
+        if (what == SpecialFiles.Huge && kind is "prefs" or "settings" or "records")
+            path = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".corrupt-*"));
         SpecialFiles.AssertUntouched(path, what);
     }
 
@@ -103,6 +106,21 @@ public class FileReaderTests
         Assert.Equal(24.53, RecordsStore.Current.Best(1, 0)!.Time);
         Assert.False(File.Exists(path + ".tmp"));
         Assert.DoesNotContain(host.LogLines, l => l.Text.Contains("Could not save"));
+    }
+
+    [Fact]
+    public void A_LinkToNothingYet_IsNoFileYet_AndTheProgressIsSavedInItsPlace()
+    {
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir, "prefs.json");
+        File.CreateSymbolicLink(path, Path.Combine(dir, "not-there-yet.json"));
+        using (var host = GameFixture.NewGame(dataDirectory: dir))
+        {
+            host.Prefs.SetInt("Coins", 250);
+            Assert.DoesNotContain(host.LogLines, l => l.Level == LogLevel.Warning);
+        }
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Contains("250", File.ReadAllText(path));
     }
 
     internal static RecordsEntry Run(double time) => new() { Level = 1, Truck = 0, Time = time, Poses = [0, 0, 0, 0, 0, 0, 1] };
