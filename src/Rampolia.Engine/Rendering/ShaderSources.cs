@@ -6,8 +6,8 @@ internal static class ShaderSources
     /// <summary>
     /// The lit vertex stage; with <paramref name="instanced"/> each instance brings its model matrix, and with
     /// <paramref name="vertexLit"/> the sun, ambient and highlight are worked out here per vertex, which on a CPU
-    /// rasteriser costs a small part of doing it for every pixel. Fog stays per pixel, so a wide flat mesh with
-    /// corners far away still fades right.
+    /// rasteriser costs a small part of doing it for every pixel. The fog's ramp stays per pixel, so a wide flat mesh
+    /// with corners far away still fades right.
     /// </summary>
     public static string LitVertex(bool instanced, bool vertexLit) =>
         "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (vertexLit ? "#define VERTEX_LIT\n" + LightUniforms + Lighting : "") + LitVertexBody;
@@ -42,12 +42,10 @@ internal static class ShaderSources
             return mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * ndl;
         }
 
-        // The share of fog over a distance.
-        float fogAt(float dist)
-        {
-            float fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
-            return max(fog, 1.0 - exp(-fogParams.z * dist));
-        }
+        // The share of fog over a distance: a linear ramp, and a haze that bends so slowly with distance that worked
+        // out per vertex it is as good as exact.
+        float fogRamp(float dist) { return clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0); }
+        float fogHaze(float dist) { return 1.0 - exp(-fogParams.z * dist); }
 
         """;
 
@@ -71,6 +69,7 @@ internal static class ShaderSources
         #ifdef VERTEX_LIT
         out vec3 fragLight;
         out vec3 fragHighlight;
+        out float fragHaze;
         #else
         uniform vec3 viewPos;
         out vec3 fragNormal;
@@ -93,6 +92,7 @@ internal static class ShaderSources
             fragToEye = viewPos - position;
         #ifdef VERTEX_LIT
             fragLight = light(normal, fragToEye, fragHighlight);
+            fragHaze = fogHaze(length(fragToEye));
         #else
             fragNormal = normal;
         #endif
@@ -106,6 +106,7 @@ internal static class ShaderSources
         #ifdef VERTEX_LIT
         in vec3 fragLight;
         in vec3 fragHighlight;
+        in float fragHaze;
         #else
         in vec3 fragNormal;
         #endif
@@ -120,13 +121,16 @@ internal static class ShaderSources
         #ifdef VERTEX_LIT
             vec3 lightIn = fragLight;
             vec3 highlight = fragHighlight;
+            float haze = fragHaze;
         #else
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 highlight;
             vec3 lightIn = light(n, fragToEye, highlight);
+            float haze = fogHaze(length(fragToEye));
         #endif
-            vec3 shaded = mix(base.rgb * lightIn + highlight + emission, fogColor, fogAt(length(fragToEye)));
+            float fog = max(fogRamp(length(fragToEye)), haze);
+            vec3 shaded = mix(base.rgb * lightIn + highlight + emission, fogColor, fog);
             vec2 corner = gl_FragCoord.xy * vignette.yz * 2.0 - 1.0;
             float dark = 1.0 - vignette.x * smoothstep(0.45, 1.0, length(corner) * 0.70710678);
             finalColor = vec4(mix(shaded, base.rgb + emission, unlit) * dark, base.a);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Rampolia.Engine.Audio;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Physics;
+using Rampolia.Engine.Rendering;
 using Rampolia.Engine.Vehicles;
 using Rampolia.Hud;
 
@@ -28,6 +29,11 @@ public sealed class PlayerScript : Component
     public bool RRWheelHitting;
     public GameObject? hardLandingMudParticle;
     private Rigidbody? rb;
+
+    // One burst is kept and thrown again at each hard landing, so a landing builds and destroys no objects.
+    private GameObject? _mud;
+    private GameObject? _mudTemplate;
+    private ParticleSystem[] _mudSystems = [];
     public bool hardLandingTriggered;
     public ResponseCurve percentageCurve = ResponseCurve.Linear();
 
@@ -68,11 +74,34 @@ public sealed class PlayerScript : Component
     public float CalculateValueByPercentageWithCurve(float val, float minInput, float maxInput, float minOutput, float maxOutput) =>
         minOutput + (maxOutput - minOutput) * percentageCurve.Evaluate((val - minInput) / (maxInput - minInput));
 
+    private void ThrowMud(Vector3 at, Quaternion rotation)
+    {
+        if (_mud is null || _mud.IsDestroyed || !ReferenceEquals(_mudTemplate, hardLandingMudParticle))
+        {
+            if (_mud is { IsDestroyed: false }) Destroy(_mud);
+            _mudTemplate = hardLandingMudParticle;
+            _mud = Instantiate(hardLandingMudParticle!, at, rotation);
+            _mudSystems = _mud.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+            foreach (var p in _mudSystems) p.destroyWhenDone = false;
+            return;
+        }
+        _mud.transform.SetPositionAndRotation(at, rotation);
+        foreach (var p in _mudSystems)
+        {
+            p.Clear();
+            p.Play();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_mud is { IsDestroyed: false }) Destroy(_mud);
+    }
+
     private IEnumerator HardLanding(WheelHit hitInfo)
     {
         var v = MathF.Abs(rb!.velocity.Y);
-        if (hardLandingMudParticle is not null)
-            Instantiate(hardLandingMudParticle, hitInfo.point + new Vector3(0f, 0f, 1.5f), Euler.ToQuaternion(-90f, 0f, 0f));
+        if (hardLandingMudParticle is not null) ThrowMud(hitInfo.point + new Vector3(0f, 0f, 1.5f), Euler.ToQuaternion(-90f, 0f, 0f));
         var kick = CalculateValueByPercentageWithCurve(v, 4f, 9f, carBumpinessMinMax.X, carBumpinessMinMax.Y);
         rb.AddForceAtPosition(new Vector3(0f, kick, 0f), hitInfo.point, ForceMode.Impulse);
         SoundManager.PlayEffect(jumP_sound);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Physics;
+using Rampolia.Engine.Rendering;
 using Rampolia.Engine.Vehicles;
 using Rampolia.Gameplay;
 
@@ -75,10 +76,12 @@ public class GroundContactTests
         Assert.Equal(1, MudBursts(run));
         run.Host.Advance(0.6);
         Assert.False(run.Player.hardLandingTriggered);
-        var left = MudBursts(run);
+        Assert.Equal(0, MudParticles(run));
         run.Player.TriggerHardLanding(hit);
         Assert.True(run.Player.hardLandingTriggered);
-        Assert.Equal(left + 1, MudBursts(run));
+        // The same burst is thrown again rather than a new one built.
+        Assert.Equal(1, MudBursts(run));
+        Assert.True(MudParticles(run) > 0);
     }
 
     [Theory]
@@ -105,6 +108,11 @@ public class GroundContactTests
         Assert.Equal(low + (high - low) * share, run.Player.CalculateValueByPercentageWithCurve(v, 4f, 9f, low, high), 0.01f);
     }
 
-    private static int MudBursts(GameplayFixture run) =>
-        run.Host.Scene.RootObjects.Count(r => r.name.StartsWith("MudBurst", StringComparison.Ordinal) && !r.IsDestroyed);
+    private static IEnumerable<GameObject> Bursts(GameplayFixture run) =>
+        run.Host.Scene.RootObjects.Where(r => r.name.StartsWith("MudBurst", StringComparison.Ordinal) && !r.IsDestroyed);
+
+    private static int MudBursts(GameplayFixture run) => Bursts(run).Count();
+
+    private static int MudParticles(GameplayFixture run) =>
+        Bursts(run).SelectMany(b => b.GetComponentsInChildren<ParticleSystem>(includeInactive: true)).Sum(p => p.particleCount);
 }

@@ -14,7 +14,7 @@ public class SteadyStateAllocationTests
     public void Level1WithTheTruckStanding_AllocatesNothingPerFrame() =>
         Assert.Equal(0, BytesOver300Frames("Rampolia", driving: false));
 
-    [Fact(Skip = "Still allocates while driving: a hard landing instantiates its mud burst (~6.7 KB), and the physics "
+    [Fact(Skip = "Still allocates while driving: a hard landing starts its timed sequence (~0.5 KB), and the physics "
                  + "step allocates inside the contact solver when new pairs touch (64 B a step, 36 KB at the first checkpoint)")]
     public void DrivingLevel1_AllocatesNothingPerFrame() => Assert.Equal(0, BytesOver300Frames("Rampolia", driving: true));
 
