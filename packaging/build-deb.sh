@@ -23,7 +23,7 @@ trap 'rm -rf "$work"' EXIT
 root=$work/rampolia
 stage_tree "$root/usr" /usr "$release" rampolia
 
-# Debian ships libraries without their symbol tables; the release has them stripped already where strip was.
+# Debian ships libraries without their symbol tables (publish.sh strips this one too when it finds strip).
 strip --strip-unneeded "$root/usr/lib/rampolia/libraylib.so"
 # Shared libraries are loaded, not run; only the programs keep the executable bit.
 find "$root/usr/lib/rampolia" -type f -name '*.so' -exec chmod 0644 {} +
