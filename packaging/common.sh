@@ -63,12 +63,14 @@ stage_tree() {
 # The record install.sh leaves of what it put under a prefix, and that uninstall.sh follows.
 MANIFEST=lib/rampolia/.installed
 
-# Reads the install record under `prefix` into `recorded_files`, `recorded_dirs` and `recorded_version`.
+# Reads the install record under `prefix` into `recorded_files` (files and links), `recorded_links`,
+# `recorded_dirs` and `recorded_version`.
 # A damaged record must not steer a removal anywhere else: a line naming a path outside the prefix or the
 # player's data stops the script before anything is touched.
 read_record() {
   local record=$prefix/$MANIFEST n=0 line kind path
   recorded_files=()
+  recorded_links=()
   recorded_dirs=()
   recorded_version=$(sed -n 's/^# rampolia \([^ ]*\) .*/\1/p' "$record")
   while IFS= read -r line; do
@@ -80,11 +82,21 @@ read_record() {
       /* | .. | ../* | */.. | */../* | share/rampolia | share/rampolia/*) die "the install record $record is damaged at line $n; nothing was touched" ;;
     esac
     case $kind in
-      file | link) recorded_files+=("$path") ;;
+      file) recorded_files+=("$path") ;;
+      link) recorded_files+=("$path"); recorded_links+=("$path") ;;
       dir) recorded_dirs+=("$path") ;;
       *) die "the install record $record is damaged at line $n; nothing was touched" ;;
     esac
   done < "$record"
+}
+
+# Whether PATH was recorded as a link of ours and its owner has put something else there since: that stays.
+replaced_link() {
+  local l
+  for l in "${recorded_links[@]+"${recorded_links[@]}"}"; do
+    [ "$l" = "$1" ] && [ -e "$prefix/$1" ] && [ ! -L "$prefix/$1" ] && return 0
+  done
+  return 1
 }
 
 # Sets `prefix` (absolute) from the arguments of install.sh and uninstall.sh; exits 2 on a bad one.

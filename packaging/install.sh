@@ -54,7 +54,7 @@ for e in "${entries[@]}"; do
   if [ -e "$prefix/$e" ] || [ -L "$prefix/$e" ]; then
     if [ "$e" = lib/rampolia ]; then
       [ -f "$prefix/$MANIFEST" ] || die "$prefix/lib/rampolia was not installed by install.sh (a package? remove it with its own tool); nothing was changed"
-    elif ! is_old "$e"; then
+    elif ! is_old "$e" || replaced_link "$e"; then
       die "$prefix/$e is in the way and was not installed by install.sh; nothing was changed"
     fi
   fi

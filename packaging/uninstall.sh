@@ -28,7 +28,9 @@ for p in "${files[@]}"; do
   fi
 done
 
-for p in "${files[@]}"; do rm -f "$prefix/$p"; done
+for p in "${files[@]}"; do
+  if replaced_link "$p"; then echo "kept $prefix/$p: it is no longer the link install.sh made"; else rm -f "$prefix/$p"; fi
+done
 # The release folder's own subfolders, deepest first, then the folders install.sh made, where now empty.
 if [ -d "$prefix/lib/rampolia" ]; then
   find "$prefix/lib/rampolia" -depth -type d -empty -delete
