@@ -37,29 +37,6 @@ public sealed partial class MainMenuController
     public float currentTime;
     public float percentageCompleted;
 
-    /// <summary>Top speed, engine, acceleration, grip and brake of each truck, as the meters show them.</summary>
-    private static readonly float[,] s_stats =
-    {
-        { 0.15f, 0.25f, 0.45f, 0.2f, 0.25f },
-        { 0.25f, 0.4f, 0.35f, 0.3f, 0.25f },
-        { 0.35f, 0.5f, 0.85f, 0.36f, 0.65f },
-        { 0.55f, 0.75f, 0.35f, 0.46f, 0.4f },
-        { 0.65f, 0.85f, 0.55f, 0.5f, 0.55f },
-        { 0.85f, 0.85f, 0.75f, 0.95f, 0.85f },
-        { 1f, 1f, 1f, 0.98f, 0.95f },
-        { 0.99f, 1f, 0.97f, 1f, 0.99f },
-    };
-
-    private void FillStatTables()
-    {
-        List<float>[] tables = [topspeedfill, enginefill, accelerationfill, gripfill, brakefill];
-        for (var stat = 0; stat < tables.Length; stat++)
-        {
-            tables[stat].Clear();
-            for (var truck = 0; truck < s_stats.GetLength(0); truck++) tables[stat].Add(s_stats[truck, stat]);
-        }
-    }
-
     /// <summary>True when one character of "Bought" is the truck's number; only 0 to 9 can be recorded.</summary>
     public bool checkIfCarBought(int carNo) =>
         carNo is >= 0 and <= 9 && Prefs.GetString(ProgressKeys.Bought, "").Contains((char)('0' + carNo));

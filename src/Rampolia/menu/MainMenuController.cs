@@ -35,7 +35,6 @@ public sealed partial class MainMenuController : Component
         if (anim) ShowMenuButtons(true);
         ShowStars();
         SelectFirstLaunchControls();
-        FillStatTables();
         if (AdsManager.Instance) AdsManager.Instance!.SHOW_BANNER(AdPlacement.MainMenu);
         Time.timeScale = 1;
 

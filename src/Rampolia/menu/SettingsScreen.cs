@@ -17,7 +17,9 @@ public sealed class SettingsScreen : Component
 {
     public static readonly string[] WindowModeNames = ["WINDOWED", "FULLSCREEN", "BORDERLESS"];
     public static readonly string[] OnOff = ["OFF", "ON"];
-    public static readonly string[] FrameCapNames = ["30", "60", "120", "UNLIMITED"];
+    /// <summary>The frame caps' captions, in the store's order; a cap of 0 means none.</summary>
+    public static readonly string[] FrameCapNames =
+        Array.ConvertAll(SettingsStore.FrameCaps, c => c == 0 ? "UNLIMITED" : c.ToString(CultureInfo.InvariantCulture));
     public static readonly string[] QualityNames = ["LOW", "MEDIUM", "HIGH"];
 
     public SettingsScreenChoice windowMode = null!;

@@ -66,7 +66,10 @@ public static partial class MainMenuSceneBuilder
         menu.campos = showroom.Campos;
         menu.cam = showroom.GarageCamera;
         menu.cars = showroom.Cars;
-        menu.carPrices = [.. GarageContent.Prices(showroom.Cars.Count)];
+        var garage = GarageContent.Trucks(showroom.Cars.Count);
+        menu.carPrices = [.. garage.Select(t => t.Price)];
+        List<float>[] meters = [menu.topspeedfill, menu.enginefill, menu.accelerationfill, menu.gripfill, menu.brakefill];
+        for (var stat = 0; stat < meters.Length; stat++) meters[stat].AddRange(garage.Select(t => t.Meters[stat]));
     }
 
     private static void BuildMainPanel(MainMenuController menu, GameObject canvas)

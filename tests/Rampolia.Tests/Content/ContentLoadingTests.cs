@@ -93,6 +93,22 @@ public class ContentLoadingTests
     private static string Level(string name) =>
         $$"""{ "name": "{{name}}", "finish": { "at": [0, 0, 50] }, "path": [ { "x": 0, "z": 0 }, { "x": 0, "z": 50 } ] }""";
 
+    [Theory]
+    [InlineData("\"price\": 0", "meters")]
+    [InlineData("\"price\": 0, \"meters\": [0.2, 0.2, 0.2, 0.2]", "field 'meters': needs 5 values")]
+    [InlineData("\"price\": 0, \"meters\": [0.2, 0.2, 1.5, 0.2, 0.2]", "field 'meters[2]': 1.5 is outside 0..1")]
+    public void BadGarageMeters_AreNamed_AndTheBuiltInEntryTakesTheirPlace(string entry, string expected)
+    {
+        using var host = GameFixture.NewGame();
+        var dir = WithFiles(host);
+        File.WriteAllText(Path.Combine(dir, GarageContent.FileName), $$"""{ "trucks": [ { {{entry}} } ] }""");
+        var trucks = GarageContent.Trucks(1, dir);
+        var warning = Assert.Single(host.LogLines, l => l.Level == LogLevel.Warning);
+        Assert.StartsWith("garage.json: truck 0", warning.Text);
+        Assert.Contains(expected, warning.Text);
+        Assert.Equal(GarageContent.Trucks(1)[0].Meters, trucks[0].Meters);
+    }
+
     private static GameContent BuiltIn() => s_builtIn.Value;
 
     private static readonly Lazy<GameContent> s_builtIn = new(() =>

@@ -12,25 +12,14 @@ namespace Rampolia.Tests.Content;
 /// </summary>
 public class TruckCharacterTests(ITestOutputHelper output)
 {
-    // The garage's meters by truck number: top speed, engine, acceleration, grip, brake.
-    private static readonly float[][] Meters =
-    [
-        [0.15f, 0.25f, 0.45f, 0.2f, 0.25f],
-        [0.25f, 0.4f, 0.35f, 0.3f, 0.25f],
-        [0.35f, 0.5f, 0.85f, 0.36f, 0.65f],
-        [0.55f, 0.75f, 0.35f, 0.46f, 0.4f],
-        [0.65f, 0.85f, 0.55f, 0.5f, 0.55f],
-        [0.85f, 0.85f, 0.75f, 0.95f, 0.85f],
-        [1f, 1f, 1f, 0.98f, 0.95f],
-        [0.99f, 1f, 0.97f, 1f, 0.99f],
-    ];
-
     private static readonly string[] MeterNames = ["top speed", "engine", "acceleration", "grip", "brake"];
 
     [Fact]
     public void MeasuredFigures_RankAsTheGarageMeters()
     {
-        var count = Math.Min(Meters.Length, GameplayTemplatesCount());
+        var count = GameplayTemplatesCount();
+        // The garage's meters by truck number, as content/garage.json gives them: top speed, engine, acceleration, grip, brake.
+        var meters = Array.ConvertAll(GarageContent.Trucks(count), t => t.Meters);
         var figures = new Figures[count];
         for (var k = 0; k < count; k++)
         {
@@ -41,8 +30,8 @@ public class TruckCharacterTests(ITestOutputHelper output)
         for (var stat = 0; stat < MeterNames.Length; stat++)
             for (var a = 0; a < count; a++)
                 for (var b = 0; b < count; b++)
-                    if (Meters[a][stat] < Meters[b][stat] && figures[a].Score(stat) >= figures[b].Score(stat))
-                        wrong.Add($"{MeterNames[stat]}: truck {a} ({Meters[a][stat]}) measures at least as well as truck {b} ({Meters[b][stat]})");
+                    if (meters[a][stat] < meters[b][stat] && figures[a].Score(stat) >= figures[b].Score(stat))
+                        wrong.Add($"{MeterNames[stat]}: truck {a} ({meters[a][stat]}) measures at least as well as truck {b} ({meters[b][stat]})");
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
