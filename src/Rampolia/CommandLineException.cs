@@ -6,9 +6,5 @@ public sealed class CommandLineException(string message) : Exception(message)
     public const int ExitCode = 2;
 
     /// <summary>The one way a refused command line ends: one line on stderr and exit code 2.</summary>
-    public static int Refuse(string message)
-    {
-        Console.Error.WriteLine($"rampolia: {message}");
-        return ExitCode;
-    }
+    public static int Refuse(string message) => RunResult.Failed(ExitCode, message).Report();
 }

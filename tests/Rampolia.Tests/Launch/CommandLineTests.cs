@@ -39,6 +39,21 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--level", "abc")]
+    [InlineData("--frames", "")]
+    [InlineData("--level", "--autopilot")]
+    [InlineData("@options", null)]
+    public async Task The_Program_RefusesABadValue_InOneLineOnStderr_WithExitCode2(string first, string? second)
+    {
+        using var dir = new TempDirectory();
+        using var game = new GameProcess(dir, second is null ? [first] : [first, second]);
+        var (exitCode, stderr) = await game.Ended();
+        Assert.Equal(2, exitCode);
+        Assert.Matches("^rampolia: [^\n]*\n$", stderr);
+        Assert.Empty(Directory.GetFileSystemEntries(dir));
+    }
+
+    [Theory]
     [InlineData("--data-dir")]
     [InlineData("--record")]
     [InlineData("--replay")]
