@@ -75,7 +75,10 @@ public sealed class DeadEndRun
     /// <summary>The scene the game starts in, as for --scene.</summary>
     public string Scene { get; }
 
-    public sealed record Result(int Seed, string Scene, int Bursts, int Escapes, bool Quit, long Frames, string? DeadEnd, IReadOnlyList<string> Errors, string Script)
+    /// <param name="EndScene">The scene the run ended in, and <paramref name="Truck"/> where its truck stood: a replay of
+    /// <paramref name="Script"/> ends there too.</param>
+    public sealed record Result(int Seed, string Scene, int Bursts, int Escapes, bool Quit, long Frames, string EndScene, Vector3? Truck,
+        string? DeadEnd, IReadOnlyList<string> Errors, string Script)
     {
         public bool Passed => DeadEnd is null && Errors.Count == 0;
 
@@ -116,7 +119,8 @@ public sealed class DeadEndRun
         }
         // The replay ends with the state it got stuck in, for whoever reads the trail.
         if (deadEnd is not null) _trail.Append("dump dead-end.json\n");
-        return new Result(Seed, Scene, bursts, escapes, Quit && deadEnd is null, Host.Context.Time.FrameCount, deadEnd, _errors.ToList(), _trail.ToString());
+        return new Result(Seed, Scene, bursts, escapes, Quit && deadEnd is null, Host.Context.Time.FrameCount, SceneName,
+            RunReport.Truck()?.transform.position, deadEnd, _errors.ToList(), _trail.ToString());
     }
 
     private Engine.Hosting.TestHost Host => _session.Host;
