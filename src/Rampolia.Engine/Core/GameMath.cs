@@ -44,6 +44,16 @@ public static class GameMath
 
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Clamp01(t));
 
+    /// <summary>
+    /// The heading in degrees about the world up axis of where <paramref name="rotation"/> points, 0 along +Z and
+    /// growing towards +X; null when it points straight up or down and has no heading.
+    /// </summary>
+    public static float? YawOfForward(Quaternion rotation)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, rotation);
+        return MathF.Abs(f.X) + MathF.Abs(f.Z) < 1e-4f ? null : float.RadiansToDegrees(MathF.Atan2(f.X, f.Z));
+    }
+
     public static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
@@ -79,6 +89,6 @@ public static class GameMath
     public static float AngleBetween(Quaternion a, Quaternion b)
     {
         var dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return 2f * MathF.Acos(dot) * 180f / MathF.PI;
+        return float.RadiansToDegrees(2f * MathF.Acos(dot));
     }
 }

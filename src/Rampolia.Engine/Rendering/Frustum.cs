@@ -11,7 +11,7 @@ internal sealed class Frustum
     public void Set(Vector3 eye, Vector3 forward, Vector3 up, float fieldOfViewDegrees, float aspect, float near, float far)
     {
         var view = Matrix4x4.CreateLookToLeftHanded(eye, forward, up);
-        var proj = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfViewDegrees * MathF.PI / 180f, aspect, near, far);
+        var proj = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(float.DegreesToRadians(fieldOfViewDegrees), aspect, near, far);
         var m = view * proj;
         // Row-vector clip coordinates with depth 0..1: each plane is a sum or difference of matrix columns.
         var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);

@@ -234,7 +234,7 @@ public sealed class ParticleSystem : Component
 
     private Vector3 ConeDirection()
     {
-        var half = Math.Clamp(spread, 0, 180) * MathF.PI / 180f;
+        var half = float.DegreesToRadians(Math.Clamp(spread, 0, 180));
         // Uniform over the cone's cap: cos(theta) evenly between cos(half) and 1.
         var cos = 1 - Next01() * (1 - MathF.Cos(half));
         var sin = MathF.Sqrt(MathF.Max(0, 1 - cos * cos));

@@ -201,11 +201,7 @@ public sealed class FollowCamera : Component
     }
 
     /// <summary>The vehicle's heading in degrees about the world up axis.</summary>
-    private static float Heading(Quaternion rot)
-    {
-        var f = Vector3.Transform(Vector3.UnitZ, rot);
-        return MathF.Abs(f.X) + MathF.Abs(f.Z) < 1e-4f ? Euler.FromQuaternion(rot).Y : MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
-    }
+    private static float Heading(Quaternion rot) => GameMath.YawOfForward(rot) ?? Euler.FromQuaternion(rot).Y;
 
     private static float LerpAngle(float from, float to, float t) => from + GameMath.DeltaAngle(from, to) * GameMath.Clamp01(t);
 }

@@ -77,6 +77,6 @@ internal sealed class TouchControlsDial : Selectable
     private float PointerAngle(Vector2 position)
     {
         var c = rectTransform?.screenRect.center ?? position;
-        return MathF.Atan2(position.Y - c.Y, position.X - c.X) * (180f / MathF.PI);
+        return float.RadiansToDegrees(MathF.Atan2(position.Y - c.Y, position.X - c.X));
     }
 }

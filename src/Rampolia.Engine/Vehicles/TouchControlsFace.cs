@@ -48,13 +48,13 @@ internal sealed class TouchControlsFace : Graphic
         // Spokes to the left, right and bottom of the hub, turned with the wheel (screen angles run clockwise).
         for (var i = 0; i < 3; i++)
         {
-            var a = (angle + (i == 0 ? 180 : i == 1 ? 0 : 90)) * (MathF.PI / 180f);
+            var a = float.DegreesToRadians(angle + (i == 0 ? 180 : i == 1 ? 0 : 90));
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
             Raylib.DrawLineEx(c + dir * radius * 0.2f, c + dir * rimInner, MathF.Max(3, radius * 0.13f), white);
         }
         Raylib.DrawCircleV(c, radius * 0.24f, white);
         Raylib.DrawCircleV(c, radius * 0.15f, UiPainter.ToRaylib(new Color(0.1f, 0.12f, 0.18f, 0.9f * alpha)));
-        var top = (angle - 90) * (MathF.PI / 180f);
+        var top = float.DegreesToRadians(angle - 90);
         var mark = c + new Vector2(MathF.Cos(top), MathF.Sin(top)) * (rimInner + rimOuter) * 0.5f;
         Raylib.DrawCircleV(mark, (rimOuter - rimInner) * 0.75f, UiPainter.ToRaylib(Accent.WithAlpha(alpha)));
     }

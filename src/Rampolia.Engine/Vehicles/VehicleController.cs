@@ -307,7 +307,7 @@ public sealed class VehicleController : Component
         {
             _heldHeading = heading;
             var wheelbase = MathF.Max(Vector3.Distance(FL.transform.position, RL.transform.position), 0.5f);
-            asked = forwardSpeed * MathF.Tan(_steer * (MathF.PI / 180f)) / wheelbase;
+            asked = forwardSpeed * MathF.Tan(float.DegreesToRadians(_steer)) / wheelbase;
             // A turn slower than asked, the same way, is the tyres' business, not a spin.
             if (asked != 0 && MathF.Sign(yaw) == MathF.Sign(asked) && MathF.Abs(yaw) <= MathF.Abs(asked)) return;
         }

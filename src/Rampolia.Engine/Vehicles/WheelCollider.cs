@@ -72,7 +72,7 @@ public sealed class WheelCollider : Component
         var frame = _body is not null ? _body.transform.rotation : transform.rotation;
         var up = Vector3.Transform(Vector3.UnitY, frame);
         pos = transform.position - up * (suspensionDistance - MathF.Min(_compression, suspensionDistance));
-        rot = frame * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * (MathF.PI / 180f))
+        rot = frame * Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(steerAngle))
                     * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spin);
     }
 
@@ -123,7 +123,7 @@ public sealed class WheelCollider : Component
         springForce = MathF.Max(0, springForce);
 
         var n = ray.normal;
-        var steer = Quaternion.CreateFromAxisAngle(up, steerAngle * (MathF.PI / 180f));
+        var steer = Quaternion.CreateFromAxisAngle(up, float.DegreesToRadians(steerAngle));
         var forward = Flatten(Vector3.Transform(Vector3.Transform(Vector3.UnitZ, frame), steer), n);
         var side = Flatten(Vector3.Transform(Vector3.Transform(Vector3.UnitX, frame), steer), n);
         // Gravity's pull along the ground is counted in, so a standing truck holds on a slope instead of creeping.

@@ -66,7 +66,7 @@ internal static class TrackBuilder
                 var y = piece.From + (piece.To - piece.From) * i / (count - 1);
                 PartBuilder.Box(go, "Post", new Vector3(0.14f, 0.9f, 0.14f), post, new Vector3(x, y + 0.45f, z));
             }
-            var pitch = MathF.Atan2(piece.To - piece.From, piece.Length) * 180f / MathF.PI;
+            var pitch = float.RadiansToDegrees(MathF.Atan2(piece.To - piece.From, piece.Length));
             var rise = piece.To - piece.From;
             PartBuilder.Box(go, "Rail", new Vector3(0.1f, 0.12f, MathF.Sqrt(piece.Length * piece.Length + rise * rise)), rail,
                 new Vector3(x, (piece.From + piece.To) / 2f + 0.9f, piece.Z + piece.Length / 2f), Euler.ToQuaternion(-pitch, 0f, 0f));

@@ -60,7 +60,7 @@ public sealed class EditorCamera : Component
         distance *= MathF.Pow(0.4f, Math.Max(0f, Input.GetAxis(GamepadAxis.RightTrigger)) * dt);
         distance *= MathF.Pow(2.5f, Math.Max(0f, Input.GetAxis(GamepadAxis.LeftTrigger)) * dt);
 
-        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(yaw));
         var forward = Vector3.Transform(Vector3.UnitZ, heading);
         var right = Vector3.Transform(Vector3.UnitX, heading);
         focus += forward * pan.Y + right * pan.X;

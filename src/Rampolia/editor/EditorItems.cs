@@ -55,7 +55,7 @@ public static class EditorItems
             case LevelObject o:
                 var size = SizeOf(o);
                 // Turned objects take the box around their turned footprint.
-                var yaw = o.Yaw * MathF.PI / 180f;
+                var yaw = float.DegreesToRadians(o.Yaw);
                 var (s, c) = (MathF.Abs(MathF.Sin(yaw)), MathF.Abs(MathF.Cos(yaw)));
                 var half = new Vector3((size.X * c + size.Z * s) / 2f, 0f, (size.X * s + size.Z * c) / 2f);
                 return (o.At - half, o.At + half + new Vector3(0f, size.Y, 0f));

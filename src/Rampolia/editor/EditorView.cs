@@ -181,8 +181,8 @@ public sealed class EditorView : Component
             var s1 = new Vector3(p1.X, ground.SurfaceHeight(p1.X, p1.Y) + 0.15f, p1.Y);
             var along = s1 - s0;
             var span = along.Length();
-            var yaw = MathF.Atan2(along.X, along.Z) * 180f / MathF.PI;
-            var pitch = -MathF.Asin(Math.Clamp(along.Y / span, -1f, 1f)) * 180f / MathF.PI;
+            var yaw = float.RadiansToDegrees(MathF.Atan2(along.X, along.Z));
+            var pitch = -float.RadiansToDegrees(MathF.Asin(Math.Clamp(along.Y / span, -1f, 1f)));
             Block(_path!, "Segment", new Vector3(0.6f, 0.1f, span), material, (s0 + s1) / 2f, Euler.ToQuaternion(pitch, yaw, 0f));
         }
     }

@@ -17,6 +17,21 @@ public sealed class Autopilot : Component, IDriveInputSource
     private const float StuckSpeed = 2f;
     private const float StuckSeconds = 4f;
 
+    // Throttle eases off over the last ThrottleRamp km/h below the line's speed; braking starts BrakeMargin km/h
+    // above it and is full BrakeRamp km/h further on.
+    private const float ThrottleRamp = 8f;
+    private const float BrakeMargin = 6f;
+    private const float BrakeRamp = 10f;
+
+    // The bot steers at a point this far along the line, plus the ground it covers in LookAheadSeconds.
+    private const float LookAheadMetres = 5f;
+    private const float LookAheadSeconds = 0.6f;
+    private const float KmhPerMetrePerSecond = 3.6f;
+
+    // In the air it leaves a nose within this slope of level alone, and corrects a larger one this strongly.
+    private const float LevelSlope = 0.03f;
+    private const float LevelGain = 4f;
+
     private GameManager? _gm;
     private CoursePath? _path;
     private RunClock? _clock;
@@ -72,12 +87,12 @@ public sealed class Autopilot : Component, IDriveInputSource
         AdvanceSegment(pos);
         var speed = _vehicle.speed;
         var target = _path.speeds[_segment];
-        var throttle = GameMath.Clamp01((target - speed) / 8f);
-        var brake = speed > target + 6f ? GameMath.Clamp01((speed - target - 6f) / 10f) : 0f;
+        var throttle = GameMath.Clamp01((target - speed) / ThrottleRamp);
+        var brake = speed > target + BrakeMargin ? GameMath.Clamp01((speed - target - BrakeMargin) / BrakeRamp) : 0f;
 
-        var aim = PointAhead(pos, 5f + MathF.Max(speed, 0f) / 3.6f * 0.6f);
+        var aim = PointAhead(pos, LookAheadMetres + MathF.Max(speed, 0f) / KmhPerMetrePerSecond * LookAheadSeconds);
         var local = Vector3.Transform(aim - pos, Quaternion.Inverse(truck.rotation));
-        var angle = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
+        var angle = float.RadiansToDegrees(MathF.Atan2(local.X, local.Z));
         var steer = Math.Clamp(angle / SteerGain, -1f, 1f);
         _axes = new DriveAxes(throttle, brake, steer);
 
@@ -133,7 +148,7 @@ public sealed class Autopilot : Component, IDriveInputSource
         if (_stunts.IsAirborne)
         {
             var noseUp = truck.forward.Y;
-            if (MathF.Abs(noseUp) > 0.03f) rot = Math.Clamp(noseUp * 4f, -1f, 1f);
+            if (MathF.Abs(noseUp) > LevelSlope) rot = Math.Clamp(noseUp * LevelGain, -1f, 1f);
         }
         if (rot != _stunts.rotateangle) _stunts.Rotate(rot);
     }

@@ -19,7 +19,6 @@ public sealed class CarRotate : Component
     // Continuous push while rising; at a 0.02 s step it is 18000 units of force each step.
     private const float RisePushDown = 900000f;
     private const float WheelieForwardForce = 5500f;
-    private const int IgnoreTruckLayer = -257;
 
     public GameManager? _gm;
     public float speed;
@@ -136,7 +135,7 @@ public sealed class CarRotate : Component
 
     /// <summary>Distance straight down to the ground under the truck, ignoring the truck's own layer; 0 when nothing is below.</summary>
     public float zameenKaPataLagao() =>
-        Physics.Raycast(transform.position, new Vector3(0f, -1f, 0f), out var hit, float.PositiveInfinity, IgnoreTruckLayer) ? hit.distance : 0f;
+        Physics.Raycast(transform.position, new Vector3(0f, -1f, 0f), out var hit, float.PositiveInfinity, GameLayers.AllButPlayer) ? hit.distance : 0f;
 
     public void SetCurrentPlayer()
     {

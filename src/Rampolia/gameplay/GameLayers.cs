@@ -8,6 +8,9 @@ public static class GameLayers
     public const int Player = 8;
     public const int DriveableArea = 9;
 
+    /// <summary>Every layer but the truck's own: what a probe from the truck looks for.</summary>
+    public const int AllButPlayer = ~(1 << Player);
+
     public const string PlayerName = "Player";
     public const string DriveableAreaName = "DriveableArea";
 

@@ -50,7 +50,7 @@ public sealed class TruckRecovery : Component
             return;
         }
         var p = body.position;
-        var groundBelow = Physics.Raycast(p + Vector3.UnitY, -Vector3.UnitY, GroundProbeLength, ~(1 << GameLayers.Player));
+        var groundBelow = Physics.Raycast(p + Vector3.UnitY, -Vector3.UnitY, GroundProbeLength, GameLayers.AllButPlayer);
         _offCourseFor = groundBelow ? 0 : _offCourseFor + Time.fixedDeltaTime;
         if (_offCourseFor < OffCourseSeconds && p.Y > _startPosition.Y - FallDepth) return;
         if (!Recover()) return;
@@ -83,8 +83,6 @@ public sealed class TruckRecovery : Component
     /// <summary>The heading of a pose with no pitch or roll, so the truck stands on its wheels.</summary>
     private static Quaternion Upright(Quaternion rotation)
     {
-        var f = Vector3.Transform(Vector3.UnitZ, rotation);
-        var yaw = MathF.Abs(f.X) + MathF.Abs(f.Z) < 1e-4f ? 0f : MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
-        return Euler.ToQuaternion(0f, yaw, 0f);
+        return Euler.ToQuaternion(0f, GameMath.YawOfForward(rotation) ?? 0f, 0f);
     }
 }

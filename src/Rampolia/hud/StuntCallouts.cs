@@ -84,7 +84,7 @@ public sealed class StuntCallouts : Component
     private void Landed()
     {
         if (!_vehicle!.canControl || _truck!.up.Y < 0.5f) return;
-        var degrees = MathF.Abs(_pitch) * (180f / MathF.PI);
+        var degrees = float.RadiansToDegrees(MathF.Abs(_pitch));
         var d = _truck.position - _takeOff;
         var metres = new Vector2(d.X, d.Z).Length();
         if (degrees >= FlipDegrees)

@@ -11,7 +11,7 @@ public sealed class Turntable : Component
 
     protected override void Update()
     {
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degreesPerSecond * Time.deltaTime * MathF.PI / 180f);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(degreesPerSecond * Time.deltaTime));
         transform.localRotation = Quaternion.Normalize(turn * transform.localRotation);
     }
 }
