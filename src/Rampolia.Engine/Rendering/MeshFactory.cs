@@ -103,6 +103,22 @@ public static class MeshFactory
         return b.Build("Cone");
     }
 
+    /// <summary>
+    /// A flat strip facing up through rows of a left and a right point, each row with its own colour (its alpha fades
+    /// a see-through strip out), such as the pool of light a lamp throws on the road.
+    /// </summary>
+    public static Mesh Strip(string name, IReadOnlyList<(Vector3 Left, Vector3 Right, Color Colour)> rows)
+    {
+        var b = new MeshBuilder();
+        for (var i = 0; i + 1 < rows.Count; i++)
+        {
+            var (l0, r0, c0) = rows[i];
+            var (l1, r1, c1) = rows[i + 1];
+            b.FlatQuad(l0, l1, r1, r0, c0, c1, c1, c0, Vector2.One);
+        }
+        return b.Build(name);
+    }
+
     /// <summary>A flat plane on y = 0 facing up.</summary>
     public static Mesh Plane(Vector2 size, int subdivisions, Color color, float uvTile = 1f) =>
         Plane(size, subdivisions, subdivisions, color, null, uvTile);

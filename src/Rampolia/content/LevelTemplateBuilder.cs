@@ -46,6 +46,7 @@ public static class LevelTemplateBuilder
         foreach (var o in definition.Obstacles) PartBuilder.Swing(PropBuilder.Obstacle(crash, o, palette, warning), o.Move, o.Period);
         foreach (var e in definition.Explosives) PropBuilder.Explosive(crash, e, palette, effects.Fireball);
 
+        if (definition.Look.Brightness < TruckLights.DarkBelow) Reflectors(root, definition, terrain, palette);
         if (definition.Checkpoints.Length > 0) Checkpoints(root, definition, palette);
         Finish(root, definition.Finish, palette);
         StartLine(root, palette);
@@ -70,6 +71,49 @@ public static class LevelTemplateBuilder
         a.sunDirection = look.Sun;
         a.fogEnd = look.FogEnd;
         a.brightness = look.Brightness;
+    }
+
+    /// <summary>
+    /// A reflector post every 8 m along both sides of the driving line, amber on the left and white on the right, so the
+    /// course reads in the dark. None on the track pieces or beside a crash object.
+    /// </summary>
+    private static void Reflectors(GameObject root, LevelDefinition definition, TerrainShape terrain, Palette palette)
+    {
+        const float spacing = 8f;
+        const float offset = 6.2f;
+        var parts = GameObject.CreateTemplate("ReflectorParts");
+        var post = palette.Solid("#2a2a2e");
+        var left = palette.Glow(new Color(1f, 0.55f, 0.1f), 2f);
+        var right = palette.Glow(new Color(0.95f, 0.95f, 1f), 1.6f);
+        var end = definition.Finish?.At.Z ?? 0f;
+        for (var z = spacing; z < end; z += spacing)
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var x = LineX(definition.Path, z) + side * offset;
+                if (Occupied(definition, x, z)) continue;
+                var y = terrain.Height(x, z);
+                PartBuilder.Box(parts, "Post", new Vector3(0.14f, 0.8f, 0.14f), post, new Vector3(x, y + 0.4f, z));
+                PartBuilder.Box(parts, "Reflector", new Vector3(0.2f, 0.24f, 0.2f), side < 0 ? left : right, new Vector3(x, y + 0.9f, z));
+            }
+        PartBuilder.Merge(parts, root.AddChild("Reflectors"));
+    }
+
+    /// <summary>The driving line's x at <paramref name="z"/>, straight between its points.</summary>
+    private static float LineX(PathPoint[] path, float z)
+    {
+        for (var i = 0; i + 1 < path.Length; i++)
+            if (z <= path[i + 1].Z)
+                return path[i].X + (path[i + 1].X - path[i].X) * Math.Clamp((z - path[i].Z) / MathF.Max(path[i + 1].Z - path[i].Z, 1e-3f), 0f, 1f);
+        return path.Length > 0 ? path[^1].X : 0f;
+    }
+
+    private static bool Occupied(LevelDefinition definition, float x, float z)
+    {
+        foreach (var p in definition.Track)
+            if (z >= p.Z - 0.5f && z <= p.Z + p.Length + 0.5f && MathF.Abs(x - p.X) < p.Width / 2f + 0.5f) return true;
+        foreach (var o in definition.Obstacles.Concat(definition.Explosives))
+            if (MathF.Abs(x - o.At.X) < 2.5f && MathF.Abs(z - o.At.Z) < 2.5f) return true;
+        return false;
     }
 
     /// <summary>Gates in driving order, each knowing the one before it, and the level's revive controller.</summary>

@@ -54,6 +54,10 @@ public static class TruckTemplateBuilder
         ends.Destroyed = wrecked;
         ends.endCamera = EndCamera(root, shape);
 
+        var lights = root.AddComponent<TruckLights>();
+        lights.body = model;
+        lights.beams = HeadlightBeams(root, shape);
+
         var controls = root.AddComponent<StuntControls>();
         controls.nitroCooldown = definition.Stunts.NosCooldown;
         controls.flame = NitroFlames(root, shape, palette);
@@ -73,6 +77,32 @@ public static class TruckTemplateBuilder
         TruckModel.Body(model, shape, looks);
         TruckModel.Wheels(model, shape, looks);
         return model;
+    }
+
+    /// <summary>
+    /// The pool the headlights throw on the road: a see-through glowing wedge from the bumper, widening and fading
+    /// out over the next 34 m. Off until a dark level switches it on.
+    /// </summary>
+    private static GameObject HeadlightBeams(GameObject root, TruckShape shape)
+    {
+        const float reach = 34f;
+        var front = shape.Length / 2f;
+        var near = shape.Width * 0.45f;
+        var far = 7f;
+        // Strongest just ahead, dying out towards the far edge.
+        var mesh = MeshFactory.Strip("HeadlightBeams",
+        [
+            (new Vector3(-near, 0f, front), new Vector3(near, 0f, front), new Color(1f, 1f, 1f, 0.9f)),
+            (new Vector3(-near - (far - near) * 0.4f, 0f, front + reach * 0.4f), new Vector3(near + (far - near) * 0.4f, 0f, front + reach * 0.4f), new Color(1f, 1f, 1f, 0.7f)),
+            (new Vector3(-far, 0f, front + reach), new Vector3(far, 0f, front + reach), new Color(1f, 1f, 1f, 0f)),
+        ]);
+        var beams = root.AddChild("HeadlightBeams", new Vector3(0f, 0.3f, 0f));
+        var r = beams.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = new Material("HeadlightBeam", new Color(1f, 0.93f, 0.72f, 0.55f)) { emission = new Color(0.9f, 0.8f, 0.5f), specular = 0f };
+        r.castShadows = false;
+        beams.SetActive(false);
+        return beams;
     }
 
     private static void Tune(VehicleController vehicle, TruckDefinition definition, Palette palette)

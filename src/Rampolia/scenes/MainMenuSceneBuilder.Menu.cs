@@ -292,7 +292,9 @@ public static partial class MainMenuSceneBuilder
 
         var face = Element(go, "face", Place.Stretch());
         Label(face, "starTargets", StarTargetText.Short, Place.Top(220, 28).At(0, -8), 20, TextMuted, bold: true);
-        Label(face, "number", n.ToString(CultureInfo.InvariantCulture), Place.Top(200, 96).At(0, -32), 70, TextLight, bold: true);
+        Label(face, "number", n.ToString(CultureInfo.InvariantCulture), Place.Top(200, 70).At(0, -30), 58, TextLight, bold: true);
+        var levels = GameContent.Current.Levels;
+        Label(face, "levelName", n <= levels.Count ? levels[n - 1].Name : "", Place.Top(224, 28).At(0, -96), 20, TextLight, bold: true);
         var stars = new List<GameObject>[] { menu.star1, menu.star2, menu.star3 };
         for (var s = 0; s < 3; s++)
         {
@@ -316,7 +318,7 @@ public static partial class MainMenuSceneBuilder
         menu.levels.Add(go);
     }
 
-    private static Vector2 StarPosition(int star) => new((star - 1) * 58, 18 + (star == 1 ? 10 : 0));
+    private static Vector2 StarPosition(int star) => new((star - 1) * 58, 8 + (star == 1 ? 6 : 0));
 
     private static void BuildSettings(MainMenuController menu, GameObject canvas)
     {

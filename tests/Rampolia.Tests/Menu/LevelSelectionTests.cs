@@ -12,6 +12,16 @@ public class LevelSelectionTests
         host.Find("LevelButton" + level).transform.GetChild(5).gameObject.activeSelf;
 
     [Theory]
+    [InlineData(1, "Green Valley")]
+    [InlineData(12, "Downtown Drop")]
+    [InlineData(18, "Grand Finale")]
+    public void LevelButtons_ShowTheLevelsNames(int level, string name)
+    {
+        using var host = MenuFixture.Open();
+        Assert.Equal(name, host.Find("LevelButton" + level).transform.Find("face/levelName")!.gameObject.GetComponent<Text>()!.text);
+    }
+
+    [Theory]
     [InlineData(null, 1)]
     [InlineData(5, 6)]
     [InlineData(17, 18)]
