@@ -42,7 +42,7 @@ public static class RampoliaGame
         scenes.Register(SplashScene, _ => SplashSceneBuilder.Build());
         scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
         scenes.Register(GameplayScene, _ => GameplaySceneBuilder.Build());
-        scenes.Register(EditorScene, _ => EditorSceneBuilder.Build());
+        scenes.Register(EditorScene, EditorSceneBuilder.Build);
     }
 
     public static void Configure(EngineContext ctx) => Configure(LaunchOptions.Default)(ctx);

@@ -68,6 +68,7 @@ public sealed partial class EditorController
 
     private void CycleTool(int direction)
     {
+        Editing.ClearSelection();
         var all = Enum.GetValues<EditorCategory>().SelectMany(c => EditorPalette.Kinds(c).Select(k => new EditorTool(c, k))).ToList();
         var i = session.Tool is { } t ? all.IndexOf(t) : -1;
         session.Tool = all[((i + direction) % all.Count + all.Count) % all.Count];

@@ -49,6 +49,7 @@ public sealed partial class EditorController : Component
     private bool _dragging;
     private bool _movingSelection;
     private bool _importing;
+    private bool _wasTyping;
     private int _shownVersion = -1;
     private LevelEditing? _shownEditing;
     private EditorRef[] _shownSelection = [];
@@ -65,9 +66,12 @@ public sealed partial class EditorController : Component
 
     protected override void Update()
     {
+        // The Enter that ends an edit must not also act on the level, whichever of the two ran first this frame.
         var typing = rows.Any(r => r.Field.isFocused) || fileField.isFocused;
-        cam.keysEnabled = !typing && !fileDialog.activeSelf;
-        if (!typing) Keys();
+        var keys = !typing && !_wasTyping;
+        _wasTyping = typing;
+        cam.keysEnabled = keys && !fileDialog.activeSelf;
+        if (keys) Keys();
         // A level file dropped onto the window is imported like one typed into IMPORT.
         if (Input.droppedFiles.Count > 0) ImportFrom(Input.droppedFiles[0]);
         if (!fileDialog.activeSelf && !openPanel.activeSelf) Mouse();
@@ -92,6 +96,9 @@ public sealed partial class EditorController : Component
             if (Input.GetKeyDown(Key.O)) OpenLevels();
             return;
         }
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) ActAtCursor();
+        if (Input.GetKeyDown(Key.LeftBracket)) CycleTool(-1);
+        if (Input.GetKeyDown(Key.RightBracket)) CycleTool(1);
         if (Input.GetKeyDown(Key.F1)) ToggleHelp();
         if (Input.GetKeyDown(Key.F5)) TestDrive();
         if (Input.GetKeyDown(Key.Delete) || Input.GetKeyDown(Key.Backspace)) Delete();
@@ -135,7 +142,7 @@ public sealed partial class EditorController : Component
         }
         else if (session.Tool is { } tool && !_dragging)
         {
-            PlaceAt(tool, _pressGround, PickAt(_pressAt));
+            PlaceAt(tool, _pressGround, PickAt(_pressAt), _pressAt);
         }
         else if (_dragging)
         {
@@ -207,13 +214,14 @@ public sealed partial class EditorController : Component
         return t0;
     }
 
-    private void PlaceAt(EditorTool tool, Vector3 ground, EditorRef? under)
+    /// <param name="pixel">Where the mouse clicked, if it did; the pad and Enter place at the cross.</param>
+    private void PlaceAt(EditorTool tool, Vector3 ground, EditorRef? under, Vector2? pixel = null)
     {
         // Clicking on a raised piece puts the thing on its top, where the click was.
-        if (under is { Category: EditorCategory.Track } piece && tool.Category != EditorCategory.Track)
+        if (pixel is { } at && under is { Category: EditorCategory.Track } piece && tool.Category != EditorCategory.Track)
         {
             var p = (TrackPiece)session.Level.Get(piece);
-            var (origin, direction) = cam.Ray(_pressAt);
+            var (origin, direction) = cam.Ray(at);
             var top = MathF.Max(p.From, p.To);
             if (direction.Y < -1e-4f) ground = origin + direction * ((top - origin.Y) / direction.Y);
         }
@@ -232,13 +240,7 @@ public sealed partial class EditorController : Component
 
     private void Pad()
     {
-        if (Input.GetButtonDown(GamepadButton.FaceDown))
-        {
-            var focus = session.Camera.Focus;
-            if (session.Tool is { } tool) PlaceAt(tool, focus, Editing.Pick(focus));
-            else if (Editing.Pick(focus) is { } hit) Editing.Select([hit]);
-            else Editing.ClearSelection();
-        }
+        if (Input.GetButtonDown(GamepadButton.FaceDown)) ActAtCursor();
         if (Input.GetButtonDown(GamepadButton.FaceLeft)) Delete();
         if (Input.GetButtonDown(GamepadButton.FaceUp)) Turn(90f);
         if (Input.GetButtonDown(GamepadButton.FaceRight)) Back();
@@ -251,6 +253,15 @@ public sealed partial class EditorController : Component
         if (Input.GetButtonDown(GamepadButton.DpadDown)) Nudge(new Vector3(0f, 0f, -step));
         if (Input.GetButtonDown(GamepadButton.DpadRight)) Nudge(new Vector3(step, 0f, 0f));
         if (Input.GetButtonDown(GamepadButton.DpadLeft)) Nudge(new Vector3(-step, 0f, 0f));
+    }
+
+    /// <summary>The pad's A and Enter: place the tool's kind at the cross in the middle of the view, or select what is there.</summary>
+    private void ActAtCursor()
+    {
+        var focus = session.Camera.Focus;
+        if (session.Tool is { } tool) PlaceAt(tool, focus, Editing.Pick(focus));
+        else if (Editing.Pick(focus) is { } hit) Editing.Select([hit]);
+        else Editing.ClearSelection();
     }
 
     private void Nudge(Vector3 delta)

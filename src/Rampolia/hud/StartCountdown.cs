@@ -39,6 +39,12 @@ public sealed class StartCountdown : Component
     {
         // The level run has made the level by now and still holds its 0-based index.
         var index = gm.levelNo;
+        // A player's level has a name and no number.
+        if (PlayedLevel.Current is { } played)
+        {
+            levelTitle.text = played.Definition.Name.ToUpperInvariant();
+            return;
+        }
         var name = index >= 0 && index < levelNames.Length ? levelNames[index] : "";
         levelTitle.text = "LEVEL " + (index + 1).ToString(CultureInfo.InvariantCulture) + "  ·  " + name.ToUpperInvariant();
     }

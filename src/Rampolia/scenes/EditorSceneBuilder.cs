@@ -33,10 +33,12 @@ public static class EditorSceneBuilder
         (EditorCategory.Checkpoint, "CHECKPOINT"), (EditorCategory.Finish, "FINISH"), (EditorCategory.PathPoint, "PATH"),
     ];
 
-    public static void Build()
+    public static void Build(Scene scene)
     {
         // The editor stands still: nothing falls or swings while it is built, and the run's time scale is left behind.
         Time.timeScale = 0f;
+        // A still view need not be redrawn at full rate; any input brings the rate back.
+        scene.idleFrameRate = 30;
         PlayedLevel.Choose(null);
         var session = EditorSession.Current;
 
@@ -226,7 +228,8 @@ public static class EditorSceneBuilder
         var left = string.Join("\n",
             "Click: select, or place with a palette kind", "Shift+click: add to the selection", "Drag on the ground: box select",
             "Drag a selected thing: move it", "Arrows: nudge (Shift: 5x), PgUp/PgDn: raise", "R / Shift+R: turn (reverses a piece)",
-            "Ctrl+D: copy   Delete: remove", "G: snapping on/off   Alt: no snap this once", "F: look at the selection");
+            "Ctrl+D: copy   Delete: remove", "G: snapping on/off   Alt: no snap this once", "F: look at the selection",
+            "Enter: place or select at the cross   [ ]: kind");
         var right = string.Join("\n",
             "Right drag, Q/E: turn the view", "Middle drag, W/A/S/D: move the view", "Wheel, +/-: zoom   T: top-down",
             "Ctrl+Z: undo   Ctrl+Y, Ctrl+Shift+Z: redo", "Ctrl+S: save   Ctrl+O: open", "F5: drive from the start or the selected checkpoint",

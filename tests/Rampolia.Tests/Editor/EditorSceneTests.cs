@@ -180,4 +180,22 @@ public class EditorSceneTests
         Assert.Equal("dropped-in", Session(host).Id);
         Assert.Single(LevelLibrary.Current.List());
     }
+
+    [Fact]
+    public void Enter_PlacesAtTheCross_ButTheEnterThatEndsAnEditOnlyEndsIt()
+    {
+        using var host = OpenEditor();
+        var level = Session(host).Level;
+        host.Press("PaletteObstacle").Press("ToolObstacle_barrier");
+        Chord(host, Key.Enter);
+        var barrier = Assert.Single(level.Obstacles);
+        Assert.Equal(Session(host).Camera.Focus.Z, barrier.At.Z, 0);
+
+        host.Click("Edit_yaw").HoldFor(Key.Backspace, 1.0);
+        host.Input.Type("45");
+        Chord(host, Key.Enter);
+        Chord(host, Key.Enter);
+        Assert.Equal(45f, Assert.Single(level.Obstacles.Take(1)).Yaw);
+        Assert.Equal(2, level.Obstacles.Count);
+    }
 }
