@@ -16,7 +16,8 @@ public static class GameRun
             Seed = plan.Seed,
             Configure = RampoliaGame.Configure(plan.Launch),
         };
-        DataDirectoryLock? dataLock;
+        DataDirectoryLock? dataLock = null;
+        string? unlocked = null;
         GameHost host;
         try
         {
@@ -26,7 +27,8 @@ public static class GameRun
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return RunResult.Failed(CommandLineException.ExitCode, $"cannot use the data directory {plan.DataDirectory}: {e.Message}");
+            // A directory the game cannot even make a lock in (read-only) takes no saves either: it runs as it did, and says so.
+            unlocked = e.Message;
         }
         using (dataLock)
         {
@@ -46,6 +48,7 @@ public static class GameRun
             using var signals = new QuitSignals(host);
             using (host)
             {
+                if (unlocked is not null) Log.Warning($"Could not lock the data directory {plan.DataDirectory} ({unlocked}); a second copy of the game would not be kept off it.");
                 var result = Play(plan, host);
                 if (signals.Received is not { } signal) return result;
                 // Quit from outside: everything is saved as on a closed window; the code tells the sender it was heard.

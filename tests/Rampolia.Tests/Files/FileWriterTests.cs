@@ -129,7 +129,7 @@ public class FileWriterTests
         public FullDisk()
         {
             Path = TestHost.NewTempDirectory();
-            Run("mount", "-t", "tmpfs", "-o", "size=1m", "tmpfs", Path);
+            Mount(Path, "size=1m");
             _filler = System.IO.Path.Combine(Path, "filler");
         }
 
@@ -153,15 +153,20 @@ public class FileWriterTests
 
         public void Dispose()
         {
-            Run("umount", Path);
+            Unmount(Path);
             Directory.Delete(Path, recursive: true);
         }
+    }
 
-        public static void Run(params string[] args)
-        {
-            using var p = Process.Start(new ProcessStartInfo(args[0], args[1..]) { RedirectStandardError = true })!;
-            p.WaitForExit();
-            if (p.ExitCode != 0) throw new IOException($"{string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
-        }
+    /// <summary>A small tmpfs of its own at <paramref name="path"/> (needs root).</summary>
+    internal static void Mount(string path, string options) => Run("mount", "-t", "tmpfs", "-o", options, "tmpfs", path);
+
+    internal static void Unmount(string path) => Run("umount", path);
+
+    private static void Run(params string[] args)
+    {
+        using var p = Process.Start(new ProcessStartInfo(args[0], args[1..]) { RedirectStandardError = true })!;
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new IOException($"{string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
     }
 }

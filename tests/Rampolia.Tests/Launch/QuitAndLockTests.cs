@@ -61,4 +61,24 @@ public class QuitAndLockTests
         var (exitCode, stderr) = await next.Ended();
         Assert.True(exitCode == 0, stderr);
     }
+
+    [Files.NeedsMountFact]
+    public async Task A_ReadOnlyDataDirectory_WhereNoLockCanBeMade_StillPlays_AndSaysSo()
+    {
+        using var dir = new TempDirectory();
+        var readOnly = Path.Combine(dir, "ro");
+        Directory.CreateDirectory(readOnly);
+        Files.FileWriterTests.Mount(readOnly, "size=64k,ro");
+        try
+        {
+            using var game = new GameProcess(readOnly, "--frames", "30");
+            var (exitCode, stderr) = await game.Ended();
+            Assert.True(exitCode == 0, stderr);
+            Assert.Contains("Could not lock the data directory", stderr);
+        }
+        finally
+        {
+            Files.FileWriterTests.Unmount(readOnly);
+        }
+    }
 }
