@@ -22,11 +22,15 @@ public sealed class SettingsScreen : Component
         Array.ConvertAll(SettingsStore.FrameCaps, c => c == 0 ? "UNLIMITED" : c.ToString(CultureInfo.InvariantCulture));
     public static readonly string[] QualityNames = ["LOW", "MEDIUM", "HIGH"];
 
+    /// <summary>In the order of <see cref="OnScreenControlsMode"/>.</summary>
+    public static readonly string[] OnScreenControlsNames = ["AUTOMATIC", "ALWAYS", "NEVER"];
+
     public SettingsScreenChoice windowMode = null!;
     public SettingsScreenChoice resolution = null!;
     public SettingsScreenChoice vsync = null!;
     public SettingsScreenChoice frameCap = null!;
     public SettingsScreenChoice quality = null!;
+    public SettingsScreenChoice onScreenControls = null!;
     public Slider fieldOfView = null!;
     public Slider masterVolume = null!;
     public Slider musicVolume = null!;
@@ -91,6 +95,7 @@ public sealed class SettingsScreen : Component
         vsync.SetIndexWithoutNotify(s.VSync ? 1 : 0);
         frameCap.SetIndexWithoutNotify(Array.IndexOf(SettingsStore.FrameCaps, s.FrameCap));
         quality.SetIndexWithoutNotify((int)s.Quality);
+        onScreenControls.SetIndexWithoutNotify((int)s.OnScreenControls);
         fieldOfView.value = s.FieldOfView;
         masterVolume.value = Percent(s.MasterVolume);
         musicVolume.value = SoundManager.MusicOn ? Percent(s.MusicVolume) : 0;
@@ -109,6 +114,8 @@ public sealed class SettingsScreen : Component
     public void OnFrameCap(int i) => Store.FrameCap = SettingsStore.FrameCaps[i];
 
     public void OnQuality(int i) => Store.Quality = (SettingsQuality)i;
+
+    public void OnOnScreenControls(int i) => Store.OnScreenControls = (OnScreenControlsMode)i;
 
     public void OnFieldOfView(float v)
     {

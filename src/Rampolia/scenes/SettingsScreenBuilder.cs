@@ -61,6 +61,8 @@ internal static class SettingsScreenBuilder
         screen.engineVolume = Slider(card, "engineVolume", "ENGINE", 860, 3, (0f, 100f), screen.OnEngineVolume, out screen.engineText);
         Label(card, "SoundHint", "Music and effects at 0 switch their sound off.", Place.TopLeft(620, 40).At(860, FirstRow - 4 * RowHeight - 10),
             26, TextMuted, align: TextAnchor.MiddleLeft);
+        screen.onScreenControls = Choice(card, "onScreenControls", "TOUCH PADS", 5, SettingsScreen.OnScreenControlsNames,
+            screen.OnOnScreenControls, 860);
 
         Button(card, "OpenControls", "CONTROLS", Place.BottomLeft(340, 100).At(90, 50), Blue, screen.OpenControls);
         Button(card, "CloseSettings", "BACK", Place.BottomRight(280, 100).At(-90, 50), Go, screen.Close);
@@ -119,11 +121,12 @@ internal static class SettingsScreenBuilder
     private static void Section(GameObject card, string title, float x) =>
         Label(card, "Section" + title, title, Place.TopLeft(600, 50).At(x, -120), 32, Accent, bold: true, align: TextAnchor.MiddleLeft);
 
-    private static SettingsScreenChoice Choice(GameObject card, string name, string caption, int row, string[] options, Action<int> changed)
+    private static SettingsScreenChoice Choice(GameObject card, string name, string caption, int row, string[] options, Action<int> changed,
+        float x = 90)
     {
         var y = FirstRow - row * RowHeight;
-        Label(card, name + "Caption", caption, Place.TopLeft(300, 64).At(90, y), 32, TextLight, bold: true, align: TextAnchor.MiddleLeft);
-        var go = Element(card, name, Place.TopLeft(380, 62).At(390, y - 1));
+        Label(card, name + "Caption", caption, Place.TopLeft(300, 64).At(x, y), 32, TextLight, bold: true, align: TextAnchor.MiddleLeft);
+        var go = Element(card, name, Place.TopLeft(380, 62).At(x + 300, y - 1));
         Fill(go, CardLight, 31, raycast: true);
         Label(go, "Back", "◀", Place.Left(50, 60).At(12, 0), 26, TextMuted);
         Label(go, "On", "▶", Place.Right(50, 60).At(-62, 0), 26, TextMuted);

@@ -65,5 +65,7 @@ public sealed class ConsentScript : Component
         Prefs.SetInt(ProgressKeys.SetConsent, consent);
         Log.Info(line + Prefs.GetInt(ProgressKeys.SetConsent, 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
         AdsManager.ApplyStoredConsent();
+        // Also when no ad layer runs to hear of it.
+        if (consent == 0) AdsSdk.ForgetSeen();
     }
 }
