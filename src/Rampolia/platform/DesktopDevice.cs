@@ -14,29 +14,32 @@ public sealed class DesktopDevice : IDevice
 {
     public const int MaxAddressLength = 2048;
 
-    private static readonly TimeSpan s_refreshEvery = TimeSpan.FromSeconds(2);
-
     private readonly Func<ProcessStartInfo, Task<bool>> _open;
     private readonly List<(string Address, Task<bool> Opened)> _pending = new();
     private EngineContext? _watching;
+    private readonly TimeSpan _refreshEvery;
     private readonly Stopwatch _sinceCheck = new();
     private int _reachability = (int)NetworkReachability.NotReachable;
     private int _checking;
+    private ReachabilityCheck? _check;
 
     /// <param name="launch">Starts the opener; tests pass a recorder so no process is started.</param>
-    public DesktopDevice(Action<ProcessStartInfo> launch)
+    /// <param name="refreshEvery">How old the last answer may get before a read asks again; 2 s when not given.</param>
+    public DesktopDevice(Action<ProcessStartInfo> launch, TimeSpan? refreshEvery = null)
         : this(start =>
         {
             launch(start);
             return Task.FromResult(true);
-        })
+        }, refreshEvery)
     {
     }
 
     /// <param name="open">Starts the opener; its task ends false when the opener is missing or failed.</param>
-    public DesktopDevice(Func<ProcessStartInfo, Task<bool>> open)
+    /// <param name="refreshEvery">How old the last answer may get before a read asks again; 2 s when not given.</param>
+    public DesktopDevice(Func<ProcessStartInfo, Task<bool>> open, TimeSpan? refreshEvery = null)
     {
         _open = open;
+        _refreshEvery = refreshEvery ?? TimeSpan.FromSeconds(2);
         RefreshReachability();
     }
 
@@ -51,7 +54,7 @@ public sealed class DesktopDevice : IDevice
         get
         {
             if (ForcedReachability is { } forced) return forced;
-            if (_sinceCheck.Elapsed > s_refreshEvery) RefreshReachability();
+            if (_sinceCheck.Elapsed > _refreshEvery) RefreshReachability();
             return (NetworkReachability)Volatile.Read(ref _reachability);
         }
     }
@@ -173,11 +176,17 @@ public sealed class DesktopDevice : IDevice
     {
         if (Interlocked.Exchange(ref _checking, 1) == 1) return;
         _sinceCheck.Restart();
-        Task.Run(() =>
+        // One work item for the device's life: the refresh is asked for from a frame, which must not allocate.
+        ThreadPool.UnsafeQueueUserWorkItem(_check ??= new ReachabilityCheck(this), preferLocal: false);
+    }
+
+    private sealed class ReachabilityCheck(DesktopDevice device) : IThreadPoolWorkItem
+    {
+        public void Execute()
         {
-            Volatile.Write(ref _reachability, (int)CheckInterfaces());
-            Volatile.Write(ref _checking, 0);
-        });
+            Volatile.Write(ref device._reachability, (int)CheckInterfaces());
+            Volatile.Write(ref device._checking, 0);
+        }
     }
 
     private static NetworkReachability CheckInterfaces()
