@@ -15,6 +15,7 @@ command -v appstreamcli >/dev/null || missing+=(appstream)
 command -v lintian >/dev/null || missing+=(lintian)
 command -v update-desktop-database >/dev/null || missing+=(desktop-file-utils)
 command -v gtk-launch >/dev/null || missing+=(libgtk-3-bin)
+command -v strip >/dev/null || missing+=(binutils)
 if [ ${#missing[@]} -gt 0 ]; then
   apt-get update -qq
   DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}" >/dev/null

@@ -8,6 +8,7 @@ source "$(dirname "$0")/common.sh"
 
 [ $# -eq 0 ] || { echo "usage: $0" >&2; exit 2; }
 command -v dpkg-deb >/dev/null || die "dpkg-deb is needed (Debian's dpkg package)"
+command -v strip >/dev/null || die "strip is needed (Debian's binutils package)"
 
 release=$(release_dir)
 if [ ! -x "$release/rampolia" ]; then
@@ -22,6 +23,8 @@ trap 'rm -rf "$work"' EXIT
 root=$work/rampolia
 stage_tree "$root/usr" /usr "$release" rampolia
 
+# Debian ships libraries without their symbol tables (publish.sh strips this one too when it finds strip).
+strip --strip-unneeded "$root/usr/lib/rampolia/libraylib.so"
 # Shared libraries are loaded, not run; only the programs keep the executable bit.
 find "$root/usr/lib/rampolia" -type f -name '*.so' -exec chmod 0644 {} +
 

@@ -13,6 +13,9 @@ namespace Rampolia.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    /// <summary>Fastest a body moves, in metres per second; a runaway force's speed is cut back to it each step.</summary>
+    public const float MaxSpeed = 1000f;
+
     private float _mass = 1f;
     private float _drag;
     private float _angularDrag = 0.05f;
@@ -38,6 +41,7 @@ public sealed class Rigidbody : Component
     [NotCloned] private JQuaternion _previousOrientation = JQuaternion.Identity;
     [NotCloned] private float _dampingDrag = -1;
     [NotCloned] private float _dampingAngularDrag = -1;
+    [NotCloned] private bool _refusalLogged;
 
     public float mass
     {
@@ -116,6 +120,7 @@ public sealed class Rigidbody : Component
         get => Body is null ? _velocity : Body.Velocity.ToV();
         set
         {
+            if (!Accept(value, "velocity")) return;
             _velocity = value;
             if (Body is null || _isKinematic) return;
             Body.Velocity = value.ToJ();
@@ -129,6 +134,7 @@ public sealed class Rigidbody : Component
         get => Body is null ? _angularVelocity : Body.AngularVelocity.ToV();
         set
         {
+            if (!Accept(value, "spin")) return;
             _angularVelocity = value;
             if (Body is null || _isKinematic) return;
             Body.AngularVelocity = value.ToJ();
@@ -141,6 +147,7 @@ public sealed class Rigidbody : Component
         get => transform.position;
         set
         {
+            if (!Accept(value, "position")) return;
             transform.position = value;
             if (Body is not null) PullFromTransform();
         }
@@ -151,6 +158,7 @@ public sealed class Rigidbody : Component
         get => transform.rotation;
         set
         {
+            if (!Accept(new Vector4(value.X, value.Y, value.Z, value.W), "rotation")) return;
             transform.rotation = value;
             if (Body is not null) PullFromTransform();
         }
@@ -168,7 +176,7 @@ public sealed class Rigidbody : Component
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!IsDynamic(out var b)) return;
+        if (!IsDynamic(out var b) || !Accept(force, "force")) return;
         var f = force.ToJ();
         switch (mode)
         {
@@ -184,7 +192,7 @@ public sealed class Rigidbody : Component
 
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (!IsDynamic(out var b)) return;
+        if (!IsDynamic(out var b) || !Accept(force, "force") || !Accept(position, "force's position")) return;
         switch (mode)
         {
             case ForceMode.Force:
@@ -202,7 +210,7 @@ public sealed class Rigidbody : Component
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!IsDynamic(out var b)) return;
+        if (!IsDynamic(out var b) || !Accept(torque, "torque")) return;
         switch (mode)
         {
             case ForceMode.Force:
@@ -230,7 +238,8 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
-        if (!IsDynamic(out _)) return;
+        if (!IsDynamic(out _) || !Accept(new Vector4(explosionPosition, explosionForce), "explosion")
+            || !Accept(new Vector3(explosionRadius, upwardsModifier, 0), "explosion")) return;
         var com = worldCenterOfMass;
         var distance = Vector3.Distance(ClosestPoint(explosionPosition), explosionPosition);
         if (explosionRadius > 0 && distance > explosionRadius) return;
@@ -425,7 +434,7 @@ public sealed class Rigidbody : Component
             _dampingAngularDrag = _angularDrag;
             b.Damping = (1f - 1f / (1f + _drag * dt), 1f - 1f / (1f + _angularDrag * dt));
         }
-        ClampSpin(b);
+        ClampMotion(b);
     }
 
     /// <summary>Integrates the step's forces with each substep, as gravity is, so a balanced body reads no velocity.</summary>
@@ -436,22 +445,46 @@ public sealed class Rigidbody : Component
         if (!b.IsActive) return;
         b.Velocity += (_force * (substepDt / _mass)).ToJ();
         b.AngularVelocity += Vector3.Transform(_torque * substepDt, WorldInverseInertia(b)).ToJ();
+        ClampMotion(b);
     }
 
     internal void AfterStep()
     {
         _force = _torque = Vector3.Zero;
         var b = Body!;
-        if (!_isKinematic) ClampSpin(b);
+        if (!_isKinematic) ClampMotion(b);
         if (b.IsActive || transform.Version != TransformVersion) PushToTransform();
     }
 
-    /// <summary>Writes the spin only when it is cut back: any write would keep the body from sleeping.</summary>
-    private void ClampSpin(JRigidBody b)
+    /// <summary>
+    /// Cuts the spin back to <see cref="maxAngularVelocity"/> and the speed to <see cref="MaxSpeed"/>; a motion that
+    /// overflowed stops. Writes only when it cuts: any write would keep the body from sleeping.
+    /// </summary>
+    private void ClampMotion(JRigidBody b)
     {
         var w = b.AngularVelocity;
-        var lengthSquared = w.LengthSquared();
-        var max = _maxAngularVelocity;
-        if (lengthSquared > max * max) b.AngularVelocity = w * (max / MathF.Sqrt(lengthSquared));
+        var spin = w.LengthSquared();
+        var maxSpin = _maxAngularVelocity;
+        if (!float.IsFinite(spin)) b.AngularVelocity = JVector.Zero;
+        else if (spin > maxSpin * maxSpin) b.AngularVelocity = w * (maxSpin / MathF.Sqrt(spin));
+        var v = b.Velocity;
+        var speed = v.LengthSquared();
+        if (!float.IsFinite(speed)) b.Velocity = JVector.Zero;
+        else if (speed > MaxSpeed * MaxSpeed) b.Velocity = v * (MaxSpeed / MathF.Sqrt(speed));
+    }
+
+    private bool Accept(Vector3 value, string what) => Accept(new Vector4(value, 0), what);
+
+    /// <summary>
+    /// False for a value that is not a finite number: taken in, it would spread to every body this one touches.
+    /// The first refusal of a body is logged.
+    /// </summary>
+    private bool Accept(Vector4 value, string what)
+    {
+        if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) && float.IsFinite(value.W)) return true;
+        if (_refusalLogged) return false;
+        _refusalLogged = true;
+        Log.Warning(FormattableString.Invariant($"Rigidbody '{name}': refused a {what} that is not a finite number ({value.X}, {value.Y}, {value.Z}, {value.W}); later ones are refused without a line."));
+        return false;
     }
 }

@@ -171,7 +171,10 @@ internal static class ShaderSources
                 ? mix(skyHorizon, skyTop, pow(d.y, 0.55))
                 : mix(mix(skyHorizon, fogColor, clamp(-d.y * 40.0, 0.0, 1.0)), skyGround, clamp(-d.y * 2.5 - 0.25, 0.0, 1.0));
             float s = max(dot(d, toSun), 0.0);
-            sky += sunColor * (pow(s, 900.0) * 1.6 + pow(s, 12.0) * 0.18);
+            // Whole powers by multiplying: on a CPU rasteriser each pow is a logarithm and an exponential per pixel.
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            sky += sunColor * (pow(s, 900.0) * 1.6 + s4 * s4 * s4 * 0.18);
             if (d.y > 0.0 && cloudParams.x > 0.0)
             {
                 // A flat cloud layer overhead: the noise is read where the view ray meets it.
@@ -180,7 +183,7 @@ internal static class ShaderSources
                 float edge = 1.0 - cloudParams.x;
                 float c = smoothstep(edge, edge + 0.22, n) * smoothstep(0.04, 0.35, d.y);
                 // Thick middles are a touch greyer, and clouds near the sun glow.
-                vec3 lit = cloudColor * (mix(1.0, 0.86, smoothstep(edge + 0.2, 1.0, n)) + 0.2 * pow(s, 6.0));
+                vec3 lit = cloudColor * (mix(1.0, 0.86, smoothstep(edge + 0.2, 1.0, n)) + 0.2 * s4 * s2);
                 sky = mix(sky, lit, c * 0.92);
             }
             vec2 corner = gl_FragCoord.xy * vignette.yz * 2.0 - 1.0;

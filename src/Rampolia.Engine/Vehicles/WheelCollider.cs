@@ -72,7 +72,7 @@ public sealed class WheelCollider : Component
         var frame = _body is not null ? _body.transform.rotation : transform.rotation;
         var up = Vector3.Transform(Vector3.UnitY, frame);
         pos = transform.position - up * (suspensionDistance - MathF.Min(_compression, suspensionDistance));
-        rot = frame * Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(steerAngle))
+        rot = frame * Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.DegreesToRadians(Steer))
                     * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spin);
     }
 
@@ -123,7 +123,7 @@ public sealed class WheelCollider : Component
         springForce = MathF.Max(0, springForce);
 
         var n = ray.normal;
-        var steer = Quaternion.CreateFromAxisAngle(up, float.DegreesToRadians(steerAngle));
+        var steer = Quaternion.CreateFromAxisAngle(up, float.DegreesToRadians(Steer));
         var forward = Flatten(Vector3.Transform(Vector3.Transform(Vector3.UnitZ, frame), steer), n);
         var side = Flatten(Vector3.Transform(Vector3.Transform(Vector3.UnitX, frame), steer), n);
         // Gravity's pull along the ground is counted in, so a standing truck holds on a slope instead of creeping.
@@ -137,8 +137,8 @@ public sealed class WheelCollider : Component
 
         // Cancel a share of the sideways slide each step; all of it at once would make the wheels fight.
         var fs = -vs * _sprungMass / dt * 0.5f;
-        var drive = motorTorque / radius;
-        var stop = MathF.Min((brakeTorque / radius) + springForce * 0.015f, MathF.Abs(vf) * _sprungMass / dt);
+        var drive = Motor / radius;
+        var stop = MathF.Min((Brake / radius) + springForce * 0.015f, MathF.Abs(vf) * _sprungMass / dt);
         var fx = drive - MathF.Sign(vf) * stop;
         var wanted = new Vector2(fx, fs);
         var limitX = MathF.Max(forwardLimit, 1e-3f);
@@ -157,7 +157,7 @@ public sealed class WheelCollider : Component
 
         var rolling = vf / radius;
         var slip = use > 1 && MathF.Abs(wanted.X) > MathF.Abs(fx) ? (wanted.X - fx) / limitX : 0;
-        _angularVelocity = brakeTorque > 0 && MathF.Abs(vf) < 0.5f ? 0 : rolling + slip * 4f;
+        _angularVelocity = Brake > 0 && MathF.Abs(vf) < 0.5f ? 0 : rolling + slip * 4f;
         _spin = (_spin + _angularVelocity * dt) % (2f * MathF.PI);
         _hit = new WheelHit
         {
@@ -175,11 +175,24 @@ public sealed class WheelCollider : Component
     private void SpinFree(float dt)
     {
         var inertia = 0.5f * mass * radius * radius;
-        _angularVelocity += motorTorque / MathF.Max(inertia, 1e-3f) * dt * 0.1f;
-        _angularVelocity *= brakeTorque > 0 ? 0.8f : 0.995f;
+        _angularVelocity += Motor / MathF.Max(inertia, 1e-3f) * dt * 0.1f;
+        _angularVelocity *= Brake > 0 ? 0.8f : 0.995f;
         _angularVelocity = Math.Clamp(_angularVelocity, -300f, 300f);
         _spin = (_spin + _angularVelocity * dt) % (2f * MathF.PI);
     }
+
+    // What the wheel takes from its inputs: a value that is not a finite number counts as none and a runaway one
+    // is cut back to what a wheel could do, so neither spreads through the truck into the world.
+    private const float MaxTorque = 1e7f;
+    private const float MaxSteer = 90f;
+
+    private float Motor => Sane(motorTorque, MaxTorque);
+
+    private float Brake => Sane(brakeTorque, MaxTorque);
+
+    private float Steer => Sane(steerAngle, MaxSteer);
+
+    private static float Sane(float value, float limit) => float.IsFinite(value) ? Math.Clamp(value, -limit, limit) : 0f;
 
     /// <summary>A physic material's friction scales the grip; no material means ordinary ground.</summary>
     private static float GroundGrip(Collider ground)

@@ -30,9 +30,6 @@ public sealed class EditorView : Component
     private int _version = -1;
     private EditorLevel? _level;
 
-    /// <summary>Seconds the last rebuild took, for the editor's own figures.</summary>
-    public double LastSyncSeconds { get; private set; }
-
     protected override void Awake()
     {
         var templates = GameplayTemplates.Current;
@@ -48,7 +45,6 @@ public sealed class EditorView : Component
     {
         var level = session.Level;
         var history = session.Editing.History;
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!ReferenceEquals(level, _level))
         {
             Clear();
@@ -62,7 +58,6 @@ public sealed class EditorView : Component
             SyncPath(level);
         }
         SyncSelection(level);
-        LastSyncSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
     private void Clear()

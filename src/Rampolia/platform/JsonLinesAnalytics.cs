@@ -21,6 +21,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk, IEngineAnalytics, IDispo
     private bool _reportedFailure;
     private bool _disposed;
     private int _status = -1;
+    private Task? _check;
 
     public JsonLinesAnalytics(EngineContext context)
     {
@@ -45,20 +46,20 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk, IEngineAnalytics, IDispo
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
         var path = FilePath;
-        return Task.Run(() =>
+        var check = Task.Run(() =>
         {
             var status = Probe(path);
             Volatile.Write(ref _status, (int)status);
             return status;
         });
+        _check = check;
+        return check;
     }
 
     private static DependencyStatus Probe(string path)
     {
         try
         {
-            // The host made the data directory; a check that ends after the game must not make it again.
-            if (!Directory.Exists(Path.GetDirectoryName(path))) return DependencyStatus.UnavailableOther;
             using var _ = SafeFile.OpenAppend(path);
             return DependencyStatus.Available;
         }
@@ -125,5 +126,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsSdk, IEngineAnalytics, IDispo
         _disposed = true;
         _context.AfterLateUpdate -= Flush;
         _json.Dispose();
+        // A check still touching the file must not outlive the game, nor make its data directory again once removed.
+        _check?.Wait(TimeSpan.FromSeconds(2));
     }
 }

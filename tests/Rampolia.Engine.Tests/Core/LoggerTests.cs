@@ -8,7 +8,8 @@ public class LoggerTests
     [Fact]
     public void A_LogFileRemovedWithItsDirectory_IsMadeAgain_ForTheNextLine()
     {
-        var dir = Path.Combine(TestHost.NewTempDirectory(), "data");
+        using var root = new TempDirectory();
+        var dir = Path.Combine(root, "data");
         var path = Path.Combine(dir, "rampolia.log");
         using var log = new Logger(path, echoToStderr: false);
         log.Write(LogLevel.Info, "before");

@@ -81,7 +81,7 @@ public class PrefsStoreTests
     [Fact]
     public void A_WholeNumberWrittenWithAFraction_ReadsAsThatInteger_AndAWholeIntegerAsAFloat()
     {
-        var dir = TestHost.NewTempDirectory();
+        using var dir = new TempDirectory();
         File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"Coins\": 5000.0, \"Volume\": 1}");
         using var host = new TestHost(_ => { }, dir);
         Assert.Equal(5000, host.Prefs.GetInt("Coins"));
@@ -95,7 +95,7 @@ public class PrefsStoreTests
     [InlineData("{\"Coins\": true}", null)]
     public void A_ValueOfAnotherType_IsLoggedOnce_AndTheFileIsKeptAsideBeforeItIsWritten(string content, string? readAs)
     {
-        var dir = TestHost.NewTempDirectory();
+        using var dir = new TempDirectory();
         var path = Path.Combine(dir, "prefs.json");
         File.WriteAllText(path, content);
         using var host = new TestHost(_ => { }, dir);
@@ -114,7 +114,7 @@ public class PrefsStoreTests
     [Fact]
     public void The_SameBrokenFile_IsKeptAsideOnce_ADifferentOneAgain()
     {
-        var dir = TestHost.NewTempDirectory();
+        using var dir = new TempDirectory();
         var path = Path.Combine(dir, "prefs.json");
         foreach (var content in new[] { "{broken", "{broken", "{broken too" })
         {
@@ -128,7 +128,7 @@ public class PrefsStoreTests
     [Fact]
     public void A_FailedWrite_StaysPending_AndIsWrittenOnTheWayOut()
     {
-        var dir = TestHost.NewTempDirectory();
+        using var dir = new TempDirectory();
         var path = Path.Combine(dir, "prefs.json");
         using (var host = new TestHost(_ => { }, dir))
         {

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 using Rampolia.Engine.Physics;
@@ -22,6 +24,17 @@ public class DeterminismTests
         Assert.Equal(plain.Poses, padded.Poses);
         Assert.Equal(plain.Calls, padded.Calls);
         Assert.Contains(plain.Calls, c => c.Contains("Enter:Truck", StringComparison.Ordinal));
+    }
+
+    // The poses below as they end today. A change that moves any body by a single bit changes this: when that is
+    // meant (a physics change), pin the new value in the same commit and say why there.
+    private const string PinnedPoses = "B129F0C16602C235D121437038C6EDCA79D9FE6ACA0FF81D289B03755D07615C";
+
+    [Fact]
+    public void MovingPileAndTruck_EndAtThePinnedPoses()
+    {
+        var poses = string.Join("\n", Run(padding: 0).Poses);
+        Assert.Equal(PinnedPoses, Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(poses))));
     }
 
     private static (List<string> Poses, List<string> Calls) Run(int padding)
