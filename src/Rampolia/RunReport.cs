@@ -41,6 +41,7 @@ public sealed class RunReport : IStateDumpSource
                 foreach (var root in scene.RootObjects) WritePanels(w, root);
         w.WriteEndArray();
         WriteRunClock(w);
+        w.WriteBoolean("onScreenControls", Hud.OnScreenControls.Current?.Shown ?? false);
         if (Truck() is not { } truck)
         {
             w.WriteNull("truck");

@@ -61,6 +61,24 @@ public sealed partial class MainMenuController
         FollowCamera.playerCar = cars[currentCar].GetComponent<VehicleController>();
     }
 
+    /// <summary>
+    /// CONTINUE: the stored level with the equipped truck, straight behind the loading screen, without the staged
+    /// waits of the way through the garage. A second press while it loads does nothing.
+    /// </summary>
+    public void ContinueLastLevel()
+    {
+        if (loading.activeSelf || ContinueChoice.Stored() is not var (level, truck)) return;
+        Gameplay.PlayedLevel.Choose(null);
+        Prefs.SetInt(ProgressKeys.LevelNo, level);
+        Prefs.SetInt(ProgressKeys.CarNo, truck);
+        Analytics.LogEvent(AnalyticsEvents.MainMenuEvents, AnalyticsEvents.ButtonClick, AnalyticsEvents.Continue);
+        Analytics.LevelProgression(AnalyticsEvents.Started, level);
+        lvnum = level;
+        PlayClick();
+        loading.SetActive(true);
+        StartCoroutine(continueLoading());
+    }
+
     public void backFromCarSelect()
     {
         Analytics.LogEvent(AnalyticsEvents.LevelDesignEvents, AnalyticsEvents.ButtonClick, AnalyticsEvents.BackTruckSelection);
@@ -146,6 +164,14 @@ public sealed partial class MainMenuController
         cam.SetActive(true);
         CarSelect.SetActive(true);
         loading.SetActive(false);
+    }
+
+    private IEnumerator continueLoading()
+    {
+        Log.Info("Continue: level " + lvnum.ToString(CultureInfo.InvariantCulture));
+        // One frame, so the loading screen is on view while the level is built.
+        yield return null;
+        SceneManager.LoadScene(RampoliaGame.GameplayScene);
     }
 
     private IEnumerator carselected()

@@ -77,6 +77,7 @@ public sealed class AdsSdk
             return;
         }
         UserConsent = userConsent;
+        if (!userConsent) ForgetSeen();
         _initDoneAt = Now + Settings.InitSeconds;
         LogConsent(userConsent ? "Initialising with user consent: house ads may be personalised." : "Initialising without user consent: non-personalised house ads only, nothing about the player is kept.");
     }
@@ -87,6 +88,19 @@ public sealed class AdsSdk
         if (UserConsent == userConsent) return;
         UserConsent = userConsent;
         LogConsent(userConsent ? "User consent given: house ads may be personalised." : "User consent withdrawn: non-personalised house ads only.");
+        if (!userConsent) ForgetSeen();
+    }
+
+    /// <summary>
+    /// Deletes the record of which house ads the player has seen, which is kept only with consent; true when there
+    /// was one. The log says so, since without consent the layer promises to keep nothing.
+    /// </summary>
+    public static bool ForgetSeen()
+    {
+        if (!Prefs.HasKey(SeenKey)) return false;
+        Prefs.DeleteKey(SeenKey);
+        LogConsent("Without consent nothing is kept: the record of house ads seen is deleted.");
+        return true;
     }
 
     private static void LogConsent(string text) => Log.Info(Tag + text);

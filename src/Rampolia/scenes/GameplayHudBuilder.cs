@@ -81,13 +81,20 @@ public static partial class GameplayHudBuilder
         // Through the truck's stunt controls, so the button shares the nitro's recharge and flames with the keys.
         var nitro = Rimmed(HoldButton(panel, "ActivateNOS", "NITRO", Place.BottomRight(150, 150).At(-150, 450).ByCentre(),
             Cool, () => Stunts(ui).Nitro(), static () => { }, 32, 75));
-        Rimmed(HoldButton(panel, "ClutchPickDrop", "CLUTCH", Place.BottomRight(150, 150).At(-365, 320).ByCentre(),
+        var clutch = Rimmed(HoldButton(panel, "ClutchPickDrop", "CLUTCH", Place.BottomRight(150, 150).At(-365, 320).ByCentre(),
             Accent, () => Stunts(ui).ClutchDrop(), static () => { }, 30, 75));
 
-        Rimmed(HoldButton(panel, "WhellingUp", "NOSE\nUP", Place.BottomLeft(150, 150).At(160, 540).ByCentre(),
+        var noseUp = Rimmed(HoldButton(panel, "WhellingUp", "NOSE\nUP", Place.BottomLeft(150, 150).At(160, 540).ByCentre(),
             Ink, () => ui.Whelling(1), () => ui.Whelling(0), 30, 75));
-        Rimmed(HoldButton(panel, "WhellingDown", "NOSE\nDOWN", Place.BottomLeft(150, 150).At(345, 540).ByCentre(),
+        var noseDown = Rimmed(HoldButton(panel, "WhellingDown", "NOSE\nDOWN", Place.BottomLeft(150, 150).At(345, 540).ByCentre(),
             Ink, () => ui.Whelling(-1), () => ui.Whelling(0), 30, 75));
+
+        // Only the driving controls come and go with the input in use; the clock, readouts and pause stay.
+        panel.AddComponent<OnScreenControls>().parts =
+        [
+            ui.touchControls.gameObject, ui._goAccelerateBtn, ui._goReverseBtn, ui.DriveGearBtn, ui.ReverseGearBtn,
+            nitro.gameObject, clutch.gameObject, noseUp.gameObject, noseDown.gameObject,
+        ];
 
         var readouts = panel.AddComponent<DriveReadouts>();
         readouts.gm = ui.gm;

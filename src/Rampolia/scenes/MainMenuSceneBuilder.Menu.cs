@@ -513,10 +513,34 @@ public static partial class MainMenuSceneBuilder
         Label(card, "Title", "RAMPOLIA", Place.Centre(1600, 240).At(0, 150), 220, Accent, bold: true);
         Label(card, "Subtitle", "STUNT  TRUCKS", Place.Centre(900, 70).At(0, 10), 56, TextLight, bold: true);
         Label(card, "Pitch", "8 trucks  ·  18 levels  ·  ramps, wheelies, flips and nitro", Place.Centre(1400, 50).At(0, -66), 34, TextMuted);
-        var start = Button(card, "closeSplashScreen", "START", Place.Bottom(520, 140).At(0, 170), Go, overlay.closeSplashScreen, 64, 40);
-        Label(card, "Hint", "click, or press Enter", Place.Bottom(600, 40).At(0, 120), 28, TextMuted);
-        FocusOnShow(card, start);
+        if (ContinueChoice.Stored() is var (level, _))
+        {
+            // A returning player goes straight back to driving; START still leads through the garage.
+            var resume = Button(card, "ContinueButton", "CONTINUE", Place.Bottom(520, 140).At(-290, 170), Go, () =>
+            {
+                overlay.closeSplashScreen();
+                menu.ContinueLastLevel();
+            }, 64, 40);
+            Label(card, "ContinueLevel", ContinueCaption(level), Place.Bottom(520, 40).At(-290, 120), 28, TextMuted);
+            Button(card, "closeSplashScreen", "START", Place.Bottom(520, 140).At(290, 170), Blue, overlay.closeSplashScreen, 64, 40);
+            Label(card, "Hint", "garage and levels", Place.Bottom(520, 40).At(290, 120), 28, TextMuted);
+            FocusOnShow(card, resume);
+        }
+        else
+        {
+            var start = Button(card, "closeSplashScreen", "START", Place.Bottom(520, 140).At(0, 170), Go, overlay.closeSplashScreen, 64, 40);
+            Label(card, "Hint", "click, or press Enter", Place.Bottom(600, 40).At(0, 120), 28, TextMuted);
+            FocusOnShow(card, start);
+        }
         OnCancel(card, overlay.closeSplashScreen);
+    }
+
+    private static string ContinueCaption(int level)
+    {
+        var levels = GameContent.Current.Levels;
+        var name = level <= levels.Count ? levels[level - 1].Name : "";
+        var number = "LEVEL " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return name.Length > 0 ? number + "  ·  " + name.ToUpperInvariant() : number;
     }
 
     private static void BuildFade(MainMenuController menu, GameObject canvas)

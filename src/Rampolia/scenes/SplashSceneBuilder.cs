@@ -79,10 +79,12 @@ public static class SplashSceneBuilder
         Label(card, "Heading", "Your privacy", Place.Top(1000, 90).At(0, -50), 62, bold: true);
         Label(card, "Body", "Rampolia shows its own ads for the game. With your consent they may remember\n" +
             "which ones you have seen, so you get a new one each time. Everything stays on\n" +
-            "this computer. Decline to be asked again next time.", Place.Top(1060, 170).At(0, -165), 32, Muted);
-        Button(card, "Yes", "Yes", Place.Bottom(300, 96).At(-340, 210), Go, consent.Yes, 44, 48);
-        Button(card, "No", "No", Place.Bottom(300, 96).At(0, 210), new Color(0.78f, 0.27f, 0.24f), consent.No, 44, 48);
-        Button(card, "Decline", "Decline", Place.Bottom(300, 96).At(340, 210), Neutral, consent.Decline, 44, 48);
+            "this computer, and you can change your answer in Settings at any time.", Place.Top(1060, 170).At(0, -165), 32, Muted);
+        Button(card, "Yes", "Yes", Place.Bottom(260, 96).At(-400, 210), Go, consent.Yes, 44, 48);
+        Button(card, "No", "No, don't ask again", Place.Bottom(440, 96).At(-20, 210), new Color(0.78f, 0.27f, 0.24f), consent.No, 38, 48);
+        // The answer that commits to nothing has the focus, so a stray Enter only asks again next time.
+        var notNow = Button(card, "Decline", "Not now", Place.Bottom(300, 96).At(380, 210), Neutral, consent.Decline, 44, 48);
+        FocusOnShow(dialog, notNow);
         var privacy = Button(card, "openPrivacyPolicy", "Read the privacy policy", Place.Bottom(520, 70).At(0, 100), new Color(1, 1, 1, 0.06f),
             consent.openPrivacyPolicy, 32, 35);
         privacy.GetComponentInChildren<Text>(includeInactive: true)!.color = Title;

@@ -18,6 +18,7 @@ public static class AnalyticsEvents
     public const string MainMenuEvents = "MainMenuEvents";
     public const string ButtonClick = "ButtonClick";
     public const string Play = "Play";
+    public const string Continue = "Continue";
     public const string WatchVideo = "WatchVideo";
     public const string AllCoins2xClicked = "AllCoins2xClicked";
     public const string AdFailed = "AdFailed";

@@ -17,4 +17,5 @@ public static class SettingsKeys
     public const string EngineVolume = "volume.engine";
     public const string TutorialDone = "tutorial.done";
     public const string Ghost = "ghost.enabled";
+    public const string OnScreenControls = "controls.onScreen";
 }

@@ -121,6 +121,13 @@ public sealed class SettingsStore : IBindingsStore, IDisposable
         set => SetInt(SettingsKeys.Ghost, value ? 1 : 0);
     }
 
+    /// <summary>When the on-screen driving controls are drawn; automatic unless the player chose otherwise.</summary>
+    public OnScreenControlsMode OnScreenControls
+    {
+        get => ParseMode(_file.GetString(SettingsKeys.OnScreenControls, "")) ?? OnScreenControlsMode.Automatic;
+        set => SetText(SettingsKeys.OnScreenControls, value.ToString().ToLowerInvariant());
+    }
+
     /// <summary>The stunt tutorial was finished or skipped; it is never offered again.</summary>
     public bool TutorialDone
     {
@@ -170,6 +177,14 @@ public sealed class SettingsStore : IBindingsStore, IDisposable
         Changed?.Invoke();
     }
 
+    private static OnScreenControlsMode? ParseMode(string text) => text switch
+    {
+        "automatic" => OnScreenControlsMode.Automatic,
+        "always" => OnScreenControlsMode.Always,
+        "never" => OnScreenControlsMode.Never,
+        _ => null,
+    };
+
     private int Int(string key, int fallback) => _file.GetInt(key, fallback);
 
     private float Float(string key, float fallback) => _file.GetFloat(key, fallback);
@@ -202,6 +217,7 @@ public sealed class SettingsStore : IBindingsStore, IDisposable
         CheckInt(SettingsKeys.CameraView, v => v is >= 0 and < 8);
         CheckInt(SettingsKeys.TutorialDone, v => v is 0 or 1);
         CheckInt(SettingsKeys.Ghost, v => v is 0 or 1);
+        CheckOnScreenControls();
         CheckFloat(SettingsKeys.FieldOfView, v => v is >= MinFieldOfView and <= MaxFieldOfView);
         foreach (var key in (ReadOnlySpan<string>)[SettingsKeys.MasterVolume, SettingsKeys.MusicVolume, SettingsKeys.EffectsVolume, SettingsKeys.EngineVolume])
             CheckFloat(key, v => v is >= 0f and <= 1f);
@@ -253,6 +269,14 @@ public sealed class SettingsStore : IBindingsStore, IDisposable
         if (!valid(whole)) Reject(key, v, wrongType: false);
         // A whole number written with a fraction ("window.width": 1280.0) is what the player meant.
         else if (v.Kind == PrefKind.Float) _file.SetInt(key, whole);
+    }
+
+    private void CheckOnScreenControls()
+    {
+        if (!_file.HasKey(SettingsKeys.OnScreenControls)) return;
+        var v = _file.Values[SettingsKeys.OnScreenControls];
+        if (v.Kind == PrefKind.Text && ParseMode(v.Text ?? "") is not null) return;
+        Reject(SettingsKeys.OnScreenControls, v, wrongType: v.Kind != PrefKind.Text);
     }
 
     private void CheckFloat(string key, Func<float, bool> valid)

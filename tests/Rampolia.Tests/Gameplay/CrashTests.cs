@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rampolia.Content;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Physics;
 using Rampolia.Engine.Rendering;
@@ -11,8 +12,8 @@ public class CrashTests
     [Fact]
     public void Obstacle_TakesControlAtOnce_FlashesFromHalfToOneSecond_AndFailsOnceAtOneSecond()
     {
-        using var run = new GameplayFixture(level: 1);
-        var barrier = ObstacleNear(run, new Vector3(-4f, 0f, 232f));
+        using var run = OnCourse(Obstacle("barrier", First));
+        var barrier = CrashObjects(run)[0];
         var renderer = barrier.GetComponent<MeshRenderer>()!;
         var plain = renderer.sharedMaterial;
         var warning = barrier.GetComponent<obstacles>()!.materialCollision;
@@ -39,9 +40,8 @@ public class CrashTests
     [Fact]
     public void SecondObstacle_AfterTheFailure_StillFlashesButFailsNothing()
     {
-        using var run = new GameplayFixture(level: 1);
-        var barrier = ObstacleNear(run, new Vector3(-4f, 0f, 232f));
-        var crate = ObstacleNear(run, new Vector3(3.5f, 0f, 262f));
+        using var run = OnCourse(Obstacle("barrier", First), Obstacle("crate", Second));
+        var (barrier, crate) = (CrashObjects(run)[0], CrashObjects(run)[1]);
         Drive(run, barrier);
         run.Host.Advance(1.5);
         Drive(run, crate);
@@ -55,13 +55,13 @@ public class CrashTests
     public void LooseObjectTaggedOtherwise_KnockingIntoCrashObjects_DoesNothing()
     {
         Rigidbody? ball = null;
-        using var run = new GameplayFixture(level: 2, extra: _ =>
+        using var run = OnCourse([Explosive("barrel", First)], _ =>
         {
             var go = new GameObject("Ball");
             go.AddComponent<SphereCollider>();
             ball = go.AddComponent<Rigidbody>();
         });
-        var barrel = ObstacleNear(run, new Vector3(-4.5f, 0f, 100f));
+        var barrel = CrashObjects(run)[0];
         ball!.transform.position = barrel.transform.position + new Vector3(0f, 0f, -4f);
         ball.velocity = new Vector3(0f, 0f, 12f);
         run.Host.Advance(1.5);
@@ -74,8 +74,8 @@ public class CrashTests
     [Fact]
     public void Explosive_WrecksTheTruckInTheSameStep_AndFailsHalfASecondLater()
     {
-        using var run = new GameplayFixture(level: 2);
-        var barrel = ObstacleNear(run, new Vector3(-4.5f, 0f, 100f));
+        using var run = OnCourse(Explosive("barrel", First));
+        var barrel = CrashObjects(run)[0];
         var models = run.Truck.GetComponent<finishCamera>()!;
         Drive(run, barrel);
         Assert.True(run.Host.RunUntil(() => !run.Vehicle.canControl, 3));
@@ -101,14 +101,13 @@ public class CrashTests
     public void WhileAnExplosionIsHandled_OtherExplosivesIgnoreThePlayer()
     {
         Rigidbody? stray = null;
-        using var run = new GameplayFixture(level: 2, extra: _ =>
+        using var run = OnCourse([Explosive("barrel", First), Explosive("tank", Second)], _ =>
         {
             var go = new GameObject("StrayPlayerPart") { tag = "Player" };
             go.AddComponent<BoxCollider>();
             stray = go.AddComponent<Rigidbody>();
         });
-        var first = ObstacleNear(run, new Vector3(-4.5f, 0f, 100f));
-        var second = ObstacleNear(run, new Vector3(4.5f, 0f, 132f));
+        var (first, second) = (CrashObjects(run)[0], CrashObjects(run)[1]);
         Drive(run, first);
         run.Host.RunUntil(() => explosion.oneTime, 3);
         stray!.transform.position = second.transform.position + new Vector3(0f, 0f, -3f);
@@ -128,12 +127,31 @@ public class CrashTests
         Assert.False(obstacles.oneTime || explosion.oneTime);
     }
 
-    private static GameObject ObstacleNear(GameplayFixture run, Vector3 at) =>
+    // Two spots on level 1's first straight, flat ground well clear of anything else.
+    private static readonly Vector3 First = new(-4f, 0f, 232f);
+    private static readonly Vector3 Second = new(3.5f, 0f, 262f);
+
+    private static (LevelObject Object, bool Explosive) Obstacle(string kind, Vector3 at) => (new LevelObject { Kind = kind, At = at }, false);
+
+    private static (LevelObject Object, bool Explosive) Explosive(string kind, Vector3 at) => (new LevelObject { Kind = kind, At = at }, true);
+
+    private static GameplayFixture OnCourse(params (LevelObject Object, bool Explosive)[] crash) => OnCourse(crash, null);
+
+    /// <summary>Level 1's ground and course with only the given crash objects on it.</summary>
+    private static GameplayFixture OnCourse((LevelObject Object, bool Explosive)[] crash, Action<Scene>? extra) =>
+        new(level: 1, extra: extra, course: level => level with
+        {
+            Obstacles = [.. crash.Where(c => !c.Explosive).Select(c => c.Object)],
+            Explosives = [.. crash.Where(c => c.Explosive).Select(c => c.Object)],
+        });
+
+    /// <summary>The course's crash objects, nearest the start first.</summary>
+    private static List<GameObject> CrashObjects(GameplayFixture run) =>
         run.Host.Scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Component>())
             .Where(c => c is obstacles or explosion)
             .Select(c => c.gameObject)
-            .OrderBy(g => Vector3.Distance(g.transform.position, at))
-            .First();
+            .OrderBy(g => g.transform.position.Z)
+            .ToList();
 
     /// <summary>Sends the truck straight at a crash object from a few metres before it.</summary>
     private static void Drive(GameplayFixture run, GameObject target)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rampolia.Content;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 using Rampolia.Engine.Physics;
@@ -13,9 +14,11 @@ public sealed class GameplayFixture : IDisposable
 {
     public const string SceneName = "RampoliaUnderTest";
 
-    public GameplayFixture(int level = 1, int truck = 0, Action<Scene>? extra = null)
+    /// <param name="course">Played in place of the shipped level, when given (a fixture level).</param>
+    public GameplayFixture(int level = 1, int truck = 0, Action<Scene>? extra = null, Func<LevelDefinition, LevelDefinition>? course = null)
     {
         Host = GameFixture.NewGame(new LaunchOptions { Level = level, Truck = truck });
+        if (course is not null) PlayedLevel.Choose(new PlayedLevel(course(GameContent.Current.Levels[level - 1]), "fixture"));
         Host.Context.Scenes.Register(SceneName, scene =>
         {
             GameplaySceneBuilder.Build();

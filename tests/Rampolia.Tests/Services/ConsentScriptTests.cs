@@ -115,9 +115,9 @@ public class ConsentScriptTests
     }
 
     [Theory]
-    [InlineData(new[] { Key.Tab, Key.Enter }, 1, 1)]
-    [InlineData(new[] { Key.Right, Key.Right, Key.Enter }, 1, 0)]
-    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab, Key.Enter }, 0, 0)]
+    [InlineData(new[] { Key.Enter }, 0, 0)]
+    [InlineData(new[] { Key.Left, Key.Enter }, 1, 0)]
+    [InlineData(new[] { Key.Left, Key.Left, Key.Enter }, 1, 1)]
     [InlineData(new[] { Key.Escape }, 0, 0)]
     public void Dialog_IsAnsweredWithTheKeyboard(Key[] keys, int showConsent, int setConsent)
     {
@@ -144,5 +144,31 @@ public class ConsentScriptTests
         }
         using var next = GameFixture.NewGame(dataDirectory: dir);
         Assert.Equal(0, next.Prefs.GetInt(ProgressKeys.ComingFromOtherScene));
+    }
+
+    [Fact]
+    public void Dialog_OpensWithTheAnswerThatCommitsToNothingFocused()
+    {
+        using var dir = new TempDirectory();
+        using var host = Launch(dir);
+        Assert.Equal("Decline", Engine.UI.GraphicRaycaster.current.focused?.name);
+        Assert.Equal("No, don't ask again", host.Find("No").GetComponentInChildren<Engine.UI.Text>()!.text);
+        Assert.Equal("Not now", host.Find("Decline").GetComponentInChildren<Engine.UI.Text>()!.text);
+    }
+
+    [Theory]
+    [InlineData("Yes", true)]
+    [InlineData("No", false)]
+    [InlineData("Decline", false)]
+    public void AnswerWithoutConsent_ForgetsTheAdsSeen_AndSaysSo(string answer, bool kept)
+    {
+        using var dir = new TempDirectory();
+        using var host = Launch(dir);
+        host.Prefs.SetString("HouseAds.Seen", "3,1,2");
+        Assert.True(host.PressButton(answer));
+        host.Advance(1);
+
+        Assert.Equal(kept, host.Prefs.HasKey("HouseAds.Seen"));
+        Assert.Equal(!kept, host.LogLines.Any(l => l.Text.Contains("the record of house ads seen is deleted", StringComparison.Ordinal)));
     }
 }
