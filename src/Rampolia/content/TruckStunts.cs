@@ -11,6 +11,12 @@ public sealed record TruckStunts
     /// <summary>Angular velocity of a spin in the air (radians per second, world axes); a quarter of it levels the truck.</summary>
     public Vector3 AirRotateFactor { get; set; } = new(2.4f, 0f, 0f);
 
+    /// <summary>Pitch rate a held flip key spins the truck up to in the air, radians per second.</summary>
+    public float FlipRate { get; set; } = 9.5f;
+
+    /// <summary>How fast a held flip key spins the truck up, radians per second squared.</summary>
+    public float FlipSpinUp { get; set; } = 60f;
+
     /// <summary>The nitro burst's impulse in world directions, newton seconds.</summary>
     public Vector3 NosForce { get; set; } = new(0f, 0f, 9000f);
 
@@ -39,6 +45,8 @@ public sealed record TruckStunts
     {
         check.Range("speed", Speed, 0f, 100f);
         check.Vector("airRotateFactor", AirRotateFactor, 20f);
+        check.Range("flipRate", FlipRate, 0f, 10f);
+        check.Range("flipSpinUp", FlipSpinUp, 0f, 500f);
         check.Vector("nosForce", NosForce, 1e6f);
         check.Range("nosSpeed", NosSpeed, 0f, 150f);
         check.Range("nosCooldown", NosCooldown, 0f, 60f);

@@ -144,6 +144,8 @@ public static class TruckTemplateBuilder
     {
         stunts.speed = s.Speed;
         stunts._v3_AirRotateFactor = s.AirRotateFactor;
+        stunts._f_FlipRate = s.FlipRate;
+        stunts._f_FlipSpinUp = s.FlipSpinUp;
         stunts._v3_NOSForce = s.NosForce;
         stunts._f_NosForce = s.NosSpeed;
         stunts._instanceForceSpeed = s.ClutchForce;

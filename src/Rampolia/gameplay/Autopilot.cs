@@ -62,7 +62,7 @@ public sealed class Autopilot : Component, IDriveInputSource
         _stunts = car?.GetComponent<CarRotate>();
         _controls = car?.GetComponent<StuntControls>();
         if (_path is null || _vehicle is null) Log.Warning("Autopilot: no truck or no course path in this scene; not driving.");
-        else Log.Info($"Autopilot: driving level {RunChoice.LevelNumber(_gm!.levels.Length).ToString(CultureInfo.InvariantCulture)} with truck {_gm!.activeCar.ToString(CultureInfo.InvariantCulture)}.");
+        else Log.Info($"Autopilot: driving {(PlayedLevel.Current is { } played ? $"\"{played.Definition.Name}\"" : "level " + RunChoice.LevelNumber(_gm!.levels.Length).ToString(CultureInfo.InvariantCulture))} with truck {_gm!.activeCar.ToString(CultureInfo.InvariantCulture)}.");
     }
 
     public DriveAxes ReadDriveAxes() => _axes;

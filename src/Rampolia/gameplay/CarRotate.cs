@@ -19,6 +19,8 @@ public sealed class CarRotate : Component
     // Continuous push while rising; at a 0.02 s step it is 18000 units of force each step.
     private const float RisePushDown = 900000f;
     private const float WheelieForwardForce = 5500f;
+    // Spin limit in the air, above every flip rate and the wheelie's spin.
+    private const float AirSpinLimit = 10f;
 
     public GameManager? _gm;
     public float speed;
@@ -54,9 +56,18 @@ public sealed class CarRotate : Component
     public Slider? _dist_Slider;
     public bool _isWhelingOnGearAllowed;
     public bool _b_CanFreelyRotate;
+    /// <summary>Pitch rate a held flip key spins up to, radians per second.</summary>
+    public float _f_FlipRate = 9.5f;
+    /// <summary>How fast a held flip key spins the truck up, radians per second squared.</summary>
+    public float _f_FlipSpinUp = 60f;
+    private float _f_Flip;
+    private bool _b_BodyTouched;
 
     /// <summary>The wheelie state: 1 nose up, -1 nose down, 0 none.</summary>
     public float WheelieState => _f_IsWhelling;
+
+    /// <summary>The flip key held: -1 back flip (nose up), 1 front flip, 0 none.</summary>
+    public float FlipInput => _f_Flip;
 
     /// <summary>True while none of the four wheels touches the ground.</summary>
     public bool IsAirborne => NoWheelGrounded();
@@ -80,10 +91,15 @@ public sealed class CarRotate : Component
             rgbody.AddTorque(transform.right * rotateangle * speed * dt, ForceMode.VelocityChange);
         if (!Grounded(WheelPosition.RL) && !Grounded(WheelPosition.FR) && rgbody.velocity.Y > 0)
             rgbody.AddForce(new Vector3(0f, -1f, 0f) * RisePushDown * dt, ForceMode.Force);
-        if (_f_IsWhelling == 1f || _f_IsWhelling == -1f) Whelling();
-        if (_f_IsWhelling == 0f && NoWheelGrounded())
+        // A held flip key owns the pitch in the air: the wheelie's spin and the levelling wait for its release.
+        // A truck lying on its roof or side is not flying: it does not spin on the ground.
+        var flipping = _f_Flip != 0f && NoWheelGrounded() && !_b_BodyTouched;
+        _b_BodyTouched = false;
+        if (flipping) SpinFlip(dt);
+        else if (_f_IsWhelling == 1f || _f_IsWhelling == -1f) Whelling();
+        if (!flipping && _f_IsWhelling == 0f && NoWheelGrounded())
         {
-            var qx = rgbody.rotation.X;
+            var qx = PitchQx();
             if (qx > 0.1f) rgbody.angularVelocity = -_v3_AirRotateFactor * 0.25f;
             else if (qx < -0.1f) rgbody.angularVelocity = _v3_AirRotateFactor * 0.25f;
         }
@@ -92,6 +108,10 @@ public sealed class CarRotate : Component
         if (zameenKaPataLagao() >= 2f) _b_CanFreelyRotate = true;
         if (!NoWheelGrounded()) _b_CanFreelyRotate = false;
     }
+
+    protected override void OnCollisionEnter(Collision collision) => _b_BodyTouched = true;
+
+    protected override void OnCollisionStay(Collision collision) => _b_BodyTouched = true;
 
     public void WhellingSetVar(float _fRotationSpeed)
     {
@@ -104,14 +124,14 @@ public sealed class CarRotate : Component
     {
         if (NoWheelGrounded() && _b_CanFreelyRotate)
         {
-            rgbody.maxAngularVelocity = 10f;
+            rgbody.maxAngularVelocity = AirSpinLimit;
             if (_f_IsWhelling == 1f) rgbody.angularVelocity = -_v3_AirRotateFactor;
             else if (_f_IsWhelling == -1f) rgbody.angularVelocity = _v3_AirRotateFactor;
             else if (_f_IsWhelling == 0f) Log.Info("chor dia ghumana");
             return;
         }
         rgbody.maxAngularVelocity = 1f;
-        var qx = rgbody.rotation.X;
+        var qx = PitchQx();
         var lift = transform.up * _whelli * Time.fixedDeltaTime;
         if (_f_IsWhelling == 1f)
         {
@@ -143,6 +163,9 @@ public sealed class CarRotate : Component
     }
 
     public void Rotate(float rot) => rotateangle = rot;
+
+    /// <summary>Holds (-1 back, 1 front) or releases (0) the flip key; it spins the truck only in the air.</summary>
+    public void Flip(float direction) => _f_Flip = Math.Clamp(direction, -1f, 1f);
 
     public void ActivateNOS() => rgbody.AddForce(_v3_NOSForce, ForceMode.Impulse);
 
@@ -219,6 +242,29 @@ public sealed class CarRotate : Component
     {
         _f_heightPar = value;
         if (_txtHeightPAr is not null) _txtHeightPAr.text = _f_heightPar.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Brings the pitch rate about the truck's right axis towards the flip rate, keeping yaw and roll.</summary>
+    private void SpinFlip(float dt)
+    {
+        rgbody.maxAngularVelocity = AirSpinLimit;
+        var right = transform.right;
+        var w = rgbody.angularVelocity;
+        var pitch = Vector3.Dot(w, right);
+        var target = _f_Flip * MathF.Min(_f_FlipRate, AirSpinLimit);
+        var step = _f_FlipSpinUp * dt;
+        var next = pitch + Math.Clamp(target - pitch, -step, step);
+        rgbody.angularVelocity = w + right * (next - pitch);
+    }
+
+    /// <summary>
+    /// The x component of the rotation with its scalar part kept positive: a quaternion and its negation are the
+    /// same pose, and after a full flip the body's quaternion has turned into the negated form.
+    /// </summary>
+    private float PitchQx()
+    {
+        var q = rgbody.rotation;
+        return q.W < 0f ? -q.X : q.X;
     }
 
     private float CurrentSpeed() => _gm?.CurrentCar?.GetComponent<VehicleController>()?.speed ?? 0f;

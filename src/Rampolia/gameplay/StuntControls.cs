@@ -38,19 +38,19 @@ public sealed class StuntControls : Component
         if (!_vehicle.canControl || _vehicle.holdOnLine)
         {
             if (_keyWheelie != 0) SetKeyWheelie(0f);
+            if (_stunts.FlipInput != 0) _stunts.Flip(0f);
             return;
         }
         var keys = ControlsBindings.Current;
         var spin = 0f;
         if (keys.Held(ControlsAction.SpinBack)) spin -= 1f;
         if (keys.Held(ControlsAction.SpinForward)) spin += 1f;
-        // In the air the flip keys spin the truck the way the wheelie does high up: a full flip in one big jump.
         var air = _stunts.IsAirborne;
-        var noseUp = keys.Held(ControlsAction.Wheelie) || air && spin < 0;
-        var noseDown = keys.Held(ControlsAction.NoseDown) || air && (spin > 0 || keys.Held(ControlsAction.Brake));
-        SetKeyWheelie(noseUp ? 1f : noseDown ? -1f : 0f);
+        var noseDown = keys.Held(ControlsAction.NoseDown) || air && keys.Held(ControlsAction.Brake);
+        SetKeyWheelie(keys.Held(ControlsAction.Wheelie) ? 1f : noseDown ? -1f : 0f);
 
         if (spin != _stunts.rotateangle) _stunts.Rotate(spin);
+        if (spin != _stunts.FlipInput) _stunts.Flip(spin);
 
         if (keys.Pressed(ControlsAction.Nitro)) Nitro();
         if (keys.Pressed(ControlsAction.ClutchDrop)) ClutchDrop();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 using Rampolia.Engine.UI;
+using Rampolia.Engine.Rendering;
 using Rampolia.Hud;
 using Rampolia.Platform;
 using Rampolia.Services;
@@ -42,6 +43,16 @@ public sealed class SettingsScreen : Component
     public Text effectsText = null!;
     public Text engineText = null!;
 
+    /// <summary>The tab buttons and their pages, in the same order: display, sound, controls, privacy.</summary>
+    public Button[] tabs = [];
+    public GameObject[] pages = [];
+
+    public Color tabColour;
+    public Color chosenTabColour;
+
+    public Text consentText = null!;
+    public Text consentMessage = null!;
+
     /// <summary>The scene's music and effects switches, set to agree when this screen closes.</summary>
     public Toggle? musicToggle;
     public Toggle? effectsToggle;
@@ -54,12 +65,56 @@ public sealed class SettingsScreen : Component
 
     [NotCloned] private (int Width, int Height)[] _resolutions = [];
     [NotCloned] private bool _filling;
+    [NotCloned] private int _tab;
 
     private static SettingsStore Store => SettingsStore.Current;
 
     protected override void OnEnable() => Fill();
 
-    public void Open() => gameObject.SetActive(true);
+    /// <summary>Opens on the display tab; coming back from the bindings screen keeps the tab it left.</summary>
+    public void Open()
+    {
+        _tab = 0;
+        gameObject.SetActive(true);
+    }
+
+    public int tab => _tab;
+
+    public void ShowTab(int index)
+    {
+        if (index < 0 || index >= pages.Length) return;
+        if (index != _tab) Click();
+        _tab = index;
+        consentMessage.text = "";
+        ShowPages();
+    }
+
+    public void GiveConsent() => ChangeConsent(true);
+
+    public void WithdrawConsent() => ChangeConsent(false);
+
+    private void ChangeConsent(bool consent)
+    {
+        var forgot = ConsentScript.Change(consent);
+        consentMessage.text = consent
+            ? "Thank you. The game's ads may now remember which ones you have seen."
+            : forgot ? "Consent withdrawn. The record of the ads you have seen is deleted." : "Consent withdrawn. Nothing about you is kept.";
+        ShowConsent();
+        Click();
+    }
+
+    private void ShowPages()
+    {
+        for (var i = 0; i < pages.Length; i++)
+        {
+            pages[i].SetActive(i == _tab);
+            ((Image)tabs[i].targetGraphic!).color = i == _tab ? chosenTabColour : tabColour;
+        }
+    }
+
+    private void ShowConsent() => consentText.text = ConsentScript.showConsent()
+        ? "You have not answered yet: no consent is given."
+        : ConsentScript.getuserconsent() ? "Your answer: YES, consent given." : "Your answer: NO, consent not given.";
 
     /// <summary>True while this screen or the controls screen is up.</summary>
     public bool isOpen => gameObject.activeSelf || controlsScreen.activeSelf;
@@ -102,6 +157,8 @@ public sealed class SettingsScreen : Component
         effectsVolume.value = SoundManager.EffectsOn ? Percent(s.EffectsVolume) : 0;
         engineVolume.value = Percent(s.EngineVolume);
         ShowValues();
+        ShowConsent();
+        ShowPages();
         _filling = false;
     }
 

@@ -14,17 +14,19 @@ public sealed class DesktopDevice : IDevice
 {
     public const int MaxAddressLength = 2048;
 
-    private static readonly TimeSpan s_refreshEvery = TimeSpan.FromSeconds(2);
-
     private readonly Action<ProcessStartInfo> _launch;
+    private readonly TimeSpan _refreshEvery;
     private readonly Stopwatch _sinceCheck = new();
     private int _reachability = (int)NetworkReachability.NotReachable;
     private int _checking;
+    private ReachabilityCheck? _check;
 
     /// <param name="launch">Starts the opener; tests pass a recorder so no process is started.</param>
-    public DesktopDevice(Action<ProcessStartInfo> launch)
+    /// <param name="refreshEvery">How old the last answer may get before a read asks again; 2 s when not given.</param>
+    public DesktopDevice(Action<ProcessStartInfo> launch, TimeSpan? refreshEvery = null)
     {
         _launch = launch;
+        _refreshEvery = refreshEvery ?? TimeSpan.FromSeconds(2);
         RefreshReachability();
     }
 
@@ -36,7 +38,7 @@ public sealed class DesktopDevice : IDevice
         get
         {
             if (ForcedReachability is { } forced) return forced;
-            if (_sinceCheck.Elapsed > s_refreshEvery) RefreshReachability();
+            if (_sinceCheck.Elapsed > _refreshEvery) RefreshReachability();
             return (NetworkReachability)Volatile.Read(ref _reachability);
         }
     }
@@ -98,11 +100,17 @@ public sealed class DesktopDevice : IDevice
     {
         if (Interlocked.Exchange(ref _checking, 1) == 1) return;
         _sinceCheck.Restart();
-        Task.Run(() =>
+        // One work item for the device's life: the refresh is asked for from a frame, which must not allocate.
+        ThreadPool.UnsafeQueueUserWorkItem(_check ??= new ReachabilityCheck(this), preferLocal: false);
+    }
+
+    private sealed class ReachabilityCheck(DesktopDevice device) : IThreadPoolWorkItem
+    {
+        public void Execute()
         {
-            Volatile.Write(ref _reachability, (int)CheckInterfaces());
-            Volatile.Write(ref _checking, 0);
-        });
+            Volatile.Write(ref device._reachability, (int)CheckInterfaces());
+            Volatile.Write(ref device._checking, 0);
+        }
     }
 
     private static NetworkReachability CheckInterfaces()

@@ -28,7 +28,9 @@ public static partial class GameplayHudBuilder
         Label(go, "Caption", caption, Place.Left(150, 60).At(95, 0).ByCentre(), 30, Muted, bold: true);
         var knob = Element(go, "Knob", Place.Right(86, 60).At(-52, 0).ByCentre());
         Fill(knob, new Color(0.3f, 0.33f, 0.4f), 30);
+        Label(knob, "State", "OFF", Place.Stretch(), 24, Muted, bold: true);
         var on = Fill(Element(knob, "On", Place.Stretch()), Go, 30);
+        Label(on.gameObject, "State", "ON", Place.Stretch(), 24, bold: true);
         var toggle = go.AddComponent<Toggle>();
         toggle.targetGraphic = back;
         toggle.graphic = on;

@@ -19,7 +19,7 @@ namespace Rampolia.Scenes;
 internal static class SettingsScreenBuilder
 {
     private const float RowHeight = 76f;
-    private const float FirstRow = -200f;
+    private const float FirstRow = -240f;
     private static readonly Vector2 CardSize = new(1560, 860);
 
     /// <summary>Builds both screens; <paramref name="musicToggle"/> and <paramref name="effectsToggle"/> are the scene's switches to keep in step.</summary>
@@ -43,30 +43,59 @@ internal static class SettingsScreenBuilder
         var card = ScreenCard(root, "SettingsScreen", "SettingsCard", CardSize, out var layer);
         var screen = layer.AddComponent<SettingsScreen>();
         OnCancel(layer, screen.Close);
-        Label(card, "Heading", "SETTINGS", Place.Top(800, 100).At(0, -30), 64, TextLight, bold: true);
+        Label(card, "Heading", "SETTINGS", Place.Top(800, 100).At(0, -20), 60, TextLight, bold: true);
 
-        Section(card, "DISPLAY", 90);
-        screen.windowMode = Choice(card, "windowMode", "WINDOW", 0, SettingsScreen.WindowModeNames, screen.OnWindowMode);
-        screen.resolution = Choice(card, "resolution", "RESOLUTION", 1, [], screen.OnResolution);
-        screen.vsync = Choice(card, "vsync", "VSYNC", 2, SettingsScreen.OnOff, screen.OnVSync);
-        screen.frameCap = Choice(card, "frameCap", "FRAME CAP", 3, SettingsScreen.FrameCapNames, screen.OnFrameCap);
-        screen.quality = Choice(card, "quality", "QUALITY", 4, SettingsScreen.QualityNames, screen.OnQuality);
-        screen.fieldOfView = Slider(card, "fieldOfView", "FIELD OF VIEW", 90, 5, (SettingsStore.MinFieldOfView, SettingsStore.MaxFieldOfView),
+        string[] tabNames = ["DisplayTab", "SoundTab", "ControlsTab", "PrivacyTab"];
+        string[] tabCaptions = ["DISPLAY", "SOUND", "CONTROLS", "PRIVACY"];
+        screen.tabColour = CardLight;
+        screen.chosenTabColour = Accent;
+        screen.tabs = new Button[tabNames.Length];
+        screen.pages = new GameObject[tabNames.Length];
+        for (var t = 0; t < tabNames.Length; t++)
+        {
+            var tab = t;
+            screen.tabs[t] = Button(card, tabNames[t], tabCaptions[t], Place.Top(320, 68).At((t - 1.5f) * 340, -124), CardLight,
+                () => screen.ShowTab(tab), 32, 34);
+            screen.pages[t] = Element(card, tabNames[t].Replace("Tab", "Page", StringComparison.Ordinal), Place.Stretch());
+        }
+
+        var display = screen.pages[0];
+        screen.windowMode = Choice(display, "windowMode", "WINDOW", 0, SettingsScreen.WindowModeNames, screen.OnWindowMode);
+        screen.resolution = Choice(display, "resolution", "RESOLUTION", 1, [], screen.OnResolution);
+        screen.vsync = Choice(display, "vsync", "VSYNC", 2, SettingsScreen.OnOff, screen.OnVSync);
+        screen.frameCap = Choice(display, "frameCap", "FRAME CAP", 3, SettingsScreen.FrameCapNames, screen.OnFrameCap);
+        screen.quality = Choice(display, "quality", "QUALITY", 4, SettingsScreen.QualityNames, screen.OnQuality);
+        screen.fieldOfView = Slider(display, "fieldOfView", "FIELD OF VIEW", 90, 5, (SettingsStore.MinFieldOfView, SettingsStore.MaxFieldOfView),
             screen.OnFieldOfView, out screen.fieldOfViewText);
 
-        Section(card, "SOUND", 860);
-        screen.masterVolume = Slider(card, "masterVolume", "MASTER", 860, 0, (0f, 100f), screen.OnMasterVolume, out screen.masterText);
-        screen.musicVolume = Slider(card, "musicVolume", "MUSIC", 860, 1, (0f, 100f), screen.OnMusicVolume, out screen.musicText);
-        screen.effectsVolume = Slider(card, "effectsVolume", "EFFECTS", 860, 2, (0f, 100f), screen.OnEffectsVolume, out screen.effectsText);
-        screen.engineVolume = Slider(card, "engineVolume", "ENGINE", 860, 3, (0f, 100f), screen.OnEngineVolume, out screen.engineText);
-        Label(card, "SoundHint", "Music and effects at 0 switch their sound off.", Place.TopLeft(620, 40).At(860, FirstRow - 4 * RowHeight - 10),
+        var sound = screen.pages[1];
+        screen.masterVolume = Slider(sound, "masterVolume", "MASTER", 90, 0, (0f, 100f), screen.OnMasterVolume, out screen.masterText);
+        screen.musicVolume = Slider(sound, "musicVolume", "MUSIC", 90, 1, (0f, 100f), screen.OnMusicVolume, out screen.musicText);
+        screen.effectsVolume = Slider(sound, "effectsVolume", "EFFECTS", 90, 2, (0f, 100f), screen.OnEffectsVolume, out screen.effectsText);
+        screen.engineVolume = Slider(sound, "engineVolume", "ENGINE", 90, 3, (0f, 100f), screen.OnEngineVolume, out screen.engineText);
+        Label(sound, "SoundHint", "Music and effects at 0 switch their sound off.", Place.TopLeft(1000, 40).At(90, FirstRow - 4 * RowHeight - 10),
             26, TextMuted, align: TextAnchor.MiddleLeft);
-        screen.onScreenControls = Choice(card, "onScreenControls", "TOUCH PADS", 5, SettingsScreen.OnScreenControlsNames,
-            screen.OnOnScreenControls, 860);
 
-        Button(card, "OpenControls", "CONTROLS", Place.BottomLeft(340, 100).At(90, 50), Blue, screen.OpenControls);
+        var controls = screen.pages[2];
+        screen.onScreenControls = Choice(controls, "onScreenControls", "TOUCH PADS", 0, SettingsScreen.OnScreenControlsNames,
+            screen.OnOnScreenControls);
+        Label(controls, "onScreenControlsHint", "Automatic shows the on-screen wheel and pedals while you drive with the mouse.",
+            Place.TopLeft(1300, 40).At(90, FirstRow - RowHeight - 6), 26, TextMuted, align: TextAnchor.MiddleLeft);
+        Button(controls, "OpenControls", "KEYS & GAMEPAD", Place.TopLeft(460, 90).At(90, FirstRow - 2 * RowHeight - 30), Blue, screen.OpenControls, 34);
+
+        var privacy = screen.pages[3];
+        screen.consentText = Label(privacy, "consentAnswer", "", Place.TopLeft(1380, 60).At(90, FirstRow), 32, TextLight, bold: true,
+            align: TextAnchor.MiddleLeft);
+        Label(privacy, "consentHint", "With consent the game's own ads remember which ones you have seen. Nothing leaves this computer.",
+            Place.TopLeft(1380, 40).At(90, FirstRow - RowHeight), 26, TextMuted, align: TextAnchor.MiddleLeft);
+        Button(privacy, "PrivacyConsentYes", "ALLOW", Place.TopLeft(340, 90).At(90, FirstRow - 2 * RowHeight - 20), Go, screen.GiveConsent, 36);
+        Button(privacy, "PrivacyConsentNo", "DON'T ALLOW", Place.TopLeft(400, 90).At(460, FirstRow - 2 * RowHeight - 20), Danger,
+            screen.WithdrawConsent, 36);
+        screen.consentMessage = Label(privacy, "consentMessage", "", Place.TopLeft(1380, 44).At(90, FirstRow - 4 * RowHeight + 10), 28, Accent,
+            align: TextAnchor.MiddleLeft);
+
         Button(card, "CloseSettings", "BACK", Place.BottomRight(280, 100).At(-90, 50), Go, screen.Close);
-        FocusOnShow(layer, screen.windowMode);
+        FocusOnShow(layer, screen.tabs[0]);
         return screen;
     }
 
@@ -118,15 +147,11 @@ internal static class SettingsScreenBuilder
         return card;
     }
 
-    private static void Section(GameObject card, string title, float x) =>
-        Label(card, "Section" + title, title, Place.TopLeft(600, 50).At(x, -120), 32, Accent, bold: true, align: TextAnchor.MiddleLeft);
-
-    private static SettingsScreenChoice Choice(GameObject card, string name, string caption, int row, string[] options, Action<int> changed,
-        float x = 90)
+    private static SettingsScreenChoice Choice(GameObject card, string name, string caption, int row, string[] options, Action<int> changed)
     {
         var y = FirstRow - row * RowHeight;
-        Label(card, name + "Caption", caption, Place.TopLeft(300, 64).At(x, y), 32, TextLight, bold: true, align: TextAnchor.MiddleLeft);
-        var go = Element(card, name, Place.TopLeft(380, 62).At(x + 300, y - 1));
+        Label(card, name + "Caption", caption, Place.TopLeft(300, 64).At(90, y), 32, TextLight, bold: true, align: TextAnchor.MiddleLeft);
+        var go = Element(card, name, Place.TopLeft(380, 62).At(390, y - 1));
         Fill(go, CardLight, 31, raycast: true);
         Label(go, "Back", "◀", Place.Left(50, 60).At(12, 0), 26, TextMuted);
         Label(go, "On", "▶", Place.Right(50, 60).At(-62, 0), 26, TextMuted);

@@ -61,11 +61,25 @@ public sealed class ConsentScript : Component
     {
         Time.timeScale = 1;
         dialog.SetActive(false);
+        Store(consent, showConsent, line);
+    }
+
+    /// <summary>
+    /// The answer changed later, on the settings' privacy page; the dialog is then not due again. True when
+    /// withdrawing consent deleted what the ad layer had kept.
+    /// </summary>
+    public static bool Change(bool consent) =>
+        Store(consent ? 1 : 0, showConsent: 1, consent ? "Consent: given in the settings, Consent Given " : "Consent: withdrawn in the settings, Consent Given ");
+
+    private static bool Store(int consent, int? showConsent, string line)
+    {
         if (showConsent is { } shown) Prefs.SetInt(ProgressKeys.ShowConsent, shown);
         Prefs.SetInt(ProgressKeys.SetConsent, consent);
         Log.Info(line + Prefs.GetInt(ProgressKeys.SetConsent, 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The ad layer forgets its history itself when it hears of a refusal; also when none runs to hear of it.
+        var forgot = consent == 0 && Prefs.HasKey(AdsSdk.SeenKey);
         AdsManager.ApplyStoredConsent();
-        // Also when no ad layer runs to hear of it.
         if (consent == 0) AdsSdk.ForgetSeen();
+        return forgot;
     }
 }

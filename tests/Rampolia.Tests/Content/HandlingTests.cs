@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rampolia.Engine.Core;
+using Rampolia.Engine.Physics;
 using Rampolia.Engine.Vehicles;
 using Rampolia.Gameplay;
 using Rampolia.Tests.Gameplay;
@@ -8,7 +9,8 @@ namespace Rampolia.Tests.Content;
 
 /// <summary>
 /// How each truck of trucks.json handles, measured headless on the real physics with the keys a player holds:
-/// a steering tap, a straight run through level 1, the landing after its kicker, and a flip on level 4's big ramp.
+/// a steering tap, a straight run through level 1, the landing after its kicker, and flips off the big ramps of
+/// levels 4 to 6.
 /// </summary>
 public class HandlingTests
 {
@@ -28,39 +30,52 @@ public class HandlingTests
 
         /// <summary>How upright (the up axis's height) the truck lands from level 4's big ramp with nothing held (at least).</summary>
         UprightLandingLevel4,
+
+        /// <summary>Degrees of pitch turned before the first touch with a flip key held from the take-off of a big ramp (at least).</summary>
+        FullFlip,
     }
 
-    private static readonly (Manoeuvre Manoeuvre, double Bound, bool AtMost)[] s_targets =
+    // Where the big ramp of each flip level ends.
+    private static readonly Dictionary<int, float> s_bigRampLip = new() { [4] = 150f, [5] = 278f, [6] = 222f };
+
+    private static readonly (Manoeuvre Manoeuvre, int Level, Key Key, double Bound, bool AtMost)[] s_targets =
     [
-        (Manoeuvre.SteerTapAt60, 4.0, true),
-        (Manoeuvre.StraightLineLevel1, 3.0, true),
-        (Manoeuvre.KickerLandingLevel1, 0.6, false),
-        (Manoeuvre.FlipTapLevel4, 45.0, false),
-        (Manoeuvre.UprightLandingLevel4, 0.9, false),
+        (Manoeuvre.SteerTapAt60, 1, Key.None, 4.0, true),
+        (Manoeuvre.StraightLineLevel1, 1, Key.None, 3.0, true),
+        (Manoeuvre.KickerLandingLevel1, 1, Key.None, 0.6, false),
+        (Manoeuvre.FlipTapLevel4, 4, Key.Q, 45.0, false),
+        (Manoeuvre.UprightLandingLevel4, 4, Key.None, 0.9, false),
+        (Manoeuvre.FullFlip, 4, Key.Q, 360.0, false),
+        (Manoeuvre.FullFlip, 4, Key.E, 360.0, false),
+        (Manoeuvre.FullFlip, 5, Key.Q, 360.0, false),
+        (Manoeuvre.FullFlip, 5, Key.E, 360.0, false),
+        (Manoeuvre.FullFlip, 6, Key.Q, 360.0, false),
+        (Manoeuvre.FullFlip, 6, Key.E, 360.0, false),
     ];
 
-    public static TheoryData<int, Manoeuvre, double, bool> Cases()
+    public static TheoryData<int, Manoeuvre, int, Key, double, bool> Cases()
     {
-        var data = new TheoryData<int, Manoeuvre, double, bool>();
-        foreach (var (manoeuvre, bound, atMost) in s_targets)
-            for (var truck = 0; truck < 8; truck++) data.Add(truck, manoeuvre, bound, atMost);
+        var data = new TheoryData<int, Manoeuvre, int, Key, double, bool>();
+        foreach (var (manoeuvre, level, key, bound, atMost) in s_targets)
+            for (var truck = 0; truck < 8; truck++) data.Add(truck, manoeuvre, level, key, bound, atMost);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Truck_MeetsItsHandlingTarget(int truck, Manoeuvre manoeuvre, double bound, bool atMost)
+    public void Truck_MeetsItsHandlingTarget(int truck, Manoeuvre manoeuvre, int level, Key key, double bound, bool atMost)
     {
         var measured = manoeuvre switch
         {
             Manoeuvre.SteerTapAt60 => SteerTap(truck),
             Manoeuvre.StraightLineLevel1 => StraightLine(truck).Offset,
             Manoeuvre.KickerLandingLevel1 => StraightLine(truck).KeptSpeed,
-            Manoeuvre.FlipTapLevel4 => Jump(truck, holdQ: 0.5).Pitch,
-            _ => Jump(truck, holdQ: 0).LandingUp,
+            Manoeuvre.FlipTapLevel4 => Jump(truck, level, key, hold: 0.5).Pitch,
+            Manoeuvre.FullFlip => Jump(truck, level, key, hold: 5).Pitch,
+            _ => Jump(truck, level, key, hold: 0).LandingUp,
         };
-        if (atMost) Assert.True(measured <= bound, $"truck {truck} {manoeuvre}: {measured:F2} > {bound}");
-        else Assert.True(measured >= bound, $"truck {truck} {manoeuvre}: {measured:F2} < {bound}");
+        if (atMost) Assert.True(measured <= bound, $"truck {truck} {manoeuvre} level {level} {key}: {measured:F2} > {bound}");
+        else Assert.True(measured >= bound, $"truck {truck} {manoeuvre} level {level} {key}: {measured:F2} < {bound}");
     }
 
     private static double SteerTap(int truck)
@@ -114,28 +129,39 @@ public class HandlingTests
         return (offset, slowest / takeOff);
     }
 
-    private static (double Pitch, double LandingUp) Jump(int truck, double holdQ)
+    /// <summary>Flies off a level's big ramp holding a key for a while: the pitch turned up to the first touch of
+    /// a wheel or the body, and how upright the truck stands just after.</summary>
+    private static (double Pitch, double LandingUp) Jump(int truck, int level, Key key, double hold)
     {
-        const float lipZ = 150f;
-        using var host = GameFixture.NewGame(new LaunchOptions { Level = 4, Truck = truck, Autopilot = true });
+        var lipZ = s_bigRampLip[level];
+        using var host = GameFixture.NewGame(new LaunchOptions { Level = level, Truck = truck, Autopilot = true });
         host.LoadScene(RampoliaGame.GameplayScene);
         var car = host.Get<GameManager>().CurrentCar!;
         var stunts = car.GetComponent<CarRotate>()!;
         Assert.True(host.RunUntil(() => car.transform.position.Z > lipZ - 3f && stunts.IsAirborne, 60), $"truck {truck} never took off");
         host.Get<Autopilot>().enabled = false;
-        if (holdQ > 0) host.Hold(Key.Q);
+        var touch = car.AddComponent<FirstTouch>();
+        if (hold > 0) host.Hold(key);
         var start = host.Context.Time.Time;
         var pitch = 0.0;
-        while ((stunts.IsAirborne || host.Context.Time.Time - start < 0.1) && host.Context.Time.Time - start < 5)
+        while ((stunts.IsAirborne && !touch.Touched || host.Context.Time.Time - start < 0.1) && host.Context.Time.Time - start < 5)
         {
             var before = car.transform.forward;
             host.Step();
-            if (host.Context.Time.Time - start >= holdQ) host.Release(Key.Q);
+            if (host.Context.Time.Time - start >= hold) host.Release(key);
             var after = car.transform.forward;
             pitch += MathF.Atan2(Vector3.Dot(Vector3.Cross(before, after), car.transform.right), Vector3.Dot(before, after));
         }
-        host.Release(Key.Q);
+        if (hold > 0) host.Release(key);
         host.Advance(0.5);
         return (Math.Abs(pitch) * 180 / Math.PI, car.transform.up.Y);
+    }
+
+    /// <summary>Notes the first collision of the truck's body with anything.</summary>
+    private sealed class FirstTouch : Component
+    {
+        public bool Touched;
+
+        protected override void OnCollisionEnter(Collision collision) => Touched = true;
     }
 }

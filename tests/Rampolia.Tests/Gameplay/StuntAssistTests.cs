@@ -24,6 +24,41 @@ public class StuntAssistTests
         Assert.True(Vector3.Distance(expected, run.Body.angularVelocity) < 0.05f * expected.Length(), $"{run.Body.angularVelocity} vs {expected}");
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(-30f)]
+    public void Levelling_ReadsAPoseAlike_WhicheverSignItsQuaternionHas(float pitch)
+    {
+        // A full flip leaves the body with the negated quaternion of the pose it started in.
+        Vector3 Levelling(bool negated)
+        {
+            using var run = new GameplayFixture();
+            run.Place(HighUp, pitch: pitch);
+            if (negated) run.Truck.transform.rotation = Quaternion.Negate(run.Truck.transform.rotation);
+            run.PhysicsSteps(2);
+            return run.Body.angularVelocity;
+        }
+
+        var plain = Levelling(false);
+        Assert.True(plain.Length() > 0.1f);
+        Assert.True(Vector3.Distance(plain, Levelling(true)) < 0.05f, $"{plain} vs {Levelling(true)}");
+    }
+
+    [Theory]
+    [InlineData(40f, 0f, true)]
+    [InlineData(1.2f, 180f, false)]
+    public void FlipKey_SpinsTheTruckUpToItsFlipRate_OnlyInTheAir(float height, float pitch, bool spins)
+    {
+        using var run = new GameplayFixture();
+        run.Place(HighUp with { Y = height }, pitch: pitch);
+        run.PhysicsSteps(40);
+        run.Host.Hold(Key.Q);
+        run.PhysicsSteps(20);
+        var pitchRate = Vector3.Dot(run.Body.angularVelocity, run.Truck.transform.right);
+        if (spins) Assert.Equal(-run.Stunts._f_FlipRate, pitchRate, 0.3f);
+        else Assert.True(run.Body.angularVelocity.Length() < 1f, $"spun on its roof: {run.Body.angularVelocity}");
+    }
+
     [Fact]
     public void InTheAir_TheTruckIsPushedDownOnlyWhileRising()
     {

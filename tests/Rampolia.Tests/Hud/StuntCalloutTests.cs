@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rampolia.Engine.Core;
 using Rampolia.Gameplay;
 using Rampolia.Hud;
@@ -31,7 +32,17 @@ public class StuntCalloutTests
             host.Hold(Key.Q);
         }
 
-        Assert.True(host.RunUntil(() => callouts.shown.Length > 0, 4), "no call-out after the gap");
+        // Like a player, let go of the key once the truck has come nearly round.
+        var turned = 0f;
+        var before = car.transform.forward;
+        Assert.True(host.RunUntil(() =>
+        {
+            var after = car.transform.forward;
+            turned += MathF.Abs(MathF.Atan2(Vector3.Dot(Vector3.Cross(before, after), car.transform.right), Vector3.Dot(before, after)));
+            before = after;
+            if (turned > 5.8f) host.Release(Key.Q);
+            return callouts.shown.Length > 0;
+        }, 4), "no call-out after the gap");
         host.Release(Key.Q);
 
         Assert.StartsWith(callout, callouts.shown);

@@ -47,8 +47,8 @@ public class SettingsScreenTests
         host.Press("openSettingsScreen").Step(3);
         var screen = host.Get<SettingsScreen>();
 
-        // The window choice has the focus when the screen opens.
-        host.Tap(Key.Right);
+        // The display tab has the focus when the screen opens; its first choice, the window, lies below it.
+        host.Tap(Key.Down).Tap(Key.Right);
         Assert.Equal(WindowMode.Fullscreen, SettingsStore.Current.WindowMode);
         host.Tap(Key.Left).Tap(Key.Left);
         Assert.Equal(WindowMode.Borderless, SettingsStore.Current.WindowMode);
@@ -73,15 +73,40 @@ public class SettingsScreenTests
         var screen = host.Get<SettingsScreen>();
         Assert.True(screen.gameObject.activeSelf);
 
-        host.Press("OpenControls").Step();
+        host.Press("ControlsTab").Press("OpenControls").Step();
         host.Tap(Key.R);   // typed on the screen, not a restart
         Assert.Same(ui, host.Ui());
         host.Tap(Key.Escape);
         Assert.True(screen.gameObject.activeSelf);
+        Assert.Equal(2, screen.tab);   // back on the tab the bindings were opened from
         host.Tap(Key.Escape);
         Assert.False(screen.isOpen);
         host.Advance(1);
         Assert.Equal(0f, Time.timeScale);
         Assert.True(ui.pausePanel.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(1, "PrivacyConsentNo", 0, "Consent withdrawn. The record of the ads you have seen is deleted.")]
+    [InlineData(0, "PrivacyConsentYes", 1, "Thank you. The game's ads may now remember which ones you have seen.")]
+    public void PrivacyTab_ChangesTheAnswer_AndWithdrawingForgetsTheAdsSeen(int stored, string button, int consent, string message)
+    {
+        using var host = MenuFixture.Open(p =>
+        {
+            p.SetInt(ProgressKeys.ShowConsent, 1);
+            p.SetInt(ProgressKeys.SetConsent, stored);
+            p.SetString("HouseAds.Seen", "2,1");
+        });
+        host.Press("openSettings").Advance(0.5);
+        host.Press("openSettingsScreen").Step(2);
+        var screen = host.Get<SettingsScreen>();
+        host.Press("PrivacyTab").Press(button).Step();
+
+        Assert.Equal(consent, host.Prefs.GetInt(ProgressKeys.SetConsent));
+        Assert.Equal(1, host.Prefs.GetInt(ProgressKeys.ShowConsent));
+        if (consent == 0) Assert.False(host.Prefs.HasKey("HouseAds.Seen"));
+        Assert.Equal(message, screen.consentMessage.text);
+        Assert.Contains(consent == 1 ? "YES" : "NO", screen.consentText.text);
+        Assert.Equal(consent == 1, Rampolia.Platform.AdsSdk.Instance.UserConsent);
     }
 }
