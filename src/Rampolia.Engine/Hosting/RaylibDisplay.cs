@@ -42,6 +42,8 @@ internal sealed partial class RaylibDisplay : IDisplay
 
     public event Action<DisplaySettings>? Changed;
 
+    public void SetClipboardText(string text) => Raylib.SetClipboardText(text);
+
     public void Apply(DisplaySettings s)
     {
         var old = Current;

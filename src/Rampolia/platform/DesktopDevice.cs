@@ -14,7 +14,9 @@ public sealed class DesktopDevice : IDevice
 {
     public const int MaxAddressLength = 2048;
 
-    private readonly Action<ProcessStartInfo> _launch;
+    private readonly Func<ProcessStartInfo, Task<bool>> _open;
+    private readonly List<(string Address, Task<bool> Opened)> _pending = new();
+    private EngineContext? _watching;
     private readonly TimeSpan _refreshEvery;
     private readonly Stopwatch _sinceCheck = new();
     private int _reachability = (int)NetworkReachability.NotReachable;
@@ -24,11 +26,25 @@ public sealed class DesktopDevice : IDevice
     /// <param name="launch">Starts the opener; tests pass a recorder so no process is started.</param>
     /// <param name="refreshEvery">How old the last answer may get before a read asks again; 2 s when not given.</param>
     public DesktopDevice(Action<ProcessStartInfo> launch, TimeSpan? refreshEvery = null)
+        : this(start =>
+        {
+            launch(start);
+            return Task.FromResult(true);
+        }, refreshEvery)
     {
-        _launch = launch;
+    }
+
+    /// <param name="open">Starts the opener; its task ends false when the opener is missing or failed.</param>
+    /// <param name="refreshEvery">How old the last answer may get before a read asks again; 2 s when not given.</param>
+    public DesktopDevice(Func<ProcessStartInfo, Task<bool>> open, TimeSpan? refreshEvery = null)
+    {
+        _open = open;
         _refreshEvery = refreshEvery ?? TimeSpan.FromSeconds(2);
         RefreshReachability();
     }
+
+    /// <summary>Raised on the main thread, with the address, when the opener was missing or failed.</summary>
+    public event Action<string>? OpenFailed;
 
     /// <summary>Set by tests and tools to answer reachability without looking at the network.</summary>
     public NetworkReachability? ForcedReachability { get; set; }
@@ -52,7 +68,38 @@ public sealed class DesktopDevice : IDevice
         }
         var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
         start.ArgumentList.Add(address);
-        _launch(start);
+        var opened = _open(start);
+        if (opened.IsCompleted)
+        {
+            Report(address, opened);
+            return;
+        }
+        // The opener's answer comes later; it is looked at on the main thread, after a frame's work.
+        _pending.Add((address, opened));
+        if (_watching is not null) return;
+        _watching = EngineContext.Current;
+        _watching.AfterLateUpdate += CheckPending;
+    }
+
+    private void CheckPending()
+    {
+        for (var i = _pending.Count - 1; i >= 0; i--)
+        {
+            if (!_pending[i].Opened.IsCompleted) continue;
+            var (address, opened) = _pending[i];
+            _pending.RemoveAt(i);
+            Report(address, opened);
+        }
+        if (_pending.Count > 0 || _watching is null) return;
+        _watching.AfterLateUpdate -= CheckPending;
+        _watching = null;
+    }
+
+    private void Report(string address, Task<bool> opened)
+    {
+        if (opened.IsCompletedSuccessfully && opened.Result) return;
+        Log.Warning($"The browser could not be opened for {Printable(address)}.");
+        OpenFailed?.Invoke(address);
     }
 
     public void Quit() => Application.Quit();
@@ -80,21 +127,50 @@ public sealed class DesktopDevice : IDevice
         return path.StartsWith(pages, StringComparison.Ordinal) && File.Exists(path);
     }
 
-    /// <summary>Starts the opener without waiting for it; a missing xdg-open is a log line.</summary>
-    public static void StartProcess(ProcessStartInfo start)
+    /// <summary>
+    /// Starts the opener; the task ends false when xdg-open is missing or reports that no browser took the
+    /// address. An opener still running after a while is taken to have opened it (some wait for the browser).
+    /// </summary>
+    public static Task<bool> StartProcess(ProcessStartInfo start)
     {
+        Process? process;
         try
         {
-            using var _ = Process.Start(start);
+            process = Process.Start(start);
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
             Log.Warning($"Could not open the address with {start.FileName}: {e.Message}");
+            return Task.FromResult(false);
+        }
+        return process is null ? Task.FromResult(false) : Succeeded(process);
+    }
+
+    private static async Task<bool> Succeeded(Process process)
+    {
+        using (process)
+        {
+            using var patience = new CancellationTokenSource(OpenerPatience);
+            try
+            {
+                await process.WaitForExitAsync(patience.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return true;
+            }
+            return process.ExitCode == 0;
         }
     }
 
+    private static readonly TimeSpan OpenerPatience = TimeSpan.FromSeconds(15);
+
     /// <summary>The opener of runs without a window: there is no browser to show, so the address is logged.</summary>
-    public static void LogOnly(ProcessStartInfo start) => Log.Info($"Not opening {start.ArgumentList[0]} (no window)");
+    public static Task<bool> LogOnly(ProcessStartInfo start)
+    {
+        Log.Info($"Not opening {start.ArgumentList[0]} (no window)");
+        return Task.FromResult(true);
+    }
 
     private void RefreshReachability()
     {

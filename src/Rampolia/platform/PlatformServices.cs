@@ -19,6 +19,7 @@ public static class PlatformServices
             var ctx = EngineContext.Current;
             if (ctx.GetService<IDevice>() is { } device) return device;
             var made = new DesktopDevice(ctx.IsWindowed ? DesktopDevice.StartProcess : DesktopDevice.LogOnly);
+            made.OpenFailed += LinkToast.Show;
             ctx.SetService<IDevice>(made);
             return made;
         }

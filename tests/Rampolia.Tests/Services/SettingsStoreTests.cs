@@ -25,6 +25,8 @@ public class SettingsStoreTests
             Applied.Add(settings);
         }
 
+        public void SetClipboardText(string text) { }
+
         public void PressF11() => Changed?.Invoke(Current = Current with { Mode = WindowMode.Borderless });
     }
 
