@@ -25,6 +25,16 @@ public sealed class StarsPanel : Component
     /// <summary>Shown after a rating of 1 to 3 stars.</summary>
     public GameObject valuableFeedBack = null!;
 
+    /// <summary>The filled-star picture the panel shows when it opens.</summary>
+    public Color starFullImage = new(1f, 0.78f, 0.2f);
+
+    /// <summary>Opens the dialog this panel sits in with every star filled again.</summary>
+    public void Show()
+    {
+        foreach (var star in totalStars) star.color = starFullImage;
+        transform.parent?.gameObject.SetActive(true);
+    }
+
     /// <summary>A star button: <paramref name="starsno"/> is the 0-based index of the tapped star.</summary>
     public void starClicked(int starsno)
     {

@@ -28,6 +28,10 @@ public sealed partial class MainMenuController
     public string adoneLink = "";
     public string adtwoLink = "";
     public string adthreeLink = "";
+    public string feedbackLink = "";
+
+    /// <summary>The rating dialog's panel, with the stars.</summary>
+    public Hud.StarsPanel ratePanel = null!;
 
     public void openSettings()
     {
@@ -121,11 +125,17 @@ public sealed partial class MainMenuController
         if (!card.IsOpen) panel.SetActive(false);
     }
 
+    /// <summary>RATE US asks for a rating first; a high one then offers the rate page, a low one the feedback page.</summary>
     public void rateus()
     {
         Analytics.LogEvent(AnalyticsEvents.MainMenuEvents, AnalyticsEvents.ButtonClick, AnalyticsEvents.RateUs);
-        OpenLink(rateLink);
+        PlayClick();
+        ratePanel.Show();
     }
+
+    public void openRateLink() => OpenLink(rateLink);
+
+    public void openFeedbackLink() => OpenLink(feedbackLink);
 
     public void more()
     {

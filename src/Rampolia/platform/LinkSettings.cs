@@ -17,7 +17,7 @@ public sealed class LinkSettings
     // A handful of addresses: the limit only stops an endless file; a long address is refused on its own, by name.
     private const long MaxFileBytes = 16 << 20;
 
-    private static readonly string[] s_keys = ["rateLink", "moreLink", "privacyLink", "adoneLink", "adtwoLink", "adthreeLink"];
+    private static readonly string[] s_keys = ["rateLink", "moreLink", "privacyLink", "adoneLink", "adtwoLink", "adthreeLink", "feedbackLink"];
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
 
@@ -46,6 +46,9 @@ public sealed class LinkSettings
     public string AdTwoLink => _values["adtwoLink"];
 
     public string AdThreeLink => _values["adthreeLink"];
+
+    /// <summary>Where a player who rated the game low can say what to make better.</summary>
+    public string FeedbackLink => _values["feedbackLink"];
 
     public static LinkSettings Load(string contentDirectory, string userFile)
     {

@@ -49,6 +49,7 @@ public static partial class MainMenuSceneBuilder
         BuildAdPanel(menu, canvas);
         BuildPopups(menu, canvas);
         BuildExitPanel(menu, canvas);
+        BuildRateDialog(menu, canvas);
         BuildLoading(menu, canvas);
         BuildFade(menu, canvas);
         BuildSplashOverlay(overlay, menu);
@@ -473,6 +474,63 @@ public static partial class MainMenuSceneBuilder
         Button(card, "exit", "QUIT", Place.Bottom(330, 116).At(190, 44), Danger, menu.exit, 48);
     }
 
+    /// <summary>
+    /// RATE US: five stars, then a thank-you that offers the rate page for a high rating or the feedback page for a
+    /// low one. Each follow-up is a dialog of its own; Esc closes whichever is up.
+    /// </summary>
+    private static void BuildRateDialog(MainMenuController menu, GameObject canvas)
+    {
+        var dialog = Element(canvas, "rateDialog", Place.Stretch());
+        Fill(dialog, Dim, raycast: true);
+        var stars = Element(dialog, "StarsPanel", Place.Stretch());
+        var panel = stars.AddComponent<StarsPanel>();
+        var card = CardPanel(stars, "rateCard", Place.Centre(1000, 480));
+        Label(card, "Heading", "ENJOYING RAMPOLIA?", Place.Top(900, 90).At(0, -40), 56, TextLight, bold: true);
+        Label(card, "Body", "Tap a star to rate the game.", Place.Top(900, 50).At(0, -130), 32, TextMuted);
+        panel.starFullImage = Gold;
+        panel.totalStars = new Image[5];
+        var buttons = new Button[5];
+        for (var i = 0; i < 5; i++)
+        {
+            var index = i;
+            buttons[i] = Button(card, "RateStar" + (i + 1).ToString(CultureInfo.InvariantCulture), "★", Place.Centre(150, 150).At((i - 2) * 170, -60),
+                Gold, () => panel.starClicked(index), 96, 75);
+            panel.totalStars[i] = (Image)buttons[i].targetGraphic!;
+        }
+        OnCancel(dialog, () => dialog.SetActive(false));
+        FocusOnShow(dialog, buttons[2]);
+
+        panel.feedBack = RateFollowUp(canvas, "rateThanks", "THANK YOU!", "Would you rate Rampolia on its page too?", "RateNow", "RATE NOW",
+            menu.openRateLink, menu.rateLink.Length > 0);
+        panel.valuableFeedBack = RateFollowUp(canvas, "rateFeedback", "THANKS FOR TELLING US", "Tell us what to make better, and we will.",
+            "SendFeedback", "SEND FEEDBACK", menu.openFeedbackLink, menu.feedbackLink.Length > 0);
+        dialog.SetActive(false);
+        menu.ratePanel = panel;
+    }
+
+    private static GameObject RateFollowUp(GameObject canvas, string name, string heading, string body, string actionName, string action,
+        Action open, bool offered)
+    {
+        var card = Modal(canvas, name, name + "Card", new Vector2(1000, 420), out var layer);
+        layer.SetActive(false);
+        Action close = () => layer.SetActive(false);
+        OnCancel(layer, close);
+        Label(card, "Heading", heading, Place.Top(900, 90).At(0, -40), 54, TextLight, bold: true);
+        Label(card, "Body", offered ? body : "", Place.Centre(900, 60).At(0, 20), 34, TextMuted);
+        var later = Button(card, name + "Close", offered ? "LATER" : "OK", Place.Bottom(330, 110).At(offered ? 215 : 0, 44), CardLight, close, 44);
+        if (!offered)
+        {
+            FocusOnShow(layer, later);
+            return layer;
+        }
+        FocusOnShow(layer, Button(card, actionName, action, Place.Bottom(400, 110).At(-185, 44), Go, () =>
+        {
+            close();
+            open();
+        }, 40));
+        return layer;
+    }
+
     /// <summary>A hidden dimmed layer whose card opens and closes with a tween; Esc runs <paramref name="close"/>.</summary>
     private static GameObject AnimatedDialog(GameObject canvas, string name, string cardName, Vector2 size, Action close, out GameObject layer)
     {
@@ -557,6 +615,7 @@ public static partial class MainMenuSceneBuilder
     private static void ApplyLinks(MainMenuController menu, LinkSettings links)
     {
         menu.rateLink = links.RateLink;
+        menu.feedbackLink = links.FeedbackLink;
         menu.moreLink = links.MoreLink;
         menu.privacyLink = links.PrivacyLink;
         menu.adoneLink = links.AdOneLink;

@@ -97,7 +97,7 @@ public class SettingsAndLinksTests
     {
         var (host, opened) = WithLinks("""{ "rateLink": "https://example.com/rate", "moreLink": "https://example.com/more" }""");
         using var _ = host;
-        host.Press("rateus").Press("more");
+        host.Press("rateus").Press("RateStar5").Advance(0.6).Press("RateNow").Press("more");
         Assert.Equal(["https://example.com/rate", "https://example.com/more"], opened.Select(o => o.ArgumentList[0]));
         Assert.All(opened, o => Assert.Equal("xdg-open", o.FileName));
         var events = host.Events();

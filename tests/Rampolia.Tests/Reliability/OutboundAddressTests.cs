@@ -73,7 +73,7 @@ public sealed class OutboundAddressTests : IDisposable
     public void AHostileAddress_IsRefusedWithALogLine_AndStartsNoProcess(string address)
     {
         using var host = OpenMenuWithRateLink(address);
-        host.Menu().rateus();
+        host.Menu().openRateLink();
         Assert.False(File.Exists(Started), "a process was started: " + (File.Exists(Started) ? File.ReadAllText(Started) : ""));
         var refusal = Assert.Single(host.LogLines, l => l.Text.StartsWith("Refused to open the address", StringComparison.Ordinal));
         Assert.DoesNotContain('\n', refusal.Text);
@@ -84,7 +84,7 @@ public sealed class OutboundAddressTests : IDisposable
     public void AnOrdinaryAddress_ReachesTheOpener_AsOneArgument()
     {
         const string address = "https://example.com/rate?id=com.example.truck&hl=en#top";
-        using (var host = OpenMenuWithRateLink(address)) host.Menu().rateus();
+        using (var host = OpenMenuWithRateLink(address)) host.Menu().openRateLink();
         Assert.True(SpinWait.SpinUntil(() => File.Exists(Started) && File.ReadAllText(Started).Length > 0, TimeSpan.FromSeconds(10)));
         Assert.Equal(address + "\n", File.ReadAllText(Started));
     }
