@@ -26,6 +26,7 @@ public static class UiDrawBench
         using var host = BenchHost.Window("uibench", RampoliaGame.Configure);
         host.Configure();
         host.Start(host.Context.Scenes.Resolve(scene) ?? throw new ArgumentException($"unknown scene {scene}"));
+        host.Context.ActiveScene!.idleFrameRate = 0; // time full-rate frames, not the menu's idle throttle
         host.Run(null, 2.0); // warm up: uploads, JIT, fonts, caches
         if (shot is not null) host.SaveScreenshot(Path.GetFullPath(shot));
         var stats = UiPainter.For(host.Context).LastFrame;

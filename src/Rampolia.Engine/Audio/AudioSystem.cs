@@ -12,7 +12,8 @@ public sealed class AudioSystem : IDisposable
     private const float MinPitch = 0.05f;
     private const float MaxPitch = 4f;
 
-    private readonly List<AudioSource> _playing = new();
+    // Room for every voice a busy moment plays, so starting one allocates nothing.
+    private readonly List<AudioSource> _playing = new(64);
     private readonly EngineContext _context;
     private readonly float[] _channelVolumes = [1f, 1f, 1f];
     private float _masterVolume = 1f;

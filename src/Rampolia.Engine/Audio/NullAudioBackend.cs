@@ -8,8 +8,9 @@ public sealed class NullAudioBackend : IAudioBackend
 {
     private const int LogLimit = 1024;
 
-    private readonly Dictionary<AudioSource, int> _plays = new(ReferenceEqualityComparer.Instance);
-    private readonly Queue<string> _played = new();
+    // Sized up front, so counting plays allocates nothing while a headless run is measured.
+    private readonly Dictionary<AudioSource, int> _plays = new(256, ReferenceEqualityComparer.Instance);
+    private readonly Queue<string> _played = new(LogLimit);
 
     /// <summary>Clip names in the order they started playing (the last 1024).</summary>
     public IReadOnlyCollection<string> PlayedClips => _played;

@@ -3,7 +3,8 @@ namespace Rampolia.Engine.Core;
 public sealed partial class EngineContext
 {
     private readonly List<Component> _startQueue = new();
-    private readonly List<(EngineObject Obj, double At)> _destroyQueue = new();
+    // Room up front, so destroying an object mid-run (a passed checkpoint) allocates nothing.
+    private readonly List<(EngineObject Obj, double At)> _destroyQueue = new(64);
     private readonly List<Scene> _live = new(2);
     private CoroutineScheduler? _coroutines;
     private (int Index, string Asked)? _pendingLoad;

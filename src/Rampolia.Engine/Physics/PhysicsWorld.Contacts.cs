@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.LinearMath;
 using Rampolia.Engine.Core;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -31,11 +32,13 @@ public sealed partial class PhysicsWorld
         public Phase Phase;
     }
 
-    private List<Touch> _touches = new();
-    private List<Touch> _lastTouches = new();
-    private Dictionary<long, int> _touchIndex = new();
-    private Dictionary<long, int> _lastTouchIndex = new();
-    private readonly List<ContactEvent> _events = new();
+    // Sized for a busy moment (a truck in a pile of crates) up front, so a new peak of touches allocates nothing.
+    private const int ExpectedTouches = 128;
+    private List<Touch> _touches = new(ExpectedTouches);
+    private List<Touch> _lastTouches = new(ExpectedTouches);
+    private Dictionary<long, int> _touchIndex = new(ExpectedTouches);
+    private Dictionary<long, int> _lastTouchIndex = new(ExpectedTouches);
+    private readonly List<ContactEvent> _events = new(2 * ExpectedTouches);
     private readonly Collision _collision = new();
 
     private void BeginContacts()
@@ -75,13 +78,9 @@ public sealed partial class PhysicsWorld
         return a.Point.Z < b.Point.Z;
     }
 
-    /// <summary>Orders touches by collider pair, so callbacks run in the same order in every process.</summary>
-    private sealed class TouchOrder : IComparer<Touch>
-    {
-        public static readonly TouchOrder Instance = new();
-
-        public int Compare(Touch x, Touch y) => x.Key.CompareTo(y.Key);
-    }
+    /// <summary>Orders touches by collider pair, so callbacks run in the same order in every process. One cached
+    /// delegate: List.Sort with a comparer object makes a new delegate of it at every sort.</summary>
+    private static readonly Comparison<Touch> TouchOrder = static (x, y) => x.Key.CompareTo(y.Key);
 
     private static Vector3 PointVelocity(JRigidBody? body, Vector3 point)
     {
@@ -93,7 +92,7 @@ public sealed partial class PhysicsWorld
     private void DispatchContacts()
     {
         _events.Clear();
-        _touches.Sort(TouchOrder.Instance);
+        CollectionsMarshal.AsSpan(_touches).Sort(TouchOrder);
         foreach (var t in _touches)
             _events.Add(new ContactEvent { Touch = t, Phase = _lastTouchIndex.ContainsKey(t.Key) ? Phase.Stay : Phase.Enter });
         foreach (var t in _lastTouches)

@@ -16,8 +16,10 @@ public sealed class GhostRun : Component
     private const int ExpectedSamples = 10 * 60 * 10;
 
     private readonly List<float> _poses = new(ExpectedSamples * RecordsEntry.PoseFloats);
-    private readonly List<float> _splits = new();
-    private readonly List<Component> _passed = new();
+    // Room for a course's checkpoints from the start, so passing one allocates nothing.
+    private const int ExpectedCheckpoints = 64;
+    private readonly List<float> _splits = new(ExpectedCheckpoints);
+    private readonly List<Component> _passed = new(ExpectedCheckpoints);
     private Rigidbody? _truck;
     private RunClock? _clock;
     private GhostSplitText? _splitText;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Rampolia.Engine.Audio;
 using Rampolia.Engine.Core;
@@ -36,11 +35,26 @@ public sealed class PlayerScript : Component
     private ParticleSystem[] _mudSystems = [];
     public bool hardLandingTriggered;
     public ResponseCurve percentageCurve = ResponseCurve.Linear();
+    // Game seconds until another hard landing counts; a countdown rather than a coroutine, so a landing allocates nothing.
+    private float _landingLockout;
 
     protected override void Awake() => rb = GetComponent<Rigidbody>();
 
+    // The burst is built with the truck, so the first landing of a run builds nothing either.
+    protected override void Start()
+    {
+        if (hardLandingMudParticle is null) return;
+        BuildMud(transform.position, Quaternion.Identity);
+        foreach (var p in _mudSystems)
+        {
+            p.Stop();
+            p.Clear();
+        }
+    }
+
     protected override void FixedUpdate()
     {
+        if (hardLandingTriggered && (_landingLockout -= Time.fixedDeltaTime) <= 0) hardLandingTriggered = false;
         if (isDead) return;
         if (!FLWheelHitting || !FRWheelHitting || !RLWheelHitting || !RRWheelHitting)
         {
@@ -68,7 +82,13 @@ public sealed class PlayerScript : Component
     {
         if (hardLandingTriggered) return;
         hardLandingTriggered = true;
-        StartCoroutine(HardLanding(hitInfo));
+        var v = MathF.Abs(rb!.velocity.Y);
+        if (hardLandingMudParticle is not null) ThrowMud(hitInfo.point + new Vector3(0f, 0f, 1.5f), Euler.ToQuaternion(-90f, 0f, 0f));
+        var kick = CalculateValueByPercentageWithCurve(v, 4f, 9f, carBumpinessMinMax.X, carBumpinessMinMax.Y);
+        rb.AddForceAtPosition(new Vector3(0f, kick, 0f), hitInfo.point, ForceMode.Impulse);
+        SoundManager.PlayEffect(jumP_sound);
+        SoundManager.PlayEffect(mudSound);
+        _landingLockout = CalculateValueByPercentageWithCurve(v, 6f, 12f, 0.1f, 0.3f) + 1.2f;
     }
 
     public float CalculateValueByPercentageWithCurve(float val, float minInput, float maxInput, float minOutput, float maxOutput) =>
@@ -78,11 +98,7 @@ public sealed class PlayerScript : Component
     {
         if (_mud is null || _mud.IsDestroyed || !ReferenceEquals(_mudTemplate, hardLandingMudParticle))
         {
-            if (_mud is { IsDestroyed: false }) Destroy(_mud);
-            _mudTemplate = hardLandingMudParticle;
-            _mud = Instantiate(hardLandingMudParticle!, at, rotation);
-            _mudSystems = _mud.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
-            foreach (var p in _mudSystems) p.destroyWhenDone = false;
+            BuildMud(at, rotation);
             return;
         }
         _mud.transform.SetPositionAndRotation(at, rotation);
@@ -93,21 +109,17 @@ public sealed class PlayerScript : Component
         }
     }
 
+    private void BuildMud(Vector3 at, Quaternion rotation)
+    {
+        if (_mud is { IsDestroyed: false }) Destroy(_mud);
+        _mudTemplate = hardLandingMudParticle;
+        _mud = Instantiate(hardLandingMudParticle!, at, rotation);
+        _mudSystems = _mud.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        foreach (var p in _mudSystems) p.destroyWhenDone = false;
+    }
+
     protected override void OnDestroy()
     {
         if (_mud is { IsDestroyed: false }) Destroy(_mud);
-    }
-
-    private IEnumerator HardLanding(WheelHit hitInfo)
-    {
-        var v = MathF.Abs(rb!.velocity.Y);
-        if (hardLandingMudParticle is not null) ThrowMud(hitInfo.point + new Vector3(0f, 0f, 1.5f), Euler.ToQuaternion(-90f, 0f, 0f));
-        var kick = CalculateValueByPercentageWithCurve(v, 4f, 9f, carBumpinessMinMax.X, carBumpinessMinMax.Y);
-        rb.AddForceAtPosition(new Vector3(0f, kick, 0f), hitInfo.point, ForceMode.Impulse);
-        SoundManager.PlayEffect(jumP_sound);
-        SoundManager.PlayEffect(mudSound);
-        yield return new WaitForSeconds(CalculateValueByPercentageWithCurve(v, 6f, 12f, 0.1f, 0.3f));
-        yield return new WaitForSeconds(1.2f);
-        hardLandingTriggered = false;
     }
 }

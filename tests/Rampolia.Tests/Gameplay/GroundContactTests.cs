@@ -92,7 +92,7 @@ public class GroundContactTests
         using var run = new GameplayFixture();
         run.Place(new Vector3(0.3f, height, 20.3f));
         var mud = false;
-        run.Host.RunUntil(() => mud |= MudBursts(run) > 0, 2.5);
+        run.Host.RunUntil(() => mud |= MudParticles(run) > 0, 2.5);
         Assert.Equal(hard, mud);
     }
 

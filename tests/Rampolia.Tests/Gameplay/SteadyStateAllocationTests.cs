@@ -1,4 +1,6 @@
+using System.Numerics;
 using Rampolia.Engine.Core;
+using Rampolia.Engine.Vehicles;
 using Rampolia.Tests.Reliability;
 
 namespace Rampolia.Tests.Gameplay;
@@ -14,9 +16,27 @@ public class SteadyStateAllocationTests
     public void Level1WithTheTruckStanding_AllocatesNothingPerFrame() =>
         Assert.Equal(0, BytesOver300Frames("Rampolia", driving: false));
 
-    [Fact(Skip = "Still allocates while driving: a hard landing starts its timed sequence (~0.5 KB), and the physics "
-                 + "step allocates inside the contact solver when new pairs touch (64 B a step, 36 KB at the first checkpoint)")]
+    [Fact]
     public void DrivingLevel1_AllocatesNothingPerFrame() => Assert.Equal(0, BytesOver300Frames("Rampolia", driving: true));
+
+    [Fact]
+    public void HardLandings_AllocateNothing_TheFirstOneOfARunEither()
+    {
+        using var run = new GameplayFixture();
+        run.Place(new Vector3(0.3f, 30f, 20.3f));
+        run.Host.Step();
+        var hit = new WheelHit { point = run.Truck.transform.position, force = 1e6f };
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Player.TriggerHardLanding(hit);
+        var first = GC.GetAllocatedBytesForCurrentThread() - before;
+        run.Host.Advance(2);
+        Assert.False(run.Player.hardLandingTriggered);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        run.Player.TriggerHardLanding(hit);
+        var again = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(run.Player.hardLandingTriggered);
+        Assert.Equal((0L, 0L), (first, again));
+    }
 
     private static long BytesOver300Frames(string scene, bool driving)
     {
