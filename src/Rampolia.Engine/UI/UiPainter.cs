@@ -337,22 +337,10 @@ internal sealed class UiPainter : IDisposable
         if (!_loaded[slot])
         {
             _loaded[slot] = true;
-            var font = FontAtlas.Load(face, Buckets[bucket], Codepoints);
+            var font = FontAtlas.Load(face, Buckets[bucket], FontGlyphs.Codepoints);
             _fonts[slot] = font;
         }
         return _fonts[slot];
-    }
-
-    private static readonly int[] Codepoints = BuildCodepoints();
-
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 384; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193,
-            0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2605, 0x2606, 0x2713, 0x2715, 0x2699, 0x266A]);
-        return list.ToArray();
     }
 
     private static string? FirstExisting(string[] paths)

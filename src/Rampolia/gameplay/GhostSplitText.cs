@@ -1,8 +1,9 @@
 using System.Globalization;
-using System.Numerics;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
+using Rampolia.Look;
+using static Rampolia.Look.Ui;
 
 namespace Rampolia.Gameplay;
 
@@ -24,16 +25,9 @@ public sealed class GhostSplitText : Component
 
     public static GhostSplitText Create()
     {
-        var canvasObject = new GameObject("ghostCanvas");
-        canvasObject.AddComponent<RectTransform>();
-        canvasObject.AddComponent<Canvas>().sortingOrder = 5;
-        var label = new GameObject("ghostSplitText", canvasObject.transform);
-        label.AddComponent<RectTransform>().Pin(new Vector2(0.5f, 1f), new Vector2(520, 90), new Vector2(0, -190));
-        var text = label.AddComponent<Text>();
-        text.fontSize = 60;
-        text.bold = true;
-        text.shadow = true;
-        label.SetActive(false);
+        var canvasObject = RootCanvas("ghostCanvas", 5);
+        var text = Label(canvasObject, "ghostSplitText", "", Place.Top(520, 90).At(0, -190), 60, bold: true);
+        text.gameObject.SetActive(false);
         var split = canvasObject.AddComponent<GhostSplitText>();
         split._text = text;
         return split;

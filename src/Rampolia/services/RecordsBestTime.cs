@@ -1,7 +1,8 @@
-using System.Numerics;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
+using Rampolia.Look;
+using static Rampolia.Look.Ui;
 
 namespace Rampolia.Services;
 
@@ -17,14 +18,8 @@ public sealed class RecordsBestTime : Component
     /// <summary>Adds the time's label under a level button's stars.</summary>
     public static RecordsBestTime AddTo(GameObject levelButton, int level)
     {
-        var go = new GameObject("bestTime", levelButton.transform);
-        go.AddComponent<RectTransform>().Pin(new Vector2(0.5f, 0f), new Vector2(220, 34), new Vector2(0, -20));
-        var text = go.AddComponent<Text>();
-        text.fontSize = 28;
-        text.bold = true;
-        text.shadow = true;
-        text.color = new Color(0.93f, 0.96f, 1f);
-        var time = go.AddComponent<RecordsBestTime>();
+        var text = Label(levelButton, "bestTime", "", Place.Bottom(220, 34).At(0, -20), 28, new Color(0.93f, 0.96f, 1f), bold: true);
+        var time = text.gameObject.AddComponent<RecordsBestTime>();
         time.level = level;
         time.label = text;
         return time;
