@@ -47,12 +47,13 @@ public static class UiDrawBench
                 var c0 = ThreadCpuSeconds();
                 var a0 = CpuSeconds("/proc/self/stat");
                 var b0 = GC.GetAllocatedBytesForCurrentThread();
-                var clock = Stopwatch.StartNew();
+                var start = Stopwatch.GetTimestamp();
                 host.Run(null, seconds);
-                wall[(int)phase] += clock.Elapsed.TotalSeconds;
+                // Bytes first: reading the CPU counters allocates, and that is the bench's, not the frames'.
+                bytes[(int)phase] += GC.GetAllocatedBytesForCurrentThread() - b0;
+                wall[(int)phase] += Stopwatch.GetElapsedTime(start).TotalSeconds;
                 cpu[(int)phase] += ThreadCpuSeconds() - c0;
                 all[(int)phase] += CpuSeconds("/proc/self/stat") - a0;
-                bytes[(int)phase] += GC.GetAllocatedBytesForCurrentThread() - b0;
                 frames[(int)phase] += host.Context.Time.FrameCount - f0;
             }
         Show(Phase.Both);
