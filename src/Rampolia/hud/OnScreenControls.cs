@@ -8,8 +8,8 @@ namespace Rampolia.Hud;
 /// <summary>
 /// Shows the on-screen driving controls (steering, pedals, gear, nitro, clutch, nose buttons) only when they are
 /// wanted. In automatic mode they fade in as soon as the mouse or a touch presses on the driving area and fade out
-/// again once keys or a pad drive; "always" and "never" hold them. Hidden controls still take a press, so the press
-/// that brings them back also works the control under it. The rest of the HUD is not touched.
+/// again once keys or a pad drive; "always" and "never" hold them. Hidden controls take no press: the press that
+/// brings them back only shows them. The rest of the HUD is not touched.
 /// </summary>
 public sealed class OnScreenControls : Component
 {
