@@ -10,7 +10,7 @@ namespace Rampolia.Bench;
 /// <summary>
 /// Opens the real window on a scene and times, interleaved in rounds so a busy machine hurts each alike, frames with
 /// the 3D view and the interface, the 3D view alone and the interface alone. Reports frames per second, CPU per frame on
-/// the game thread, managed bytes allocated per frame, and what the interface painter handed to raylib in the last frame.
+/// the game thread and on all threads, managed bytes allocated per frame, and what the interface painter handed to raylib in the last frame.
 /// usage: ui-draw [--scene NAME] [--rounds N] [--seconds S per phase] [--screenshot FILE]
 /// </summary>
 public static class UiDrawBench
@@ -36,6 +36,7 @@ public static class UiDrawBench
         var frames = new long[3];
         var wall = new double[3];
         var cpu = new double[3];
+        var all = new double[3];
         var bytes = new long[3];
         for (var round = 0; round < rounds; round++)
             foreach (var phase in (Phase[])[Phase.Both, Phase.SceneOnly, Phase.UiOnly])
@@ -44,12 +45,15 @@ public static class UiDrawBench
                 host.Run(null, 0.3); // let the switch settle
                 var f0 = host.Context.Time.FrameCount;
                 var c0 = ThreadCpuSeconds();
+                var a0 = CpuSeconds("/proc/self/stat");
                 var b0 = GC.GetAllocatedBytesForCurrentThread();
-                var clock = Stopwatch.StartNew();
+                var start = Stopwatch.GetTimestamp();
                 host.Run(null, seconds);
-                wall[(int)phase] += clock.Elapsed.TotalSeconds;
-                cpu[(int)phase] += ThreadCpuSeconds() - c0;
+                // Bytes first: reading the CPU counters allocates, and that is the bench's, not the frames'.
                 bytes[(int)phase] += GC.GetAllocatedBytesForCurrentThread() - b0;
+                wall[(int)phase] += Stopwatch.GetElapsedTime(start).TotalSeconds;
+                cpu[(int)phase] += ThreadCpuSeconds() - c0;
+                all[(int)phase] += CpuSeconds("/proc/self/stat") - a0;
                 frames[(int)phase] += host.Context.Time.FrameCount - f0;
             }
         Show(Phase.Both);
@@ -57,7 +61,7 @@ public static class UiDrawBench
         {
             var i = (int)phase;
             Console.WriteLine(FormattableString.Invariant(
-                $"{phase,-9} {frames[i] / wall[i],6:0.0} fps, {cpu[i] * 1000 / Math.Max(1, frames[i]),6:0.00} ms CPU per frame on the game thread, {bytes[i] / (double)Math.Max(1, frames[i]),5:0.0} B allocated per frame"));
+                $"{phase,-9} {frames[i] / wall[i],6:0.0} fps, {cpu[i] * 1000 / Math.Max(1, frames[i]),6:0.00} ms CPU per frame on the game thread, {all[i] * 1000 / Math.Max(1, frames[i]),6:0.00} ms on all threads (the GL rasteriser's included), {bytes[i] / (double)Math.Max(1, frames[i]),5:0.0} B allocated per frame"));
         }
         Console.WriteLine($"load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
         return 0;
@@ -69,9 +73,11 @@ public static class UiDrawBench
         foreach (var c in EngineObject.FindObjectsOfType<Canvas>(includeInactive: true)) c.enabled = phase != Phase.SceneOnly;
     }
 
-    private static double ThreadCpuSeconds()
+    private static double ThreadCpuSeconds() => CpuSeconds("/proc/thread-self/stat");
+
+    private static double CpuSeconds(string statFile)
     {
-        var stat = File.ReadAllText("/proc/thread-self/stat");
+        var stat = File.ReadAllText(statFile);
         var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
         return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
     }

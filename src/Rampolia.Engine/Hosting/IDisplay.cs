@@ -15,6 +15,9 @@ public interface IDisplay
     /// <summary>Changes only what differs from <see cref="Current"/>, so applying the same settings again is free.</summary>
     void Apply(DisplaySettings settings);
 
+    /// <summary>Shows or hides the mouse pointer over the window.</summary>
+    void ShowCursor(bool shown);
+
     /// <summary>Puts text on the desktop's clipboard, for the player to paste elsewhere.</summary>
     void SetClipboardText(string text);
 

@@ -44,6 +44,13 @@ internal sealed partial class RaylibDisplay : IDisplay
 
     public void SetClipboardText(string text) => Raylib.SetClipboardText(text);
 
+    public void ShowCursor(bool shown)
+    {
+        if (shown == !Raylib.IsCursorHidden()) return;
+        if (shown) Raylib.ShowCursor();
+        else Raylib.HideCursor();
+    }
+
     public void Apply(DisplaySettings s)
     {
         var old = Current;

@@ -1,4 +1,5 @@
 using Rampolia.Engine.Core;
+using Rampolia.Engine.Hosting;
 using Rampolia.Engine.UI;
 using Rampolia.Services;
 
@@ -23,6 +24,7 @@ public sealed class OnScreenControls : Component
     [NotCloned] private CanvasGroup[] _groups = [];
     [NotCloned] private bool _pointerDriving;
     [NotCloned] private float _alpha;
+    [NotCloned] private bool _cursorShown = true;
 
     public static OnScreenControls? Current => FindObjectOfType<OnScreenControls>();
 
@@ -49,9 +51,26 @@ public sealed class OnScreenControls : Component
     protected override void Update()
     {
         TrackLastInput();
+        // The pointer gets out of the way while keys or a pad drive, and is back for a paused game or a moved mouse.
+        if (Time.timeScale == 0 || Input.mouseDelta != System.Numerics.Vector2.Zero || Input.GetMouseButton(0)) CursorShown = true;
+        else if (Input.anyKeyDown || PadMoved()) CursorShown = false;
         var target = Wanted ? 1f : 0f;
         _alpha = GameMath.MoveTowards(_alpha, target, Time.unscaledDeltaTime / FadeSeconds);
         Apply();
+    }
+
+    protected override void OnDisable() => CursorShown = true;
+
+    /// <summary>Whether the mouse pointer is drawn over the level now.</summary>
+    public bool CursorShown
+    {
+        get => _cursorShown;
+        private set
+        {
+            if (value == _cursorShown) return;
+            _cursorShown = value;
+            EngineContext.Current.GetService<IDisplay>()?.ShowCursor(value);
+        }
     }
 
     private void TrackLastInput()

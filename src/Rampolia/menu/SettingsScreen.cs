@@ -63,13 +63,26 @@ public sealed class SettingsScreen : Component
     /// <summary>What gets the focus back when the screen closes.</summary>
     public Selectable? returnFocus;
 
+    /// <summary>The card the screen opens from, kept out of sight while the screen is up so it never shows round its edges.</summary>
+    public GameObject? covers;
+
     [NotCloned] private (int Width, int Height)[] _resolutions = [];
     [NotCloned] private bool _filling;
     [NotCloned] private int _tab;
 
     private static SettingsStore Store => SettingsStore.Current;
 
-    protected override void OnEnable() => Fill();
+    protected override void OnEnable()
+    {
+        Fill();
+        ShowCovered(false);
+    }
+
+    private void ShowCovered(bool shown)
+    {
+        if (covers is null) return;
+        (covers.GetComponent<CanvasGroup>() ?? covers.AddComponent<CanvasGroup>()).alpha = shown ? 1 : 0;
+    }
 
     /// <summary>Opens on the display tab; coming back from the bindings screen keeps the tab it left.</summary>
     public void Open()
@@ -126,6 +139,7 @@ public sealed class SettingsScreen : Component
         // Esc closes the screen; it must not also resume a paused level below it.
         ControlsBindings.Current.ConsumeHeld();
         gameObject.SetActive(false);
+        ShowCovered(true);
         musicToggle?.SetIsOnWithoutNotify(SoundManager.MusicOn);
         effectsToggle?.SetIsOnWithoutNotify(SoundManager.EffectsOn);
         if (returnFocus is not null) GraphicRaycaster.current.SetFocus(returnFocus);

@@ -30,6 +30,7 @@ internal static class SettingsScreenBuilder
         settings.musicToggle = musicToggle;
         settings.effectsToggle = effectsToggle;
         settings.returnFocus = returnFocus;
+        settings.covers = returnFocus?.transform.parent?.gameObject;
         var controls = BuildControls(root);
         settings.controlsScreen = controls.gameObject;
         controls.settingsScreen = settings.gameObject;

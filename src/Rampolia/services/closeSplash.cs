@@ -1,4 +1,5 @@
 using Rampolia.Engine.Core;
+using Rampolia.Engine.UI;
 using Rampolia.Menu;
 
 namespace Rampolia.Services;
@@ -25,7 +26,12 @@ public sealed class closeSplash : Component
     protected override void Start()
     {
         Time.timeScale = 1;
-        if (!firstTime) return;
+        if (!firstTime)
+        {
+            // The card's buttons sit where the main panel's are; the panel waits unseen until the card gives way.
+            MenuGroup().alpha = 0;
+            return;
+        }
         mc.gameObject.SetActive(true);
         mainMenuPanel.SetActive(true);
         gameObject.SetActive(false);
@@ -36,7 +42,10 @@ public sealed class closeSplash : Component
     {
         gameObject.SetActive(false);
         firstTime = true;
+        MenuGroup().alpha = 1;
     }
+
+    private CanvasGroup MenuGroup() => mainMenuPanel.GetComponent<CanvasGroup>() ?? mainMenuPanel.AddComponent<CanvasGroup>();
 
     /// <summary>Kept for one run of the game, across scene loads.</summary>
     private sealed class Run

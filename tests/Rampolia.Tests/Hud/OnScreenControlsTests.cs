@@ -87,4 +87,24 @@ public class OnScreenControlsTests
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         return doc.RootElement.GetProperty("onScreenControls").GetBoolean();
     }
+
+    [Fact]
+    public void TheCursor_HidesWhileKeysDrive_AndComesBackOnAMoveOrAPause()
+    {
+        using var host = HudFixture.Level();
+        var controls = OnScreenControls.Current!;
+        host.Tap(Key.W);
+        Assert.False(controls.CursorShown);
+        host.Step(3);
+        Assert.False(controls.CursorShown);
+
+        host.Input.MoveMouse(new Vector2(300, 300));
+        host.Step(2);
+        Assert.True(controls.CursorShown);
+
+        host.Tap(Key.W);
+        host.Ui().PauseButton();
+        host.Advance(0.5);
+        Assert.True(controls.CursorShown);
+    }
 }

@@ -27,6 +27,8 @@ public class SettingsStoreTests
 
         public void SetClipboardText(string text) { }
 
+        public void ShowCursor(bool shown) { }
+
         public void PressF11() => Changed?.Invoke(Current = Current with { Mode = WindowMode.Borderless });
     }
 
