@@ -96,6 +96,10 @@ public static partial class MainMenuSceneBuilder
         Button(panel, "EditorButton", "✎  EDITOR", Place.TopLeft(380, 96).At(70, -290 - 3 * 118), Blue,
             static () => SceneManager.LoadScene(RampoliaGame.EditorScene), 36, 48);
 
+        // The icon ad above the free coins; its watcher hides the tile whenever a dialog covers it.
+        canvas.AddComponent<IconAdRaycast>();
+        AdsIconAd.Create(panel, Place.TopRight(150, 150).At(-151, -160));
+
         var daily = Element(panel, "dailyanim", Place.Right(340, 330).At(-56, 40));
         var reward = Button(daily, "ShowRewardedAd", "", Place.Centre(320, 310), FromHex(0xe07a1f), menu.ShowRewardedAd, radius: 34);
         var rewardFace = reward.gameObject;

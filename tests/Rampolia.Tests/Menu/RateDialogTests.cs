@@ -56,4 +56,17 @@ public class RateDialogTests
         Assert.False(host.Shown("rateDialog"));
         Assert.True(host.Shown("rateus"));
     }
+
+    [Fact]
+    public void TheMenusIconAd_Shows_AndHidesUnderTheDialog()
+    {
+        var (host, _) = Menu();
+        using var __ = host;
+        var watcher = host.Get<Rampolia.Services.IconAdRaycast>();
+        host.Advance(0.6);
+        Assert.True(AdsSdk.Instance.IconAd?.IsShowing);
+
+        host.Press("rateus").Advance(0.6);
+        Assert.False(watcher.IsShowing);
+    }
 }
