@@ -574,6 +574,9 @@ public static partial class MainMenuSceneBuilder
         overlay.mc = menu;
         overlay.mainMenuPanel = menu.mainMenu;
         Fill(card, Ink.WithAlpha(0.82f), raycast: true);
+        // The card fades in by itself once the menu has started.
+        Tween(card, TweenStyle.Fade, duration: 0.35f);
+        card.AddComponent<PlayUIAnim>().isPlayOnStart = true;
         Label(card, "Title", "RAMPOLIA", Place.Centre(1600, 240).At(0, 150), 220, Accent, bold: true);
         Label(card, "Subtitle", "STUNT  TRUCKS", Place.Centre(900, 70).At(0, 10), 56, TextLight, bold: true);
         Label(card, "Pitch", "8 trucks  ·  18 levels  ·  ramps, wheelies, flips and nitro", Place.Centre(1400, 50).At(0, -66), 34, TextMuted);

@@ -49,6 +49,8 @@ public class ContinueTests
     {
         using var host = Launch();
         Assert.Null(host.Context.ActiveScene!.FindAnyObject("ContinueButton"));
+        // The title card opened by itself, through its own animation.
+        Assert.True(host.Find("closeSplash").GetComponent<Rampolia.Engine.UI.PanelTween>()!.IsOpen);
         Assert.True(host.PressButton("closeSplashScreen"));
     }
 }
