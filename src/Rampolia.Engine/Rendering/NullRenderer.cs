@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rampolia.Engine.Core;
 
 namespace Rampolia.Engine.Rendering;
@@ -8,4 +9,6 @@ public sealed class NullRenderer : IRenderer
     public int FramesRendered { get; private set; }
 
     public void RenderFrame(EngineContext context) => FramesRendered++;
+
+    public byte[]? RenderPicture(EngineContext context, Vector3 eye, Vector3 target, int width, int height) => null;
 }

@@ -80,14 +80,48 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(lighting.skyHorizonColor));
         var camera = Camera.Highest(context);
-        if (camera is not null) Draw3D(context, camera, lighting);
+        if (camera is not null) Draw3D(context, camera, lighting, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         DrawOverlays(context);
         if (_screenshotPath is not null) CaptureScreenshot();
         Raylib.EndDrawing();
         if (_frame % SweepEveryFrames == 0) EvictUnused();
     }
 
-    private void Draw3D(EngineContext context, Camera camera, SceneLighting lighting)
+    public byte[]? RenderPicture(EngineContext context, Vector3 eye, Vector3 target, int width, int height)
+    {
+        if (Camera.Highest(context) is not { } camera || width <= 0 || height <= 0) return null;
+        var t = camera.transform;
+        var (position, rotation) = (t.position, t.rotation);
+        var lighting = SceneLighting.Current;
+        var surface = Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            t.position = eye;
+            t.LookAt(target);
+            Raylib.BeginTextureMode(surface);
+            Raylib.ClearBackground(ToRl(lighting.skyHorizonColor));
+            Draw3D(context, camera, lighting, width, height);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(surface.Texture);
+            try
+            {
+                // Render targets are stored bottom row first.
+                Raylib.ImageFlipVertical(ref image);
+                return EncodePng(image);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            (t.position, t.rotation) = (position, rotation);
+            Raylib.UnloadRenderTexture(surface);
+        }
+    }
+
+    private void Draw3D(EngineContext context, Camera camera, SceneLighting lighting, int width, int height)
     {
         var p = _programs ??= new ScenePrograms();
         var t = camera.transform;
@@ -98,8 +132,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var quality = RenderQuality.Of(context);
         var far = MathF.Max(near + 0.1f, MathF.Min(camera.farClipPlane, quality.drawDistance));
         var fov = Math.Clamp(camera.fieldOfView, 1f, 179f);
-        var w = Math.Max(1, Raylib.GetScreenWidth());
-        var h = Math.Max(1, Raylib.GetScreenHeight());
+        var w = Math.Max(1, width);
+        var h = Math.Max(1, height);
         // Past the end of the fog everything is the fog colour, so nothing there needs drawing.
         var fogged = lighting.fogEnd > lighting.fogStart && lighting.fogEnd > near ? MathF.Min(far, lighting.fogEnd) : far;
         _frustum.Set(t.position, t.forward, t.up, fov, w / (float)h, near, fogged);

@@ -2,7 +2,7 @@ using Rampolia.Engine.Rendering;
 
 namespace Rampolia.Engine.UI;
 
-/// <summary>A tinted panel: rounded corners, an optional outline and drop shadow, and a fill amount for meters.</summary>
+/// <summary>A tinted panel or picture: rounded corners, an optional outline and drop shadow, and a fill amount for meters.</summary>
 public sealed class Image : Graphic
 {
     /// <summary>Corner radius in canvas units; 0 draws square corners.</summary>
@@ -29,6 +29,25 @@ public sealed class Image : Graphic
         get => _fillAmount;
         set => _fillAmount = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
     }
+
+    private Texture? _texture;
+
+    /// <summary>
+    /// A picture drawn in place of the flat colour, tinted by it and cropped to the image's shape. The image owns its
+    /// GPU copy: it is freed when the picture is replaced and when the image goes with its scene.
+    /// </summary>
+    public Texture? texture
+    {
+        get => _texture;
+        set
+        {
+            if (ReferenceEquals(value, _texture)) return;
+            _texture?.ReleaseGpu();
+            _texture = value;
+        }
+    }
+
+    protected override void OnDestroy() => texture = null;
 
     internal override void Draw(UiPainter painter, in UiNode node) => painter.DrawImage(this, node);
 }

@@ -86,13 +86,39 @@ internal sealed class UiPainter : IDisposable
             r = FillPart(r, image);
             radius = MathF.Min(radius, MathF.Min(r.width, r.height) * 0.5f);
         }
-        FillRect(r, radius, color);
+        if (image.texture is { } picture) DrawPicture(picture, r, color);
+        else FillRect(r, radius, color);
         if (image.outlineWidth > 0 && image.outlineColor.a > 0)
         {
             var oc = image.outlineColor;
             oc.a *= node.Alpha * image.StateTint.a;
             OutlineRect(r, radius, MathF.Max(1, image.outlineWidth * s), oc);
         }
+    }
+
+    // Cropped about the centre to the rectangle's shape, so the picture is never stretched.
+    private static unsafe void DrawPicture(Rendering.Texture picture, ScreenRect r, Color tint)
+    {
+        if (picture.Gpu is null)
+        {
+            Texture2D t;
+            fixed (byte* p = picture.Pixels)
+            {
+                t = new Texture2D
+                {
+                    Id = Rlgl.LoadTexture(p, picture.width, picture.height, PixelFormat.UncompressedR8G8B8A8, 1),
+                    Width = picture.width, Height = picture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+            picture.Gpu = new Rendering.GpuTexture(picture, t);
+        }
+        float w = picture.width, h = picture.height;
+        var source = r.width / r.height > w / h
+            ? new Rectangle(0, (h - w * r.height / r.width) * 0.5f, w, w * r.height / r.width)
+            : new Rectangle((w - h * r.width / r.height) * 0.5f, 0, h * r.width / r.height, h);
+        Raylib.DrawTexturePro(picture.Gpu.Handle, source, new Rectangle(r.x, r.y, r.width, r.height), Vector2.Zero, 0, ToRaylib(tint));
     }
 
     public unsafe void DrawText(Text text, in UiNode node)

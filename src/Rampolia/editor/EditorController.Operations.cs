@@ -106,6 +106,7 @@ public sealed partial class EditorController
         try
         {
             var id = session.Save();
+            LevelThumbnail.Save(session.Level.ToDefinition(), id);
             Say(session.Passed ? $"Saved as levels/{id}.json." : $"Saved as levels/{id}.json, as a draft until it passes the check.");
             return true;
         }

@@ -1,6 +1,7 @@
 using System.Text;
 using Rampolia.Content;
 using Rampolia.Engine.Core;
+using Rampolia.Engine.Rendering;
 
 namespace Rampolia.Editor;
 
@@ -12,6 +13,8 @@ namespace Rampolia.Editor;
 public sealed class LevelLibrary
 {
     public const string DirectoryName = "levels";
+    public const string ThumbnailExtension = ".png";
+    private const long MaxThumbnailBytes = 4 << 20;
     private const int MaxIdLength = 40;
 
     public LevelLibrary(string dataDirectory) => Directory = System.IO.Path.Combine(dataDirectory, DirectoryName);
@@ -22,6 +25,9 @@ public sealed class LevelLibrary
     public static LevelLibrary Current => EngineContext.Current.GetOrAddService(static ctx => new LevelLibrary(ctx.DataDirectory));
 
     public string PathOf(string id) => System.IO.Path.Combine(Directory, id + LevelFile.Extension);
+
+    /// <summary>The picture of a level's course beside its file, rendered when it was saved in the window.</summary>
+    public string ThumbnailOf(string id) => System.IO.Path.Combine(Directory, id + ThumbnailExtension);
 
     /// <summary>Every level file, by name; unreadable ones carry their problem.</summary>
     public List<LevelLibraryEntry> List()
@@ -57,7 +63,52 @@ public sealed class LevelLibrary
     {
         id ??= NewId(level.Name);
         SafeFile.Write(PathOf(id), LevelFile.Serialize(level));
+        // The old picture shows the level as it was; the card draws the course from the file until a new one is rendered.
+        RemoveThumbnail(id);
         return id;
+    }
+
+    /// <summary>Stores a level's thumbnail; a picture that cannot be written is logged and the level stays saved.</summary>
+    public void SaveThumbnail(string id, byte[] png)
+    {
+        try
+        {
+            SafeFile.Write(ThumbnailOf(id), png);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not save the picture of level {id}: {e.Message}.");
+        }
+    }
+
+    /// <summary>A level's thumbnail, or null when it has none; one that cannot be read is logged and left as it is.</summary>
+    public Texture? LoadThumbnail(string id)
+    {
+        var path = ThumbnailOf(id);
+        var read = SafeFile.Read(path, MaxThumbnailBytes);
+        if (read.Missing) return null;
+        try
+        {
+            if (read.Bytes is not { } bytes) throw new InvalidDataException(read.Problem);
+            return Texture.FromPng(id, bytes);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Warning($"Ignoring the picture {path}: {e.Message}.");
+            return null;
+        }
+    }
+
+    private void RemoveThumbnail(string id)
+    {
+        try
+        {
+            File.Delete(ThumbnailOf(id));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove the old picture of level {id}: {e.Message}.");
+        }
     }
 
     /// <summary>Writes a level to a file of the player's choice, with its checksum.</summary>

@@ -7,10 +7,10 @@ using Rampolia.Services;
 namespace Rampolia.Editor;
 
 /// <summary>
-/// The second page of the level selection: the player's own levels, a card each with the level's name, a picture of
-/// its course, the best time with the equipped truck and whether it can be played. A level is played from here
-/// only when it passes the level check; a draft or an unreadable file says why not. Playing one stores nothing of
-/// the shipped levels' progress.
+/// The second page of the level selection: the player's own levels, a card each with the level's name, its thumbnail
+/// (or else a picture drawn from its course), the best time with the equipped truck and whether it can be played. A
+/// level is played from here only when it passes the level check; a draft or an unreadable file says why not. Playing
+/// one stores nothing of the shipped levels' progress.
 /// </summary>
 public sealed class MyLevelsPage : Component
 {
@@ -20,6 +20,9 @@ public sealed class MyLevelsPage : Component
     public Text[] titles = [];
     public Text[] details = [];
     public RectTransform[] pictures = [];
+
+    /// <summary>Over each picture: the level's rendered thumbnail, when it has a readable one.</summary>
+    public Image[] thumbnails = [];
     public Text emptyText = null!;
     public Text pageText = null!;
 
@@ -63,7 +66,11 @@ public sealed class MyLevelsPage : Component
             details[i].text = entry.Level is null ? "cannot be read: " + entry.Problem
                 : !_playable[index] ? "a draft: open it in the editor and CHECK it"
                 : RecordsStore.Current.Best(Course(entry), truck) is { } best ? "best  " + RunTime.Short(best.Time) : "no time yet";
-            drawPicture(pictures[i], entry.Level);
+            var thumbnail = entry.Level is null ? null : LevelLibrary.Current.LoadThumbnail(entry.Id);
+            thumbnails[i].texture = thumbnail;
+            thumbnails[i].gameObject.SetActive(thumbnail is not null);
+            pictures[i].gameObject.SetActive(thumbnail is null);
+            if (thumbnail is null) drawPicture(pictures[i], entry.Level);
         }
     }
 

@@ -224,7 +224,8 @@ public static partial class MainMenuSceneBuilder
         mine.startLoading = menu.StartPlayersLevel;
         mine.drawPicture = CoursePicture;
         var count = MyLevelsPage.CardsPerPage;
-        (mine.cards, mine.titles, mine.details, mine.pictures) = (new Button[count], new Text[count], new Text[count], new RectTransform[count]);
+        (mine.cards, mine.titles, mine.details, mine.pictures, mine.thumbnails) =
+            (new Button[count], new Text[count], new Text[count], new RectTransform[count], new Image[count]);
         for (var i = 0; i < count; i++)
         {
             var card = i;
@@ -232,6 +233,7 @@ public static partial class MainMenuSceneBuilder
             var button = mine.cards[i] = Button(page, $"MyLevel{i}", "", Place.Centre(410, 280).At(position), CardLight, () => mine.Play(card), radius: 26);
             var face = button.gameObject;
             mine.pictures[i] = Element(face, "picture", Place.Top(370, 130).At(0, -20)).GetComponent<RectTransform>()!;
+            mine.thumbnails[i] = Fill(Element(face, "thumbnail", Place.Top(370, 130).At(0, -20)), Color.white);
             mine.titles[i] = Label(face, "name", "", Place.Bottom(380, 56).At(0, 64), 34, TextLight, bold: true);
             mine.details[i] = Label(face, "detail", "", Place.Bottom(380, 40).At(0, 22), 24, TextMuted);
         }

@@ -1,4 +1,5 @@
 using Rampolia.Editor;
+using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 using Rampolia.Gameplay;
 using Rampolia.Tests.Menu;
@@ -36,5 +37,60 @@ public class MyLevelsTests
         Assert.Equal(RampoliaGame.GameplayScene, host.Scene.name);
         Assert.Equal("A Good One", PlayedLevel.Current!.Definition.Name);
         Assert.Equal("custom-a-good-one", PlayedLevel.Current.Course);
+    }
+
+    // A 1x1 PNG, as the renderer would write a much larger one.
+    private static readonly byte[] Png = Convert.FromBase64String(
+        "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mNk+M9QDwADhgGAWjR9awAAAABJRU5ErkJggg==");
+
+    [Theory]
+    [InlineData("none", false)]
+    [InlineData("picture", true)]
+    [InlineData("garbage", false)]
+    [InlineData("huge", false)]
+    [InlineData("directory", false)]
+    public void ACard_ShowsTheLevelsThumbnail_OrDrawsTheCourseWhenThereIsNoReadableOne(string thumbnail, bool shown)
+    {
+        using var dir = new TempDirectory();
+        var library = new LevelLibrary(dir);
+        var id = library.Save(EditorLevels.GapJump().ToDefinition());
+        var path = library.ThumbnailOf(id);
+        // A header that claims a picture far larger than any thumbnail, which must not be decoded.
+        var huge = Png.ToArray();
+        huge[16] = 0x7f;
+        switch (thumbnail)
+        {
+            case "picture": File.WriteAllBytes(path, Png); break;
+            case "garbage": File.WriteAllText(path, "not a picture"); break;
+            case "huge": File.WriteAllBytes(path, huge); break;
+            case "directory": Directory.CreateDirectory(path); break;
+        }
+
+        using var host = MenuFixture.Open(dataDirectory: dir);
+        host.ToLevels().Press("MyLevelsPage").Step(2);
+        var page = host.Get<MyLevelsPage>();
+        Assert.Equal(shown, page.thumbnails[0].gameObject.activeSelf);
+        Assert.Equal(!shown, page.pictures[0].gameObject.activeSelf);
+        Assert.Equal(shown ? 1 : null, page.thumbnails[0].texture?.width);
+        var complaints = host.LogLines.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith("Ignoring the picture", StringComparison.Ordinal));
+        Assert.Equal(thumbnail is "none" or "picture" ? 0 : 1, complaints);
+        Assert.True(host.PressButton("MyLevel0"));
+    }
+
+    [Fact]
+    public void SavingAgainWithoutAWindow_RemovesTheOldThumbnail_AndWritesNoNewOne()
+    {
+        using var dir = new TempDirectory();
+        var library = new LevelLibrary(dir);
+        var id = library.Save(EditorLevels.GapJump().ToDefinition());
+        File.WriteAllBytes(library.ThumbnailOf(id), Png);
+        var level = LevelLibrary.ReadFile(library.PathOf(id)).Level!;
+
+        using var host = MenuFixture.Open(dataDirectory: dir);
+        EditorSession.Current.Open(EditorLevel.From(level), id);
+        host.Press("EditorButton").Step(2);
+        host.Press("Save").Step();
+        Assert.True(File.Exists(library.PathOf(id)));
+        Assert.False(File.Exists(library.ThumbnailOf(id)));
     }
 }
