@@ -81,7 +81,7 @@ internal static class SettingsScreenBuilder
             26, TextMuted, align: TextAnchor.MiddleLeft);
 
         var controls = screen.pages[2];
-        screen.onScreenControls = Choice(controls, "onScreenControls", "TOUCH PADS", 0, SettingsScreen.OnScreenControlsNames,
+        screen.onScreenControls = Choice(controls, "onScreenControls", "ON-SCREEN CONTROLS", 0, SettingsScreen.OnScreenControlsNames,
             screen.OnOnScreenControls);
         Label(controls, "onScreenControlsHint", "Automatic shows the on-screen wheel and pedals while you drive with the mouse.",
             Place.TopLeft(1300, 40).At(90, FirstRow - RowHeight - 6), 26, TextMuted, align: TextAnchor.MiddleLeft);
