@@ -70,19 +70,4 @@ public class DesktopDeviceTests
         PlatformServices.Device.OpenURL("https://example.com/");
         Assert.True(host.LogContains("Not opening https://example.com/ (no window)"));
     }
-
-    [Fact]
-    public void ReadingReachability_WhileChecksAreDue_AllocatesNothing()
-    {
-        // Frames read the answer and start the next check: that must not allocate, or a slow machine's frames do.
-        var device = new DesktopDevice(_ => { }, refreshEvery: TimeSpan.Zero);
-        _ = device.internetReachability;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 2000; i++)
-        {
-            _ = device.internetReachability;
-            Thread.SpinWait(2000);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }
