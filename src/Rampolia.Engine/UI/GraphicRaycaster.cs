@@ -55,6 +55,12 @@ public sealed class GraphicRaycaster
     public bool showFocus { get; private set; }
 
     /// <summary>
+    /// Whether the ring is drawn now: only round a control a click would reach, so a screen laid over the focused
+    /// button (a loading screen, a dialog) does not show its ring through.
+    /// </summary>
+    public bool focusRingShown => showFocus && focused is { } f && ClickWouldReach(f);
+
+    /// <summary>
     /// Set while a control takes every key and pad button itself (a prompt waiting for the key to bind): they then
     /// neither move the focus nor press or cancel anything. The pointer still works.
     /// </summary>

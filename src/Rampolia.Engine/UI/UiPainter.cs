@@ -64,7 +64,7 @@ internal sealed class UiPainter : IDisposable
     {
         _walker.Walk(canvas);
         var raycaster = GraphicRaycaster.current;
-        if (raycaster.showFocus && raycaster.focused is { } f && f.GetComponentInParent<Canvas>() == canvas) DrawFocus(f);
+        if (raycaster.focused is { } f && f.GetComponentInParent<Canvas>() == canvas && raycaster.focusRingShown) DrawFocus(f);
         // No flush here: the shapes stay in raylib's batch until the frame ends (or a screenshot flushes it). A flush
         // per canvas re-fills the batch's vertex buffer while the software rasteriser still reads it, which stalls
         // this thread until the whole 3D pass has been drawn.

@@ -15,7 +15,9 @@ public sealed partial class MainMenuController
     /// <summary>The scheme a first launch starts with: the on-screen steering wheel.</summary>
     private const int DefaultControlScheme = 2;
 
+    /// <summary>The settings screen's layer, and the screen on it.</summary>
     public GameObject Settings = null!;
+    public SettingsScreen settingsScreen = null!;
     public Toggle bfxToggle = null!;
     public Toggle SfxToggle = null!;
     public List<Button> carControlsButton = new();
@@ -35,21 +37,27 @@ public sealed partial class MainMenuController
 
     public void openSettings()
     {
-        mainMenu.SetActive(false);
-        Settings.SetActive(true);
+        if (settingsScreen.isOpen) return;
+        settingsScreen.Open();
         PlayClick();
     }
 
     public void backFromSettings()
     {
-        mainMenu.SetActive(true);
-        Settings.SetActive(false);
-        PlayClick();
+        if (Settings.activeSelf) settingsScreen.Close();
     }
 
-    public void bGToggle() => Sound?.CheckSoundsbfx(bfxToggle.isOn ? 0 : 1);
+    public void bGToggle()
+    {
+        Sound?.CheckSoundsbfx(bfxToggle.isOn ? 0 : 1);
+        settingsScreen.ShowSound();
+    }
 
-    public void sfxToggle(bool isOn) => Sound?.checkSoundsSfx(isOn ? 0 : 1);
+    public void sfxToggle(bool isOn)
+    {
+        Sound?.checkSoundsSfx(isOn ? 0 : 1);
+        settingsScreen.ShowSound();
+    }
 
     public void SelectCarControls(int controlNo)
     {

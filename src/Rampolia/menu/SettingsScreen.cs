@@ -53,7 +53,7 @@ public sealed class SettingsScreen : Component
     public Text consentText = null!;
     public Text consentMessage = null!;
 
-    /// <summary>The scene's music and effects switches, set to agree when this screen closes.</summary>
+    /// <summary>The scene's music and effects switches, kept in step with the sliders.</summary>
     public Toggle? musicToggle;
     public Toggle? effectsToggle;
 
@@ -132,8 +132,6 @@ public sealed class SettingsScreen : Component
     /// <summary>True while this screen or the controls screen is up.</summary>
     public bool isOpen => gameObject.activeSelf || controlsScreen.activeSelf;
 
-    public void OpenControlsDirectly() => controlsScreen.SetActive(true);
-
     public void Close()
     {
         // Esc closes the screen; it must not also resume a paused level below it.
@@ -167,13 +165,24 @@ public sealed class SettingsScreen : Component
         onScreenControls.SetIndexWithoutNotify((int)s.OnScreenControls);
         fieldOfView.value = s.FieldOfView;
         masterVolume.value = Percent(s.MasterVolume);
-        musicVolume.value = SoundManager.MusicOn ? Percent(s.MusicVolume) : 0;
-        effectsVolume.value = SoundManager.EffectsOn ? Percent(s.EffectsVolume) : 0;
         engineVolume.value = Percent(s.EngineVolume);
-        ShowValues();
+        ShowSound();
         ShowConsent();
         ShowPages();
         _filling = false;
+    }
+
+    /// <summary>Shows the music and effects as they are now, after a switch or a slider changed them.</summary>
+    public void ShowSound()
+    {
+        var filling = _filling;
+        _filling = true;
+        musicVolume.value = SoundManager.MusicOn ? Percent(Store.MusicVolume) : 0;
+        effectsVolume.value = SoundManager.EffectsOn ? Percent(Store.EffectsVolume) : 0;
+        musicToggle?.SetIsOnWithoutNotify(SoundManager.MusicOn);
+        effectsToggle?.SetIsOnWithoutNotify(SoundManager.EffectsOn);
+        ShowValues();
+        _filling = filling;
     }
 
     public void OnWindowMode(int i) => Store.WindowMode = (WindowMode)i;
@@ -214,6 +223,7 @@ public sealed class SettingsScreen : Component
         if (_filling) return;
         if (v > 0) Store.MusicVolume = v / 100f;
         if (v > 0 != SoundManager.MusicOn) FindObjectOfType<SoundManager>()?.CheckSoundsbfx(v > 0 ? 0 : 1);
+        musicToggle?.SetIsOnWithoutNotify(SoundManager.MusicOn);
         ShowValues();
     }
 
@@ -222,6 +232,7 @@ public sealed class SettingsScreen : Component
         if (_filling) return;
         if (v > 0) Store.EffectsVolume = v / 100f;
         if (v > 0 != SoundManager.EffectsOn) FindObjectOfType<SoundManager>()?.checkSoundsSfx(v > 0 ? 0 : 1);
+        effectsToggle?.SetIsOnWithoutNotify(SoundManager.EffectsOn);
         ShowValues();
     }
 

@@ -29,7 +29,7 @@ public static partial class GameplayHudBuilder
         var pauseCard = ui.Resumebutton.transform.parent!.gameObject;
         var gear = Rimmed(Button(pauseCard, "OpenSettingsScreen", "⚙", Place.TopRight(96, 96).At(-70, -70).ByCentre(),
             Ink, static () => { }, 52, 48));
-        var screen = SettingsScreenBuilder.Build(ui.bgSound, ui.sfxSound, gear);
+        var screen = SettingsScreenBuilder.Build(ui.bgSound, ui.sfxSound, gear, "CloseSettings");
         gear.onClick.AddListener(screen.Open);
 
         var shortcuts = root.AddComponent<DrivingShortcuts>();

@@ -45,7 +45,6 @@ public static partial class MainMenuSceneBuilder
         BuildMainPanel(menu, canvas);
         BuildGarage(menu, canvas, showroom);
         BuildLevelSelect(menu, canvas);
-        BuildSettings(menu, canvas);
         BuildAdPanel(menu, canvas);
         BuildPopups(menu, canvas);
         BuildExitPanel(menu, canvas);
@@ -110,7 +109,7 @@ public static partial class MainMenuSceneBuilder
         menu.dailyanim = Tween(daily, TweenStyle.Scale);
 
         var bottom = Element(panel, "bottomanim", Place.Bottom(1100, 170).At(0, BottomLine));
-        RoundButton(bottom, "openSettings", "⚙", Place.Left(130, 130).At(60, 0), CardLight, menu.openSettings);
+        BuildSettings(menu, RoundButton(bottom, "openSettings", "⚙", Place.Left(130, 130).At(60, 0), CardLight, menu.openSettings));
         FocusOnShow(panel, Button(bottom, "PlayButton", "PLAY", Place.Centre(540, 156), Go, menu.PlayButton, 86, 40));
         Button(bottom, "adopen", "EXTRAS", Place.Right(250, 120).At(-30, 0), CardLight, menu.adopen, 38);
         menu.bottomanim = Tween(bottom, TweenStyle.Slide, new Vector2(0, -320), 0.45f);
@@ -327,57 +326,39 @@ public static partial class MainMenuSceneBuilder
 
     private static Vector2 StarPosition(int star) => new((star - 1) * 58, 8 + (star == 1 ? 6 : 0));
 
-    private static void BuildSettings(MainMenuController menu, GameObject canvas)
+    /// <summary>
+    /// The gear opens the one settings screen; the menu adds its music and effects switches and the ghost switch to
+    /// its tabs, and the touch layouts to the controls tab.
+    /// </summary>
+    private static void BuildSettings(MainMenuController menu, Button gear)
     {
-        var card = Modal(canvas, "Settings", "SettingsCard", new Vector2(1120, 860), out var layer);
-        layer.SetActive(false);
-        menu.Settings = layer;
-        OnCancel(layer, menu.backFromSettings);
+        var screen = SettingsScreenBuilder.Build(null, null, gear, "backFromSettings");
+        screen.covers = menu.mainMenu;
+        menu.settingsScreen = screen;
+        menu.Settings = screen.gameObject;
 
-        Label(card, "Heading", "SETTINGS", Place.Top(800, 100).At(0, -34), 68, TextLight, bold: true);
-        FocusOnShow(layer, RoundButton(card, "backFromSettings", "✕", Place.TopRight(90, 90).At(-30, -30), CardLight, menu.backFromSettings));
-
-        menu.bfxToggle = Switch(card, "bfxToggle", "MUSIC", 0, SoundManager.MusicOn);
+        var sound = screen.pages[1];
+        menu.bfxToggle = SettingsScreenBuilder.Switch(sound, "bfxToggle", "MUSIC", 0, SoundManager.MusicOn);
         menu.bfxToggle.onValueChanged.AddListener(_ => menu.bGToggle());
-        menu.SfxToggle = Switch(card, "SfxToggle", "SOUND EFFECTS", 1, SoundManager.EffectsOn);
+        menu.SfxToggle = SettingsScreenBuilder.Switch(sound, "SfxToggle", "SOUND EFFECTS", 1, SoundManager.EffectsOn);
         menu.SfxToggle.onValueChanged.AddListener(menu.sfxToggle);
-        var ghostToggle = Switch(card, "ghostToggle", "GHOST OF BEST RUN", 2, SettingsStore.Current.GhostEnabled);
+        (screen.musicToggle, screen.effectsToggle) = (menu.bfxToggle, menu.SfxToggle);
+        var ghostToggle = SettingsScreenBuilder.Switch(screen.pages[0], "ghostToggle", "GHOST OF BEST RUN", 0, SettingsStore.Current.GhostEnabled);
         ghostToggle.onValueChanged.AddListener(on => SettingsStore.Current.GhostEnabled = on);
 
-        Label(card, "ControlsHeading", "TOUCH CONTROLS", Place.TopLeft(600, 50).At(80, -460), 34, TextMuted, bold: true,
+        var controls = screen.pages[2];
+        var top = SettingsScreenBuilder.BelowControlsRows;
+        Label(controls, "ControlsHeading", "TOUCH LAYOUT", Place.TopLeft(600, 44).At(90, top), 30, TextMuted, bold: true,
             align: TextAnchor.MiddleLeft);
         for (var k = 0; k < s_controlNames.Length; k++)
         {
             var scheme = k;
-            var button = Button(card, "SelectCarControls" + k, "", Place.TopLeft(220, 220).At(80 + k * 250, -526), Color.white,
+            var button = Button(controls, "SelectCarControls" + k, "", Place.TopLeft(200, 200).At(90 + k * 230, top - 54), Color.white,
                 () => menu.SelectCarControls(scheme), radius: 26);
             ControlIcon(button.gameObject, k);
-            Label(button.gameObject, "Caption", s_controlNames[k], Place.Bottom(210, 50).At(0, 16), 30, Ink, bold: true).shadow = false;
+            Label(button.gameObject, "Caption", s_controlNames[k], Place.Bottom(200, 46).At(0, 12), 28, Ink, bold: true).shadow = false;
             menu.carControlsButton.Add(button);
         }
-        var more = Button(card, "openSettingsScreen", "DISPLAY & SOUND", Place.BottomLeft(460, 80).At(80, 30), Blue, static () => { }, 34);
-        var keys = Button(card, "openControlsScreen", "KEYS & GAMEPAD", Place.BottomRight(460, 80).At(-80, 30), Blue, static () => { }, 34);
-        var screen = SettingsScreenBuilder.Build(menu.bfxToggle, menu.SfxToggle, more);
-        more.onClick.AddListener(screen.Open);
-        keys.onClick.AddListener(screen.OpenControlsDirectly);
-    }
-
-    private static Toggle Switch(GameObject card, string name, string caption, int row, bool on)
-    {
-        var y = -170 - row * 100;
-        Label(card, name + "Caption", caption, Place.TopLeft(600, 80).At(80, y), 44, TextLight, bold: true, align: TextAnchor.MiddleLeft);
-        var track = Element(card, name, Place.TopRight(170, 76).At(-80, y - 2));
-        Fill(track, CardLight, 38, raycast: true);
-        Label(track, "Off", "OFF", Place.Right(90, 60).At(-10, 0), 30, TextMuted, bold: true);
-        var lit = Element(track, "On", Place.Stretch());
-        Fill(lit, Go, 38);
-        Label(lit, "Caption", "ON", Place.Left(90, 60).At(10, 0), 30, TextLight, bold: true);
-        var knob = Element(lit, "Knob", Place.Right(64, 64).At(-6, 0));
-        Fill(knob, Color.white, 32, shadow: true);
-        var toggle = track.AddComponent<Toggle>();
-        toggle.graphic = lit.GetComponent<Image>();
-        toggle.SetIsOnWithoutNotify(on);
-        return toggle;
     }
 
     /// <summary>A small drawing of a control scheme: two pedals, a tilted device, a wheel or a stick.</summary>

@@ -13,8 +13,8 @@ using static Rampolia.Scenes.MenuWidgets;
 namespace Rampolia.Scenes;
 
 /// <summary>
-/// The settings screen (display, graphics, camera, sound) and the controls screen, on a canvas of their own above
-/// the scene's interface, both hidden. The menu and the pause panel open the same screens.
+/// The settings screen (display, sound, controls and privacy tabs) and the bindings screen, on a canvas of their own
+/// above the scene's interface, both hidden. The menu and the pause panel open the same screens.
 /// </summary>
 internal static class SettingsScreenBuilder
 {
@@ -22,11 +22,14 @@ internal static class SettingsScreenBuilder
     private const float FirstRow = -240f;
     private static readonly Vector2 CardSize = new(1560, 860);
 
-    /// <summary>Builds both screens; <paramref name="musicToggle"/> and <paramref name="effectsToggle"/> are the scene's switches to keep in step.</summary>
-    public static SettingsScreen Build(Toggle? musicToggle, Toggle? effectsToggle, Selectable? returnFocus)
+    /// <summary>
+    /// Builds both screens; <paramref name="musicToggle"/> and <paramref name="effectsToggle"/> are the scene's switches to keep in
+    /// step, and <paramref name="backName"/> names the settings screen's back button for the scene's scripts.
+    /// </summary>
+    public static SettingsScreen Build(Toggle? musicToggle, Toggle? effectsToggle, Selectable? returnFocus, string backName)
     {
         var root = RootCanvas("SettingsCanvas", 40);
-        var settings = BuildSettings(root);
+        var settings = BuildSettings(root, backName);
         settings.musicToggle = musicToggle;
         settings.effectsToggle = effectsToggle;
         settings.returnFocus = returnFocus;
@@ -39,7 +42,7 @@ internal static class SettingsScreenBuilder
         return settings;
     }
 
-    private static SettingsScreen BuildSettings(GameObject root)
+    private static SettingsScreen BuildSettings(GameObject root, string backName)
     {
         var card = ScreenCard(root, "SettingsScreen", "SettingsCard", CardSize, out var layer);
         var screen = layer.AddComponent<SettingsScreen>();
@@ -95,7 +98,7 @@ internal static class SettingsScreenBuilder
         screen.consentMessage = Label(privacy, "consentMessage", "", Place.TopLeft(1380, 44).At(90, FirstRow - 4 * RowHeight + 10), 28, Accent,
             align: TextAnchor.MiddleLeft);
 
-        Button(card, "CloseSettings", "BACK", Place.BottomRight(280, 100).At(-90, 50), Go, screen.Close);
+        Button(card, backName, "BACK", Place.BottomRight(280, 100).At(-90, 50), Go, screen.Close);
         FocusOnShow(layer, screen.tabs[0]);
         return screen;
     }
@@ -146,6 +149,28 @@ internal static class SettingsScreenBuilder
         card.GetComponent<Image>()!.color = Card.WithAlpha(1f);
         card.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, 50);
         return card;
+    }
+
+    /// <summary>The top of the controls tab's free space, under its rows.</summary>
+    public const float BelowControlsRows = FirstRow - 3 * RowHeight - 60;
+
+    /// <summary>An ON/OFF switch in a tab's right-hand column, beside the rows on its left.</summary>
+    public static Toggle Switch(GameObject page, string name, string caption, int row, bool on)
+    {
+        var y = FirstRow - row * RowHeight;
+        Label(page, name + "Caption", caption, Place.TopLeft(400, 64).At(900, y), 32, TextLight, bold: true, align: TextAnchor.MiddleLeft);
+        var track = Element(page, name, Place.TopRight(170, 62).At(-90, y - 1));
+        Fill(track, CardLight, 31, raycast: true);
+        Label(track, "Off", "OFF", Place.Right(80, 56).At(-10, 0), 26, TextMuted, bold: true);
+        var lit = Element(track, "On", Place.Stretch());
+        Fill(lit, Go, 31);
+        Label(lit, "Caption", "ON", Place.Left(80, 56).At(10, 0), 26, TextLight, bold: true);
+        var knob = Element(lit, "Knob", Place.Right(52, 52).At(-5, 0));
+        Fill(knob, Color.white, 26, shadow: true);
+        var toggle = track.AddComponent<Toggle>();
+        toggle.graphic = lit.GetComponent<Image>();
+        toggle.SetIsOnWithoutNotify(on);
+        return toggle;
     }
 
     private static SettingsScreenChoice Choice(GameObject card, string name, string caption, int row, string[] options, Action<int> changed)

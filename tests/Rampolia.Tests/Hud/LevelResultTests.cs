@@ -218,10 +218,13 @@ public class LevelResultTests
         var ui = host.Complete();
         host.Step(2);
 
+        Assert.True(GraphicRaycaster.current.focusRingShown);
         host.Tap(Key.Enter);
 
         Assert.True(ui.loading.activeSelf);
         Assert.Contains(("NextLevel", "Level1"), host.Progression());
+        // The loading screen covers the button: no focus ring is drawn on it.
+        Assert.False(GraphicRaycaster.current.focusRingShown);
     }
 
     [Fact]

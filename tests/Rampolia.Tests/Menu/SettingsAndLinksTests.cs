@@ -19,7 +19,7 @@ public class SettingsAndLinksTests
         {
             Assert.Equal(2, host.Prefs.GetInt(ProgressKeys.CarControls));
             Assert.Equal([0.5f, 0.5f, 1f, 0.5f], ControlAlphas(host));
-            host.Press("openSettings").Press("SelectCarControls3");
+            host.Press("openSettings").Press("ControlsTab").Press("SelectCarControls3");
             Assert.Equal(3, host.Prefs.GetInt(ProgressKeys.CarControls));
             Assert.Equal([0.5f, 0.5f, 0.5f, 1f], ControlAlphas(host));
             host.LoadScene(RampoliaGame.MainMenuScene).Step(2);
@@ -41,14 +41,17 @@ public class SettingsAndLinksTests
     public void SoundToggles_StartFromTheStoredSettings_AndStoreTheirChanges()
     {
         using var host = MenuFixture.Open(p => p.SetInt(ProgressKeys.BFX, 1));
-        host.Press("openSettings");
+        host.Press("openSettings").Press("SoundTab");
         var music = host.Menu().bfxToggle;
+        var slider = host.Get<Rampolia.Menu.SettingsScreen>().musicVolume;
+        Assert.Equal(0f, slider.value);
         Assert.False(music.isOn);
         Assert.True(host.Menu().SfxToggle.isOn);
 
         host.Click("bfxToggle");
         Assert.Equal(0, host.Prefs.GetInt(ProgressKeys.BFX));
         Assert.True(host.Shown("bfxSound"));
+        Assert.Equal(100f, slider.value);   // the slider beside the switch follows it
         host.Click("bfxToggle").Click("SfxToggle");
         Assert.Equal(1, host.Prefs.GetInt(ProgressKeys.BFX));
         Assert.False(host.Shown("bfxSound"));
@@ -56,7 +59,7 @@ public class SettingsAndLinksTests
 
         host.Press("backFromSettings");
         Assert.True(host.Shown("mainMenu"));
-        Assert.False(host.Shown("Settings"));
+        Assert.False(host.Shown("SettingsScreen"));
     }
 
     [Fact]

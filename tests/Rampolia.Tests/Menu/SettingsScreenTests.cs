@@ -14,26 +14,25 @@ public class SettingsScreenTests
     {
         using var host = MenuFixture.Open();
         var menu = host.Menu();
-        host.Press("openSettings").Advance(0.5);
-        host.Press("openSettingsScreen").Step(2);
+        host.Press("openSettings").Step(2);
         var screen = host.Get<SettingsScreen>();
 
         screen.musicVolume.value = 0;
+        Assert.False(menu.bfxToggle.isOn);
         Assert.Equal(1, host.Prefs.GetInt(ProgressKeys.BFX));
         Assert.False(host.Get<SoundManager>().bfxSound!.activeSelf);
         Assert.Equal(1f, SettingsStore.Current.MusicVolume);   // the level it had comes back with the switch
-        host.Press("CloseSettings");
+        host.Press("backFromSettings");
         Assert.False(menu.bfxToggle.isOn);
 
         menu.bfxToggle.isOn = true;
-        host.Press("openSettingsScreen").Step(2);
+        host.Press("openSettings").Step(2);
         Assert.Equal(100f, screen.musicVolume.value);
         screen.musicVolume.value = 30;
         Assert.Equal(0.3f, SettingsStore.Current.MusicVolume, 3);
 
         menu.SfxToggle.isOn = false;
-        screen.gameObject.SetActive(false);
-        host.Press("openSettingsScreen").Step(2);
+        host.Press("backFromSettings").Press("openSettings").Step(2);
         Assert.Equal(0f, screen.effectsVolume.value);
         screen.effectsVolume.value = 50;
         Assert.True(SoundManager.EffectsOn);
@@ -43,8 +42,7 @@ public class SettingsScreenTests
     public void TheChoices_StepWithTheArrowKeys_AndStoreAtOnce()
     {
         using var host = MenuFixture.Open();
-        host.Press("openSettings").Advance(0.5);
-        host.Press("openSettingsScreen").Step(3);
+        host.Press("openSettings").Step(3);
         var screen = host.Get<SettingsScreen>();
 
         // The display tab has the focus when the screen opens; its first choice, the window, lies below it.
@@ -57,9 +55,17 @@ public class SettingsScreenTests
         host.Tap(Key.Down).Tap(Key.Down).Tap(Key.Down).Tap(Key.Right);
         Assert.Equal(30, SettingsStore.Current.FrameCap);
 
+        // Esc backs out one level at a time: the bindings, the settings, and only then the menu's own Esc.
+        host.Press("ControlsTab").Press("OpenControls").Step();
         host.Tap(Key.Escape);
-        Assert.False(screen.gameObject.activeSelf);
-        Assert.True(host.Menu().Settings.activeSelf);
+        Assert.True(screen.gameObject.activeSelf);
+        Assert.Equal(2, screen.tab);
+        host.Tap(Key.Escape);
+        Assert.False(screen.isOpen);
+        Assert.True(host.Shown("mainMenu"));
+        Assert.False(host.Shown("exitpanel"));
+        host.Tap(Key.Escape).Advance(0.6);
+        Assert.True(host.Shown("exitpanel"));
     }
 
     [Fact]
@@ -97,8 +103,7 @@ public class SettingsScreenTests
             p.SetInt(ProgressKeys.SetConsent, stored);
             p.SetString("HouseAds.Seen", "2,1");
         });
-        host.Press("openSettings").Advance(0.5);
-        host.Press("openSettingsScreen").Step(2);
+        host.Press("openSettings").Step(2);
         var screen = host.Get<SettingsScreen>();
         host.Press("PrivacyTab").Press(button).Step();
 

@@ -109,7 +109,7 @@ public class ControlsBindingsTests
     public void TheControlsScreen_RebindsTheNextKeyPressed_AndShowsTheConflict()
     {
         using var host = MenuFixture.Open();
-        host.Press("openSettings").Advance(0.5).Press("openControlsScreen").Step(2);
+        host.Press("openSettings").Step(2).Press("ControlsTab").Press("OpenControls").Step(2);
         var screen = host.Get<SettingsControlsScreen>();
         var throttleKey = (int)ControlsAction.Throttle * SettingsControlsScreen.Columns;
 

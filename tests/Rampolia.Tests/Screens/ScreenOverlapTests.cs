@@ -22,9 +22,7 @@ public class ScreenOverlapTests
         using var host = Sized(MenuFixture.Open(), width, height);
         var problems = new List<string>();
         Check(host, "main panel", problems);
-        host.Press("openSettings").Advance(0.5);
-        Check(host, "settings panel", problems);
-        host.Press("openSettingsScreen").Step(2);
+        host.Press("openSettings").Step(2);
         foreach (var tab in (string[])["DisplayTab", "SoundTab", "ControlsTab", "PrivacyTab"])
         {
             host.Press(tab).Step();
@@ -32,7 +30,7 @@ public class ScreenOverlapTests
         }
         host.Press("ControlsTab").Press("OpenControls").Step(2);
         Check(host, "keys and gamepad", problems);
-        host.Press("CloseControls").Press("CloseSettings").Step().Press("backFromSettings").Advance(0.5);
+        host.Press("CloseControls").Press("backFromSettings").Advance(0.5);
         host.Press("rateus").Step();
         Check(host, "rate dialog", problems);
         host.Press("RateStar5").Advance(0.6);
