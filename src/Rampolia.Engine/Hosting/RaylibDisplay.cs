@@ -19,6 +19,7 @@ internal sealed partial class RaylibDisplay : IDisplay
     private readonly int _refreshRate;
     private int _idleRate;
     private int _targetFps = -1;
+    private (int X, int Y, int Width, int Height) _lastFrame;
 
     public RaylibDisplay(DisplaySettings opened)
     {
@@ -34,6 +35,7 @@ internal sealed partial class RaylibDisplay : IDisplay
         var rate = Raylib.GetMonitorRefreshRate(monitor);
         _refreshRate = rate > 0 ? rate : 60;
         SetTarget();
+        _lastFrame = WindowFrame();
     }
 
     public DisplaySettings Current { get; private set; }
@@ -41,6 +43,57 @@ internal sealed partial class RaylibDisplay : IDisplay
     public IReadOnlyList<(int Width, int Height)> Resolutions => _resolutions;
 
     public event Action<DisplaySettings>? Changed;
+
+    public event Action<WindowPlacement>? Moved;
+
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var (x, y, _, _) = WindowFrame();
+            return new WindowPlacement(x, y, Raylib.GetCurrentMonitor());
+        }
+    }
+
+    public IReadOnlyList<MonitorArea> Monitors
+    {
+        get
+        {
+            var list = new List<MonitorArea>();
+            for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+            {
+                var at = Raylib.GetMonitorPosition(i);
+                list.Add(new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+            }
+            return list;
+        }
+    }
+
+    public void Place(WindowPlacement placement)
+    {
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+        _lastFrame = WindowFrame();
+    }
+
+    /// <summary>
+    /// Once a frame: follows a move or resize the player made while windowed, so the size is current and the game
+    /// can remember it. Full screen and a minimised window leave the windowed frame alone.
+    /// </summary>
+    public void Poll()
+    {
+        if (Current.Mode != WindowMode.Windowed || Raylib.IsWindowMinimized()) return;
+        var frame = WindowFrame();
+        if (frame == _lastFrame) return;
+        _lastFrame = frame;
+        Current = Current with { Width = frame.Width, Height = frame.Height };
+        Moved?.Invoke(new WindowPlacement(frame.X, frame.Y, Raylib.GetCurrentMonitor()));
+    }
+
+    private static (int X, int Y, int Width, int Height) WindowFrame()
+    {
+        var at = Raylib.GetWindowPosition();
+        return ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
 
     public void SetClipboardText(string text) => Raylib.SetClipboardText(text);
 

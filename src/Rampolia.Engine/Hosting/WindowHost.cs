@@ -109,6 +109,7 @@ public sealed class WindowHost : GameHost
         Context.Input.ScreenHeight = Raylib.GetScreenHeight();
         // Borderless full screen keeps the desktop's resolution; the renderer follows the new size.
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) _display.ToggleBorderless();
+        _display.Poll();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             // The player's own picture is named after the time on their clock.

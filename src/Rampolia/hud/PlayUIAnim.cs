@@ -14,7 +14,10 @@ public sealed class PlayUIAnim : Component
 
     protected override void Start()
     {
-        if (isPlayOnStart) Invoke(nameof(PlayAnim), delay);
+        if (!isPlayOnStart) return;
+        // Without a delay the panel opens in its first frame, so it takes clicks and the focus as soon as it shows.
+        if (delay > 0) Invoke(nameof(PlayAnim), delay);
+        else PlayAnim();
     }
 
     /// <summary>Toggles the panel tween of this object: opens it when closed, closes it when open.</summary>

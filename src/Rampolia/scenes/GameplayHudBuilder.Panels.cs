@@ -39,6 +39,7 @@ public static partial class GameplayHudBuilder
     private static void BuildCompletePanel(UIController ui, GameObject root)
     {
         var panel = ui.levelComplete = Overlay("levelComplete", root, new Vector2(1000, 760), out var card);
+        OpensByItself(card);
         Ribbon(card, "LEVEL COMPLETE", Accent);
 
         ui.star1 = StarSlot(card, "star1", new Vector2(-230, 130), 170);
@@ -65,6 +66,7 @@ public static partial class GameplayHudBuilder
     private static void BuildFailPanel(UIController ui, GameObject root)
     {
         var panel = ui.levelFail = Overlay("levelFail", root, new Vector2(900, 640), out var card);
+        OpensByItself(card);
         Ribbon(card, "LEVEL FAILED", Stop);
         var message = Label(card, "Message", "The truck crashed.", Place.Centre(760, 70).At(0, 110), 40, Muted, bold: false);
 
@@ -101,6 +103,16 @@ public static partial class GameplayHudBuilder
         card = Element(panel, "Card", Place.Centre(cardSize));
         Card(card);
         return panel;
+    }
+
+    /// <summary>
+    /// A result card pops open the first time its panel is shown, since nothing the player pressed brought it up.
+    /// After a revive the card shows again in its open pose.
+    /// </summary>
+    private static void OpensByItself(GameObject card)
+    {
+        Tween(card, TweenStyle.Scale, duration: 0.35f);
+        card.AddComponent<PlayUIAnim>().isPlayOnStart = true;
     }
 
     /// <summary>The title banner across the top edge of a result card.</summary>

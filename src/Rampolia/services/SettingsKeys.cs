@@ -6,6 +6,9 @@ public static class SettingsKeys
     public const string WindowMode = "window.mode";
     public const string Width = "window.width";
     public const string Height = "window.height";
+    public const string X = "window.x";
+    public const string Y = "window.y";
+    public const string Monitor = "window.monitor";
     public const string VSync = "window.vsync";
     public const string FrameCap = "window.frameCap";
     public const string Quality = "graphics.quality";

@@ -23,6 +23,9 @@ public sealed class SettingsStore : IBindingsStore, IDisposable
     public const float MaxFieldOfView = 100f;
     public const float DefaultFieldOfView = 60f;
 
+    // Farther than any desktop of monitors reaches; the window's corner is never stored beyond it.
+    private const int MaxDesktopSide = 65536;
+
     // Writes wait until the player has stopped changing things for a moment, so dragging a slider is one write.
     private const double WriteDelay = 0.25;
 
@@ -71,6 +74,21 @@ public sealed class SettingsStore : IBindingsStore, IDisposable
         {
             _file.SetInt(SettingsKeys.Width, value.Width);
             SetInt(SettingsKeys.Height, value.Height);
+        }
+    }
+
+    /// <summary>Where the player last left the window while windowed; null until it was first placed.</summary>
+    public WindowPlacement? Placement
+    {
+        get => _file.HasKey(SettingsKeys.X) && _file.HasKey(SettingsKeys.Y)
+            ? new WindowPlacement(Int(SettingsKeys.X, 0), Int(SettingsKeys.Y, 0), Int(SettingsKeys.Monitor, 0))
+            : null;
+        set
+        {
+            if (value is not { } p || p == Placement) return;
+            _file.SetInt(SettingsKeys.X, p.X);
+            _file.SetInt(SettingsKeys.Y, p.Y);
+            SetInt(SettingsKeys.Monitor, p.Monitor);
         }
     }
 
@@ -211,6 +229,9 @@ public sealed class SettingsStore : IBindingsStore, IDisposable
         CheckInt(SettingsKeys.WindowMode, v => Enum.IsDefined((WindowMode)v));
         CheckInt(SettingsKeys.Width, v => v is >= 640 and <= 16384);
         CheckInt(SettingsKeys.Height, v => v is >= 360 and <= 16384);
+        CheckInt(SettingsKeys.X, v => v is >= -MaxDesktopSide and <= MaxDesktopSide);
+        CheckInt(SettingsKeys.Y, v => v is >= -MaxDesktopSide and <= MaxDesktopSide);
+        CheckInt(SettingsKeys.Monitor, v => v is >= 0 and < 64);
         CheckInt(SettingsKeys.VSync, v => v is 0 or 1);
         CheckInt(SettingsKeys.FrameCap, v => Array.IndexOf(FrameCaps, v) >= 0);
         CheckInt(SettingsKeys.Quality, v => Enum.IsDefined((SettingsQuality)v));

@@ -257,4 +257,24 @@ public class LevelResultTests
         Assert.Equal(0, host.Progression().Count("Restart"));
         Assert.Same(ui, host.Ui());
     }
+
+    [Theory]
+    [InlineData("levelComplete", true)]
+    [InlineData("levelFail", false)]
+    public void AResultCard_PopsOpenByItself_WhenItsPanelAppears(string panel, bool complete)
+    {
+        using var host = HudFixture.Level();
+        if (complete) host.Complete();
+        else host.Fail();
+        var card = host.Hud(panel + "/Card");
+        var group = card.GetComponent<CanvasGroup>()!;
+
+        host.Step(2);
+        Assert.True(card.GetComponent<PanelTween>()!.IsOpen);
+        Assert.True(group.alpha < 1f, $"the card was fully shown at once (alpha {group.alpha})");
+        host.Advance(0.5);
+        Assert.Equal(1f, group.alpha);
+        Assert.Equal(1f, card.transform.localScale.X, 3);
+        Assert.True(group.blocksRaycasts);
+    }
 }

@@ -8,31 +8,7 @@ namespace Rampolia.Tests.Services;
 
 public class SettingsStoreTests
 {
-    /// <summary>Stands in for the window, which only the window host has.</summary>
-    private sealed class RecordingDisplay : IDisplay
-    {
-        public readonly List<DisplaySettings> Applied = new();
-
-        public DisplaySettings Current { get; private set; } = DisplaySettings.Default;
-
-        public IReadOnlyList<(int Width, int Height)> Resolutions { get; } = [(1280, 720), (1920, 1080)];
-
-        public event Action<DisplaySettings>? Changed;
-
-        public void Apply(DisplaySettings settings)
-        {
-            Current = settings;
-            Applied.Add(settings);
-        }
-
-        public void SetClipboardText(string text) { }
-
-        public void ShowCursor(bool shown) { }
-
-        public void PressF11() => Changed?.Invoke(Current = Current with { Mode = WindowMode.Borderless });
-    }
-
-    private static TestHost NewGame(string dataDirectory, IDisplay? display = null) =>
+    internal static TestHost NewGame(string dataDirectory, IDisplay? display = null) =>
         new(ctx =>
         {
             if (display is not null) ctx.SetService(display);
