@@ -42,8 +42,8 @@ public static class BareWindow
             vec3 toLight = normalize(vec3(0.4, 0.8, 0.45));
             float ndl = max(dot(n, toLight), 0.0);
             vec3 h = normalize(toLight + normalize(viewPos - fragPosition));
-            float spec = pow(max(dot(n, h), 0.0), 32.0) * step(1e-4, ndl);
-            finalColor = vec4(colDiffuse.rgb * (0.3 + 0.7 * ndl) + vec3(0.25 * spec), 1.0);
+            float shine = pow(max(dot(n, h), 0.0), 32.0) * step(1e-4, ndl);
+            finalColor = vec4(colDiffuse.rgb * (0.3 + 0.7 * ndl) + vec3(0.25 * shine), 1.0);
         }
         """;
 

@@ -27,6 +27,7 @@ public sealed class EditorView : Component
     private (LevelSettings?, string, float) _groundKey;
     private object[] _pathShown = [];
     private EditorRef[] _selectionShown = [];
+    private bool _selectionDirty;
     private int _version = -1;
     private EditorLevel? _level;
 
@@ -207,8 +208,6 @@ public sealed class EditorView : Component
             Block(_selection, "Pole", new Vector3(0.15f, 3f, 0.15f), glow, new Vector3(centre.X, max.Y + 1.5f, centre.Z));
         }
     }
-
-    private bool _selectionDirty;
 
     /// <summary>A box of the given size made from one shared unit cube, so markers add no meshes of their own.</summary>
     private static void Block(GameObject parent, string name, Vector3 size, Material material, Vector3 position, Quaternion? rotation = null) =>
