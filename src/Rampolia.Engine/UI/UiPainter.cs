@@ -63,6 +63,7 @@ internal sealed class UiPainter : IDisposable
     public void DrawCanvas(Canvas canvas)
     {
         _walker.Walk(canvas);
+        _walker.Unclip();
         var raycaster = GraphicRaycaster.current;
         if (raycaster.focused is { } f && f.GetComponentInParent<Canvas>() == canvas && raycaster.focusRingShown) DrawFocus(f);
         // No flush here: the shapes stay in raylib's batch until the frame ends (or a screenshot flushes it). A flush
@@ -193,6 +194,8 @@ internal sealed class UiPainter : IDisposable
         if (rt is null) return;
         rt.Compute(out var scale);
         var r = rt.screenRect;
+        // A control a scrolling list is bringing into view shows its ring only where the list shows it.
+        if (RectMask.ClipOf(rt) is { } clip) r = r.Intersect(clip);
         var pad = MathF.Max(3, 6 * scale.Y);
         var radius = f.targetGraphic is Image img ? img.cornerRadius * scale.Y + pad : pad;
         OutlineRect(new ScreenRect(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad), radius, MathF.Max(2, 4 * scale.Y), FocusColor);
@@ -386,12 +389,34 @@ internal sealed class UiPainter : IDisposable
 
     private sealed class DrawWalker(UiPainter painter) : UiWalker
     {
+        private RectMask? _clipping;
+
         protected override void Visit(GameObject go, in UiNode node)
         {
-            if (node.Alpha <= 0.002f) return;
+            if (node.Alpha <= 0.002f || !node.Shown) return;
+            if (node.Mask != _clipping) Clip(node);
             var comps = go.Components;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is Graphic { isActiveAndEnabled: true } g) g.Draw(painter, node);
+        }
+
+        // The scissor flushes the batch, so it changes only where a masked list starts or ends.
+        private void Clip(in UiNode node)
+        {
+            if (_clipping is not null) Raylib.EndScissorMode();
+            _clipping = node.Mask;
+            if (_clipping is null) return;
+            var c = node.Clip;
+            var x = (int)MathF.Floor(c.x);
+            var y = (int)MathF.Floor(c.y);
+            Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(c.xMax) - x, (int)MathF.Ceiling(c.yMax) - y);
+        }
+
+        public void Unclip()
+        {
+            if (_clipping is null) return;
+            Raylib.EndScissorMode();
+            _clipping = null;
         }
     }
 }
