@@ -84,7 +84,7 @@ internal sealed class UiPainter : IDisposable
         var r = node.Rect;
         var flat = image.texture is null && !image.dropShadow && (image.outlineWidth <= 0 || image.outlineColor.a <= 0)
             && (image.type != ImageType.Filled || image.fillAmount >= 1) && image.cornerRadius * node.Scale.Y <= 0.5f;
-        return flat && r.x <= 0 && r.y <= 0 && r.xMax >= Screen.width && r.yMax >= Screen.height;
+        return flat && node.Mask is null && r.x <= 0 && r.y <= 0 && r.xMax >= Screen.width && r.yMax >= Screen.height;
     }
 
     private static Selectable? FocusShown(Canvas canvas)
@@ -98,6 +98,7 @@ internal sealed class UiPainter : IDisposable
     {
         _skip = veilDrawn && ReferenceEquals(canvas, _veilCanvas) ? _veil : null;
         _walker.Walk(canvas);
+        _walker.Unclip();
         _skip = null;
         if (FocusShown(canvas) is { } f) DrawFocus(f);
         // No flush here: the shapes stay in raylib's batch until the frame ends (or a screenshot flushes it). A flush
@@ -208,18 +209,32 @@ internal sealed class UiPainter : IDisposable
                 if (text.shadow) Raylib.DrawTextEx(font, ptr, at + new Vector2(0, shadowOffset), px, px * spacingRatio, ToRaylib(shadowColor));
                 Raylib.DrawTextEx(font, ptr, at, px, px * spacingRatio, ToRaylib(color));
             }
-            if (editing && Time.realtimeSinceStartup % 1f < 0.6f)
+            if (editing)
             {
-                var caretByte = field!.CaretByteOffset();
-                var saved = bytes[caretByte];
-                bytes[caretByte] = 0;
-                var before = Raylib.MeasureTextEx(font, (sbyte*)bytes, px, px * spacingRatio).X;
-                bytes[caretByte] = saved;
                 var x = column == 0 ? r.x : column == 1 ? r.x + (r.width - widths[0] * fit) * 0.5f : r.xMax - widths[0] * fit;
-                var width = MathF.Max(2, MathF.Round(px * 0.08f));
-                FillRect(new ScreenRect(MathF.Round(x + before + 1), y, width, px), 0, color);
+                if (field!.selectionEnd > field.selectionStart)
+                {
+                    var from = WidthBefore(bytes, field.ByteOffset(field.selectionStart), font, px, spacingRatio);
+                    var to = WidthBefore(bytes, field.ByteOffset(field.selectionEnd), font, px, spacingRatio);
+                    FillRect(new ScreenRect(MathF.Round(x + from), y, MathF.Round(to - from + 1), px), 0, FocusColor.WithAlpha(0.35f * color.a));
+                }
+                if (Time.realtimeSinceStartup % 1f < 0.6f)
+                {
+                    var width = MathF.Max(2, MathF.Round(px * 0.08f));
+                    FillRect(new ScreenRect(MathF.Round(x + WidthBefore(bytes, field.CaretByteOffset(), font, px, spacingRatio) + 1), y, width, px), 0, color);
+                }
             }
         }
+    }
+
+    // The width of the text up to a byte offset, measured by ending the string there for a moment.
+    private static unsafe float WidthBefore(byte* bytes, int byteOffset, Font font, float px, float spacingRatio)
+    {
+        var saved = bytes[byteOffset];
+        bytes[byteOffset] = 0;
+        var width = Raylib.MeasureTextEx(font, (sbyte*)bytes, px, px * spacingRatio).X;
+        bytes[byteOffset] = saved;
+        return width;
     }
 
     private void DrawFocus(Selectable f)
@@ -228,6 +243,8 @@ internal sealed class UiPainter : IDisposable
         if (rt is null) return;
         rt.Compute(out var scale);
         var r = rt.screenRect;
+        // A control a scrolling list is bringing into view shows its ring only where the list shows it.
+        if (RectMask.ClipOf(rt) is { } clip) r = r.Intersect(clip);
         var pad = MathF.Max(3, 6 * scale.Y);
         var radius = f.targetGraphic is Image img ? img.cornerRadius * scale.Y + pad : pad;
         OutlineRect(new ScreenRect(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad), radius, MathF.Max(2, 4 * scale.Y), FocusColor);
@@ -432,12 +449,34 @@ internal sealed class UiPainter : IDisposable
 
     private sealed class DrawWalker(UiPainter painter) : UiWalker
     {
+        private RectMask? _clipping;
+
         protected override void Visit(GameObject go, in UiNode node)
         {
-            if (node.Alpha <= 0.002f) return;
+            if (node.Alpha <= 0.002f || !node.Shown) return;
+            if (node.Mask != _clipping) Clip(node);
             var comps = go.Components;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is Graphic { isActiveAndEnabled: true } g && !ReferenceEquals(g, painter._skip)) g.Draw(painter, node);
+        }
+
+        // The scissor flushes the batch, so it changes only where a masked list starts or ends.
+        private void Clip(in UiNode node)
+        {
+            if (_clipping is not null) Raylib.EndScissorMode();
+            _clipping = node.Mask;
+            if (_clipping is null) return;
+            var c = node.Clip;
+            var x = (int)MathF.Floor(c.x);
+            var y = (int)MathF.Floor(c.y);
+            Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(c.xMax) - x, (int)MathF.Ceiling(c.yMax) - y);
+        }
+
+        public void Unclip()
+        {
+            if (_clipping is null) return;
+            Raylib.EndScissorMode();
+            _clipping = null;
         }
     }
 
@@ -449,7 +488,7 @@ internal sealed class UiPainter : IDisposable
 
         protected override void Visit(GameObject go, in UiNode node)
         {
-            if (node.Alpha <= 0.002f) return;
+            if (node.Alpha <= 0.002f || !node.Shown) return;
             var comps = go.Components;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is Graphic { isActiveAndEnabled: true } g && Shows(g, node))

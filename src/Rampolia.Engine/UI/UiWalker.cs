@@ -4,7 +4,7 @@ namespace Rampolia.Engine.UI;
 
 /// <summary>
 /// Walks a canvas's active objects in drawing order (parents before children, siblings in order), handing each
-/// its laid-out rectangle and what the canvas groups above it allow. Drawing, ray casting and focus all use it,
+/// its laid-out rectangle, what the canvas groups above it allow and the masks' clip. Drawing, ray casting and focus all use it,
 /// so what is drawn on top is also what is hit first.
 /// </summary>
 internal abstract class UiWalker
@@ -30,6 +30,8 @@ internal abstract class UiWalker
             var rect = rt.Place(parent.Rect, parent.Scale, out var scale);
             node = node with { Rect = rect, Scale = scale };
         }
+        if (go.GetComponent<RectMask>() is { enabled: true } mask)
+            node = node with { Mask = mask, Clip = node.Mask is null ? node.Rect : node.Rect.Intersect(node.Clip) };
         if (go.GetComponent<CanvasGroup>() is { enabled: true } group)
             node = node with
             {

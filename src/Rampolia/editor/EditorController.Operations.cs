@@ -237,7 +237,9 @@ public sealed partial class EditorController
     {
         try
         {
-            LevelLibrary.Export(session.Level.ToDefinition(), path);
+            // A replay shows the export it recorded but never writes over what is at that path now.
+            if (Application.isPlayingBack) Log.Info($"Replay: the export to {path} is not written again.");
+            else LevelLibrary.Export(session.Level.ToDefinition(), path);
             Say($"Exported to {path}.", 10f);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
