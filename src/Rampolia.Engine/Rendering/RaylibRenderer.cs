@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Rampolia.Engine.Core;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -81,11 +82,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.ClearBackground(ToRl(lighting.skyHorizonColor));
         var camera = Camera.Highest(context);
         if (camera is not null) Draw3D(context, camera, lighting, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Finished(context.Profiler, FramePhase.Scene3D);
         DrawOverlays(context);
+        Finished(context.Profiler, FramePhase.Interface);
         if (_screenshotPath is not null) CaptureScreenshot();
         Raylib.EndDrawing();
+        context.Profiler?.Mark(FramePhase.Present);
         if (_frame % SweepEveryFrames == 0) EvictUnused();
     }
+
+    // The GL draws what it was given when it likes; a profiled frame waits for it, so each phase carries its own drawing.
+    private static void Finished(FrameProfiler? profiler, FramePhase phase)
+    {
+        if (profiler is null) return;
+        Rlgl.DrawRenderBatchActive();
+        GlFinish();
+        profiler.Mark(phase);
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
 
     public byte[]? RenderPicture(EngineContext context, Vector3 eye, Vector3 target, int width, int height)
     {
