@@ -26,6 +26,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // Glossier surfaces than this (paint, glass) keep their highlight exact per pixel; the rest are lit per vertex.
     private const float PerPixelSpecular = 0.2f;
 
+    // Fog worked out per vertex is off by about a triangle's length over the fog's ramp: up to this share it cannot be seen.
+    private const float VertexFogError = 0.05f;
+
     // Meshes this wide (the ground) are drawn after the rest, so the pixels other meshes cover skip their shading.
     private const float LastRadius = 30f;
 
@@ -50,6 +53,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private string? _screenshotPath;
     private int _frame;
     private int _drawCalls;
+    private float _vertexFogEdge;
 
     /// <param name="software">The GL draws on the CPU: textures are then filtered the cheaper way.</param>
     public RaylibRenderer(bool software = false)
@@ -190,8 +194,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void SetFrameUniforms(ScenePrograms p, EngineContext context, SceneLighting l, Vector3 eye, Vector3 vignette)
     {
         var toSun = Mirror(-l.sunDirection);
-        foreach (var program in (ReadOnlySpan<LitProgram>)[p.Lit, p.LitInstanced, p.VertexLit, p.VertexLitInstanced])
-            program.SetFrame(l, toSun, eye, vignette);
+        p.SetFrame(l, toSun, eye, vignette);
+        var ramp = l.fogEnd - l.fogStart;
+        _vertexFogEdge = ramp > 0 ? ramp * VertexFogError : float.PositiveInfinity;
         _mapMaterial = null;
         // The layer drifts slowly with real time, so clouds move on in a paused game too.
         p.Sky.SetFrame(l, toSun, (float)(context.Time.Realtime * 0.004 % 1.0), vignette);
@@ -251,7 +256,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var gpu = GpuOf(r.mesh!);
         var m = r.sharedMaterial!;
-        Bind(m.specular > PerPixelSpecular ? _programs!.Lit : _programs!.VertexLit, m);
+        Bind(_programs!.Lit(VariantOf(m, WorldEdge(r))), m);
         Raylib.DrawMesh(gpu.Handle, _material, ToRaylib(r.WorldMatrix));
     }
 
@@ -259,16 +264,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var count = to - from;
         if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
-        for (var k = 0; k < count; k++) _instances[k] = ToRaylib(_opaque[from + k].WorldMatrix);
+        var edge = 0f;
+        for (var k = 0; k < count; k++)
+        {
+            _instances[k] = ToRaylib(_opaque[from + k].WorldMatrix);
+            edge = MathF.Max(edge, WorldEdge(_opaque[from + k]));
+        }
         var gpu = GpuOf(_opaque[from].mesh!);
         var m = _opaque[from].sharedMaterial!;
-        var program = m.specular > PerPixelSpecular ? _programs!.LitInstanced : _programs!.VertexLitInstanced;
+        var program = _programs!.Lit(VariantOf(m, edge) | LitVariant.Instanced);
         Bind(program, m);
         Raylib.DrawMeshInstanced(gpu.Handle, _material, _instances, count);
         // Raylib leaves the instance matrix slots switched on in the mesh's vertex array; single draws must not read them.
         Rlgl.EnableVertexArray(gpu.Handle.VaoId);
         for (var a = 0; a < 4; a++) Rlgl.DisableVertexAttribute((uint)(program.InstanceAttribute + a));
         Rlgl.DisableVertexArray();
+    }
+
+    // The longest triangle edge of a renderer's mesh as placed in the world.
+    private static float WorldEdge(MeshRenderer r)
+    {
+        var mesh = r.mesh!;
+        return mesh.LongestEdge * (mesh.boundsRadius > 1e-6f ? r.WorldRadius / mesh.boundsRadius : 1f);
+    }
+
+    private LitVariant VariantOf(Material m, float worldEdge)
+    {
+        var v = m.mainTexture is null ? LitVariant.None : LitVariant.Textured;
+        if (m.specular > PerPixelSpecular) return v;
+        return v | LitVariant.VertexLit | (!m.unlit && worldEdge > _vertexFogEdge ? LitVariant.PixelFog : LitVariant.None);
     }
 
     private void Bind(LitProgram program, Material m)
