@@ -478,9 +478,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
             };
         }
-        Raylib.GenTextureMipmaps(ref t);
+        if (texture.mipmaps) Raylib.GenTextureMipmaps(ref t);
         // A CPU rasteriser reads one mip level per pixel instead of blending two, and no extra samples along slopes.
-        if (_software)
+        if (_software || !texture.mipmaps)
         {
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         }

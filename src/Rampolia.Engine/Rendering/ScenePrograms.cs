@@ -14,7 +14,7 @@ internal sealed class ScenePrograms
     private (SceneLighting Lighting, Vector3 ToSun, Vector3 Eye, Vector3 Vignette)? _frame;
 
     public readonly SkyProgram Sky = new();
-    public readonly Mesh SkyDome = MeshFactory.Sphere(1f, 16, 24, Color.white);
+    public readonly Mesh SkyDome = Dome();
     public readonly Texture Blob = TextureFactory.SoftBlob(64);
     public readonly Texture Clouds = TextureFactory.Clouds(256);
 
@@ -32,6 +32,38 @@ internal sealed class ScenePrograms
     {
         _frame = (l, toSun, eye, vignette);
         foreach (var program in _lit) program?.SetFrame(l, toSun, eye, vignette);
+    }
+
+    // Elevations of the sky dome's rings, in degrees: close together about the horizon, where the sky's colours change
+    // fastest and are worked out per vertex.
+    private static readonly float[] s_domeRings = [-90, -45, -30, -20, -12, -6, -3, -1.5f, 0, 1, 2.5f, 5, 9, 15, 24, 36, 52, 70, 90];
+
+    private const int DomeSegments = 48;
+
+    /// <summary>The unit sphere the sky is drawn on.</summary>
+    private static Mesh Dome()
+    {
+        var b = new MeshBuilder();
+        for (var r = 0; r < s_domeRings.Length; r++)
+        {
+            var elevation = s_domeRings[r] * MathF.PI / 180f;
+            var (y, across) = (MathF.Sin(elevation), MathF.Cos(elevation));
+            for (var i = 0; i <= DomeSegments; i++)
+            {
+                var a = i * MathF.Tau / DomeSegments;
+                var p = new Vector3(MathF.Cos(a) * across, y, MathF.Sin(a) * across);
+                b.Add(p, -p, new Vector2(i / (float)DomeSegments, r / (float)(s_domeRings.Length - 1)), Color.white);
+            }
+        }
+        const int row = DomeSegments + 1;
+        for (var r = 0; r + 1 < s_domeRings.Length; r++)
+            for (var i = 0; i < DomeSegments; i++)
+            {
+                var (a, c) = (r * row + i, (r + 1) * row + i);
+                b.Triangle(a, c, a + 1);
+                b.Triangle(a + 1, c, c + 1);
+            }
+        return b.Build("SkyDome");
     }
 
     public void Unload()

@@ -172,14 +172,39 @@ internal static class ShaderSources
         }
         """;
 
+    // The sky's colour in a direction: the gradient from the horizon up, and below it the fog, then the ground far away.
+    private const string SkyGradient = """
+        vec3 gradient(vec3 d)
+        {
+            return d.y >= 0.0
+                ? mix(skyHorizon, skyTop, pow(d.y, 0.55))
+                : mix(mix(skyHorizon, fogColor, clamp(-d.y * 40.0, 0.0, 1.0)), skyGround, clamp(-d.y * 2.5 - 0.25, 0.0, 1.0));
+        }
+
+        """;
+
+    // The gradient changes slowly except at the horizon, where the dome's rings lie close: worked out per vertex it
+    // costs a pixel nothing. The sun, its glow and the clouds stay per pixel.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 fogColor;
+        uniform vec3 skyGround;
         out vec3 fragDirection;
+        out vec3 fragSky;
+        // How much cloud may show: none below the horizon, fading in just above it.
+        out float fragCloudShare;
+
+        """ + SkyGradient + """
         void main()
         {
+            vec3 d = normalize(vertexPosition);
             fragDirection = vertexPosition;
+            fragSky = gradient(d);
+            fragCloudShare = smoothstep(0.04, 0.35, d.y);
             // Pinned to the far plane: drawn after the scene, only uncovered pixels pass the depth test.
             gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
@@ -188,10 +213,8 @@ internal static class ShaderSources
     public const string SkyFragment = """
         #version 330
         in vec3 fragDirection;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 fogColor;
-        uniform vec3 skyGround;
+        in vec3 fragSky;
+        in float fragCloudShare;
         uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform sampler2D texture0;
@@ -201,26 +224,21 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec3 d = normalize(fragDirection);
-            vec3 sky = d.y >= 0.0
-                ? mix(skyHorizon, skyTop, pow(d.y, 0.55))
-                : mix(mix(skyHorizon, fogColor, clamp(-d.y * 40.0, 0.0, 1.0)), skyGround, clamp(-d.y * 2.5 - 0.25, 0.0, 1.0));
+            vec3 d = fragDirection * inversesqrt(dot(fragDirection, fragDirection));
             float s = max(dot(d, toSun), 0.0);
-            // Whole powers by multiplying: on a CPU rasteriser each pow is a logarithm and an exponential per pixel.
+            // Whole powers by multiplying, and the disc as one exponential: on a CPU rasteriser each pow is a
+            // logarithm and an exponential per pixel.
             float s2 = s * s;
             float s4 = s2 * s2;
-            sky += sunColor * (pow(s, 900.0) * 1.6 + s4 * s4 * s4 * 0.18);
-            if (d.y > 0.0 && cloudParams.x > 0.0)
-            {
-                // A flat cloud layer overhead: the noise is read where the view ray meets it.
-                vec2 uv = d.xz / (d.y + 0.15) * 0.07 + cloudParams.yz;
-                float n = texture(texture0, uv).r;
-                float edge = 1.0 - cloudParams.x;
-                float c = smoothstep(edge, edge + 0.22, n) * smoothstep(0.04, 0.35, d.y);
-                // Thick middles are a touch greyer, and clouds near the sun glow.
-                vec3 lit = cloudColor * (mix(1.0, 0.86, smoothstep(edge + 0.2, 1.0, n)) + 0.2 * s4 * s2);
-                sky = mix(sky, lit, c * 0.92);
-            }
+            vec3 sky = fragSky + sunColor * (exp2((s - 1.0) * 1298.4) * 1.6 + s4 * s4 * s4 * 0.18);
+            // A flat cloud layer overhead: the noise is read where the view ray meets it.
+            vec2 uv = d.xz / max(d.y + 0.15, 0.01) * 0.07 + cloudParams.yz;
+            float n = texture(texture0, uv).r;
+            float edge = 1.0 - cloudParams.x;
+            float c = smoothstep(edge, edge + 0.22, n) * fragCloudShare;
+            // Thick middles are a touch greyer, and clouds near the sun glow.
+            vec3 lit = cloudColor * (mix(1.0, 0.86, smoothstep(edge + 0.2, 1.0, n)) + 0.2 * s4 * s2);
+            sky = mix(sky, lit, c * 0.92);
             vec2 corner = gl_FragCoord.xy * vignette.yz * 2.0 - 1.0;
             finalColor = vec4(sky * (1.0 - vignette.x * smoothstep(0.45, 1.0, length(corner) * 0.70710678)), 1.0);
         }
