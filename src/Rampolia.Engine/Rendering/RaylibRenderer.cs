@@ -83,8 +83,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _frame++;
         var lighting = SceneLighting.Current;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRl(lighting.skyHorizonColor));
         var camera = Camera.Highest(context);
+        // Under the 3D pass the clear colour shows only where a software GL's shorter sky dome ends: there the fog's.
+        Raylib.ClearBackground(ToRl(camera is not null && _software ? lighting.fogColor : lighting.skyHorizonColor));
         if (camera is not null) Draw3D(context, camera, lighting, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Finished(context.Profiler, FramePhase.Scene3D);
         DrawOverlays(context);
@@ -119,7 +120,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             t.position = eye;
             t.LookAt(target);
             Raylib.BeginTextureMode(surface);
-            Raylib.ClearBackground(ToRl(lighting.skyHorizonColor));
+            Raylib.ClearBackground(ToRl(_software ? lighting.fogColor : lighting.skyHorizonColor));
             Draw3D(context, camera, lighting, width, height);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(surface.Texture);
@@ -143,7 +144,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void Draw3D(EngineContext context, Camera camera, SceneLighting lighting, int width, int height)
     {
-        var p = _programs ??= new ScenePrograms();
+        var p = _programs ??= new ScenePrograms(_software);
         var t = camera.transform;
         var eye = Mirror(t.position);
         var forward = Mirror(t.forward);

@@ -14,7 +14,14 @@ internal sealed class ScenePrograms
     private (SceneLighting Lighting, Vector3 ToSun, Vector3 Eye, Vector3 Vignette)? _frame;
 
     public readonly SkyProgram Sky = new();
-    public readonly Mesh SkyDome = Dome();
+    public readonly Mesh SkyDome;
+
+    /// <param name="software">
+    /// The GL draws on the CPU: the dome then stops 6 degrees below the horizon. What lies lower is hidden by the ground
+    /// but past the edge of the world, where the frame's clear colour, the fog's, stands in for the sky's last shade of
+    /// ground colour; the rasteriser is spared testing the whole lower half of the screen against the depth once more.
+    /// </param>
+    public ScenePrograms(bool software) => SkyDome = Dome(software ? s_domeRings.AsSpan(s_domeRings.IndexOf(-6f)) : s_domeRings);
     public readonly Texture Blob = TextureFactory.SoftBlob(64);
     public readonly Texture Clouds = TextureFactory.Clouds(256);
 
@@ -41,22 +48,22 @@ internal sealed class ScenePrograms
     private const int DomeSegments = 48;
 
     /// <summary>The unit sphere the sky is drawn on.</summary>
-    private static Mesh Dome()
+    private static Mesh Dome(ReadOnlySpan<float> rings)
     {
         var b = new MeshBuilder();
-        for (var r = 0; r < s_domeRings.Length; r++)
+        for (var r = 0; r < rings.Length; r++)
         {
-            var elevation = s_domeRings[r] * MathF.PI / 180f;
+            var elevation = rings[r] * MathF.PI / 180f;
             var (y, across) = (MathF.Sin(elevation), MathF.Cos(elevation));
             for (var i = 0; i <= DomeSegments; i++)
             {
                 var a = i * MathF.Tau / DomeSegments;
                 var p = new Vector3(MathF.Cos(a) * across, y, MathF.Sin(a) * across);
-                b.Add(p, -p, new Vector2(i / (float)DomeSegments, r / (float)(s_domeRings.Length - 1)), Color.white);
+                b.Add(p, -p, new Vector2(i / (float)DomeSegments, r / (float)(rings.Length - 1)), Color.white);
             }
         }
         const int row = DomeSegments + 1;
-        for (var r = 0; r + 1 < s_domeRings.Length; r++)
+        for (var r = 0; r + 1 < rings.Length; r++)
             for (var i = 0; i < DomeSegments; i++)
             {
                 var (a, c) = (r * row + i, (r + 1) * row + i);
