@@ -91,10 +91,23 @@ public sealed partial class EditorController
         else Leave();
     }
 
-    /// <summary>Back to the main menu; unsaved work is saved as a draft first, so nothing is lost.</summary>
+    /// <summary>
+    /// Back to the main menu; unsaved work is saved as a draft first, so nothing is lost. When it cannot be saved, the
+    /// first press says so and stays; a second one leaves all the same, as the level stays open in this session.
+    /// </summary>
     public void Leave()
     {
-        if (Editing.History.IsDirty && !TrySave()) return;
+        if (Editing.History.IsDirty && !TrySave())
+        {
+            if (_leaveRefusedAt != Editing.History.Version)
+            {
+                _leaveRefusedAt = Editing.History.Version;
+                Say($"{_message} MENU or Esc again leaves without saving; the level stays open here until the game quits.", 12f);
+                return;
+            }
+            Log.Warning("Left the editor with the level unsaved; it stays open in the editor until the game quits.");
+        }
+        _leaveRefusedAt = -1;
         session.RunningCheck?.Cancel();
         SceneManager.LoadScene(RampoliaGame.MainMenuScene);
     }
