@@ -1,6 +1,6 @@
-using System.Globalization;
 using Rampolia.Content;
 using Rampolia.Engine.Core;
+using Rampolia.Services;
 
 namespace Rampolia.Editor;
 
@@ -178,7 +178,7 @@ public sealed partial class EditorController
         if (problems.Count == 0 && session.CheckedVersion == Editing.History.Version)
         {
             session.PassedVersion = session.CheckedVersion;
-            var times = string.Join(", ", check.Results.Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.Seconds:0.0} s")));
+            var times = string.Join(", ", check.Results.Select(r => RunTime.Short(r.Seconds)));
             Say($"The level passes the check: the autopilot finished in {times}. It can be shared now.", 12f);
         }
         else
