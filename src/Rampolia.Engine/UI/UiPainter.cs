@@ -174,18 +174,32 @@ internal sealed class UiPainter : IDisposable
                 if (text.shadow) Raylib.DrawTextEx(font, ptr, at + new Vector2(0, shadowOffset), px, px * spacingRatio, ToRaylib(shadowColor));
                 Raylib.DrawTextEx(font, ptr, at, px, px * spacingRatio, ToRaylib(color));
             }
-            if (editing && Time.realtimeSinceStartup % 1f < 0.6f)
+            if (editing)
             {
-                var caretByte = field!.CaretByteOffset();
-                var saved = bytes[caretByte];
-                bytes[caretByte] = 0;
-                var before = Raylib.MeasureTextEx(font, (sbyte*)bytes, px, px * spacingRatio).X;
-                bytes[caretByte] = saved;
                 var x = column == 0 ? r.x : column == 1 ? r.x + (r.width - widths[0] * fit) * 0.5f : r.xMax - widths[0] * fit;
-                var width = MathF.Max(2, MathF.Round(px * 0.08f));
-                FillRect(new ScreenRect(MathF.Round(x + before + 1), y, width, px), 0, color);
+                if (field!.selectionEnd > field.selectionStart)
+                {
+                    var from = WidthBefore(bytes, field.ByteOffset(field.selectionStart), font, px, spacingRatio);
+                    var to = WidthBefore(bytes, field.ByteOffset(field.selectionEnd), font, px, spacingRatio);
+                    FillRect(new ScreenRect(MathF.Round(x + from), y, MathF.Round(to - from + 1), px), 0, FocusColor.WithAlpha(0.35f * color.a));
+                }
+                if (Time.realtimeSinceStartup % 1f < 0.6f)
+                {
+                    var width = MathF.Max(2, MathF.Round(px * 0.08f));
+                    FillRect(new ScreenRect(MathF.Round(x + WidthBefore(bytes, field.CaretByteOffset(), font, px, spacingRatio) + 1), y, width, px), 0, color);
+                }
             }
         }
+    }
+
+    // The width of the text up to a byte offset, measured by ending the string there for a moment.
+    private static unsafe float WidthBefore(byte* bytes, int byteOffset, Font font, float px, float spacingRatio)
+    {
+        var saved = bytes[byteOffset];
+        bytes[byteOffset] = 0;
+        var width = Raylib.MeasureTextEx(font, (sbyte*)bytes, px, px * spacingRatio).X;
+        bytes[byteOffset] = saved;
+        return width;
     }
 
     private void DrawFocus(Selectable f)
