@@ -21,9 +21,14 @@ public sealed class GameCommandLine
             Version, Headless, Frames, Seconds, DataDir, Scene, Level, Truck, Autopilot, Screenshot, Seed, Record, Replay, Script,
             LevelFile, CheckLevel, ExportLevel,
         };
+        // Named as it is installed and typed, not after the assembly the help would otherwise show.
+        Root.HelpName = CommandName;
         // Ours prints the plain version, not the build's informational one with its source hash.
         Root.Options.Remove(Root.Options.OfType<VersionOption>().Single());
     }
+
+    /// <summary>The command the game is installed as.</summary>
+    public const string CommandName = "rampolia";
 
     public RootCommand Root { get; }
 

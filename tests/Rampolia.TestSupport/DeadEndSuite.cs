@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
+using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 
 namespace Rampolia.TestSupport;
@@ -44,7 +46,7 @@ public static class DeadEndSuite
         foreach (var e in result.Errors) Console.WriteLine("ERROR " + e);
         if (result.Passed) return 0;
         var path = Path.GetFullPath($"dead-end-seed-{seed.ToString(CultureInfo.InvariantCulture)}.script");
-        File.WriteAllText(path, result.Script);
+        SafeFile.Write(path, Encoding.UTF8.GetBytes(result.Script));
         Console.WriteLine($"reproducing script ({path}):\n{result.Script}");
         return 1;
     }

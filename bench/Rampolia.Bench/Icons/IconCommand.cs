@@ -1,4 +1,5 @@
 using System.Text;
+using Rampolia.Engine.Core;
 
 namespace Rampolia.Bench.Icons;
 
@@ -31,7 +32,7 @@ public static class IconCommand
         }
         var svgDir = Directory.CreateDirectory(Path.Combine(root, "scalable", "apps")).FullName;
         var svg = Path.Combine(svgDir, "rampolia.svg");
-        File.WriteAllText(svg, Svg(IconArt.Shapes(detailed: true)));
+        SafeFile.Write(svg, Encoding.UTF8.GetBytes(Svg(IconArt.Shapes(detailed: true))));
         Console.WriteLine($"wrote {svg}");
         return 0;
     }

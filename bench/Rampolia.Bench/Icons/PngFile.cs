@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Rampolia.Engine.Core;
 
 namespace Rampolia.Bench.Icons;
 
@@ -9,9 +10,11 @@ internal static class PngFile
 {
     private static readonly uint[] s_crcTable = MakeCrcTable();
 
-    public static void Write(string path, byte[] rgba, int width, int height)
+    public static void Write(string path, byte[] rgba, int width, int height) => SafeFile.Write(path, Encode(rgba, width, height));
+
+    private static byte[] Encode(byte[] rgba, int width, int height)
     {
-        using var file = File.Create(path);
+        using var file = new MemoryStream();
         file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0d, 0x0a, 0x1a, 0x0a]);
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
@@ -31,6 +34,7 @@ internal static class PngFile
         }
         Chunk(file, "IDAT", raw.ToArray());
         Chunk(file, "IEND", []);
+        return file.ToArray();
     }
 
     private static void Chunk(Stream s, string type, byte[] data)

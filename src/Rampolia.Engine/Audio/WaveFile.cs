@@ -16,7 +16,10 @@ public static class WaveFile
         return bytes;
     }
 
-    public static void Save(AudioClip clip, string path) => File.WriteAllBytes(path, Encode(clip));
+    /// <summary>Writes the clip as a WAV file through the game's safe writer (whole or not at all, never into a pipe).</summary>
+    /// <exception cref="IOException">The file could not be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The place is not writable.</exception>
+    public static void Save(AudioClip clip, string path) => Core.SafeFile.Write(path, Encode(clip));
 
     private static void WriteHeader(Span<byte> b, AudioClip clip)
     {

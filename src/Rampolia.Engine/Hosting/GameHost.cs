@@ -150,6 +150,7 @@ public abstract class GameHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         Context.Shutdown();
+        Player?.Dispose();
         Context.Dispose();
         GC.SuppressFinalize(this);
     }

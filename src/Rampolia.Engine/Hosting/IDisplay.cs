@@ -30,6 +30,9 @@ public interface IDisplay
     /// <summary>Puts text on the desktop's clipboard, for the player to paste elsewhere.</summary>
     void SetClipboardText(string text);
 
+    /// <summary>The text on the desktop's clipboard, empty when it holds none.</summary>
+    string GetClipboardText();
+
     /// <summary>Raised when the window changed by itself (F11), with the new settings.</summary>
     event Action<DisplaySettings>? Changed;
 

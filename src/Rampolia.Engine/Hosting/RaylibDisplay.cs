@@ -97,6 +97,8 @@ internal sealed partial class RaylibDisplay : IDisplay
 
     public void SetClipboardText(string text) => Raylib.SetClipboardText(text);
 
+    public string GetClipboardText() => Raylib.GetClipboardText_() ?? "";
+
     public void ShowCursor(bool shown)
     {
         if (shown == !Raylib.IsCursorHidden()) return;

@@ -11,7 +11,7 @@ namespace Rampolia.Engine.Hosting;
 public sealed class ReplayFile
 {
     /// <summary>The layout this build reads and writes; bumped when the header or the frame encoding changes.</summary>
-    public const ushort FormatVersion = 4;
+    public const ushort FormatVersion = 5;
 
     private static readonly byte[] s_magic = "RAMPREPL"u8.ToArray();
 

@@ -10,12 +10,20 @@ namespace Rampolia.Engine.Hosting;
 /// </summary>
 internal sealed class ReplayFrameState
 {
-    private const byte KeysChanged = 1, MouseChanged = 2, PadChanged = 4, HasTyped = 8, ScreenChanged = 16, Focused = 32, SameDelta = 64;
-    private const byte KnownFlags = 127;
+    private const byte KeysChanged = 1, MouseChanged = 2, PadChanged = 4, HasTyped = 8, ScreenChanged = 16, Focused = 32, SameDelta = 64, HasDropped = 128;
+
+    /// <summary>
+    /// The most of a dropped file kept in a recording, far above what a game takes by a drop; a larger or unreadable
+    /// file is recorded by its name alone and plays back as a file that is not there.
+    /// </summary>
+    public const int MaxDroppedBytes = 4 << 20;
+
+    private const int MaxDropsPerFrame = 64;
 
     private readonly bool[] _keys = new bool[InputState.KeyCount];
     private readonly float[] _axes = new float[InputState.PadAxes];
     private readonly List<char> _typed = new();
+    private readonly List<DroppedFile> _dropped = new();
     private Vector2 _mousePosition;
     private Vector2 _mouseDelta;
     private float _mouseWheel;
@@ -27,6 +35,9 @@ internal sealed class ReplayFrameState
 
     public double Delta;
     public bool IsFocused = true;
+
+    /// <summary>Files dropped onto the window in this frame, with what they held when they were dropped.</summary>
+    internal IReadOnlyList<DroppedFile> Dropped => _dropped;
 
     public void CaptureFrom(InputState s)
     {
@@ -46,8 +57,13 @@ internal sealed class ReplayFrameState
         _typed.AddRange(s.Typed);
         _screenWidth = s.ScreenWidth;
         _screenHeight = s.ScreenHeight;
+        // What a dropped file holds is read now, so the run plays the same wherever and whenever it is played back.
+        _dropped.Clear();
+        foreach (var path in s.Dropped)
+            _dropped.Add(new DroppedFile(path, SafeFile.Read(path, MaxDroppedBytes).Bytes));
     }
 
+    /// <summary>Applies everything but the dropped files, which the player hands over as files of its own.</summary>
     public void ApplyTo(InputState s)
     {
         Array.Copy(_keys, s.Keys, _keys.Length);
@@ -74,6 +90,7 @@ internal sealed class ReplayFrameState
         if (_padConnected != previous._padConnected || _padButtons != previous._padButtons || !_axes.AsSpan().SequenceEqual(previous._axes))
             flags |= PadChanged;
         if (_typed.Count > 0) flags |= HasTyped;
+        if (_dropped.Count > 0) flags |= HasDropped;
         if (_screenWidth != previous._screenWidth || _screenHeight != previous._screenHeight) flags |= ScreenChanged;
         // Headless and vsync'd frames mostly repeat the last delta: then it is not written again.
         if (BitConverter.DoubleToInt64Bits(Delta) == BitConverter.DoubleToInt64Bits(previous.Delta)) flags |= SameDelta;
@@ -114,6 +131,16 @@ internal sealed class ReplayFrameState
             w.Write(_screenWidth);
             w.Write(_screenHeight);
         }
+        if ((flags & HasDropped) != 0)
+        {
+            w.Write((byte)Math.Min(_dropped.Count, MaxDropsPerFrame));
+            foreach (var drop in _dropped.Take(MaxDropsPerFrame))
+            {
+                w.Write(drop.Path);
+                w.Write(drop.Content?.Length ?? -1);
+                if (drop.Content is { } content) w.Write(content);
+            }
+        }
         previous.CopyFrom(this);
     }
 
@@ -124,7 +151,7 @@ internal sealed class ReplayFrameState
     {
         var flags = r.ReadByte();
         if ((flags & SameDelta) == 0) Delta = r.ReadDouble();
-        if ((flags & ~KnownFlags) != 0 || !double.IsFinite(Delta) || Delta < 0) throw new InvalidDataException();
+        if (!double.IsFinite(Delta) || Delta < 0) throw new InvalidDataException();
         IsFocused = (flags & Focused) != 0;
         if ((flags & KeysChanged) != 0)
         {
@@ -166,6 +193,20 @@ internal sealed class ReplayFrameState
             _screenWidth = r.ReadInt32();
             _screenHeight = r.ReadInt32();
             if (_screenWidth is <= 0 or > MaxScreen || _screenHeight is <= 0 or > MaxScreen) throw new InvalidDataException();
+        }
+        _dropped.Clear();
+        if ((flags & HasDropped) != 0)
+        {
+            var n = r.ReadByte();
+            if (n is 0 or > MaxDropsPerFrame) throw new InvalidDataException();
+            for (var i = 0; i < n; i++)
+            {
+                var path = r.ReadString();
+                var length = r.ReadInt32();
+                if (path.Length == 0 || path.Contains('\0') || length is < -1 or > MaxDroppedBytes || length > r.BaseStream.Length - r.BaseStream.Position)
+                    throw new InvalidDataException();
+                _dropped.Add(new DroppedFile(path, length < 0 ? null : r.ReadBytes(length)));
+            }
         }
     }
 

@@ -16,6 +16,7 @@ public sealed class VirtualInput : IInputSource
     private bool _mouseDown;
     private bool _queuedDown;
     private Vector2 _queuedPos;
+    private float _wheel;
 
     public void Hold(Key key) => _keys.Add(key);
 
@@ -59,6 +60,9 @@ public sealed class VirtualInput : IInputSource
         _queuedDown = down;
     }
 
+    /// <summary>Turns the mouse wheel by that many notches in the next frame (positive away from the player, as raylib).</summary>
+    public void Scroll(float notches) => _wheel += notches;
+
     /// <summary>A file dropped onto the window in the next frame.</summary>
     public void Drop(string path) => _dropped.Enqueue(path);
 
@@ -85,6 +89,8 @@ public sealed class VirtualInput : IInputSource
         }
         state.MousePosition = _mousePos;
         state.Mouse[0] = _mouseDown;
+        state.MouseWheel = _wheel;
+        _wheel = 0;
         while (_typed.TryDequeue(out var c)) state.Type(c);
         while (_dropped.TryDequeue(out var path)) state.Drop(path);
     }

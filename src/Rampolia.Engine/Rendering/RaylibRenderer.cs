@@ -46,6 +46,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private float[] _translucentDistance = new float[64];
     private int _translucentCount;
     private Material? _mapMaterial;
+    private RenderTexture2D _backdrop;
     private string? _screenshotPath;
     private int _frame;
     private int _drawCalls;
@@ -78,10 +79,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _frame++;
         var lighting = SceneLighting.Current;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRl(lighting.skyHorizonColor));
         var camera = Camera.Highest(context);
-        if (camera is not null) Draw3D(context, camera, lighting, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        DrawOverlays(context);
+        SortOverlays(context);
+        var veiled = VeilingOverlay(_overlays, out var veil);
+        if (veiled is not null) DrawVeiledBackdrop(context, camera, lighting, veil);
+        else
+        {
+            Raylib.ClearBackground(ToRl(lighting.skyHorizonColor));
+            if (camera is not null) Draw3D(context, camera, lighting, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        DrawOverlays(veiled);
         if (_screenshotPath is not null) CaptureScreenshot();
         Raylib.EndDrawing();
         if (_frame % SweepEveryFrames == 0) EvictUnused();
@@ -361,7 +368,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawOverlays(EngineContext context)
+    private void SortOverlays(EngineContext context)
     {
         _overlays.Clear();
         foreach (var o in context.Registry<IScreenOverlay>())
@@ -376,7 +383,58 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
             _overlays[i] = o;
         }
-        foreach (var o in _overlays) o.DrawOverlay();
+    }
+
+    /// <summary>The overlay whose first drawing is a dimming layer over the whole window, when nothing is drawn before it.</summary>
+    internal static IScreenOverlay? VeilingOverlay(List<IScreenOverlay> overlays, out Color veil)
+    {
+        veil = Color.clear;
+        foreach (var o in overlays)
+            if (o.FirstDrawn(out veil)) return veil.a >= MinVeil ? o : null;
+        return null;
+    }
+
+    // A backdrop at least this dimmed is drawn at a fraction of the window's size: its detail is lost under the layer anyway.
+    private const float MinVeil = 0.5f;
+    private const int BackdropDivisor = 2;
+
+    /// <summary>
+    /// The 3D view behind a dimming layer: drawn into a smaller target with the layer blended in there, then scaled up
+    /// over the window in one unblended copy, so neither the full-size 3D pass nor a blend of every pixel is paid.
+    /// Behind an opaque layer, or with no camera, the view is one colour and only the clear is drawn.
+    /// </summary>
+    private void DrawVeiledBackdrop(EngineContext context, Camera? camera, SceneLighting lighting, Color veil)
+    {
+        var sky = lighting.skyHorizonColor;
+        if (camera is null || veil.a >= 0.999f)
+        {
+            var a = Math.Clamp(veil.a, 0f, 1f);
+            Raylib.ClearBackground(ToRl(new Color(sky.r + (veil.r - sky.r) * a, sky.g + (veil.g - sky.g) * a, sky.b + (veil.b - sky.b) * a)));
+            return;
+        }
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var (w, h) = (Math.Max(1, width / BackdropDivisor), Math.Max(1, height / BackdropDivisor));
+        if (_backdrop.Id == 0 || _backdrop.Texture.Width != w || _backdrop.Texture.Height != h)
+        {
+            if (_backdrop.Id != 0) Raylib.UnloadRenderTexture(_backdrop);
+            _backdrop = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_backdrop.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_backdrop);
+        Raylib.ClearBackground(ToRl(sky));
+        Draw3D(context, camera, lighting, w, h);
+        Raylib.DrawRectangle(0, 0, w, h, ToRl(veil));
+        Raylib.EndTextureMode();
+        Rlgl.DisableColorBlend();
+        // Render targets are stored bottom row first: the source is read upside down.
+        Raylib.DrawTexturePro(_backdrop.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void DrawOverlays(IScreenOverlay? veiled)
+    {
+        foreach (var o in _overlays) o.DrawOverlay(ReferenceEquals(o, veiled));
         _overlays.Clear();
     }
 
@@ -526,6 +584,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         foreach (var r in _resident) r.Release();
         _resident.Clear();
+        if (_backdrop.Id != 0) Raylib.UnloadRenderTexture(_backdrop);
         _programs?.Unload();
         // Unloading the material frees its map array; its shader and texture are handed back as raylib's defaults, which stay.
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };

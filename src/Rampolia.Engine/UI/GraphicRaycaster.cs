@@ -121,6 +121,15 @@ public sealed class GraphicRaycaster
         if (target is not null) target.IsHovered = true;
     }
 
+    /// <summary>Lets go of the control the pointer holds without clicking it: a drag turned into scrolling a list.</summary>
+    public void CancelPress()
+    {
+        if (_pressed is null) return;
+        var p = _pressed;
+        _pressed = null;
+        p.PointerUp();
+    }
+
     private void ProcessPointer(Selectable? target, Vector2 pos)
     {
         if (_pressed is { isPressed: false }) _pressed = null; // released by being disabled
@@ -239,6 +248,7 @@ public sealed class GraphicRaycaster
     {
         _selectableWalker.Found.Clear();
         _selectableWalker.Rects.Clear();
+        _selectableWalker.Nodes.Clear();
         for (var i = 0; i < _sorted.Count; i++)
             if (!arrowsOnly || _sorted[i].keyboardNavigation) _selectableWalker.Walk(_sorted[i]);
         _candidates.Clear();
@@ -247,12 +257,24 @@ public sealed class GraphicRaycaster
         for (var i = 0; i < found.Count; i++)
         {
             var rect = _selectableWalker.Rects[i];
-            if (!found[i].IsInteractable() || RaycastSorted(rect.center)?.GetComponentInParent<Selectable>() != found[i]) continue;
+            if (!found[i].IsInteractable() || !Reachable(found[i], rect, _selectableWalker.Nodes[i])) continue;
             var at = _candidates.Count;
             while (at > 0 && ReadsBefore(rect, _candidateRects[at - 1])) at--;
             _candidates.Insert(at, found[i]);
             _candidateRects.Insert(at, rect);
         }
+    }
+
+    // A control a click reaches at its middle; or one a scrolling list has cut away, when the list's viewport itself
+    // can be reached there, since taking the focus scrolls it into view.
+    private bool Reachable(Selectable s, ScreenRect rect, in UiNode node)
+    {
+        if (node.Mask is null || node.Clip.Contains(rect.center))
+            return RaycastSorted(rect.center)?.GetComponentInParent<Selectable>() == s;
+        if (node.Mask.GetComponent<ScrollRect>() is null || node.Clip.width < 1 || node.Clip.height < 1) return false;
+        var edge = new Vector2(Math.Clamp(rect.center.X, node.Clip.x + 0.5f, node.Clip.xMax - 0.5f),
+            Math.Clamp(rect.center.Y, node.Clip.y + 0.5f, node.Clip.yMax - 0.5f));
+        return RaycastSorted(edge) is { } hit && hit.transform.IsChildOf(node.Mask.transform);
     }
 
     private static bool ReadsBefore(ScreenRect a, ScreenRect b)
@@ -308,7 +330,7 @@ public sealed class GraphicRaycaster
 
         protected override void Visit(GameObject go, in UiNode node)
         {
-            if (!node.BlocksRaycasts || !node.Rect.Contains(Point)) return;
+            if (!node.BlocksRaycasts || !node.Rect.Contains(Point) || (node.Mask is not null && !node.Clip.Contains(Point))) return;
             var comps = go.Components;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is Graphic { raycastTarget: true, isActiveAndEnabled: true } g) Hit = g;
@@ -319,6 +341,7 @@ public sealed class GraphicRaycaster
     {
         public readonly List<Selectable> Found = new();
         public readonly List<ScreenRect> Rects = new();
+        public readonly List<UiNode> Nodes = new();
 
         protected override void Visit(GameObject go, in UiNode node)
         {
@@ -329,6 +352,7 @@ public sealed class GraphicRaycaster
                 if (comps[i] is not Selectable { isActiveAndEnabled: true } s) continue;
                 Found.Add(s);
                 Rects.Add(node.Rect);
+                Nodes.Add(node);
             }
         }
     }

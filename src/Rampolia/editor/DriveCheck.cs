@@ -108,8 +108,8 @@ public sealed class DriveCheck
                 if (!host.RunFrame()) break;
                 if (RunReport.Truck() is { } body) Volatile.Write(ref _progress[slot], Math.Clamp(body.position.Z / finishZ, 0f, 0.99f));
                 if (autopilot is null) return new DriveResult(truck, false, 0, "the level has no truck or no course path to drive");
-                if (autopilot.Finished) return new DriveResult(truck, true, Time.timeSinceLevelLoad, null);
-                if (Trouble(host.Context) is { } trouble) return new DriveResult(truck, false, Time.timeSinceLevelLoad, trouble);
+                if (autopilot.Finished) return new DriveResult(truck, true, autopilot.RunSeconds, null);
+                if (Trouble(host.Context) is { } trouble) return new DriveResult(truck, false, autopilot.RunSeconds, trouble);
             }
             return new DriveResult(truck, false, MaxSeconds, string.Create(CultureInfo.InvariantCulture, $"it has not arrived after {MaxSeconds:0} s"));
         }

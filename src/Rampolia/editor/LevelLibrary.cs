@@ -8,21 +8,67 @@ namespace Rampolia.Editor;
 /// <summary>
 /// The player's own levels: one <see cref="LevelFile"/> each under levels/ in the data directory, named after the
 /// level (letters, digits and dashes only). Files are written like the preferences (temp file, sync, rename); a file
-/// that cannot be read is listed with its problem and left as it is, since the player may mend it by hand.
+/// that cannot be read is listed with its problem and left as it is, since the player may mend it by hand. While a
+/// replay plays, the library is a copy of the player's levels in a folder of its own, so what the recorded session
+/// saved is saved there and never over the player's levels.
 /// </summary>
-public sealed class LevelLibrary
+public sealed class LevelLibrary : IDisposable
 {
     public const string DirectoryName = "levels";
     public const string ThumbnailExtension = ".png";
     private const long MaxThumbnailBytes = 4 << 20;
     private const int MaxIdLength = 40;
 
-    public LevelLibrary(string dataDirectory) => Directory = System.IO.Path.Combine(dataDirectory, DirectoryName);
+    private readonly string? _copyRoot;
+
+    public LevelLibrary(string dataDirectory)
+        : this(dataDirectory, null)
+    {
+    }
+
+    private LevelLibrary(string dataDirectory, string? copyRoot)
+    {
+        Directory = System.IO.Path.Combine(dataDirectory, DirectoryName);
+        _copyRoot = copyRoot;
+    }
 
     public string Directory { get; }
 
-    /// <summary>The library of the running game.</summary>
-    public static LevelLibrary Current => EngineContext.Current.GetOrAddService(static ctx => new LevelLibrary(ctx.DataDirectory));
+    /// <summary>The library of the running game; a copy of it while a replay plays.</summary>
+    public static LevelLibrary Current => EngineContext.Current.GetOrAddService(static ctx => ctx.IsPlayingBack ? CopyOf(ctx.DataDirectory) : new LevelLibrary(ctx.DataDirectory));
+
+    /// <summary>A library over a copy of the levels (and their pictures) in <paramref name="dataDirectory"/>, removed on disposal.</summary>
+    public static LevelLibrary CopyOf(string dataDirectory)
+    {
+        var root = System.IO.Directory.CreateTempSubdirectory("rampolia-replay-levels-").FullName;
+        var copy = new LevelLibrary(root, root);
+        var original = new LevelLibrary(dataDirectory);
+        try
+        {
+            if (!System.IO.Directory.Exists(original.Directory)) return copy;
+            foreach (var path in System.IO.Directory.EnumerateFiles(original.Directory))
+                if (SafeFile.Read(path, Math.Max(LevelFile.MaxBytes, MaxThumbnailBytes)).Bytes is { } bytes)
+                    SafeFile.Write(System.IO.Path.Combine(copy.Directory, System.IO.Path.GetFileName(path)), bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Replay: the levels in {original.Directory} could not all be copied ({e.Message}); the replay sees those that were.");
+        }
+        return copy;
+    }
+
+    public void Dispose()
+    {
+        if (_copyRoot is null) return;
+        try
+        {
+            System.IO.Directory.Delete(_copyRoot, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove the replay's copy of the levels {_copyRoot}: {e.Message}.");
+        }
+    }
 
     public string PathOf(string id) => System.IO.Path.Combine(Directory, id + LevelFile.Extension);
 

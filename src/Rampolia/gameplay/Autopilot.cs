@@ -179,6 +179,6 @@ public sealed class Autopilot : Component, IDriveInputSource
             : string.Create(CultureInfo.InvariantCulture, $"Autopilot: lost control at ({pos.X:F1}, {pos.Y:F1}, {pos.Z:F1}) after {RunSeconds:F1} s."));
     }
 
-    /// <summary>Seconds on the run clock, as the player's result counts them.</summary>
-    private double RunSeconds => _clock?.FinishTime ?? _clock?.Seconds ?? 0;
+    /// <summary>Seconds on the run clock, as the player's result counts them: from GO, to the line once it is crossed.</summary>
+    public double RunSeconds => _clock?.FinishTime ?? _clock?.Seconds ?? 0;
 }

@@ -26,8 +26,13 @@ public static partial class MainMenuSceneBuilder
 
     /// <summary>Bottom edge of the panels' lowest controls, clear of the banner ad strip along the window's bottom.</summary>
     private const float BottomLine = AdsScreen.BannerHeight + 28;
-    private static readonly Vector2 LevelButtonSize = new(230, 190);
-    private static readonly Vector2 LevelButtonSpacing = new(260, 220);
+    private static readonly Vector2 LevelButtonSize = new(270, 230);
+    private static readonly Vector2 LevelButtonSpacing = new(290, 266);
+
+    // The level list lies between the title and the footer's buttons; it scrolls where its rows do not all fit.
+    private const float LevelListTop = 160;
+    private const float LevelListBottom = BottomLine + 150;
+    private const float LevelListPadding = 70;
 
     private static readonly string[] s_controlNames = ["BUTTONS", "TILT", "WHEEL", "JOYSTICK"];
 
@@ -183,21 +188,32 @@ public static partial class MainMenuSceneBuilder
         OnCancel(panel, menu.backFromLevelSelect);
         Fill(panel, new Color(0.03f, 0.05f, 0.1f, 0.55f));
 
-        RoundButton(panel, "backFromLevelSelect", "◀", Place.TopLeft(100, 100).At(50, -44), Card, menu.backFromLevelSelect);
-        Label(panel, "Title", "SELECT LEVEL", Place.TopLeft(800, 110).At(176, -40), 76, TextLight, bold: true, align: TextAnchor.MiddleLeft);
-        menu.coinText.Add(CoinBadge(panel, "CoinBadge", Place.TopRight(300, 84).At(-50, -52)));
+        // The header and the footer are the two groups the list fades while it moves.
+        var header = FadingGroup(panel, "group");
+        RoundButton(header, "backFromLevelSelect", "◀", Place.TopLeft(100, 100).At(50, -44), Card, menu.backFromLevelSelect);
+        Label(header, "Title", "SELECT LEVEL", Place.TopLeft(800, 110).At(176, -40), 76, TextLight, bold: true, align: TextAnchor.MiddleLeft);
+        menu.coinText.Add(CoinBadge(header, "CoinBadge", Place.TopRight(300, 84).At(-50, -52)));
 
-        var grid = Element(panel, "LevelGrid", Place.Centre(LevelColumns * LevelButtonSpacing.X, 3 * LevelButtonSpacing.Y).At(0, 44));
+        var rows = (ProgressKeys.LevelCount + LevelColumns - 1) / LevelColumns;
+        var list = ScrollingList(panel, "LevelGrid", LevelColumns * LevelButtonSpacing.X + 60, LevelListTop, LevelListBottom,
+            rows * LevelButtonSpacing.Y + LevelListPadding);
         for (var n = 1; n <= ProgressKeys.LevelCount; n++)
         {
             var column = (n - 1) % LevelColumns;
             var row = (n - 1) / LevelColumns;
-            var position = new Vector2((column - (LevelColumns - 1) / 2f) * LevelButtonSpacing.X, (1 - row) * LevelButtonSpacing.Y);
-            LevelButton(menu, grid, n, position);
+            var position = new Vector2((column - (LevelColumns - 1) / 2f) * LevelButtonSpacing.X, -LevelListPadding / 2 - row * LevelButtonSpacing.Y);
+            LevelButton(menu, list.content.gameObject, n, position);
         }
+        var footer = FadingGroup(panel, "group2");
+        var motion = panel.AddComponent<ListMotion>();
+        motion.list = list;
+        motion.groups = [header.GetComponent<CanvasGroup>()!, footer.GetComponent<CanvasGroup>()!];
+        var fader = panel.AddComponent<buttonAlphaScript>();
+        (fader.g1, fader.g2) = (motion.g1, motion.g2) = (new GameObject("listMotion1", panel.transform), new GameObject("listMotion2", panel.transform));
 
-        var mine = BuildMyLevels(menu, panel);
-        var toMine = Button(panel, "MyLevelsPage", "MY LEVELS  ▶", Place.BottomLeft(400, 110).At(60, BottomLine + 12), Blue, static () => { }, 40, 30);
+        var grid = list.gameObject;
+        var mine = BuildMyLevels(menu, panel, grid);
+        var toMine = Button(footer, "MyLevelsPage", "MY LEVELS  ▶", Place.BottomLeft(400, 110).At(60, BottomLine + 12), Blue, static () => { }, 40, 30);
         toMine.onClick.AddListener(() =>
         {
             grid.SetActive(false);
@@ -206,7 +222,7 @@ public static partial class MainMenuSceneBuilder
         });
         mine.GetComponent<MyLevelsPage>()!.leave = () => toMine.gameObject.SetActive(true);
 
-        var start = Button(panel, "selectbtn", "START  ▶", Place.BottomRight(420, 136).At(-60, BottomLine), Go, menu.Startlevel, 56, 36);
+        var start = Button(footer, "selectbtn", "START  ▶", Place.BottomRight(420, 136).At(-60, BottomLine), Go, menu.Startlevel, 56, 36);
         FocusOnShow(panel, menu.levels[0].GetComponent<Button>()!);
         menu.selectbtn = start.gameObject;
         menu.selectbtn.SetActive(false);
@@ -214,10 +230,41 @@ public static partial class MainMenuSceneBuilder
         FocusOnShow(menu.selectbtn, start);
     }
 
-    /// <summary>The second page of the level selection, over the grid of the game's levels: the player's own.</summary>
-    private static GameObject BuildMyLevels(MainMenuController menu, GameObject panel)
+    private static GameObject FadingGroup(GameObject parent, string name)
     {
-        var grid = panel.transform.Find("LevelGrid")!.gameObject;
+        var group = Element(parent, name, Place.Stretch());
+        group.AddComponent<CanvasGroup>();
+        return group;
+    }
+
+    /// <summary>
+    /// A list that scrolls up and down between <paramref name="top"/> and <paramref name="bottom"/> units from the
+    /// parent's edges, with a scroll bar on its right while it does not fit; children go under its content, which
+    /// hangs from the top edge.
+    /// </summary>
+    private static ScrollRect ScrollingList(GameObject parent, string name, float width, float top, float bottom, float contentHeight)
+    {
+        var viewport = Element(parent, name, Place.Stretch());
+        var rect = viewport.GetComponent<RectTransform>()!;
+        (rect.anchorMin, rect.anchorMax) = (new Vector2(0.5f, 0), new Vector2(0.5f, 1));
+        (rect.sizeDelta, rect.anchoredPosition) = (new Vector2(width, -(top + bottom)), new Vector2(0, (bottom - top) / 2));
+        // Clear but catching rays, so the wheel and a drag work between the buttons too.
+        Fill(viewport, Color.clear, raycast: true);
+        viewport.AddComponent<RectMask>();
+        var list = viewport.AddComponent<ScrollRect>();
+        list.content = Element(viewport, "content", Place.Top(width, contentHeight)).GetComponent<RectTransform>()!;
+        var track = Element(viewport, "scrollBar", Place.Right(10, 0).At(-6, 0));
+        var trackRect = track.GetComponent<RectTransform>()!;
+        (trackRect.anchorMin, trackRect.anchorMax, trackRect.sizeDelta) = (new Vector2(1, 0), new Vector2(1, 1), new Vector2(10, -24));
+        Fill(track, new Color(1, 1, 1, 0.12f), 5);
+        list.handle = Element(track, "handle", Place.Top(10, 80)).GetComponent<RectTransform>()!;
+        Fill(list.handle.gameObject, TextLight.WithAlpha(0.8f), 5);
+        return list;
+    }
+
+    /// <summary>The second page of the level selection, over the grid of the game's levels: the player's own.</summary>
+    private static GameObject BuildMyLevels(MainMenuController menu, GameObject panel, GameObject grid)
+    {
         var page = Element(panel, "myLevelsPage", Place.Centre(4 * 430, 2 * 300).At(0, 30));
         var mine = page.AddComponent<MyLevelsPage>();
         mine.startLoading = menu.StartPlayersLevel;
@@ -287,7 +334,7 @@ public static partial class MainMenuSceneBuilder
     private static void LevelButton(MainMenuController menu, GameObject grid, int n, Vector2 position)
     {
         var number = n;
-        var button = Button(grid, "LevelButton" + n, "", Place.Centre(LevelButtonSize).At(position),
+        var button = Button(grid, "LevelButton" + n, "", Place.Top(LevelButtonSize).At(position),
             CardLight, () => menu.LevelSelect(number), radius: 26);
         button.interactable = false;
         var go = button.gameObject;
@@ -297,10 +344,10 @@ public static partial class MainMenuSceneBuilder
         highlight.SetActive(false);
 
         var face = Element(go, "face", Place.Stretch());
-        Label(face, "starTargets", StarTargetText.Short, Place.Top(220, 28).At(0, -8), 20, TextMuted, bold: true);
-        Label(face, "number", n.ToString(CultureInfo.InvariantCulture), Place.Top(200, 70).At(0, -30), 58, TextLight, bold: true);
+        Label(face, "starTargets", StarTargetText.Short, Place.Top(260, 30).At(0, -10), 22, TextMuted, bold: true);
+        Label(face, "number", n.ToString(CultureInfo.InvariantCulture), Place.Top(240, 80).At(0, -36), 66, TextLight, bold: true);
         var levels = GameContent.Current.Levels;
-        Label(face, "levelName", n <= levels.Count ? levels[n - 1].Name : "", Place.Top(224, 28).At(0, -96), 20, TextLight, bold: true);
+        Label(face, "levelName", n <= levels.Count ? levels[n - 1].Name : "", Place.Top(256, 32).At(0, -114), 25, TextLight, bold: true);
         var stars = new List<GameObject>[] { menu.star1, menu.star2, menu.star3 };
         for (var s = 0; s < 3; s++)
         {

@@ -82,10 +82,10 @@ internal static class SettingsScreenBuilder
 
         var controls = screen.pages[2];
         screen.onScreenControls = Choice(controls, "onScreenControls", "ON-SCREEN CONTROLS", 0, SettingsScreen.OnScreenControlsNames,
-            screen.OnOnScreenControls);
+            screen.OnOnScreenControls, captionWidth: 450);
         Label(controls, "onScreenControlsHint", "Automatic shows the on-screen wheel and pedals while you drive with the mouse.",
             Place.TopLeft(1300, 40).At(90, FirstRow - RowHeight - 6), 26, TextMuted, align: TextAnchor.MiddleLeft);
-        Button(controls, "OpenControls", "KEYS & GAMEPAD", Place.TopLeft(460, 90).At(90, FirstRow - 2 * RowHeight - 30), Blue, screen.OpenControls, 34);
+        Button(controls, "OpenControls", "KEYS & GAMEPAD", Place.TopLeft(460, 90).At(90, FirstRow - 2 * RowHeight - 10), Blue, screen.OpenControls, 34);
 
         var privacy = screen.pages[3];
         screen.consentText = Label(privacy, "consentAnswer", "", Place.TopLeft(1380, 60).At(90, FirstRow), 32, TextLight, bold: true,
@@ -116,7 +116,7 @@ internal static class SettingsScreenBuilder
 
         var actions = ControlsBindings.Actions;
         var cells = new Text[actions.Count * SettingsControlsScreen.Columns];
-        const float rowStep = 44f;
+        const float rowStep = 43f;
         for (var a = 0; a < actions.Count; a++)
         {
             var y = -140 - a * rowStep;
@@ -131,7 +131,7 @@ internal static class SettingsScreenBuilder
             }
         }
         screen.cellTexts = cells;
-        screen.message = Label(card, "message", SettingsControlsScreen.Hint, Place.Bottom(1400, 44).At(0, 108), 28, Accent);
+        screen.message = Label(card, "message", SettingsControlsScreen.Hint, Place.Bottom(1400, 44).At(0, 104), 28, Accent);
 
         Button(card, "ResetControls", "RESET TO DEFAULTS", Place.BottomLeft(440, 80).At(80, 20), Danger, screen.ResetToDefaults, 34);
         var back = Button(card, "CloseControls", "BACK", Place.BottomRight(280, 80).At(-80, 20), Go, screen.Back);
@@ -152,7 +152,7 @@ internal static class SettingsScreenBuilder
     }
 
     /// <summary>The top of the controls tab's free space, under its rows.</summary>
-    public const float BelowControlsRows = FirstRow - 3 * RowHeight - 60;
+    public const float BelowControlsRows = FirstRow - 3 * RowHeight - 72;
 
     /// <summary>An ON/OFF switch in a tab's right-hand column, beside the rows on its left.</summary>
     public static Toggle Switch(GameObject page, string name, string caption, int row, bool on)
@@ -173,14 +173,16 @@ internal static class SettingsScreenBuilder
         return toggle;
     }
 
-    private static SettingsScreenChoice Choice(GameObject card, string name, string caption, int row, string[] options, Action<int> changed)
+    /// <summary>A caption with a box of choices stepped through by its arrows; a long caption takes a wider column before the box.</summary>
+    private static SettingsScreenChoice Choice(GameObject card, string name, string caption, int row, string[] options, Action<int> changed,
+        float captionWidth = 300)
     {
         var y = FirstRow - row * RowHeight;
-        Label(card, name + "Caption", caption, Place.TopLeft(300, 64).At(90, y), 32, TextLight, bold: true, align: TextAnchor.MiddleLeft);
-        var go = Element(card, name, Place.TopLeft(380, 62).At(390, y - 1));
+        Label(card, name + "Caption", caption, Place.TopLeft(captionWidth, 64).At(90, y), 32, TextLight, bold: true, align: TextAnchor.MiddleLeft);
+        var go = Element(card, name, Place.TopLeft(380, 62).At(90 + captionWidth, y - 1));
         Fill(go, CardLight, 31, raycast: true);
         Label(go, "Back", "◀", Place.Left(50, 60).At(12, 0), 26, TextMuted);
-        Label(go, "On", "▶", Place.Right(50, 60).At(-62, 0), 26, TextMuted);
+        Label(go, "On", "▶", Place.Right(50, 60).At(-12, 0), 26, TextMuted);
         var choice = go.AddComponent<SettingsScreenChoice>();
         choice.valueText = Label(go, "Value", "", Place.Centre(280, 60), 30, TextLight, bold: true);
         choice.options = options;

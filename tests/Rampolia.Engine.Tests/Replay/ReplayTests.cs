@@ -122,7 +122,7 @@ public class ReplayTests
         { "another file", _ => "hello, not a replay at all, just some text"u8.ToArray(), "is not a Rampolia replay" },
         { "an empty file", _ => [], "is not a Rampolia replay" },
         { "a newer layout", b => { b[8] = 9; return b; }, "uses replay format 9" },
-        { "an older layout without settings", b => { b[8] = 2; return b; }, "uses replay format 2; this version of Rampolia reads format 4" },
+        { "an older layout without settings", b => { b[8] = 2; return b; }, "uses replay format 2; this version of Rampolia reads format 5" },
     };
 
     [Theory]
@@ -183,6 +183,64 @@ public class ReplayTests
         host.Step();
         Assert.Equal(read, Input.GetAxis(GamepadAxis.LeftX));
         Assert.True(float.IsFinite(Input.mousePosition.X));
+    }
+
+    /// <summary>Keeps what each dropped file held, and where the game was handed it, in the prefs.</summary>
+    private sealed class DropReader : Component
+    {
+        protected override void Update()
+        {
+            foreach (var path in Input.droppedFiles)
+            {
+                Prefs.SetString("dropped", File.Exists(path) ? File.ReadAllText(path) : "(nothing)");
+                Prefs.SetString("droppedAt", path);
+            }
+        }
+    }
+
+    private static void ConfigureDrops(EngineContext ctx) => ctx.Scenes.Register("Desk", _ => new GameObject("Reader").AddComponent<DropReader>());
+
+    [Fact]
+    public void A_FileDroppedWhileRecording_IsHandedBackAsItWasThen_EvenOnceTheOriginalIsGone()
+    {
+        using var dir = new TempDirectory();
+        var shared = Path.Combine(dir, "shared.json");
+        var missing = Path.Combine(dir, "never-there.json");
+        File.WriteAllText(shared, "what it held then");
+        ReplayFile file;
+        using (var host = new HeadlessHost(new HostOptions { DataDirectory = Path.Combine(dir, "data"), LogToStderr = false, Configure = ConfigureDrops }))
+        {
+            var input = new VirtualInput();
+            host.Context.InputSource = input;
+            host.Configure();
+            var recorder = new ReplayRecorder();
+            host.Record(recorder, new ReplayHeader { GameVersion = Version, StartScene = "Desk" });
+            host.Start(0);
+            for (var frame = 0; frame < 20; frame++)
+            {
+                if (frame == 5) input.Drop(missing);
+                if (frame == 10) input.Drop(shared);
+                host.RunFrame();
+            }
+            Assert.Equal("what it held then", host.Context.Prefs.GetString("dropped"));
+            file = recorder.ToFile("end");
+        }
+        File.WriteAllText(shared, "changed since");
+
+        string handedAt;
+        using (var host = new TestHost(ConfigureDrops))
+        {
+            host.Play(new ReplayPlayer(ReplayFile.Parse(file.ToBytes(), "run.replay", Version)));
+            host.Start(0);
+            for (var frame = 0; frame < 8; frame++) host.RunFrame();
+            Assert.Equal("(nothing)", host.Prefs.GetString("dropped"));
+            File.Delete(shared);
+            while (host.RunFrame()) { }
+            Assert.Equal("what it held then", host.Prefs.GetString("dropped"));
+            handedAt = host.Prefs.GetString("droppedAt");
+            Assert.Equal("shared.json", Path.GetFileName(handedAt));
+        }
+        Assert.False(File.Exists(handedAt), "the replay's copy of the dropped file was left behind");
     }
 
     [Fact]

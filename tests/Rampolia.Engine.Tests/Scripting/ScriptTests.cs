@@ -27,6 +27,8 @@ public class ScriptTests
     [InlineData("pad FaceDown", 1, "pad needs a button name")]
     [InlineData("focus away", 1, "focus needs 'off' or 'on'")]
     [InlineData("expect-quit now", 1, "expect-quit takes nothing")]
+    [InlineData("wait-for", 1, "wait-for needs the names of UI objects or scenes")]
+    [InlineData("press-if", 1, "press-if needs the name of a UI object")]
     public void A_BadLine_IsReportedWithItsNumber(string script, int line, string problem)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(script));
@@ -38,7 +40,7 @@ public class ScriptTests
     [Fact]
     public void Parse_ReadsEveryCommand_IgnoringBlankAndCommentLines()
     {
-        var script = ScriptParser.Parse("# warm up\r\nframes 5\n  wait 0.5  \nkey left down\nhold Space 1.25\npress Start Button\nscreenshot a b.png\nexpect-scene Yard\ndump out/state.json\nclick 640 360\npad FaceDown down\nfocus off\nexpect-quit\n");
+        var script = ScriptParser.Parse("# warm up\r\nframes 5\n  wait 0.5  \nkey left down\nhold Space 1.25\npress Start Button\nscreenshot a b.png\nexpect-scene Yard\ndump out/state.json\nclick 640 360\npad FaceDown down\nfocus off\nexpect-quit\nwait-for  Play   Second\npress-if Close\n");
         Assert.Equal(
             [
                 new ScriptCommand(2, ScriptCommandKind.Frames, Frames: 5),
@@ -53,6 +55,8 @@ public class ScriptTests
                 new ScriptCommand(11, ScriptCommandKind.Pad, Button: GamepadButton.FaceDown, Down: true),
                 new ScriptCommand(12, ScriptCommandKind.Focus, Down: false),
                 new ScriptCommand(13, ScriptCommandKind.ExpectQuit),
+                new ScriptCommand(14, ScriptCommandKind.WaitFor, Text: "Play Second"),
+                new ScriptCommand(15, ScriptCommandKind.PressIf, Text: "Close"),
             ],
             script);
     }
@@ -149,5 +153,43 @@ public class ScriptTests
         var result = Run(host, line);
         Assert.Equal(1, result.ExitCode);
         Assert.StartsWith("line 1: " + problem, result.Message);
+    }
+
+    /// <summary>Shows the button named Late after a second, as a panel that fades in after its own timetable.</summary>
+    private sealed class ShowLater : Component
+    {
+        public GameObject late = null!;
+
+        protected override void Update()
+        {
+            if (Time.time >= 1) late.SetActive(true);
+        }
+    }
+
+    private static TestHost TimedMenuHost() => UiBuild.Host(_ =>
+    {
+        var canvas = UiBuild.Canvas();
+        var late = UiBuild.Button("Late", canvas, UiBuild.Centre, new(300, 100)).gameObject;
+        late.SetActive(false);
+        canvas.gameObject.AddComponent<ShowLater>().late = late;
+        UiBuild.Button("Covered", canvas, UiBuild.Centre, new(300, 100), new(0, -300)).onClick.AddListener(() => Prefs.SetInt("covered", 1));
+        UiBuild.Panel("Sheet", canvas, UiBuild.Centre, new(600, 200), new(0, -300));
+    });
+
+    [Fact]
+    public void WaitFor_RunsUntilTheControlCanBePressed_AndPressIfSkipsACoveredOne()
+    {
+        using var host = TimedMenuHost();
+        Assert.Equal(ScriptResult.Done, Run(host, "wait-for Nothing Late\npress-if Covered\npress Late"));
+        Assert.InRange(host.Context.Time.Time, 1, 1.2);
+        Assert.Equal(0, host.Prefs.GetInt("covered"));
+    }
+
+    [Fact]
+    public void WaitFor_FailsItsLine_WhenNothingNamedCanBePressedWithinAMinute()
+    {
+        using var host = TimedMenuHost();
+        var result = Run(host, "wait-for Covered");
+        Assert.Equal(new ScriptResult(1, "line 1: wait-for: none of Covered could be pressed within 60 s ('Covered' is covered by 'Sheet' at (640, 560))"), result);
     }
 }

@@ -112,6 +112,84 @@ public class WidgetTests
         Assert.Equal(["12axyz"], ended);
     }
 
+    /// <summary>
+    /// Desktop editing keys on "one two three" with the caret at its end: chords like "Ctrl+Shift+Left", or "'text"
+    /// typed; the text after them with the selection shown in [brackets] or the caret as |.
+    /// </summary>
+    [Theory]
+    [InlineData("Ctrl+A 'x", "x|")]
+    [InlineData("Ctrl+A", "[one two three]")]
+    [InlineData("Ctrl+Backspace", "one two |")]
+    [InlineData("Ctrl+Backspace Ctrl+Backspace 'X", "one X|")]
+    [InlineData("Home Ctrl+Right Ctrl+Delete", "one |three")]
+    [InlineData("Ctrl+Left Ctrl+Left", "one |two three")]
+    [InlineData("Ctrl+Shift+Left", "one two [three]")]
+    [InlineData("Shift+Home Backspace", "|")]
+    [InlineData("Home Shift+End Right 'z", "one two threez|")]
+    [InlineData("Ctrl+Shift+Left Left", "one two |three")]
+    [InlineData("Ctrl+Shift+Left Ctrl+C Home Ctrl+V", "three|one two three")]
+    [InlineData("Ctrl+Shift+Left Ctrl+X Home Ctrl+V Ctrl+V", "threethree|one two ")]
+    [InlineData("Ctrl+V", "one two three|")]
+    public void InputField_DesktopKeys_MoveSelectAndEditByWordsAndThroughTheClipboard(string keys, string expected)
+    {
+        InputField field = null!;
+        using var host = Host(_ =>
+        {
+            var canvas = Canvas();
+            var rt = Rect("Name", canvas, Centre, new Vector2(600, 90));
+            rt.gameObject.AddComponent<Image>();
+            field = rt.gameObject.AddComponent<InputField>();
+            field.text = "one two three";
+        });
+        Click(host, "Name");
+        foreach (var chord in keys.Split(' '))
+        {
+            if (chord[0] == '\'')
+            {
+                host.Input.Type(chord[1..]);
+                host.Step();
+                continue;
+            }
+            var held = chord.Split('+').Select(part => part switch { "Ctrl" => Key.LeftControl, "Shift" => Key.LeftShift, _ => Enum.Parse<Key>(part) }).ToList();
+            held.ForEach(host.Hold);
+            host.Step();
+            held.ForEach(host.Release);
+            host.Step();
+        }
+        var shown = field.selectionEnd > field.selectionStart
+            ? field.text.Insert(field.selectionEnd, "]").Insert(field.selectionStart, "[")
+            : field.text.Insert(field.caretPosition, "|");
+        Assert.Equal(expected, shown);
+    }
+
+    [Fact]
+    public void InputField_Paste_KeepsOneLine_AndStopsAtTheLimit()
+    {
+        InputField field = null!;
+        using var host = Host(_ =>
+        {
+            var canvas = Canvas();
+            var rt = Rect("Name", canvas, Centre, new Vector2(600, 90));
+            rt.gameObject.AddComponent<Image>();
+            field = rt.gameObject.AddComponent<InputField>();
+            field.characterLimit = 8;
+        });
+        Click(host, "Name");
+        host.Input.Type("ab");
+        host.Step();
+        // What the field copies it pastes again; pasted line breaks and tabs become spaces, the rest stops at the limit.
+        field.SetTextWithoutNotify("a\tb\nc");
+        host.Hold(Key.LeftControl);
+        foreach (var key in (Key[])[Key.A, Key.C, Key.End, Key.V, Key.V])
+        {
+            host.Hold(key);
+            host.Step();
+            host.Release(key);
+            host.Step();
+        }
+        Assert.Equal("a\tb\nca b", field.text);
+    }
+
     [Fact]
     public void InputField_ClickElsewhereEndsEditing()
     {

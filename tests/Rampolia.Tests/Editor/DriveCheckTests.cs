@@ -12,13 +12,21 @@ public class DriveCheckTests
         RampoliaGame.Configure(new LaunchOptions { LevelFile = level, Truck = truck, Autopilot = true });
 
     [Fact]
-    public void TheMadePath_CarriesTrucksOverTheGapToTheFinish()
+    public void TheMadePath_CarriesTrucksOverTheGapToTheFinish_InTheTimeARunShows()
     {
-        var check = new DriveCheck(EditorLevels.GapJump().ToDefinition(), [0, 6], Game);
+        var level = EditorLevels.GapJump().ToDefinition();
+        var check = new DriveCheck(level, [0, 6], Game);
         var results = check.Run();
         Assert.All(results, r => Assert.True(r.Finished, $"truck {r.Truck}: {r.Trouble}"));
         Assert.Equal(1f, check.Progress);
         Assert.Empty(check.Problems(GameContent.Load(GameContent.DefaultDirectory).Trucks));
+
+        // The time reported is the run clock's, from GO to the line, not the countdown as well.
+        using var host = GameFixture.NewGame(new LaunchOptions { LevelFile = new PlayedLevel(level, "check"), Truck = 0, Autopilot = true });
+        host.LoadScene(RampoliaGame.GameplayScene);
+        var run = host.Get<GhostRun>();
+        Assert.True(host.RunUntil(() => run.Finished, 90), "the autopilot did not finish");
+        Assert.Equal(run.FinishTime, results[0].Seconds, 0.05);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Rampolia.Engine.Audio;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 using Rampolia.Engine.Hosting.Scripting;
@@ -23,6 +24,7 @@ public class FileWriterTests
         ["records"] = ("records/level01-truck0.json", (_, _) => Quiet(() => RecordsStore.Current.Offer(FileReaderTests.Run(12)))),
         ["dump"] = ("dump.json", (h, path) => Refusal(() => StateDump.Write(h.Context, path))),
         ["replay"] = ("run.replay", (_, path) => Refusal(() => new ReplayFile(new ReplayHeader { GameVersion = "1", StartScene = "x" }, 0, [], "end").Save(path))),
+        ["sound"] = ("click.wav", (_, path) => Refusal(() => WaveFile.Save(new AudioClip("click", [0f, 0.5f, -0.5f], 1, 8000), path))),
     };
 
     public static TheoryData<string, string> Cases()

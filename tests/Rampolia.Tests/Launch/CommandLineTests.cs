@@ -16,6 +16,15 @@ public class CommandLineTests
 
     private static string Refusal(params string[] args) => Assert.Throws<CommandLineException>(() => Plan(args)).Message;
 
+    [Fact]
+    public void Help_NamesTheInstalledCommand()
+    {
+        var commandLine = new GameCommandLine();
+        using var output = new StringWriter();
+        Assert.Equal(0, commandLine.Parse(["--help"]).Invoke(new System.CommandLine.InvocationConfiguration { Output = output }));
+        Assert.Contains("Usage:\n  rampolia [options]", output.ToString().ReplaceLineEndings("\n"));
+    }
+
     [Theory]
     [InlineData("--level", "abc")]
     [InlineData("--level", "1.5")]

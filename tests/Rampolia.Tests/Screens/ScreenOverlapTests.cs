@@ -9,7 +9,8 @@ namespace Rampolia.Tests.Screens;
 
 /// <summary>
 /// Every panel of the menu and the level at the window sizes players have: the controls a click can reach lie
-/// wholly on screen and no two of them overlap, so nothing is clipped or hidden under another control.
+/// wholly on screen and no two of them overlap, so nothing is clipped or hidden under another control. A control
+/// a scrolling list cuts off counts by the part the list shows, and the list's viewport itself must lie on screen.
 /// </summary>
 public class ScreenOverlapTests
 {
@@ -43,6 +44,11 @@ public class ScreenOverlapTests
         Check(host, "garage", problems);
         host.Press("buyButtonCar").Advance(4.5);
         Check(host, "level selection", problems);
+        host.Find("LevelGrid").GetComponent<ScrollRect>()!.ScrollTo(float.MaxValue);
+        host.Advance(2);
+        Check(host, "level selection scrolled to its end", problems);
+        host.Press("MyLevelsPage").Step(2);
+        Check(host, "my levels", problems);
         Assert.Empty(problems);
     }
 
@@ -99,15 +105,24 @@ public class ScreenOverlapTests
         if (controls.Count == 0) problems.Add($"{panel}: no control can be reached");
         for (var i = 0; i < controls.Count; i++)
         {
-            var a = controls[i].rectTransform!.screenRect;
+            var a = Shown(controls[i], screen, panel, problems);
             if (!a.IsInside(screen)) problems.Add($"{panel}: {controls[i].name} is partly off screen ({a})");
             for (var j = i + 1; j < controls.Count; j++)
             {
-                var b = controls[j].rectTransform!.screenRect;
+                var b = Shown(controls[j], screen, panel, problems);
                 // A pixel of shared edge is no overlap.
                 if (a.x < b.xMax - 1 && b.x < a.xMax - 1 && a.y < b.yMax - 1 && b.y < a.yMax - 1)
                     problems.Add($"{panel}: {controls[i].name} overlaps {controls[j].name}");
             }
         }
+    }
+
+    // The part of a control its scrolling list shows; the list's viewport must itself be wholly on screen.
+    private static ScreenRect Shown(Selectable control, ScreenRect screen, string panel, List<string> problems)
+    {
+        var rect = control.rectTransform!.screenRect;
+        if (RectMask.ClipOf(control.rectTransform!) is not { } clip) return rect;
+        if (!clip.IsInside(screen)) problems.Add($"{panel}: the list holding {control.name} is partly off screen ({clip})");
+        return rect.Intersect(clip);
     }
 }

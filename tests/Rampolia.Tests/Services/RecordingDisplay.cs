@@ -35,6 +35,8 @@ internal sealed class RecordingDisplay : IDisplay
 
     public void SetClipboardText(string text) { }
 
+    public string GetClipboardText() => "";
+
     public void ShowCursor(bool shown) { }
 
     /// <summary>F11: borderless full screen and back.</summary>

@@ -38,4 +38,11 @@ public enum ScriptCommandKind
 
     /// <summary><c>expect-quit</c>: run until the game quits by itself; a failure if it does not within a minute.</summary>
     ExpectQuit,
+
+    /// <summary><c>wait-for NAME...</c>: run frames until one of the named controls could be pressed (or the scene of
+    /// that name is loaded); a failure if none is within a minute.</summary>
+    WaitFor,
+
+    /// <summary><c>press-if NAME</c>: press the control when a click would reach it now; otherwise do nothing.</summary>
+    PressIf,
 }

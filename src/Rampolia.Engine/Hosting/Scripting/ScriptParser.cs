@@ -11,7 +11,7 @@ public static class ScriptParser
 {
     private const int MaxFrames = 100_000_000;
     private const double MaxSeconds = 1e6;
-    private const string Commands = "frames, wait, press, click, key, hold, pad, focus, screenshot, expect-scene, expect-quit, dump";
+    private const string Commands = "frames, wait, press, click, key, hold, pad, focus, screenshot, expect-scene, expect-quit, dump, wait-for, press-if";
 
     /// <exception cref="ScriptException">A line is not a command.</exception>
     public static IReadOnlyList<ScriptCommand> Parse(string text)
@@ -68,6 +68,12 @@ public static class ScriptParser
             case "focus":
                 Expect(n, words.Length == 1 && words[0] is "off" or "on", "focus needs 'off' or 'on', as in 'focus off'");
                 return new ScriptCommand(n, ScriptCommandKind.Focus, Down: words[0] == "on");
+            case "wait-for":
+                Expect(n, words.Length > 0, "wait-for needs the names of UI objects or scenes, as in 'wait-for PlayButton'");
+                return new ScriptCommand(n, ScriptCommandKind.WaitFor, Text: string.Join(' ', words));
+            case "press-if":
+                Expect(n, rest.Length > 0, "press-if needs the name of a UI object, as in 'press-if HouseAdClose'");
+                return new ScriptCommand(n, ScriptCommandKind.PressIf, Text: rest);
             case "expect-quit":
                 Expect(n, words.Length == 0, "expect-quit takes nothing after it");
                 return new ScriptCommand(n, ScriptCommandKind.ExpectQuit);

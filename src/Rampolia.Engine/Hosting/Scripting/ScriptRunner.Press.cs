@@ -13,31 +13,40 @@ public sealed partial class ScriptRunner
     /// </summary>
     private ScriptResult Press(ScriptCommand c)
     {
-        var go = ActiveControl(c.Text) ?? GameObject.Find(c.Text);
+        if (Pressable(c.Text, out var problem) is not { } rect) return ScriptResult.Failed(c.Line, "press: " + problem);
+        _input.Click(rect.screenRect.center);
+        return RunPendingClicks(c);
+    }
+
+    /// <summary>The element a click at its middle would press now, or null with the reason it would not.</summary>
+    private RectTransform? Pressable(string name, out string problem)
+    {
+        problem = "";
+        var go = ActiveControl(name) ?? GameObject.Find(name);
         if (go is null)
         {
             var scene = Context.ActiveScene?.name ?? "(none)";
-            var exists = Context.ActiveScene?.FindAnyObject(c.Text) ?? Context.PersistentScene.FindAnyObject(c.Text);
-            return ScriptResult.Failed(c.Line, exists is null
-                ? $"press: there is no object named '{c.Text}' in scene '{scene}'"
-                : $"press: '{c.Text}' is not active in scene '{scene}'");
+            var exists = Context.ActiveScene?.FindAnyObject(name) ?? Context.PersistentScene.FindAnyObject(name);
+            problem = exists is null ? $"there is no object named '{name}' in scene '{scene}'" : $"'{name}' is not active in scene '{scene}'";
+            return null;
         }
-        if (go.GetComponent<RectTransform>() is not { } rect) return ScriptResult.Failed(c.Line, $"press: '{c.Text}' is not a UI element");
-        var centre = rect.screenRect.center;
-        if (go.GetComponent<Selectable>() is { } target)
+        if (go.GetComponent<RectTransform>() is not { } rect)
         {
-            var hit = GraphicRaycaster.For(Context).Raycast(centre);
-            if (hit?.GetComponentInParent<Selectable>() != target)
-            {
-                var at = string.Create(CultureInfo.InvariantCulture, $"({centre.X:0}, {centre.Y:0})");
-                return ScriptResult.Failed(c.Line, hit is null
-                    ? $"press: a click at {at} does not reach '{c.Text}'"
-                    : $"press: '{c.Text}' is covered by '{hit.name}' at {at}");
-            }
-            if (!target.IsInteractable()) return ScriptResult.Failed(c.Line, $"press: '{c.Text}' is not interactable");
+            problem = $"'{name}' is not a UI element";
+            return null;
         }
-        _input.Click(centre);
-        return RunPendingClicks(c);
+        if (go.GetComponent<Selectable>() is not { } target) return rect;
+        var centre = rect.screenRect.center;
+        var hit = GraphicRaycaster.For(Context).Raycast(centre);
+        if (hit?.GetComponentInParent<Selectable>() != target)
+        {
+            var at = string.Create(CultureInfo.InvariantCulture, $"({centre.X:0}, {centre.Y:0})");
+            problem = hit is null ? $"a click at {at} does not reach '{name}'" : $"'{name}' is covered by '{hit.name}' at {at}";
+            return null;
+        }
+        if (target.IsInteractable()) return rect;
+        problem = $"'{name}' is not interactable";
+        return null;
     }
 
     // A control shares its name with a sound or model object now and then; the name still reaches the control.

@@ -10,6 +10,7 @@ namespace Rampolia.Engine.Hosting.Scripting;
 public sealed partial class ScriptRunner
 {
     private const double ExpectQuitSeconds = 60;
+    private const double WaitForLimit = 60;
 
     private readonly GameHost _host;
     private readonly VirtualInput _input;
@@ -43,6 +44,10 @@ public sealed partial class ScriptRunner
                 return Wait(c, c.Seconds);
             case ScriptCommandKind.Press:
                 return Press(c);
+            case ScriptCommandKind.PressIf:
+                return Pressable(c.Text, out _) is null ? ScriptResult.Done : Press(c);
+            case ScriptCommandKind.WaitFor:
+                return WaitFor(c);
             case ScriptCommandKind.Click:
                 _input.Click(c.At);
                 return RunPendingClicks(c);
@@ -89,6 +94,24 @@ public sealed partial class ScriptRunner
         while (Context.Time.Realtime < end)
             if (!_host.RunFrame()) return Ended(c);
         return ScriptResult.Done;
+    }
+
+    // Real time in the window, so a slow machine waits longer instead of failing; the virtual clock headless.
+    private ScriptResult WaitFor(ScriptCommand c)
+    {
+        var names = c.Text.Split(' ');
+        var end = Context.Time.Realtime + WaitForLimit;
+        while (true)
+        {
+            foreach (var name in names)
+                if (Context.ActiveScene?.name == name || Pressable(name, out _) is not null) return ScriptResult.Done;
+            if (Context.Time.Realtime >= end)
+            {
+                Pressable(names[0], out var problem);
+                return ScriptResult.Failed(c.Line, $"wait-for: none of {c.Text} could be pressed within {WaitForLimit} s ({problem})");
+            }
+            if (!_host.RunFrame()) return Ended(c);
+        }
     }
 
     private ScriptResult RunPendingClicks(ScriptCommand c)
