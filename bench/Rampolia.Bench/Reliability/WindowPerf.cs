@@ -110,6 +110,8 @@ public static class WindowPerf
         var options = new HostOptions
         {
             DataDirectory = TestHost.NewTempDirectory(),
+            // A returning player's start: the game keeps this record in its data directory, which here is new each time.
+            JitProfileDirectory = Path.Combine(Path.GetTempPath(), "rampolia-bench-jit", scene),
             LogToStderr = false,
             Configure = RampoliaGame.Configure(new LaunchOptions { Level = cl.Int("--level", 1), Truck = 0, Autopilot = true }),
         };

@@ -523,6 +523,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         mesh.IndexArray.AsSpan().CopyTo(rm.IndicesAs<ushort>());
         Raylib.UploadMesh(ref rm, false);
+        GpuMesh.FreeCpuArrays(ref rm);
         return rm;
     }
 
