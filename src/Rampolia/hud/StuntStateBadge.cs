@@ -16,6 +16,7 @@ public sealed class StuntStateBadge : Component
 
     [NotCloned] private CarRotate? _stunts;
     [NotCloned] private StuntControls? _controls;
+    [NotCloned] private RunClock? _clock;
 
     public string state => badge.activeSelf ? label.text : "";
 
@@ -23,6 +24,7 @@ public sealed class StuntStateBadge : Component
     {
         _stunts = gm.CurrentCar?.GetComponent<CarRotate>();
         _controls = gm.CurrentCar?.GetComponent<StuntControls>();
+        _clock = RunClock.Current;
     }
 
     protected override void Update()
@@ -34,7 +36,8 @@ public sealed class StuntStateBadge : Component
 
     private string? Current()
     {
-        if (_stunts is null) return null;
+        // On the line the truck only settles onto its wheels: nothing it does then is a stunt.
+        if (_stunts is null || _clock is { Countdown: true }) return null;
         if (_controls is not null && _controls.NitroCharge < 0.2f) return "NITRO!";
         var air = _stunts.IsAirborne;
         if (air && _stunts.rotateangle != 0f) return "FLIP";
