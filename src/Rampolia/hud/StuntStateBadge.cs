@@ -10,6 +10,8 @@ namespace Rampolia.Hud;
 /// </summary>
 public sealed class StuntStateBadge : Component
 {
+    private const string NoseDown = "NOSE DOWN";
+
     public GameManager gm = null!;
     public GameObject badge = null!;
     public Text label = null!;
@@ -25,6 +27,8 @@ public sealed class StuntStateBadge : Component
         _stunts = gm.CurrentCar?.GetComponent<CarRotate>();
         _controls = gm.CurrentCar?.GetComponent<StuntControls>();
         _clock = RunClock.Current;
+        // Holding its longest word once sizes the label's buffer, so no stunt of the run allocates when first shown.
+        label.text = NoseDown;
     }
 
     protected override void Update()
@@ -42,7 +46,7 @@ public sealed class StuntStateBadge : Component
         var air = _stunts.IsAirborne;
         if (air && _stunts.rotateangle != 0f) return "FLIP";
         if (_stunts.WheelieState > 0f) return air ? "FLIP" : "WHEELIE";
-        if (_stunts.WheelieState < 0f) return air ? "NOSE DOWN" : "STOPPIE";
+        if (_stunts.WheelieState < 0f) return air ? NoseDown : "STOPPIE";
         return air ? "AIRTIME" : null;
     }
 }
