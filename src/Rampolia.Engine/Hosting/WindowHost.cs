@@ -54,7 +54,11 @@ public sealed class WindowHost : GameHost
         Context.Input.ScreenWidth = Raylib.GetScreenWidth();
         Context.Input.ScreenHeight = Raylib.GetScreenHeight();
         // A prepared scene's garbage is collected when it is built, so its load is a short frame.
-        Context.ScenePrepared += _ => _sceneLoaded = true;
+        Context.ScenePrepared += scene =>
+        {
+            _renderer.Prepare(scene);
+            _sceneLoaded = true;
+        };
         Context.SceneLoaded += scene => _sceneLoaded |= !scene.WasPrepared;
     }
 

@@ -94,6 +94,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_frame % SweepEveryFrames == 0) EvictUnused();
     }
 
+    /// <summary>
+    /// Makes the 3D programs and puts a scene's meshes and textures on the GPU before it is shown (a scene prepared
+    /// behind a loading screen), so its first frame only draws.
+    /// </summary>
+    public void Prepare(Scene scene)
+    {
+        _programs ??= new ScenePrograms();
+        foreach (var root in scene.RootObjects)
+            foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                if (r.mesh is { } mesh) GpuOf(mesh);
+                if (r.sharedMaterial?.mainTexture is { } texture) GpuOf(texture);
+            }
+    }
+
     public byte[]? RenderPicture(EngineContext context, Vector3 eye, Vector3 target, int width, int height)
     {
         if (Camera.Highest(context) is not { } camera || width <= 0 || height <= 0) return null;
