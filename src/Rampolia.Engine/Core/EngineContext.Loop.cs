@@ -40,6 +40,9 @@ public sealed partial class EngineContext
     /// <summary>Optional: draws the frame.</summary>
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>Optional: splits each frame's cost into its phases (the bench's figures).</summary>
+    public FrameProfiler? Profiler { get; set; }
+
     /// <summary>The scene objects made with <c>new GameObject()</c> join: the one being built, else the active one.</summary>
     internal Scene? SceneForNewObjects => _building ?? ActiveScene;
 
@@ -141,6 +144,8 @@ public sealed partial class EngineContext
     public void RunFrame(double realDelta)
     {
         MakeCurrent();
+        var profiler = Profiler;
+        profiler?.Mark(FramePhase.Other);
         var t = Time;
         t.Realtime += realDelta;
         t.UnscaledDeltaTime = Math.Min(realDelta, TimeState.MaxFrameDelta);
@@ -154,16 +159,20 @@ public sealed partial class EngineContext
         BeforeUpdate?.Invoke();
         RunStarts();
         AfterStarts?.Invoke();
+        profiler?.Mark(FramePhase.Scripts);
         RunPhysics();
+        profiler?.Mark(FramePhase.Physics);
         var scenes = LiveScenes();
         for (var i = 0; i < scenes.Count; i++) scenes[i].UpdateAll();
         Coroutines.Tick(WaitKind.NextFrame);
         scenes = LiveScenes();
         for (var i = 0; i < scenes.Count; i++) scenes[i].LateUpdateAll();
         AfterLateUpdate?.Invoke();
+        profiler?.Mark(FramePhase.Scripts);
         Renderer?.RenderFrame(this);
         Coroutines.Tick(WaitKind.EndOfFrame);
         EndOfFrame();
+        profiler?.EndFrame();
         t.FrameCount++;
     }
 
