@@ -111,7 +111,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public void Prepare(Scene scene)
     {
-        _programs ??= new ScenePrograms();
+        _programs ??= new ScenePrograms(_software);
         foreach (var root in scene.RootObjects)
             foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             {
