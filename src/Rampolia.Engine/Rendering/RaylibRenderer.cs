@@ -105,6 +105,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_frame % SweepEveryFrames == 0) EvictUnused();
     }
 
+    /// <summary>
+    /// Makes the 3D programs and puts a scene's meshes and textures on the GPU before it is shown (a scene prepared
+    /// behind a loading screen), so its first frame only draws.
+    /// </summary>
+    public void Prepare(Scene scene)
+    {
+        _programs ??= new ScenePrograms(_software);
+        foreach (var root in scene.RootObjects)
+            foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                if (r.mesh is { } mesh) GpuOf(mesh);
+                if (r.sharedMaterial?.mainTexture is { } texture) GpuOf(texture);
+            }
+    }
+
     // The GL draws what it was given when it likes; a profiled frame waits for it, so each phase carries its own drawing.
     private static void Finished(FrameProfiler? profiler, FramePhase phase)
     {

@@ -33,8 +33,17 @@ public sealed class splash : Component
         yield return new WaitForSeconds(1.5f);
         Consent.SetActive(true);
         loading.SetActive(true);
+        StartCoroutine(PrepareMainMenu());
         yield return new WaitForSeconds(2f);
         LoadMainMenu();
+    }
+
+    // The menu is built while the loading screen shows, from its second frame on, so that screen is seen first and the
+    // menu answers from the first frame it is shown in.
+    private static IEnumerator PrepareMainMenu()
+    {
+        yield return null;
+        SceneManager.PrepareScene(MainMenuBuildIndex);
     }
 
     /// <summary>The retry control of the connection popup.</summary>
@@ -58,6 +67,7 @@ public sealed class splash : Component
         Consent.SetActive(true);
         loading.SetActive(true);
         connecting.SetActive(false);
+        StartCoroutine(PrepareMainMenu());
         yield return new WaitForSeconds(2f);
         LoadMainMenu();
     }

@@ -30,6 +30,8 @@ public class SplashTests
         Assert.InRange(SecondsUntilMenu(host, 10), 3.5, 3.55);
         Assert.True(host.LogContains("Internet Is reachable"));
         Assert.True(AdsManager.Instance); // the facade came along
+        // Built while the loading screen showed, so its first frame had nothing left to build.
+        Assert.True(host.Scene.WasPrepared);
     }
 
     [Fact]
@@ -41,6 +43,7 @@ public class SplashTests
         host.Get<ConsentScript>().Yes();
         // The frame between showing the dialog and its start still ran at full speed.
         Assert.InRange(SecondsUntilMenu(host, 5), 1.95, 2.05);
+        Assert.True(host.Scene.WasPrepared);
     }
 
     [Fact]
