@@ -27,15 +27,28 @@ public sealed class splash : Component
 
     protected override void Start() => StartCoroutine(start());
 
-    /// <summary>The start timetable.</summary>
+    /// <summary>
+    /// The start timetable. A new player's answer to the consent question ends its last wait at once: the game has
+    /// loaded while they read, and the answer is an input they would otherwise follow with two idle seconds.
+    /// </summary>
     public IEnumerator start()
     {
         yield return new WaitForSeconds(1.5f);
         Consent.SetActive(true);
         loading.SetActive(true);
-        yield return new WaitForSeconds(2f);
+        var asked = false;
+        // Game time, which stands still while the dialog is open.
+        for (var left = 2f; left > 0; left -= Time.deltaTime)
+        {
+            var open = ConsentOpen;
+            if (asked && !open) break;
+            asked |= open;
+            yield return null;
+        }
         LoadMainMenu();
     }
+
+    private bool ConsentOpen => Consent.GetComponent<ConsentScript>() is { } consent && consent.dialog.activeInHierarchy;
 
     /// <summary>The retry control of the connection popup.</summary>
     public void RetryConnection()

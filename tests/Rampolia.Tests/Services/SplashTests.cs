@@ -32,15 +32,17 @@ public class SplashTests
         Assert.True(AdsManager.Instance); // the facade came along
     }
 
-    [Fact]
-    public void FirstLaunch_MenuWaitsForTheAnswer_Then2SecondsMore()
+    [Theory]
+    [InlineData("Yes")]
+    [InlineData("No")]
+    [InlineData("Decline")]
+    public void FirstLaunch_MenuWaitsForTheAnswer_AndComesAtOnceAfterIt(string answer)
     {
         using var host = GameFixture.NewGame();
         host.LoadScene("Splash").Advance(30);
         Assert.Equal("Splash", host.Scene.name);
-        host.Get<ConsentScript>().Yes();
-        // The frame between showing the dialog and its start still ran at full speed.
-        Assert.InRange(SecondsUntilMenu(host, 5), 1.95, 2.05);
+        host.PressButton(answer);
+        Assert.InRange(SecondsUntilMenu(host, 5), 0, 0.1);
     }
 
     [Fact]
