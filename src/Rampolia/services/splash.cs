@@ -28,12 +28,12 @@ public sealed class splash : Component
     protected override void Start() => StartCoroutine(start());
 
     /// <summary>
-    /// The start timetable. A new player's answer to the consent question ends its last wait at once: the game has
-    /// loaded while they read, and the answer is an input they would otherwise follow with two idle seconds.
+    /// The start timetable. A new player is asked the consent question from the first frame, and the answer ends the
+    /// last wait at once: the game has loaded while they read, and each wait would only hold them up.
     /// </summary>
     public IEnumerator start()
     {
-        yield return new WaitForSeconds(1.5f);
+        if (!ConsentScript.showConsent()) yield return new WaitForSeconds(1.5f);
         Consent.SetActive(true);
         loading.SetActive(true);
         var asked = false;
