@@ -592,7 +592,7 @@ public static partial class MainMenuSceneBuilder
         OnCancel(panel, static () => { });
         Label(panel, "Title", "RAMPOLIA", Place.Centre(1200, 160).At(0, 90), 140, Accent, bold: true);
         Label(panel, "Status", "LOADING…", Place.Centre(600, 60).At(0, -40), 44, TextLight, bold: true);
-        Label(panel, "Tip", "Tip: hold Space for a wheelie, and land on all four wheels to keep your speed.", Place.Bottom(1500, 50).At(0, 90),
+        Label(panel, "Tip", "Tip: hold Space for a wheelie, and land on all four wheels to keep your speed.", Place.Bottom(1500, 50).At(0, BottomLine + 20),
             32, TextMuted);
     }
 
