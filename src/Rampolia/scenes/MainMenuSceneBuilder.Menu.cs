@@ -523,7 +523,9 @@ public static partial class MainMenuSceneBuilder
         var panel = stars.AddComponent<StarsPanel>();
         var card = CardPanel(stars, "rateCard", Place.Centre(1000, 480));
         Label(card, "Heading", "ENJOYING RAMPOLIA?", Place.Top(900, 90).At(0, -40), 56, TextLight, bold: true);
-        Label(card, "Body", "Tap a star to rate the game.", Place.Top(900, 50).At(0, -130), 32, TextMuted);
+        Label(card, "Body", "Click a star, or choose one with the arrows and press Enter.", Place.Top(900, 50).At(0, -130), 32, TextMuted);
+        // A way out for the mouse too, beside Esc.
+        RoundButton(card, "rateDialogClose", "✕", Place.TopRight(80, 80).At(-24, -24), CardLight, () => dialog.SetActive(false));
         panel.starFullImage = Gold;
         panel.totalStars = new Image[5];
         var buttons = new Button[5];
