@@ -4,18 +4,22 @@ using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
+using Rampolia.Menu;
+using Rampolia.Services;
 
 namespace Rampolia.Bench;
 
 /// <summary>
 /// Opens the real window on a scene and times, interleaved in rounds so a busy machine hurts each alike, frames with
-/// the 3D view and the interface, the 3D view alone and the interface alone. Reports frames per second, CPU per frame on
+/// the 3D view and the interface, the 3D view alone, the interface alone and neither (the cost of an empty frame). Reports frames per second, CPU per frame on
 /// the game thread and on all threads, managed bytes allocated per frame, and what the interface painter handed to raylib in the last frame.
-/// usage: ui-draw [--scene NAME] [--rounds N] [--seconds S per phase] [--screenshot FILE]
+/// Uncapped (vsync and frame cap off), as window-perf measures; --screen picks the menu's panel (title, main, garage,
+/// levels, settings; the menu opens on the title card).
+/// usage: ui-draw [--scene NAME] [--screen PANEL] [--rounds N] [--seconds S per phase] [--screenshot FILE]
 /// </summary>
 public static class UiDrawBench
 {
-    private enum Phase { Both, SceneOnly, UiOnly }
+    private enum Phase { Both, SceneOnly, UiOnly, Neither }
 
     public static int Run(string[] args)
     {
@@ -27,19 +31,23 @@ public static class UiDrawBench
         host.Configure();
         host.Start(host.Context.Scenes.Resolve(scene) ?? throw new ArgumentException($"unknown scene {scene}"));
         host.Context.ActiveScene!.idleFrameRate = 0; // time full-rate frames, not the menu's idle throttle
-        host.Run(null, 2.0); // warm up: uploads, JIT, fonts, caches
+        var display = host.Context.GetService<IDisplay>()!;
+        display.Apply(display.Current with { VSync = false, FrameCap = 0 });
+        host.Run(null, 1.0);
+        OpenPanel(host, Arg(args, "--screen") ?? "title");
+        host.Run(null, 2.0); // warm up: uploads, JIT, fonts, caches, the panel's tween
         if (shot is not null) host.SaveScreenshot(Path.GetFullPath(shot));
         var stats = UiPainter.For(host.Context).LastFrame;
         Console.WriteLine(FormattableString.Invariant(
             $"scene {scene}: interface drew {stats.Shapes} shapes ({stats.Triangles} triangles, {stats.Pixels / 1e6:0.00} Mpx of blended area) and {stats.TextRuns} text runs ({stats.Glyphs} glyphs)"));
 
-        var frames = new long[3];
-        var wall = new double[3];
-        var cpu = new double[3];
-        var all = new double[3];
-        var bytes = new long[3];
+        var frames = new long[4];
+        var wall = new double[4];
+        var cpu = new double[4];
+        var all = new double[4];
+        var bytes = new long[4];
         for (var round = 0; round < rounds; round++)
-            foreach (var phase in (Phase[])[Phase.Both, Phase.SceneOnly, Phase.UiOnly])
+            foreach (var phase in (Phase[])[Phase.Both, Phase.SceneOnly, Phase.UiOnly, Phase.Neither])
             {
                 Show(phase);
                 host.Run(null, 0.3); // let the switch settle
@@ -57,7 +65,7 @@ public static class UiDrawBench
                 frames[(int)phase] += host.Context.Time.FrameCount - f0;
             }
         Show(Phase.Both);
-        foreach (var phase in (Phase[])[Phase.Both, Phase.SceneOnly, Phase.UiOnly])
+        foreach (var phase in (Phase[])[Phase.Both, Phase.SceneOnly, Phase.UiOnly, Phase.Neither])
         {
             var i = (int)phase;
             Console.WriteLine(FormattableString.Invariant(
@@ -67,10 +75,36 @@ public static class UiDrawBench
         return 0;
     }
 
+    private static void OpenPanel(WindowHost host, string panel)
+    {
+        if (panel == "title" || EngineObject.FindObjectOfType<MainMenuController>() is not { } menu) return;
+        EngineObject.FindObjectOfType<closeSplash>()?.closeSplashScreen();
+        switch (panel)
+        {
+            case "main":
+                break;
+            case "garage":
+                menu.PlayButton();
+                host.Run(null, 3.2);
+                break;
+            case "levels":
+                menu.PlayButton();
+                host.Run(null, 3.2);
+                menu.EquipCar();
+                host.Run(null, 4.6);
+                break;
+            case "settings":
+                menu.openSettings();
+                break;
+            default:
+                throw new ArgumentException($"unknown panel {panel}");
+        }
+    }
+
     private static void Show(Phase phase)
     {
-        foreach (var c in EngineObject.FindObjectsOfType<Camera>(includeInactive: true)) c.enabled = phase != Phase.UiOnly;
-        foreach (var c in EngineObject.FindObjectsOfType<Canvas>(includeInactive: true)) c.enabled = phase != Phase.SceneOnly;
+        foreach (var c in EngineObject.FindObjectsOfType<Camera>(includeInactive: true)) c.enabled = phase is Phase.Both or Phase.SceneOnly;
+        foreach (var c in EngineObject.FindObjectsOfType<Canvas>(includeInactive: true)) c.enabled = phase is Phase.Both or Phase.UiOnly;
     }
 
     private static double ThreadCpuSeconds() => CpuSeconds("/proc/thread-self/stat");

@@ -13,6 +13,8 @@ public static class GameRun
         var options = new HostOptions
         {
             DataDirectory = plan.DataDirectory,
+            // One copy of the game per data directory, so one writer of the file; a headless run has no start to hurry.
+            JitProfileDirectory = plan.Headless ? null : plan.DataDirectory,
             Seed = plan.Seed,
             Configure = RampoliaGame.Configure(plan.Launch),
         };

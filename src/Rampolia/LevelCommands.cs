@@ -1,8 +1,8 @@
-using System.Globalization;
 using Rampolia.Content;
 using Rampolia.Editor;
 using Rampolia.Engine.Core;
 using Rampolia.Gameplay;
+using Rampolia.Services;
 
 namespace Rampolia;
 
@@ -44,7 +44,7 @@ public static class LevelCommands
         }
         if (problems.Count == 0)
         {
-            var times = string.Join(", ", drives.Select(d => string.Create(CultureInfo.InvariantCulture, $"truck {d.Truck} in {d.Seconds:0.0} s")));
+            var times = string.Join(", ", drives.Select(d => $"truck {d.Truck} in {RunTime.Short(d.Seconds)}"));
             output.WriteLine($"\"{definition.Name}\" passes the level check: the autopilot reached the finish with {times}.");
             return 0;
         }

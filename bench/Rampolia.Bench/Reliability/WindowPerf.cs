@@ -22,7 +22,7 @@ public static class WindowPerf
     private const double WarmUpSeconds = 2;
 
     // The fields of a child's RESULT line, in order.
-    private enum F { Frames, Median, P95, Worst, FirstFrame, ResidentMb, CpuSeconds, MainSeconds, RasterSeconds, Wall }
+    internal enum F { Frames, Median, P95, Worst, FirstFrame, ResidentMb, CpuSeconds, MainSeconds, RasterSeconds, Wall }
 
     public static int Run(SuiteArgs cl)
     {
@@ -45,14 +45,8 @@ public static class WindowPerf
             {
                 // Each round starts with another program, so none always runs first after a pause.
                 var c = (k + round) % children.Length;
-                var (code, stdout, stderr) = SuiteProcess.Run(SuiteProcess.Of(typeof(WindowPerf).Assembly, children[c]));
-                var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith(ResultPrefix, StringComparison.Ordinal));
-                if (code != 0 || line is null)
-                {
-                    Console.WriteLine($"{string.Join(' ', children[c])}: failed (exit {code}) {stderr.Split('\n').FirstOrDefault()}");
-                    return 1;
-                }
-                results[c].Add(line[ResultPrefix.Length..].Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray());
+                if (Child(children[c]) is not { } result) return 1;
+                results[c].Add(result);
             }
         var (empty, menu, drive, splash) = (results[0], results[1], results[2], results[3]);
         Figure("first-frame-s", splash, empty, r => r[(int)F.FirstFrame]);
@@ -72,9 +66,20 @@ public static class WindowPerf
         return 0;
     }
 
-    private static double Cores(double[] r) => r[(int)F.CpuSeconds] / r[(int)F.Wall];
+    /// <summary>Runs one child and reads its figures (see <see cref="F"/>); null, said on the console, when it failed.</summary>
+    internal static double[]? Child(string[] args)
+    {
+        var (code, stdout, stderr) = SuiteProcess.Run(SuiteProcess.Of(typeof(WindowPerf).Assembly, args));
+        var line = stdout.Split('\n').FirstOrDefault(l => l.StartsWith(ResultPrefix, StringComparison.Ordinal));
+        if (code == 0 && line is not null)
+            return line[ResultPrefix.Length..].Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        Console.WriteLine($"{string.Join(' ', args)}: failed (exit {code}) {stderr.Split('\n').FirstOrDefault()}");
+        return null;
+    }
 
-    private static double CpuPerFrame(double[] r) => r[(int)F.CpuSeconds] * 1000 / Math.Max(1, r[(int)F.Frames]);
+    internal static double Cores(double[] r) => r[(int)F.CpuSeconds] / r[(int)F.Wall];
+
+    internal static double CpuPerFrame(double[] r) => r[(int)F.CpuSeconds] * 1000 / Math.Max(1, r[(int)F.Frames]);
 
     private static double Median(List<double[]> rows, Func<double[], double> figure)
     {
@@ -105,6 +110,8 @@ public static class WindowPerf
         var options = new HostOptions
         {
             DataDirectory = TestHost.NewTempDirectory(),
+            // A returning player's start: the game keeps this record in its data directory, which here is new each time.
+            JitProfileDirectory = Path.Combine(Path.GetTempPath(), "rampolia-bench-jit", scene),
             LogToStderr = false,
             Configure = RampoliaGame.Configure(new LaunchOptions { Level = cl.Int("--level", 1), Truck = 0, Autopilot = true }),
         };

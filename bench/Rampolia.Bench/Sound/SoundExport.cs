@@ -43,14 +43,14 @@ public static class SoundExport
         var (levelMs, menuMs) = SoundBank.MusicMilliseconds;
         Console.WriteLine($"synthesis: effects and engine {effectsMs:0} ms; music on the pool: level {levelMs:0} ms, menu {menuMs:0} ms (all ready after {watch.Elapsed.TotalMilliseconds:0} ms)");
         Console.WriteLine($"{"file",-26} {"len s",6} {"peak dB",8} {"LUFS",7} {"M max",7} {"HP150",7} {"1-4k",7} {">4k",7}");
-        foreach (var (name, clip) in SoundBank.Effects) Write(dir, name, clip.Data);
+        foreach (var (name, clip) in SoundBank.Effects) Write(dir, name, clip.ToSamples());
         var engine = SoundBank.Engine;
-        Write(dir, "engine-loop", engine.LowOn.Data);
-        Write(dir, "engine-loop-coast", engine.LowOff.Data);
-        Write(dir, "engine-loop-high", engine.HighOn.Data);
-        Write(dir, "engine-loop-high-coast", engine.HighOff.Data);
-        Write(dir, "music-level", SoundBank.LevelMusic.Data);
-        Write(dir, "music-menu", SoundBank.MenuMusic.Data);
+        Write(dir, "engine-loop", engine.LowOn.ToSamples());
+        Write(dir, "engine-loop-coast", engine.LowOff.ToSamples());
+        Write(dir, "engine-loop-high", engine.HighOn.ToSamples());
+        Write(dir, "engine-loop-high-coast", engine.HighOff.ToSamples());
+        Write(dir, "music-level", SoundBank.LevelMusic.ToSamples());
+        Write(dir, "music-menu", SoundBank.MenuMusic.ToSamples());
         foreach (var (name, rpm, load) in EngineStates) Write(dir, name, OfflineMix.EngineAt(rpm, load));
         Write(dir, "mix-crash", OfflineMix.Crash());
         Write(dir, "mix-stars", OfflineMix.Stars());
@@ -69,7 +69,7 @@ public static class SoundExport
         var (held, deepest) = new OfflineMix().Play(0, SoundBank.LevelMusic, SoundBank.MusicVolume, loop: true).Engine(0, MixTargets.CruiseRpm, MixTargets.CruiseLoad)
             .LimiterActivity(SoundBank.LevelMusic.length);
         Console.WriteLine($"limiter over a cruise with the level music: more than 1 dB down for {held:0.00} s of {SoundBank.LevelMusic.length:0.0} s, deepest {deepest:0.0} dB");
-        Console.WriteLine($"nitro reaches full level after {SignalMeasures.RiseTime(SoundBank.NitroWhoosh.Data, SoundBank.SampleRate) * 1000:0} ms");
+        Console.WriteLine($"nitro reaches full level after {SignalMeasures.RiseTime(SoundBank.NitroWhoosh.ToSamples(), SoundBank.SampleRate) * 1000:0} ms");
         Console.WriteLine($"wrote {dir}");
         return 0;
     }
@@ -87,9 +87,10 @@ public static class SoundExport
 
     private static void Seam(string name, AudioClip loop, int period)
     {
-        var (inside, seam) = SignalMeasures.PeriodDifference(loop.Data, period);
-        var (step, seamStep) = SignalMeasures.SampleStep(loop.Data);
+        var samples = loop.ToSamples();
+        var (inside, seam) = SignalMeasures.PeriodDifference(samples, period);
+        var (step, seamStep) = SignalMeasures.SampleStep(samples);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {name,-24} {inside:0.000} / {seam:0.000}   {step:0.000} / {seamStep:0.000}   DC {SignalMeasures.Mean(loop.Data):0.00000}   first sample {loop.Data[0]:0.0000}"));
+            $"  {name,-24} {inside:0.000} / {seam:0.000}   {step:0.000} / {seamStep:0.000}   DC {SignalMeasures.Mean(samples):0.00000}   first sample {loop[0]:0.0000}"));
     }
 }

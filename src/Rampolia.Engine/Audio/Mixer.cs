@@ -77,7 +77,7 @@ public sealed class Mixer
             var rate = baseRate * SanePitch(pitch);
             _voices[slot] = new Voice
             {
-                Data = clip.Data,
+                Data = clip.Pcm,
                 Channels = clip.channels,
                 Frames = clip.samples,
                 Loop = loop,
@@ -178,7 +178,7 @@ public sealed class Mixer
     }
 
     /// <summary>Four-point cubic interpolation between frames; a loop reads across its seam, a one-shot reads silence past its ends.</summary>
-    private static float Sample(float[] data, int channels, int frames, double position, bool loop)
+    private static float Sample(short[] data, int channels, int frames, double position, bool loop)
     {
         var i = (int)position;
         var t = (float)(position - i);
@@ -200,15 +200,15 @@ public sealed class Mixer
         return b + 0.5f * t * (c - a + t * (2f * a - 5f * b + 4f * c - d + t * (3f * (b - c) + d - a)));
     }
 
-    private static float At(float[] data, int channels, int frames, int index, bool loop)
+    private static float At(short[] data, int channels, int frames, int index, bool loop)
     {
         if (loop) index = ((index % frames) + frames) % frames;
         else if (index < 0 || index >= frames) return 0f;
         return Frame(data, channels, index);
     }
 
-    private static float Frame(float[] data, int channels, int index) =>
-        channels == 1 ? data[index] : 0.5f * (data[index * 2] + data[index * 2 + 1]);
+    private static float Frame(short[] data, int channels, int index) =>
+        (channels == 1 ? data[index] : 0.5f * (data[index * 2] + data[index * 2 + 1])) * (1f / AudioClip.FullScale);
 
     private static float SanePitch(float pitch) => pitch > 0 && float.IsFinite(pitch) ? pitch : 1f;
 
@@ -250,7 +250,7 @@ public sealed class Mixer
 
     private struct Voice
     {
-        public float[]? Data;
+        public short[]? Data;
         public int Channels;
         public int Frames;
         public bool Loop;

@@ -9,9 +9,10 @@ public static class WaveFile
 
     public static byte[] Encode(AudioClip clip)
     {
-        var bytes = new byte[HeaderSize + clip.Data.Length * 2];
+        var bytes = new byte[HeaderSize + clip.Pcm.Length * 2];
         WriteHeader(bytes, clip);
-        WritePcm16(clip.Data, bytes.AsSpan(HeaderSize));
+        var into = bytes.AsSpan(HeaderSize);
+        for (var i = 0; i < clip.Pcm.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(into[(i * 2)..], clip.Pcm[i]);
         return bytes;
     }
 
@@ -20,19 +21,9 @@ public static class WaveFile
     /// <exception cref="UnauthorizedAccessException">The place is not writable.</exception>
     public static void Save(AudioClip clip, string path) => Core.SafeFile.Write(path, Encode(clip));
 
-    /// <summary>Converts float samples to little-endian 16-bit, clipping what lies outside [-1, 1].</summary>
-    public static void WritePcm16(ReadOnlySpan<float> samples, Span<byte> into)
-    {
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var v = float.IsFinite(samples[i]) ? Math.Clamp(samples[i], -1f, 1f) : 0f;
-            BinaryPrimitives.WriteInt16LittleEndian(into.Slice(i * 2, 2), (short)MathF.Round(v * short.MaxValue));
-        }
-    }
-
     private static void WriteHeader(Span<byte> b, AudioClip clip)
     {
-        var dataBytes = clip.Data.Length * 2;
+        var dataBytes = clip.Pcm.Length * 2;
         "RIFF"u8.CopyTo(b);
         BinaryPrimitives.WriteInt32LittleEndian(b[4..], 36 + dataBytes);
         "WAVEfmt "u8.CopyTo(b[8..]);

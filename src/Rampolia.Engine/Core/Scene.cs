@@ -22,6 +22,9 @@ public sealed class Scene
 
     public bool isLoaded => State == SceneState.Loaded;
 
+    /// <summary>Built ahead of its load, while the scene before it still ran.</summary>
+    public bool WasPrepared { get; internal init; }
+
     /// <summary>
     /// Frames per second the window slows to once no input has come for a moment (0: never): for calm screens such as
     /// a menu, whose slow motion still reads well at a low rate and whose machine is better left cool.

@@ -16,12 +16,38 @@ public abstract class GameHost : IDisposable
     {
         Options = options;
         Directory.CreateDirectory(options.DataDirectory);
+        var jitProblem = options.JitProfileDirectory is { } jitProfiles ? StartJitProfile(jitProfiles) : null;
         var logger = new Logger(Path.Combine(options.DataDirectory, "rampolia.log"), options.LogToStderr);
         Context = new EngineContext(options.DataDirectory, logger, options.Seed);
         Context.MakeCurrent();
+        if (jitProblem is not null) Log.Warning(jitProblem);
     }
 
     public HostOptions Options { get; }
+
+    /// <summary>The file in <see cref="HostOptions.JitProfileDirectory"/> the runtime reads at start and writes at exit.</summary>
+    public const string JitProfileName = "startup.jitprofile";
+
+    // Started before anything else is compiled; the log opens after, so a problem is handed back for it. The runtime
+    // checks the file's content itself and starts without it when it is damaged or from another build.
+    private static string? StartJitProfile(string directory)
+    {
+        var path = Path.Combine(directory, JitProfileName);
+        try
+        {
+            Directory.CreateDirectory(directory);
+            // The runtime would wait for ever on a pipe and follow a link anywhere.
+            if (UnixFiles.KindAt(path) is not (UnixFiles.Kind.Missing or UnixFiles.Kind.Regular))
+                return $"{path} is not a regular file; left alone, and the start compiles as it goes.";
+            System.Runtime.ProfileOptimization.SetProfileRoot(directory);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"No record of the start's compiled methods in {directory} ({e.Message}); the start compiles as it goes.";
+        }
+    }
 
     public EngineContext Context { get; }
 

@@ -11,6 +11,12 @@ public sealed record HostOptions
     /// <summary>Echo log lines on stderr (off in tests).</summary>
     public bool LogToStderr { get; init; } = true;
 
+    /// <summary>
+    /// Where the start's record of compiled methods is kept (null: none). With it, every later start compiles them on
+    /// other cores while the window opens, instead of on the game thread as each is first called.
+    /// </summary>
+    public string? JitProfileDirectory { get; init; }
+
     /// <summary>The game's set-up: registers its scenes and services on the new context.</summary>
     public required Action<Core.EngineContext> Configure { get; init; }
 

@@ -9,5 +9,12 @@ public interface IScreenOverlay
 {
     int OverlayOrder { get; }
 
-    void DrawOverlay();
+    /// <summary>
+    /// What this overlay would draw first: false when it would draw nothing visible; otherwise true, with
+    /// <paramref name="veil"/> the colour of a flat layer over the whole window when that comes first, else clear.
+    /// </summary>
+    bool FirstDrawn(out Color veil);
+
+    /// <param name="veilDrawn">The renderer has already worked the veil <see cref="FirstDrawn"/> named into the view, so it is left out.</param>
+    void DrawOverlay(bool veilDrawn);
 }

@@ -3,23 +3,24 @@ using Raylib_cs;
 
 namespace Rampolia.Engine.Rendering;
 
-/// <summary>The lit shader (one draw or instanced, lit per pixel or per vertex) with its uniform locations looked up once.</summary>
+/// <summary>One form of the lit shader (see <see cref="LitVariant"/>) with its uniform locations looked up once.</summary>
 internal sealed unsafe class LitProgram
 {
     private readonly int _emission, _uvScale, _specular, _unlit, _toSun, _sunColor, _ambientSky, _ambientGround,
         _viewPos, _fogColor, _fogParams, _vignette;
 
-    public LitProgram(bool instanced, bool vertexLit)
+    public LitProgram(LitVariant variant)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced, vertexLit), ShaderSources.LitFragment(vertexLit));
-        if (instanced)
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(variant), ShaderSources.LitFragment(variant));
+        if (variant.HasFlag(LitVariant.Instanced))
         {
             // Raylib feeds each instance's matrix through the model-matrix attribute slot.
             InstanceAttribute = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceAttribute;
         }
         _emission = Raylib.GetShaderLocation(Shader, "emission");
-        _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
+        // Looked up only where the shader reads it: raylib warns of each name a program lacks.
+        _uvScale = variant.HasFlag(LitVariant.Textured) ? Raylib.GetShaderLocation(Shader, "uvScale") : -1;
         _specular = Raylib.GetShaderLocation(Shader, "specular");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _toSun = Raylib.GetShaderLocation(Shader, "toSun");
@@ -60,7 +61,7 @@ internal sealed unsafe class LitProgram
         if (ReferenceEquals(m, Bound)) return false;
         Bound = m;
         Set(_emission, m.emission.ToVector3());
-        Raylib.SetShaderValue(Shader, _uvScale, m.textureScale, ShaderUniformDataType.Vec2);
+        if (_uvScale >= 0) Raylib.SetShaderValue(Shader, _uvScale, m.textureScale, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _specular, Math.Clamp(m.specular, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _unlit, m.unlit ? 1f : 0f, ShaderUniformDataType.Float);
         return true;

@@ -71,6 +71,24 @@ public sealed class Mesh
     internal Color[] ColorArray => _colors;
     internal ushort[] IndexArray => _indices;
 
+    private float _longestEdge = -1;
+
+    /// <summary>The longest triangle edge, in the mesh's own units (worked out on first use).</summary>
+    internal float LongestEdge
+    {
+        get
+        {
+            if (_longestEdge >= 0) return _longestEdge;
+            var longest = 0f;
+            for (var i = 0; i < _indices.Length; i += 3)
+            {
+                var (a, b, c) = (_vertices[_indices[i]], _vertices[_indices[i + 1]], _vertices[_indices[i + 2]]);
+                longest = MathF.Max(longest, MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+            }
+            return _longestEdge = MathF.Sqrt(longest);
+        }
+    }
+
     /// <summary>The renderer's GPU copy, created on first draw.</summary>
     internal GpuMesh? Gpu;
 

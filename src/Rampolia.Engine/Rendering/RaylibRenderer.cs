@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Rampolia.Engine.Core;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -25,6 +26,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // Glossier surfaces than this (paint, glass) keep their highlight exact per pixel; the rest are lit per vertex.
     private const float PerPixelSpecular = 0.2f;
 
+    // Fog worked out per vertex is off by about a triangle's length over the fog's ramp: up to this share it cannot be seen.
+    private const float VertexFogError = 0.05f;
+
     // Meshes this wide (the ground) are drawn after the rest, so the pixels other meshes cover skip their shading.
     private const float LastRadius = 30f;
 
@@ -46,9 +50,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private float[] _translucentDistance = new float[64];
     private int _translucentCount;
     private Material? _mapMaterial;
+    private RenderTexture2D _backdrop;
+    private readonly BackdropRefresh _backdropRefresh = new();
     private string? _screenshotPath;
     private int _frame;
     private int _drawCalls;
+    private float _vertexFogEdge;
 
     /// <param name="software">The GL draws on the CPU: textures are then filtered the cheaper way.</param>
     public RaylibRenderer(bool software = false)
@@ -78,14 +85,52 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _frame++;
         var lighting = SceneLighting.Current;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRl(lighting.skyHorizonColor));
         var camera = Camera.Highest(context);
-        if (camera is not null) Draw3D(context, camera, lighting, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        DrawOverlays(context);
+        SortOverlays(context);
+        var veiled = VeilingOverlay(_overlays, out var veil);
+        if (veiled is not null) DrawVeiledBackdrop(context, camera, lighting, veil);
+        else
+        {
+            _backdropRefresh.Forget();
+            // Under the 3D pass the clear colour shows only where a software GL's shorter sky dome ends: there the fog's.
+            Raylib.ClearBackground(ToRl(camera is not null && _software ? lighting.fogColor : lighting.skyHorizonColor));
+            if (camera is not null) Draw3D(context, camera, lighting, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        Finished(context.Profiler, FramePhase.Scene3D);
+        DrawOverlays(veiled);
+        Finished(context.Profiler, FramePhase.Interface);
         if (_screenshotPath is not null) CaptureScreenshot();
         Raylib.EndDrawing();
+        context.Profiler?.Mark(FramePhase.Present);
         if (_frame % SweepEveryFrames == 0) EvictUnused();
     }
+
+    /// <summary>
+    /// Makes the 3D programs and puts a scene's meshes and textures on the GPU before it is shown (a scene prepared
+    /// behind a loading screen), so its first frame only draws.
+    /// </summary>
+    public void Prepare(Scene scene)
+    {
+        _programs ??= new ScenePrograms(_software);
+        foreach (var root in scene.RootObjects)
+            foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                if (r.mesh is { } mesh) GpuOf(mesh);
+                if (r.sharedMaterial?.mainTexture is { } texture) GpuOf(texture);
+            }
+    }
+
+    // The GL draws what it was given when it likes; a profiled frame waits for it, so each phase carries its own drawing.
+    private static void Finished(FrameProfiler? profiler, FramePhase phase)
+    {
+        if (profiler is null) return;
+        Rlgl.DrawRenderBatchActive();
+        GlFinish();
+        profiler.Mark(phase);
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
 
     public byte[]? RenderPicture(EngineContext context, Vector3 eye, Vector3 target, int width, int height)
     {
@@ -99,7 +144,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             t.position = eye;
             t.LookAt(target);
             Raylib.BeginTextureMode(surface);
-            Raylib.ClearBackground(ToRl(lighting.skyHorizonColor));
+            Raylib.ClearBackground(ToRl(_software ? lighting.fogColor : lighting.skyHorizonColor));
             Draw3D(context, camera, lighting, width, height);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(surface.Texture);
@@ -123,7 +168,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void Draw3D(EngineContext context, Camera camera, SceneLighting lighting, int width, int height)
     {
-        var p = _programs ??= new ScenePrograms();
+        var p = _programs ??= new ScenePrograms(_software);
         var t = camera.transform;
         var eye = Mirror(t.position);
         var forward = Mirror(t.forward);
@@ -174,8 +219,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void SetFrameUniforms(ScenePrograms p, EngineContext context, SceneLighting l, Vector3 eye, Vector3 vignette)
     {
         var toSun = Mirror(-l.sunDirection);
-        foreach (var program in (ReadOnlySpan<LitProgram>)[p.Lit, p.LitInstanced, p.VertexLit, p.VertexLitInstanced])
-            program.SetFrame(l, toSun, eye, vignette);
+        p.SetFrame(l, toSun, eye, vignette);
+        var ramp = l.fogEnd - l.fogStart;
+        _vertexFogEdge = ramp > 0 ? ramp * VertexFogError : float.PositiveInfinity;
         _mapMaterial = null;
         // The layer drifts slowly with real time, so clouds move on in a paused game too.
         p.Sky.SetFrame(l, toSun, (float)(context.Time.Realtime * 0.004 % 1.0), vignette);
@@ -235,7 +281,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var gpu = GpuOf(r.mesh!);
         var m = r.sharedMaterial!;
-        Bind(m.specular > PerPixelSpecular ? _programs!.Lit : _programs!.VertexLit, m);
+        Bind(_programs!.Lit(VariantOf(m, WorldEdge(r))), m);
         Raylib.DrawMesh(gpu.Handle, _material, ToRaylib(r.WorldMatrix));
     }
 
@@ -243,16 +289,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var count = to - from;
         if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
-        for (var k = 0; k < count; k++) _instances[k] = ToRaylib(_opaque[from + k].WorldMatrix);
+        var edge = 0f;
+        for (var k = 0; k < count; k++)
+        {
+            _instances[k] = ToRaylib(_opaque[from + k].WorldMatrix);
+            edge = MathF.Max(edge, WorldEdge(_opaque[from + k]));
+        }
         var gpu = GpuOf(_opaque[from].mesh!);
         var m = _opaque[from].sharedMaterial!;
-        var program = m.specular > PerPixelSpecular ? _programs!.LitInstanced : _programs!.VertexLitInstanced;
+        var program = _programs!.Lit(VariantOf(m, edge) | LitVariant.Instanced);
         Bind(program, m);
         Raylib.DrawMeshInstanced(gpu.Handle, _material, _instances, count);
         // Raylib leaves the instance matrix slots switched on in the mesh's vertex array; single draws must not read them.
         Rlgl.EnableVertexArray(gpu.Handle.VaoId);
         for (var a = 0; a < 4; a++) Rlgl.DisableVertexAttribute((uint)(program.InstanceAttribute + a));
         Rlgl.DisableVertexArray();
+    }
+
+    // The longest triangle edge of a renderer's mesh as placed in the world.
+    private static float WorldEdge(MeshRenderer r)
+    {
+        var mesh = r.mesh!;
+        return mesh.LongestEdge * (mesh.boundsRadius > 1e-6f ? r.WorldRadius / mesh.boundsRadius : 1f);
+    }
+
+    private LitVariant VariantOf(Material m, float worldEdge)
+    {
+        var v = m.mainTexture is null ? LitVariant.None : LitVariant.Textured;
+        if (m.specular > PerPixelSpecular) return v;
+        return v | LitVariant.VertexLit | (!m.unlit && worldEdge > _vertexFogEdge ? LitVariant.PixelFog : LitVariant.None);
     }
 
     private void Bind(LitProgram program, Material m)
@@ -361,7 +426,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawOverlays(EngineContext context)
+    private void SortOverlays(EngineContext context)
     {
         _overlays.Clear();
         foreach (var o in context.Registry<IScreenOverlay>())
@@ -376,7 +441,64 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
             _overlays[i] = o;
         }
-        foreach (var o in _overlays) o.DrawOverlay();
+    }
+
+    /// <summary>The overlay whose first drawing is a dimming layer over the whole window, when nothing is drawn before it.</summary>
+    internal static IScreenOverlay? VeilingOverlay(List<IScreenOverlay> overlays, out Color veil)
+    {
+        veil = Color.clear;
+        foreach (var o in overlays)
+            if (o.FirstDrawn(out veil)) return veil.a >= MinVeil ? o : null;
+        return null;
+    }
+
+    // A backdrop at least this dimmed is drawn at a fraction of the window's size: its detail is lost under the layer anyway.
+    private const float MinVeil = 0.5f;
+    private const int BackdropDivisor = 2;
+
+    /// <summary>
+    /// The 3D view behind a dimming layer: drawn into a smaller target with the layer blended in there, then scaled up
+    /// over the window in one unblended copy, so neither the full-size 3D pass nor a blend of every pixel is paid.
+    /// The target is kept and drawn again only as often as <see cref="BackdropRefresh"/> says.
+    /// Behind an opaque layer, or with no camera, the view is one colour and only the clear is drawn.
+    /// </summary>
+    private void DrawVeiledBackdrop(EngineContext context, Camera? camera, SceneLighting lighting, Color veil)
+    {
+        var sky = lighting.skyHorizonColor;
+        if (camera is null || veil.a >= 0.999f)
+        {
+            var a = Math.Clamp(veil.a, 0f, 1f);
+            Raylib.ClearBackground(ToRl(new Color(sky.r + (veil.r - sky.r) * a, sky.g + (veil.g - sky.g) * a, sky.b + (veil.b - sky.b) * a)));
+            _backdropRefresh.Forget();
+            return;
+        }
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var (w, h) = (Math.Max(1, width / BackdropDivisor), Math.Max(1, height / BackdropDivisor));
+        var resized = _backdrop.Id == 0 || _backdrop.Texture.Width != w || _backdrop.Texture.Height != h;
+        if (resized)
+        {
+            if (_backdrop.Id != 0) Raylib.UnloadRenderTexture(_backdrop);
+            _backdrop = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_backdrop.Texture, TextureFilter.Bilinear);
+        }
+        if (_backdropRefresh.Due(context.Time.Realtime, veil, camera, context.ActiveScene, resized))
+        {
+            Raylib.BeginTextureMode(_backdrop);
+            Raylib.ClearBackground(ToRl(_software ? lighting.fogColor : sky));
+            Draw3D(context, camera, lighting, w, h);
+            Raylib.DrawRectangle(0, 0, w, h, ToRl(veil));
+            Raylib.EndTextureMode();
+        }
+        Rlgl.DisableColorBlend();
+        // Render targets are stored bottom row first: the source is read upside down.
+        Raylib.DrawTexturePro(_backdrop.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void DrawOverlays(IScreenOverlay? veiled)
+    {
+        foreach (var o in _overlays) o.DrawOverlay(ReferenceEquals(o, veiled));
         _overlays.Clear();
     }
 
@@ -424,6 +546,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         mesh.IndexArray.AsSpan().CopyTo(rm.IndicesAs<ushort>());
         Raylib.UploadMesh(ref rm, false);
+        GpuMesh.FreeCpuArrays(ref rm);
         return rm;
     }
 
@@ -438,9 +561,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
             };
         }
-        Raylib.GenTextureMipmaps(ref t);
+        if (texture.mipmaps) Raylib.GenTextureMipmaps(ref t);
         // A CPU rasteriser reads one mip level per pixel instead of blending two, and no extra samples along slopes.
-        if (_software)
+        if (_software || !texture.mipmaps)
         {
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         }
@@ -525,6 +648,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         foreach (var r in _resident) r.Release();
         _resident.Clear();
+        if (_backdrop.Id != 0) Raylib.UnloadRenderTexture(_backdrop);
         _programs?.Unload();
         // Unloading the material frees its map array; its shader and texture are handed back as raylib's defaults, which stay.
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };

@@ -1,25 +1,82 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Rampolia.Engine.Rendering;
 
 /// <summary>
 /// The 3D pass's shaders and generated sky and shadow pictures. Made at the first frame that has a camera, so a screen
-/// of interface alone (the splash) opens without compiling or painting them.
+/// of interface alone (the splash) opens without compiling or painting them; each form of the lit shader is compiled
+/// the first time something is drawn with it.
 /// </summary>
 internal sealed class ScenePrograms
 {
-    public readonly LitProgram Lit = new(instanced: false, vertexLit: false);
-    public readonly LitProgram LitInstanced = new(instanced: true, vertexLit: false);
-    public readonly LitProgram VertexLit = new(instanced: false, vertexLit: true);
-    public readonly LitProgram VertexLitInstanced = new(instanced: true, vertexLit: true);
+    private readonly LitProgram?[] _lit = new LitProgram?[(int)LitVariant.All + 1];
+    private (SceneLighting Lighting, Vector3 ToSun, Vector3 Eye, Vector3 Vignette)? _frame;
+
     public readonly SkyProgram Sky = new();
-    public readonly Mesh SkyDome = MeshFactory.Sphere(1f, 16, 24, Color.white);
+    public readonly Mesh SkyDome;
+
+    /// <param name="software">
+    /// The GL draws on the CPU: the dome then stops 6 degrees below the horizon. What lies lower is hidden by the ground
+    /// but past the edge of the world, where the frame's clear colour, the fog's, stands in for the sky's last shade of
+    /// ground colour; the rasteriser is spared testing the whole lower half of the screen against the depth once more.
+    /// </param>
+    public ScenePrograms(bool software) => SkyDome = Dome(software ? s_domeRings.AsSpan(s_domeRings.IndexOf(-6f)) : s_domeRings);
     public readonly Texture Blob = TextureFactory.SoftBlob(64);
     public readonly Texture Clouds = TextureFactory.Clouds(256);
 
+    /// <summary>The lit program of a form, made (and given this frame's light) on first use.</summary>
+    public LitProgram Lit(LitVariant variant)
+    {
+        if (_lit[(int)variant] is { } made) return made;
+        var program = _lit[(int)variant] = new LitProgram(variant);
+        if (_frame is { } f) program.SetFrame(f.Lighting, f.ToSun, f.Eye, f.Vignette);
+        return program;
+    }
+
+    /// <summary>This frame's light, eye and corners for every lit program, and for those made later in the frame.</summary>
+    public void SetFrame(SceneLighting l, Vector3 toSun, Vector3 eye, Vector3 vignette)
+    {
+        _frame = (l, toSun, eye, vignette);
+        foreach (var program in _lit) program?.SetFrame(l, toSun, eye, vignette);
+    }
+
+    // Elevations of the sky dome's rings, in degrees: close together about the horizon, where the sky's colours change
+    // fastest and are worked out per vertex.
+    private static readonly float[] s_domeRings = [-90, -45, -30, -20, -12, -6, -3, -1.5f, 0, 1, 2.5f, 5, 9, 15, 24, 36, 52, 70, 90];
+
+    private const int DomeSegments = 48;
+
+    /// <summary>The unit sphere the sky is drawn on.</summary>
+    private static Mesh Dome(ReadOnlySpan<float> rings)
+    {
+        var b = new MeshBuilder();
+        for (var r = 0; r < rings.Length; r++)
+        {
+            var elevation = rings[r] * MathF.PI / 180f;
+            var (y, across) = (MathF.Sin(elevation), MathF.Cos(elevation));
+            for (var i = 0; i <= DomeSegments; i++)
+            {
+                var a = i * MathF.Tau / DomeSegments;
+                var p = new Vector3(MathF.Cos(a) * across, y, MathF.Sin(a) * across);
+                b.Add(p, -p, new Vector2(i / (float)DomeSegments, r / (float)(rings.Length - 1)), Color.white);
+            }
+        }
+        const int row = DomeSegments + 1;
+        for (var r = 0; r + 1 < rings.Length; r++)
+            for (var i = 0; i < DomeSegments; i++)
+            {
+                var (a, c) = (r * row + i, (r + 1) * row + i);
+                b.Triangle(a, c, a + 1);
+                b.Triangle(a + 1, c, c + 1);
+            }
+        return b.Build("SkyDome");
+    }
+
     public void Unload()
     {
-        foreach (var shader in (Shader[])[Lit.Shader, LitInstanced.Shader, VertexLit.Shader, VertexLitInstanced.Shader, Sky.Shader])
-            Raylib.UnloadShader(shader);
+        foreach (var program in _lit)
+            if (program is not null) Raylib.UnloadShader(program.Shader);
+        Raylib.UnloadShader(Sky.Shader);
     }
 }

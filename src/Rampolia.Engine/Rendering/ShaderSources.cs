@@ -4,17 +4,20 @@ namespace Rampolia.Engine.Rendering;
 internal static class ShaderSources
 {
     /// <summary>
-    /// The lit vertex stage; with <paramref name="instanced"/> each instance brings its model matrix, and with
-    /// <paramref name="vertexLit"/> the sun, ambient and highlight are worked out here per vertex, which on a CPU
-    /// rasteriser costs a small part of doing it for every pixel. The fog's ramp stays per pixel, so a wide flat mesh
-    /// with corners far away still fades right.
+    /// The lit vertex stage of a <paramref name="variant"/>. Instanced, each instance brings its model matrix. Lit per
+    /// vertex, the sun, ambient, highlight and fog are worked out here and handed on as one factor for the texture's
+    /// colour and one term to add, so a pixel costs a texture read and a multiply-add: on a CPU rasteriser that is a
+    /// small part of lighting it per pixel. With a fog ramp per pixel the fog is left to the fragment stage, for meshes
+    /// whose triangles are long enough for the fog across one to bend.
     /// </summary>
-    public static string LitVertex(bool instanced, bool vertexLit) =>
-        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (vertexLit ? "#define VERTEX_LIT\n" + LightUniforms + Lighting : "") + LitVertexBody;
+    public static string LitVertex(LitVariant variant) => "#version 330\n" + Defines(variant) + LightUniforms + Lighting + LitVertexBody;
 
-    /// <summary>The lit fragment stage to pair with <see cref="LitVertex"/> of the same <paramref name="vertexLit"/>.</summary>
-    public static string LitFragment(bool vertexLit) =>
-        "#version 330\n" + (vertexLit ? "#define VERTEX_LIT\n" : "") + LightUniforms + Lighting + LitFragmentBody;
+    /// <summary>The lit fragment stage to pair with <see cref="LitVertex"/> of the same <paramref name="variant"/>.</summary>
+    public static string LitFragment(LitVariant variant) => "#version 330\n" + Defines(variant) + LightUniforms + Lighting + LitFragmentBody;
+
+    private static string Defines(LitVariant v) =>
+        (v.HasFlag(LitVariant.Instanced) ? "#define INSTANCED\n" : "") + (v.HasFlag(LitVariant.VertexLit) ? "#define VERTEX_LIT\n" : "")
+        + (v.HasFlag(LitVariant.Textured) ? "#define TEXTURED\n" : "") + (v.HasFlag(LitVariant.PixelFog) ? "#define PIXEL_FOG\n" : "");
 
     // The sun, the hemisphere ambient, the highlight and the fog, shared by the two lighting paths.
     private const string LightUniforms = """
@@ -61,18 +64,23 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         #endif
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        #ifdef TEXTURED
         uniform vec2 uvScale;
         out vec2 fragTexCoord;
+        #endif
+        #ifdef VERTEX_LIT
+        // The texture's colour times fragScale plus fragOffset is the lit, fogged colour; fragScale.a is the opacity.
+        out vec4 fragScale;
+        out vec3 fragOffset;
+        #else
         out vec4 fragColor;
+        out vec3 fragNormal;
+        #endif
+        #if !defined(VERTEX_LIT) || defined(PIXEL_FOG)
         // From the surface to the eye: it interpolates exactly across a triangle, so the fog's distance is exact per pixel.
         out vec3 fragToEye;
-        #ifdef VERTEX_LIT
-        out vec3 fragLight;
-        out vec3 fragHighlight;
         out float fragHaze;
-        #else
-        uniform vec3 viewPos;
-        out vec3 fragNormal;
         #endif
         void main()
         {
@@ -87,64 +95,116 @@ internal static class ShaderSources
         #endif
             vec3 position = vec3(model * vec4(vertexPosition, 1.0));
             vec3 normal = normalize(normalMatrix * vertexNormal);
+            vec3 toEye = viewPos - position;
+            vec4 tint = colDiffuse * vertexColor;
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * uvScale;
-            fragColor = vertexColor;
-            fragToEye = viewPos - position;
+        #endif
+        #if !defined(VERTEX_LIT) || defined(PIXEL_FOG)
+            fragToEye = toEye;
+            fragHaze = fogHaze(length(toEye));
+        #endif
         #ifdef VERTEX_LIT
-            fragLight = light(normal, fragToEye, fragHighlight);
-            fragHaze = fogHaze(length(fragToEye));
+            vec3 highlight;
+            vec3 lightIn = light(normal, toEye, highlight);
+        #ifdef PIXEL_FOG
+            float clear = 1.0;
+            vec3 haze = vec3(0.0);
         #else
+            float fog = max(fogRamp(length(toEye)), fogHaze(length(toEye)));
+            float clear = 1.0 - fog;
+            vec3 haze = fogColor * fog;
+        #endif
+            fragScale = vec4(mix(tint.rgb * lightIn * clear, tint.rgb, unlit), tint.a);
+            fragOffset = mix((highlight + emission) * clear + haze, emission, unlit);
+        #else
+            fragColor = tint;
             fragNormal = normal;
         #endif
         }
         """;
 
     private const string LitFragmentBody = """
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragToEye;
+        uniform sampler2D texture0;
+        #endif
         #ifdef VERTEX_LIT
-        in vec3 fragLight;
-        in vec3 fragHighlight;
-        in float fragHaze;
+        in vec4 fragScale;
+        in vec3 fragOffset;
         #else
+        in vec4 fragColor;
         in vec3 fragNormal;
         #endif
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+        #if !defined(VERTEX_LIT) || defined(PIXEL_FOG)
+        in vec3 fragToEye;
+        in float fragHaze;
+        #endif
         // The darkened corners: strength, then 1 / width and 1 / height of the screen.
         uniform vec3 vignette;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-        #ifdef VERTEX_LIT
-            vec3 lightIn = fragLight;
-            vec3 highlight = fragHighlight;
-            float haze = fragHaze;
+        #ifdef TEXTURED
+            vec4 texel = texture(texture0, fragTexCoord);
         #else
+            vec4 texel = vec4(1.0);
+        #endif
+        #ifdef VERTEX_LIT
+            vec3 shaded = texel.rgb * fragScale.rgb + fragOffset;
+            float alpha = texel.a * fragScale.a;
+        #else
+            vec4 base = texel * fragColor;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 highlight;
             vec3 lightIn = light(n, fragToEye, highlight);
-            float haze = fogHaze(length(fragToEye));
+            vec3 shaded = mix(base.rgb * lightIn + highlight + emission, base.rgb + emission, unlit);
+            float alpha = base.a;
         #endif
-            float fog = max(fogRamp(length(fragToEye)), haze);
-            vec3 shaded = mix(base.rgb * lightIn + highlight + emission, fogColor, fog);
+        #if !defined(VERTEX_LIT) || defined(PIXEL_FOG)
+            float fog = max(fogRamp(length(fragToEye)), fragHaze) * (1.0 - unlit);
+            shaded = mix(shaded, fogColor, fog);
+        #endif
             vec2 corner = gl_FragCoord.xy * vignette.yz * 2.0 - 1.0;
             float dark = 1.0 - vignette.x * smoothstep(0.45, 1.0, length(corner) * 0.70710678);
-            finalColor = vec4(mix(shaded, base.rgb + emission, unlit) * dark, base.a);
+            finalColor = vec4(shaded * dark, alpha);
         }
         """;
 
+    // The sky's colour in a direction: the gradient from the horizon up, and below it the fog, then the ground far away.
+    private const string SkyGradient = """
+        vec3 gradient(vec3 d)
+        {
+            return d.y >= 0.0
+                ? mix(skyHorizon, skyTop, pow(d.y, 0.55))
+                : mix(mix(skyHorizon, fogColor, clamp(-d.y * 40.0, 0.0, 1.0)), skyGround, clamp(-d.y * 2.5 - 0.25, 0.0, 1.0));
+        }
+
+        """;
+
+    // The gradient changes slowly except at the horizon, where the dome's rings lie close: worked out per vertex it
+    // costs a pixel nothing. The sun, its glow and the clouds stay per pixel.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 fogColor;
+        uniform vec3 skyGround;
         out vec3 fragDirection;
+        out vec3 fragSky;
+        // How much cloud may show: none below the horizon, fading in just above it.
+        out float fragCloudShare;
+
+        """ + SkyGradient + """
         void main()
         {
+            vec3 d = normalize(vertexPosition);
             fragDirection = vertexPosition;
+            fragSky = gradient(d);
+            fragCloudShare = smoothstep(0.04, 0.35, d.y);
             // Pinned to the far plane: drawn after the scene, only uncovered pixels pass the depth test.
             gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
@@ -153,10 +213,8 @@ internal static class ShaderSources
     public const string SkyFragment = """
         #version 330
         in vec3 fragDirection;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 fogColor;
-        uniform vec3 skyGround;
+        in vec3 fragSky;
+        in float fragCloudShare;
         uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform sampler2D texture0;
@@ -166,26 +224,21 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec3 d = normalize(fragDirection);
-            vec3 sky = d.y >= 0.0
-                ? mix(skyHorizon, skyTop, pow(d.y, 0.55))
-                : mix(mix(skyHorizon, fogColor, clamp(-d.y * 40.0, 0.0, 1.0)), skyGround, clamp(-d.y * 2.5 - 0.25, 0.0, 1.0));
+            vec3 d = fragDirection * inversesqrt(dot(fragDirection, fragDirection));
             float s = max(dot(d, toSun), 0.0);
-            // Whole powers by multiplying: on a CPU rasteriser each pow is a logarithm and an exponential per pixel.
+            // Whole powers by multiplying, and the disc as one exponential: on a CPU rasteriser each pow is a
+            // logarithm and an exponential per pixel.
             float s2 = s * s;
             float s4 = s2 * s2;
-            sky += sunColor * (pow(s, 900.0) * 1.6 + s4 * s4 * s4 * 0.18);
-            if (d.y > 0.0 && cloudParams.x > 0.0)
-            {
-                // A flat cloud layer overhead: the noise is read where the view ray meets it.
-                vec2 uv = d.xz / (d.y + 0.15) * 0.07 + cloudParams.yz;
-                float n = texture(texture0, uv).r;
-                float edge = 1.0 - cloudParams.x;
-                float c = smoothstep(edge, edge + 0.22, n) * smoothstep(0.04, 0.35, d.y);
-                // Thick middles are a touch greyer, and clouds near the sun glow.
-                vec3 lit = cloudColor * (mix(1.0, 0.86, smoothstep(edge + 0.2, 1.0, n)) + 0.2 * s4 * s2);
-                sky = mix(sky, lit, c * 0.92);
-            }
+            vec3 sky = fragSky + sunColor * (exp2((s - 1.0) * 1298.4) * 1.6 + s4 * s4 * s4 * 0.18);
+            // A flat cloud layer overhead: the noise is read where the view ray meets it.
+            vec2 uv = d.xz / max(d.y + 0.15, 0.01) * 0.07 + cloudParams.yz;
+            float n = texture(texture0, uv).r;
+            float edge = 1.0 - cloudParams.x;
+            float c = smoothstep(edge, edge + 0.22, n) * fragCloudShare;
+            // Thick middles are a touch greyer, and clouds near the sun glow.
+            vec3 lit = cloudColor * (mix(1.0, 0.86, smoothstep(edge + 0.2, 1.0, n)) + 0.2 * s4 * s2);
+            sky = mix(sky, lit, c * 0.92);
             vec2 corner = gl_FragCoord.xy * vignette.yz * 2.0 - 1.0;
             finalColor = vec4(sky * (1.0 - vignette.x * smoothstep(0.45, 1.0, length(corner) * 0.70710678)), 1.0);
         }

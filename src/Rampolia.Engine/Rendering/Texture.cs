@@ -27,6 +27,12 @@ public sealed class Texture
     /// <summary>Repeat the image outside 0..1 (on by default); off clamps to the edge.</summary>
     public bool repeat { get; init; } = true;
 
+    /// <summary>
+    /// Filter with mipmaps (on by default). Off for a picture only ever seen about its own size or larger (the sky's
+    /// clouds): it is then read without choosing a level per pixel, which a CPU rasteriser pays for.
+    /// </summary>
+    public bool mipmaps { get; init; } = true;
+
     internal byte[] Pixels => _pixels;
 
     /// <summary>The renderer's GPU copy, created on first draw.</summary>

@@ -94,7 +94,8 @@ public static class TextureFactory
             var v = Math.Clamp((n - 0.25f) * 1.8f, 0f, 1f);
             Put(px, (y * size + x) * 4, new Color(v, v, v, 1));
         }
-        return new Texture("Clouds", size, size, px);
+        // Drawn across the sky overhead, always magnified: levels below the first would never be read.
+        return new Texture("Clouds", size, size, px) { mipmaps = false };
     }
 
     private static void Put(byte[] px, int i, Color c)

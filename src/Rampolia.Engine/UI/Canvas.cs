@@ -50,7 +50,9 @@ public sealed class Canvas : Component, IScreenOverlay
         ctx.Registry<IScreenOverlay>().Remove(this);
     }
 
-    public void DrawOverlay() => UiPainter.For(EngineContext.Current).DrawCanvas(this);
+    public bool FirstDrawn(out Color veil) => UiPainter.For(EngineContext.Current).FirstDrawn(this, out veil);
+
+    public void DrawOverlay(bool veilDrawn) => UiPainter.For(EngineContext.Current).DrawCanvas(this, veilDrawn);
 
     internal ScreenRect RootRect(out Vector2 scale) => ScreenRootRect(referenceResolution, out scale);
 

@@ -35,7 +35,10 @@ internal sealed class UiPainter : IDisposable
     private readonly bool[] _loaded = new bool[2 * Buckets.Length];
     private readonly string?[] _faces = new string?[2];
     private readonly DrawWalker _walker;
-    private readonly Dictionary<(int, int), RenderTexture2D> _shadows = new();
+    private readonly FirstWalker _first = new();
+    private Canvas? _veilCanvas;
+    private Image? _veil;
+    private Graphic? _skip;
 
     private UiDrawStats _frame;
     private int _statsFrame = -1;
@@ -60,12 +63,44 @@ internal sealed class UiPainter : IDisposable
         return p;
     }
 
-    public void DrawCanvas(Canvas canvas)
+    /// <summary>
+    /// What the canvas would draw first, so the renderer can work a flat layer over the whole window (a dimmed
+    /// backdrop behind a card) into the 3D view instead of blending it over every pixel after.
+    /// </summary>
+    public bool FirstDrawn(Canvas canvas, out Color veil)
     {
+        _first.Walk(canvas);
+        var first = _first.First;
+        _first.First = null;
+        _veilCanvas = canvas;
+        _veil = first is Image image && IsVeil(image, _first.Node) ? image : null;
+        veil = _veil is { } v ? v.DrawColor(_first.Node.Alpha) : Color.clear;
+        return first is not null || FocusShown(canvas) is not null;
+    }
+
+    // Flat and square over the whole window: drawn as one colour per pixel, it can be blended into the view itself.
+    private static bool IsVeil(Image image, in UiNode node)
+    {
+        var r = node.Rect;
+        var flat = image.texture is null && !image.dropShadow && (image.outlineWidth <= 0 || image.outlineColor.a <= 0)
+            && (image.type != ImageType.Filled || image.fillAmount >= 1) && image.cornerRadius * node.Scale.Y <= 0.5f;
+        return flat && node.Mask is null && r.x <= 0 && r.y <= 0 && r.xMax >= Screen.width && r.yMax >= Screen.height;
+    }
+
+    private static Selectable? FocusShown(Canvas canvas)
+    {
+        var raycaster = GraphicRaycaster.current;
+        return raycaster.focused is { } f && raycaster.focusRingShown && f.GetComponentInParent<Canvas>() == canvas ? f : null;
+    }
+
+    /// <param name="veilDrawn">The layer <see cref="FirstDrawn"/> found is already in the view: leave it out.</param>
+    public void DrawCanvas(Canvas canvas, bool veilDrawn)
+    {
+        _skip = veilDrawn && ReferenceEquals(canvas, _veilCanvas) ? _veil : null;
         _walker.Walk(canvas);
         _walker.Unclip();
-        var raycaster = GraphicRaycaster.current;
-        if (raycaster.focused is { } f && f.GetComponentInParent<Canvas>() == canvas && raycaster.focusRingShown) DrawFocus(f);
+        _skip = null;
+        if (FocusShown(canvas) is { } f) DrawFocus(f);
         // No flush here: the shapes stay in raylib's batch until the frame ends (or a screenshot flushes it). A flush
         // per canvas re-fills the batch's vertex buffer while the software rasteriser still reads it, which stalls
         // this thread until the whole 3D pass has been drawn.
@@ -216,86 +251,98 @@ internal sealed class UiPainter : IDisposable
     }
 
     /// <summary>
-    /// A soft shadow below and around a panel: four growing, faint rounded rectangles. They are rendered once per
-    /// corner radius and scale step into a small texture and drawn as nine slices, so a frame blends the shadow's
-    /// area once instead of four times, and not at all where the opaque panel will cover it.
+    /// A soft shadow below and around a panel: a ring whose darkness fades out over a few pixels, drawn as plain
+    /// coloured triangles in the shapes' own batch. Only the ring's area is blended, and under an opaque panel its
+    /// inside is left out, since the panel covers it.
     /// </summary>
     private void DrawShadow(ScreenRect r, float radius, float s, float alpha, bool coveredCentre)
     {
         if (alpha <= 0) return;
-        var grow = ShadowSteps * ShadowStep * s;
-        var offset = 8 * s;
-        var texture = ShadowTexture(radius / s, s, out var texScale);
-        var tex = texture.Texture;
-        var c = (radius + grow) / s * texScale; // corner size in texture pixels
-        var mid = tex.Width - 2 * c;
-        var corner = radius + grow;
-        var x = new Vector4(r.x - grow, r.x - grow + corner, r.xMax + grow - corner, r.xMax + grow);
-        var y = new Vector4(r.y - grow + offset, r.y - grow + offset + corner, r.yMax + grow + offset - corner, r.yMax + grow + offset);
-        if (x.Z < x.Y) x.Y = x.Z = (x.Y + x.Z) * 0.5f;
-        if (y.Z < y.Y) y.Y = y.Z = (y.Y + y.Z) * 0.5f;
-        var tint = new RlColor((byte)255, (byte)255, (byte)255, (byte)MathF.Round(255 * Math.Clamp(alpha * alpha, 0f, 1f)));
-        for (var row = 0; row < 3; row++)
-            for (var column = 0; column < 3; column++)
-            {
-                if (row == 1 && column == 1 && coveredCentre && offset <= radius) continue;
-                var dest = new Rectangle(x[column], y[row], x[column + 1] - x[column], y[row + 1] - y[row]);
-                if (dest.Width <= 0 || dest.Height <= 0) continue;
-                var source = new Rectangle(column == 0 ? 0 : column == 1 ? c : c + mid, row == 0 ? 0 : row == 1 ? c : c + mid,
-                    column == 1 ? mid : c, row == 1 ? mid : c);
-                Count(2, dest.Width * dest.Height);
-                Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0, tint);
-            }
-    }
-
-    private const int ShadowSteps = 4;
-    private const float ShadowStep = 3;
-    private const float ShadowLayerAlpha = 0.07f;
-
-    /// <summary>The shadow of the smallest panel with this corner radius (canvas units), at the power-of-root-two
-    /// scale at or above <paramref name="s"/>, so scale tweens reuse a few textures.</summary>
-    private RenderTexture2D ShadowTexture(float radiusUnits, float s, out float texScale)
-    {
-        var step = (int)MathF.Ceiling(MathF.Log2(s) * 2);
-        texScale = MathF.Pow(2, step * 0.5f);
-        var key = ((int)MathF.Round(radiusUnits * 2), step);
-        if (_shadows.TryGetValue(key, out var cached)) return cached;
-        if (_shadows.Count >= MaxShadowTextures) ReleaseShadows();
-
-        var radius = key.Item1 * 0.5f * texScale;
-        var grow = ShadowSteps * ShadowStep * texScale;
-        var size = (int)MathF.Ceiling(2 * (radius + grow)) + 2;
-        var rt = Raylib.LoadRenderTexture(size, size);
-        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-        Raylib.BeginTextureMode(rt);
-        Raylib.ClearBackground(new RlColor((byte)0, (byte)0, (byte)0, (byte)0));
-        // Coverage adds up in the alpha channel as it would on screen, so the texture drawn once darkens like the layers did.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        var inner = size - 2 * grow;
-        for (var i = ShadowSteps; i >= 1; i--)
+        var offset = ShadowOffset * s;
+        var grow = ShadowGrow * s;
+        // A soft edge hides facets: half the panel's corner steps are enough.
+        var segments = Math.Max(2, Segments(radius) / 2);
+        var darkness = Math.Clamp(alpha * alpha, 0f, 1f);
+        var points = 4 * (segments + 1);
+        Rlgl.CheckRenderBatchLimit(6 * points * (ShadowProfile.Length - 1) + 3 * points);
+        // The shapes' texture (a white texel) keeps these triangles in the same draw as the panels around them.
+        var white = Raylib.GetShapesTexture();
+        var texel = Raylib.GetShapesTextureRectangle();
+        Rlgl.SetTexture(white.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.TexCoord2f(texel.X / white.Width, texel.Y / white.Height);
+        for (var k = 0; k + 1 < ShadowProfile.Length; k++)
         {
-            var g = i * ShadowStep * texScale;
-            var at = grow - g;
-            FillRect(new ScreenRect(at, at, inner + 2 * g, inner + 2 * g), radius + g, new Color(0, 0, 0, ShadowLayerAlpha));
+            // Each outline is grown and lowered a little more, so the ring starts at the panel's edge and ends
+            // where the shadow falls, reaching further below the panel than above it.
+            var (d0, a0) = ShadowProfile[k];
+            var (d1, a1) = ShadowProfile[k + 1];
+            var r0 = r with { y = r.y + d0 * offset };
+            var r1 = r with { y = r.y + d1 * offset };
+            var c0 = Shade(a0 * darkness);
+            var c1 = Shade(a1 * darkness);
+            for (var i = 0; i < points; i++)
+            {
+                var j = (i + 1) % points;
+                var p0 = Contour(r0, radius, d0 * grow, segments, i);
+                var p1 = Contour(r0, radius, d0 * grow, segments, j);
+                var q0 = Contour(r1, radius, d1 * grow, segments, i);
+                var q1 = Contour(r1, radius, d1 * grow, segments, j);
+                Triangle(p0, c0, q0, c1, q1, c1);
+                Triangle(p0, c0, q1, c1, p1, c0);
+            }
         }
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        _shadows[key] = rt;
-        return rt;
+        var area = (r.width + 2 * grow) * (r.height + 2 * grow + offset) - r.width * r.height;
+        if (!coveredCentre)
+        {
+            // Under a see-through panel the shadow's inside shows: a fan at the ring's inner darkness.
+            var c = Shade(ShadowProfile[0].Alpha * darkness);
+            var centre = r.center;
+            for (var i = 0; i < points; i++)
+                Triangle(centre, c, Contour(r, radius, 0, segments, i), c, Contour(r, radius, 0, segments, (i + 1) % points), c);
+            area += r.width * r.height;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Count(2 * points * (ShadowProfile.Length - 1), area);
     }
 
-    private void ReleaseShadows()
+    private static RlColor Shade(float alpha) => new((byte)0, (byte)0, (byte)0, (byte)MathF.Round(255 * Math.Clamp(alpha, 0f, 1f)));
+
+    // How far the shadow reaches past the panel and how far it falls below it, in canvas units, and its darkness
+    // from the panel's edge (0) to its outer edge (1): about that of four stacked faint layers, without their steps.
+    private const float ShadowGrow = 12;
+    private const float ShadowOffset = 8;
+    private static readonly (float Distance, float Alpha)[] ShadowProfile = [(0f, 0.3f), (0.5f, 0.15f), (1f, 0f)];
+
+    /// <summary>Point <paramref name="i"/> of a rounded rectangle grown by <paramref name="grow"/>, going round corner by corner.</summary>
+    private static Vector2 Contour(ScreenRect r, float radius, float grow, int segments, int i)
     {
-        foreach (var rt in _shadows.Values) Raylib.UnloadRenderTexture(rt);
-        _shadows.Clear();
+        var corner = i / (segments + 1);
+        var step = i % (segments + 1);
+        var rad = MathF.Max(0, MathF.Min(radius, MathF.Min(r.width, r.height) * 0.5f));
+        // Corners in turn: top right, bottom right, bottom left, top left; each sweeps a quarter turn.
+        var cx = corner is 0 or 1 ? r.xMax - rad : r.x + rad;
+        var cy = corner is 1 or 2 ? r.yMax - rad : r.y + rad;
+        var angle = (corner - 1 + step / (float)segments) * MathF.PI * 0.5f;
+        var reach = rad + grow;
+        return new Vector2(cx + MathF.Cos(angle) * reach, cy + MathF.Sin(angle) * reach);
     }
 
-    private const int MaxShadowTextures = 64;
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
+    // The GL culls triangles wound clockwise on screen: each goes out counter-clockwise whatever order it is given in.
+    private static void Triangle(Vector2 a, RlColor ca, Vector2 b, RlColor cb, Vector2 c, RlColor cc)
+    {
+        if ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0) (b, cb, c, cc) = (c, cc, b, cb);
+        Vertex(a, ca);
+        Vertex(b, cb);
+        Vertex(c, cc);
+    }
+
+    private static void Vertex(Vector2 p, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
 
     private static ScreenRect FillPart(ScreenRect r, Image image)
     {
@@ -396,7 +443,6 @@ internal sealed class UiPainter : IDisposable
     public void Dispose()
     {
         if (!Raylib.IsWindowReady()) return;
-        ReleaseShadows();
         for (var i = 0; i < _fonts.Length; i++)
             if (_loaded[i] && _fonts[i].Texture.Id != 0) Raylib.UnloadFont(_fonts[i]);
     }
@@ -411,7 +457,7 @@ internal sealed class UiPainter : IDisposable
             if (node.Mask != _clipping) Clip(node);
             var comps = go.Components;
             for (var i = 0; i < comps.Count; i++)
-                if (comps[i] is Graphic { isActiveAndEnabled: true } g) g.Draw(painter, node);
+                if (comps[i] is Graphic { isActiveAndEnabled: true } g && !ReferenceEquals(g, painter._skip)) g.Draw(painter, node);
         }
 
         // The scissor flushes the batch, so it changes only where a masked list starts or ends.
@@ -432,5 +478,34 @@ internal sealed class UiPainter : IDisposable
             Raylib.EndScissorMode();
             _clipping = null;
         }
+    }
+
+    /// <summary>Finds the first graphic that would put anything on screen, and the node it would be drawn with.</summary>
+    private sealed class FirstWalker : UiWalker
+    {
+        public Graphic? First;
+        public UiNode Node;
+
+        protected override void Visit(GameObject go, in UiNode node)
+        {
+            if (node.Alpha <= 0.002f || !node.Shown) return;
+            var comps = go.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic { isActiveAndEnabled: true } g && Shows(g, node))
+                {
+                    First = g;
+                    Node = node;
+                    Stopped = true;
+                    return;
+                }
+        }
+
+        private static bool Shows(Graphic g, in UiNode node) => g switch
+        {
+            Image image => node.Rect.width > 0 && node.Rect.height > 0
+                && (image.DrawColor(node.Alpha).a > 0 || (image.outlineWidth > 0 && image.outlineColor.a > 0)),
+            Text text => text.ByteCount > 0 || GraphicRaycaster.current.editing?.textComponent == text,
+            _ => true,
+        };
     }
 }

@@ -9,8 +9,12 @@ namespace Rampolia.Engine.UI;
 /// </summary>
 internal abstract class UiWalker
 {
+    /// <summary>Set by a visit to end the walk there.</summary>
+    protected bool Stopped { get; set; }
+
     public void Walk(Canvas canvas)
     {
+        Stopped = false;
         var rect = canvas.RootRect(out var scale);
         Node(canvas.gameObject, new UiNode(rect, scale, 1, true, true), isRoot: true);
     }
@@ -19,7 +23,7 @@ internal abstract class UiWalker
 
     private void Node(GameObject go, UiNode parent, bool isRoot)
     {
-        if (!go.activeSelf) return;
+        if (Stopped || !go.activeSelf) return;
         var node = parent;
         if (!isRoot && go.GetComponent<RectTransform>() is { } rt)
         {
@@ -37,6 +41,6 @@ internal abstract class UiWalker
             };
         Visit(go, node);
         var t = go.transform;
-        for (var i = 0; i < t.childCount; i++) Node(t.GetChild(i).gameObject, node, false);
+        for (var i = 0; i < t.childCount && !Stopped; i++) Node(t.GetChild(i).gameObject, node, false);
     }
 }

@@ -1,6 +1,6 @@
-using System.Globalization;
 using Rampolia.Content;
 using Rampolia.Engine.Core;
+using Rampolia.Services;
 
 namespace Rampolia.Editor;
 
@@ -91,10 +91,23 @@ public sealed partial class EditorController
         else Leave();
     }
 
-    /// <summary>Back to the main menu; unsaved work is saved as a draft first, so nothing is lost.</summary>
+    /// <summary>
+    /// Back to the main menu; unsaved work is saved as a draft first, so nothing is lost. When it cannot be saved, the
+    /// first press says so and stays; a second one leaves all the same, as the level stays open in this session.
+    /// </summary>
     public void Leave()
     {
-        if (Editing.History.IsDirty && !TrySave()) return;
+        if (Editing.History.IsDirty && !TrySave())
+        {
+            if (_leaveRefusedAt != Editing.History.Version)
+            {
+                _leaveRefusedAt = Editing.History.Version;
+                Say($"{_message} MENU or Esc again leaves without saving; the level stays open here until the game quits.", 12f);
+                return;
+            }
+            Log.Warning("Left the editor with the level unsaved; it stays open in the editor until the game quits.");
+        }
+        _leaveRefusedAt = -1;
         session.RunningCheck?.Cancel();
         SceneManager.LoadScene(RampoliaGame.MainMenuScene);
     }
@@ -165,7 +178,7 @@ public sealed partial class EditorController
         if (problems.Count == 0 && session.CheckedVersion == Editing.History.Version)
         {
             session.PassedVersion = session.CheckedVersion;
-            var times = string.Join(", ", check.Results.Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.Seconds:0.0} s")));
+            var times = string.Join(", ", check.Results.Select(r => RunTime.Short(r.Seconds)));
             Say($"The level passes the check: the autopilot finished in {times}. It can be shared now.", 12f);
         }
         else
@@ -224,14 +237,27 @@ public sealed partial class EditorController
 
     public void ConfirmFile()
     {
-        var path = fileField.text.Trim();
+        var typed = fileField.text.Trim();
         fileDialog.SetActive(false);
-        if (path.Length == 0) return;
+        if (typed.Length == 0) return;
+        var path = DialogPath(typed, HomeDirectory());
         if (_importing) ImportFrom(path);
         else ExportTo(path);
     }
 
     public void CancelFile() => fileDialog.SetActive(false);
+
+    /// <summary>
+    /// A path typed into the file dialog as the player means it: a leading "~" is the home folder, as in a shell, and
+    /// a path that is not absolute lies in the home folder too, where the dialog starts, whatever folder the game was
+    /// started from.
+    /// </summary>
+    public static string DialogPath(string typed, string home)
+    {
+        if (typed == "~") return home;
+        if (typed.StartsWith("~/", StringComparison.Ordinal)) typed = typed[2..];
+        return Path.GetFullPath(typed, home);
+    }
 
     private void ExportTo(string path)
     {

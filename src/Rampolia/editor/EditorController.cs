@@ -50,6 +50,7 @@ public sealed partial class EditorController : Component
     private bool _movingSelection;
     private bool _importing;
     private bool _wasTyping;
+    private int _leaveRefusedAt = -1;
     private int _shownVersion = -1;
     private LevelEditing? _shownEditing;
     private EditorRef[] _shownSelection = [];

@@ -39,8 +39,17 @@ public sealed class EditorSession
 
     public bool Passed => PassedVersion == Editing.History.Version;
 
-    /// <summary>The session of the running game: a new level to begin with.</summary>
-    public static EditorSession Current => EngineContext.Current.GetOrAddService(static _ => new EditorSession(new LevelEditing(EditorLevel.New()), null));
+    /// <summary>The session of the running game: a new level to begin with, saved as a draft if the game quits with it unsaved.</summary>
+    public static EditorSession Current => EngineContext.Current.GetOrAddService(static _ => Begin());
+
+    private static EditorSession Begin()
+    {
+        var session = new EditorSession(new LevelEditing(EditorLevel.New()), null);
+        var keeper = new GameObject(nameof(EditorDraftOnQuit));
+        keeper.AddComponent<EditorDraftOnQuit>().session = session;
+        EngineObject.DontDestroyOnLoad(keeper);
+        return session;
+    }
 
     /// <summary>Starts editing another level, from the library (with its id) or from elsewhere.</summary>
     public void Open(EditorLevel level, string? id)

@@ -21,8 +21,8 @@ public static class GameplaySceneBuilder
 
         // The level run must be the scene's first object: its start step then runs before the in-level interface's.
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
-        manager.playerCars = templates.Trucks;
-        manager.levels = PlayedLevel.Current is { } played ? [played.Template(templates)] : templates.Levels;
+        manager.playerCars = templates.TrucksFor(RunChoice.Truck(templates.TruckCount));
+        manager.levels = PlayedLevel.Current is { } played ? [played.Template(templates)] : templates.LevelsFor(RunChoice.LevelIndex(templates.LevelCount));
 
         var camera = new GameObject("followCamera");
         camera.transform.localPosition = new Vector3(0f, 4f, -9f);

@@ -36,6 +36,7 @@ public sealed class splash : Component
         if (!ConsentScript.showConsent()) yield return new WaitForSeconds(1.5f);
         Consent.SetActive(true);
         loading.SetActive(true);
+        StartCoroutine(PrepareMainMenu());
         var asked = false;
         // Game time, which stands still while the dialog is open.
         for (var left = 2f; left > 0; left -= Time.deltaTime)
@@ -49,6 +50,14 @@ public sealed class splash : Component
     }
 
     private bool ConsentOpen => Consent.GetComponent<ConsentScript>() is { } consent && consent.dialog.activeInHierarchy;
+
+    // The menu is built while the loading screen shows, from its second frame on, so that screen is seen first and the
+    // menu answers from the first frame it is shown in.
+    private static IEnumerator PrepareMainMenu()
+    {
+        yield return null;
+        SceneManager.PrepareScene(MainMenuBuildIndex);
+    }
 
     /// <summary>The retry control of the connection popup.</summary>
     public void RetryConnection()
@@ -71,6 +80,7 @@ public sealed class splash : Component
         Consent.SetActive(true);
         loading.SetActive(true);
         connecting.SetActive(false);
+        StartCoroutine(PrepareMainMenu());
         yield return new WaitForSeconds(2f);
         LoadMainMenu();
     }

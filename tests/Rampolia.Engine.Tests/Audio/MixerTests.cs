@@ -52,7 +52,7 @@ public class MixerTests
         var output = new float[Rate / 2];
         mixer.Render(output);
         var delay = new PeakLimiter(Rate, Mixer.Ceiling).LatencySamples;
-        for (var i = delay; i < output.Length; i++) Assert.Equal(clip.Data[i - delay], output[i], 5);
+        for (var i = delay; i < output.Length; i++) Assert.Equal(clip[i - delay], output[i], 5);
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public sealed class ProvingGround : IDisposable
         var box = ground.AddComponent<BoxCollider>();
         box.size = new Vector3(800f, 1f, 3000f);
         box.sharedMaterial = templates.Palette.Dirt;
-        var truck = EngineObject.Instantiate(templates.Trucks[_truck]);
+        var truck = EngineObject.Instantiate(templates.Truck(_truck));
         Vehicle = truck.GetComponent<VehicleController>()!;
         Body = truck.GetComponent<Rigidbody>()!;
         _pedals = new GameObject("Pedals").AddComponent<Pedals>();

@@ -124,6 +124,54 @@ public class EditorSceneTests
         Assert.Single(read.Level!.Checkpoints);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void QuittingTheGameWithUnsavedWork_InTheEditorOrOnATestDrive_KeepsItAsADraft(bool onTestDrive)
+    {
+        using var dir = new TempDirectory();
+        using (var host = MenuFixture.Open(dataDirectory: dir))
+        {
+            host.Press("EditorButton").Step(2);
+            Session(host).Editing.Place(EditorCategory.Track, "kicker", new Vector3(0f, 0f, 60f));
+            host.Step(2);
+            if (onTestDrive)
+            {
+                Chord(host, Key.F5);
+                host.Step(2);
+                Assert.Equal(RampoliaGame.GameplayScene, host.Scene.name);
+            }
+        }
+        var saved = Assert.Single(Directory.GetFiles(Path.Combine(dir, LevelLibrary.DirectoryName), "*.json"));
+        var read = LevelLibrary.ReadFile(saved);
+        Assert.True(read.Ok, read.Problem);
+        Assert.Equal(1.5f, Assert.Single(read.Level!.Track).To);
+    }
+
+    [Fact]
+    public void WhenUnsavedWorkCannotBeSaved_MenuSaysSo_AndASecondPressStillLeaves_WithTheLevelKeptOpen()
+    {
+        using var dir = new TempDirectory();
+        using var host = MenuFixture.Open(dataDirectory: dir);
+        // A file where the levels folder should be: nothing can be saved there.
+        File.WriteAllText(Path.Combine(dir, LevelLibrary.DirectoryName), "in the way");
+        host.Press("EditorButton").Step(2);
+        var session = Session(host);
+        session.Editing.Place(EditorCategory.Track, "ramp", new Vector3(0f, 0f, 60f));
+        host.Step(2);
+
+        host.Press("Leave").Step(2);
+        Assert.Equal(RampoliaGame.EditorScene, host.Scene.name);
+        Assert.Contains("Could not save", host.Get<EditorController>().statusText.text);
+        host.Press("Leave").Step(2);
+        Assert.Equal(RampoliaGame.MainMenuScene, host.Scene.name);
+
+        host.Press("EditorButton").Step(2);
+        Assert.Same(session, Session(host));
+        Assert.Single(session.Level.Track);
+        Assert.True(session.Editing.History.IsDirty);
+    }
+
     [Fact]
     public void ATestDriveFromASelectedCheckpoint_StartsThere()
     {
@@ -179,6 +227,18 @@ public class EditorSceneTests
         Assert.Equal("Dropped In", Session(host).Level.Settings.Name);
         Assert.Equal("dropped-in", Session(host).Id);
         Assert.Single(LevelLibrary.Current.List());
+    }
+
+    [Theory]
+    [InlineData("~/levels/canyon.json", "/home/pat/levels/canyon.json")]
+    [InlineData("~", "/home/pat")]
+    [InlineData("canyon.json", "/home/pat/canyon.json")]
+    [InlineData("shared/../canyon.json", "/home/pat/canyon.json")]
+    [InlineData("/tmp/canyon.json", "/tmp/canyon.json")]
+    [InlineData("/tmp/~/canyon.json", "/tmp/~/canyon.json")]
+    public void AFileDialogPath_IsReadFromTheHomeFolder_WithATildeForIt(string typed, string meant)
+    {
+        Assert.Equal(meant, EditorController.DialogPath(typed, "/home/pat"));
     }
 
     [Fact]

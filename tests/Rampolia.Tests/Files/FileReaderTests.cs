@@ -123,6 +123,27 @@ public class FileReaderTests
         Assert.Contains("250", File.ReadAllText(path));
     }
 
+    // Only the kinds the game itself refuses: a regular file of any content is the runtime's to check.
+    [Theory]
+    [InlineData(SpecialFiles.Fifo)]
+    [InlineData(SpecialFiles.Device)]
+    [InlineData(SpecialFiles.Loop)]
+    [InlineData(SpecialFiles.Folder)]
+    public async Task A_StartRecordThatIsNoFile_IsLeftAlone_WithALine(string what)
+    {
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir, GameHost.JitProfileName);
+        SpecialFiles.Make(path, what);
+        var options = new HostOptions { DataDirectory = dir, JitProfileDirectory = dir, LogToStderr = false, Configure = _ => { } };
+        var said = await Task.Run(() =>
+        {
+            using var host = new HeadlessHost(options);
+            return string.Join("\n", host.Context.Logger.Recent.Select(l => l.Text));
+        }).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Contains("not a regular file", said);
+        SpecialFiles.AssertUntouched(path, what);
+    }
+
     internal static RecordsEntry Run(double time) => new() { Level = 1, Truck = 0, Time = time, Poses = [0, 0, 0, 0, 0, 0, 1] };
 
     internal static LaunchPlan Plan(params string[] args)

@@ -146,8 +146,8 @@ public class LevelRunTests
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.isDebugging = true;
         gm.levelNo = levelNo;
-        gm.playerCars = templates.Trucks;
-        gm.levels = Enumerable.Range(0, levels).Select(i => templates.Levels[Math.Min(i, templates.Levels.Length - 1)]).ToArray();
+        gm.playerCars = Enumerable.Range(0, templates.TruckCount).Select(templates.Truck).ToArray();
+        gm.levels = Enumerable.Range(0, levels).Select(i => templates.Level(Math.Min(i, templates.LevelCount - 1))).ToArray();
         var camera = new GameObject("followCamera");
         gm.followCamera = camera.AddComponent<FollowCamera>();
         gm.can = BalloonBuilder.Build(templates.Palette, Vector3.Zero);

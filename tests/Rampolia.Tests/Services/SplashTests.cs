@@ -30,6 +30,8 @@ public class SplashTests
         Assert.InRange(SecondsUntilMenu(host, 10), 3.5, 3.55);
         Assert.True(host.LogContains("Internet Is reachable"));
         Assert.True(AdsManager.Instance); // the facade came along
+        // Built while the loading screen showed, so its first frame had nothing left to build.
+        Assert.True(host.Scene.WasPrepared);
     }
 
     [Theory]
@@ -45,6 +47,7 @@ public class SplashTests
         Assert.Equal("Splash", host.Scene.name);
         host.PressButton(answer);
         Assert.InRange(SecondsUntilMenu(host, 5), 0, 0.1);
+        Assert.True(host.Scene.WasPrepared);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public class SoundDesignTests
     public void Loops_JoinLikeAnyPeriodJoinsTheNext_StartOnAZeroCrossing_AndHaveNoOffset(string name, int index)
     {
         var (clip, period) = Loop(index);
-        var data = clip.Data;
+        var data = clip.ToSamples();
         Assert.True(data.Length % period == 0, $"{name}: {data.Length} samples is not a whole number of {period}-sample periods");
         var (inside, seam) = SignalMeasures.PeriodDifference(data, period);
         Assert.True(seam <= inside, $"{name}: the last period differs from the first by {seam:0.000} RMS, periods inside by at most {inside:0.000}");
@@ -40,7 +40,7 @@ public class SoundDesignTests
     [Fact]
     public void TheLevelMusic_IsArranged_WithABreak_ChangingBassAndDrums_AndABrighterLastSection()
     {
-        var music = SoundBank.LevelMusic.Data;
+        var music = SoundBank.LevelMusic.ToSamples();
         var bar = Rate * 60 / 126 * 4;
         float[] Bar(int n, float low, float high) => SignalMeasures.Band(music.AsSpan(n * bar, bar), Rate, low, high);
         double Level(int n, float low = 20, float high = 20000) => SignalMeasures.Db(SignalMeasures.Rms(Bar(n, low, high)));
@@ -61,7 +61,7 @@ public class SoundDesignTests
     {
         foreach (var (name, clip) in SoundBank.Effects)
         {
-            var loss = SignalMeasures.HighPassLoss(clip.Data, Rate);
+            var loss = SignalMeasures.HighPassLoss(clip.ToSamples(), Rate);
             Assert.True(loss >= -6, $"{name} loses {-loss:0.0} dB through a 150 Hz high pass");
         }
     }
@@ -69,8 +69,8 @@ public class SoundDesignTests
     [Fact]
     public void TheImpactCrunches_AndTheNitroIsAtFullStrengthWithin50ms()
     {
-        Assert.InRange(SignalMeasures.BandLevel(SoundBank.Impact.Data, Rate, 1000, 8000), -4.5, 0);
-        Assert.InRange(SignalMeasures.RiseTime(SoundBank.NitroWhoosh.Data, Rate), 0, 0.05);
+        Assert.InRange(SignalMeasures.BandLevel(SoundBank.Impact.ToSamples(), Rate, 1000, 8000), -4.5, 0);
+        Assert.InRange(SignalMeasures.RiseTime(SoundBank.NitroWhoosh.ToSamples(), Rate), 0, 0.05);
     }
 
     [Fact]
