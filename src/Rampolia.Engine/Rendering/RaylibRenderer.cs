@@ -31,6 +31,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     // Meshes this wide (the ground) are drawn after the rest, so the pixels other meshes cover skip their shading.
     private const float LastRadius = 30f;
+    private const long LastKey = 1L << 62;
 
     private static readonly Matrix4x4 s_mirror = Matrix4x4.CreateScale(1, 1, -1);
 
@@ -44,7 +45,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Frustum _frustum = new();
     private MeshRenderer[] _opaque = new MeshRenderer[256];
     private long[] _opaqueKeys = new long[256];
+    private float[] _opaqueNear = new float[256];
     private int _opaqueCount;
+    // Runs of opaque renderers sharing mesh and material: where each starts and ends, how near it comes, the draw order.
+    private int[] _runFrom = new int[256], _runTo = new int[256], _runOrder = new int[256];
+    private float[] _runNear = new float[256];
     private Matrix4x4[] _instances = new Matrix4x4[64];
     private MeshRenderer[] _translucent = new MeshRenderer[64];
     private float[] _translucentDistance = new float[64];
@@ -187,7 +192,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         var drawn = _opaqueCount + _translucentCount;
         _drawCalls = 2 * _translucentCount;
-        DrawOpaque();
+        DrawOpaque(t.position);
         DrawSky(p, eye, far);
         if (quality.shadows) DrawShadows(context, renderers, lighting, p.Blob);
         DrawTranslucent();
@@ -231,19 +236,28 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             Array.Resize(ref _opaque, _opaque.Length * 2);
             Array.Resize(ref _opaqueKeys, _opaqueKeys.Length * 2);
+            Array.Resize(ref _opaqueNear, _opaque.Length);
+            Array.Resize(ref _runFrom, _opaque.Length);
+            Array.Resize(ref _runTo, _opaque.Length);
+            Array.Resize(ref _runOrder, _opaque.Length);
+            Array.Resize(ref _runNear, _opaque.Length);
         }
         // Sorting by mesh and material brings together the renderers that can share one draw; the widest go last.
-        var last = r.WorldRadius > LastRadius ? 1L << 62 : 0;
+        var last = r.WorldRadius > LastRadius ? LastKey : 0;
         var key = last | ((long)(RuntimeHelpers.GetHashCode(r.mesh) & 0x3FFFFFFF) << 32) | (uint)RuntimeHelpers.GetHashCode(r.sharedMaterial);
         _opaque[_opaqueCount] = r;
         _opaqueKeys[_opaqueCount] = key;
         _opaqueCount++;
     }
 
-    private void DrawOpaque()
+    // Near to far, as far as sharing draws allows: each run of renderers with one mesh and material in order of distance,
+    // and the runs by their nearest member (the widest still last), so what is hidden behind drawn surfaces fails the
+    // depth test before it is shaded.
+    private void DrawOpaque(Vector3 eye)
     {
         var n = _opaqueCount;
         Array.Sort(_opaqueKeys, _opaque, 0, n);
+        var runs = 0;
         var i = 0;
         while (i < n)
         {
@@ -251,11 +265,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var material = _opaque[i].sharedMaterial;
             var j = i + 1;
             while (j < n && ReferenceEquals(_opaque[j].mesh, mesh) && ReferenceEquals(_opaque[j].sharedMaterial, material)) j++;
-            if (j - i >= InstanceThreshold) DrawInstanced(i, j);
-            else
-                for (var k = i; k < j; k++) DrawSingle(_opaque[k]);
-            _drawCalls += j - i >= InstanceThreshold ? 1 : j - i;
+            for (var k = i; k < j; k++) _opaqueNear[k] = MathF.Max(0f, Vector3.Distance(_opaque[k].WorldCenter, eye) - _opaque[k].WorldRadius);
+            Array.Sort(_opaqueNear, _opaque, i, j - i);
+            _runFrom[runs] = i;
+            _runTo[runs] = j;
+            _runNear[runs] = _opaqueNear[i] + ((_opaqueKeys[i] & LastKey) != 0 ? 1e9f : 0f);
+            _runOrder[runs] = runs;
+            runs++;
             i = j;
+        }
+        Array.Sort(_runNear, _runOrder, 0, runs);
+        for (var r = 0; r < runs; r++)
+        {
+            var (from, to) = (_runFrom[_runOrder[r]], _runTo[_runOrder[r]]);
+            if (to - from >= InstanceThreshold) DrawInstanced(from, to);
+            else
+                for (var k = from; k < to; k++) DrawSingle(_opaque[k]);
+            _drawCalls += to - from >= InstanceThreshold ? 1 : to - from;
         }
         for (var k = 0; k < n; k++) _opaque[k] = null!;
     }
