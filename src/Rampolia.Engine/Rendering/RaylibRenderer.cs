@@ -23,7 +23,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // Runs of at least this many renderers sharing mesh and material are drawn in one instanced call.
     private const int InstanceThreshold = 4;
 
-    // Glossier surfaces than this (paint, glass) keep their highlight exact per pixel; the rest are lit per vertex.
+    // Glossier surfaces than this (paint, glass) keep their highlight exact per pixel; the rest are lit per vertex. On a
+    // CPU rasteriser the highlight's strength counts, the sun's with the surface's: at night only the glossiest stand out.
     private const float PerPixelSpecular = 0.2f;
 
     // Fog worked out per vertex is off by about a triangle's length over the fog's ramp: up to this share it cannot be seen.
@@ -60,6 +61,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _frame;
     private int _drawCalls;
     private float _vertexFogEdge;
+    private float _perPixelSpecular = PerPixelSpecular;
 
     /// <param name="software">The GL draws on the CPU: textures are then filtered the cheaper way.</param>
     public RaylibRenderer(bool software = false)
@@ -210,6 +212,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         p.SetFrame(l, toSun, eye, vignette);
         var ramp = l.fogEnd - l.fogStart;
         _vertexFogEdge = ramp > 0 ? ramp * VertexFogError : float.PositiveInfinity;
+        var sun = l.sunColor;
+        _perPixelSpecular = _software ? PerPixelSpecular / Math.Clamp(MathF.Max(sun.r, MathF.Max(sun.g, sun.b)), 0.01f, 1f) : PerPixelSpecular;
         _mapMaterial = null;
         // The layer drifts slowly with real time, so clouds move on in a paused game too.
         p.Sky.SetFrame(l, toSun, (float)(context.Time.Realtime * 0.004 % 1.0), vignette);
@@ -325,7 +329,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private LitVariant VariantOf(Material m, float worldEdge)
     {
         var v = m.mainTexture is null ? LitVariant.None : LitVariant.Textured;
-        if (m.specular > PerPixelSpecular) return v;
+        if (m.specular > _perPixelSpecular) return v;
         return v | LitVariant.VertexLit | (!m.unlit && worldEdge > _vertexFogEdge ? LitVariant.PixelFog : LitVariant.None);
     }
 
