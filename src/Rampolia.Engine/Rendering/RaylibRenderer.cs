@@ -62,6 +62,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _drawCalls;
     private float _vertexFogEdge;
     private float _perPixelSpecular = PerPixelSpecular;
+    private SkyProgram? _sky;
 
     /// <param name="software">The GL draws on the CPU: textures are then filtered the cheaper way.</param>
     public RaylibRenderer(bool software = false)
@@ -175,7 +176,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
-        SetFrameUniforms(p, context, lighting, eye, new Vector3(Math.Clamp(lighting.vignette, 0f, 1f), 1f / w, 1f / h));
+        SetFrameUniforms(p, context, lighting, eye, new Vector3(Math.Clamp(lighting.vignette, 0f, 1f), 1f / w, 1f / h), SunInView(t.position, lighting, near));
 
         _opaqueCount = 0;
         _translucentCount = 0;
@@ -206,7 +207,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     // The darkened corners are worked into the lit and sky shaders rather than blended over the whole screen after.
-    private void SetFrameUniforms(ScenePrograms p, EngineContext context, SceneLighting l, Vector3 eye, Vector3 vignette)
+    private void SetFrameUniforms(ScenePrograms p, EngineContext context, SceneLighting l, Vector3 eye, Vector3 vignette, bool sunInView)
     {
         var toSun = Mirror(-l.sunDirection);
         p.SetFrame(l, toSun, eye, vignette);
@@ -215,8 +216,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var sun = l.sunColor;
         _perPixelSpecular = _software ? PerPixelSpecular / Math.Clamp(MathF.Max(sun.r, MathF.Max(sun.g, sun.b)), 0.01f, 1f) : PerPixelSpecular;
         _mapMaterial = null;
+        _sky = p.Sky(sunInView);
         // The layer drifts slowly with real time, so clouds move on in a paused game too.
-        p.Sky.SetFrame(l, toSun, (float)(context.Time.Realtime * 0.004 % 1.0), vignette);
+        _sky.SetFrame(l, toSun, (float)(context.Time.Realtime * 0.004 % 1.0), vignette);
+    }
+
+    // The sun's disc fades out within this angle of its centre (its sine).
+    private const float SunDiscReach = 0.12f;
+
+    /// <summary>Whether the sun's disc may show in the frame set in <see cref="_frustum"/>.</summary>
+    private bool SunInView(Vector3 eye, SceneLighting l, float near)
+    {
+        var along = near * 4f + 1f;
+        return _frustum.Intersects(eye - l.sunDirection * along, along * SunDiscReach);
     }
 
     private void DrawSky(ScenePrograms p, Vector3 eye, float far)
@@ -226,7 +238,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var m = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        _material.Shader = p.Sky.Shader;
+        _material.Shader = _sky!.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuOf(p.Clouds).Handle;
         _mapMaterial = null;
         Raylib.DrawMesh(gpu.Handle, _material, Matrix4x4.Transpose(m));
