@@ -57,6 +57,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _translucentCount;
     private Material? _mapMaterial;
     private RenderTexture2D _backdrop;
+    private readonly BackdropRefresh _backdropRefresh = new();
     private string? _screenshotPath;
     private int _frame;
     private int _drawCalls;
@@ -98,6 +99,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (veiled is not null) DrawVeiledBackdrop(context, camera, lighting, veil);
         else
         {
+            _backdropRefresh.Forget();
             // Under the 3D pass the clear colour shows only where a software GL's shorter sky dome ends: there the fog's.
             Raylib.ClearBackground(ToRl(camera is not null && _software ? lighting.fogColor : lighting.skyHorizonColor));
             if (camera is not null) Draw3D(context, camera, lighting, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -109,6 +111,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.EndDrawing();
         context.Profiler?.Mark(FramePhase.Present);
         if (_frame % SweepEveryFrames == 0) EvictUnused();
+    }
+
+    /// <summary>
+    /// Makes the 3D programs and puts a scene's meshes and textures on the GPU before it is shown (a scene prepared
+    /// behind a loading screen), so its first frame only draws.
+    /// </summary>
+    public void Prepare(Scene scene)
+    {
+        _programs ??= new ScenePrograms(_software);
+        foreach (var root in scene.RootObjects)
+            foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                if (r.mesh is { } mesh) GpuOf(mesh);
+                if (r.sharedMaterial?.mainTexture is { } texture) GpuOf(texture);
+            }
     }
 
     // The GL draws what it was given when it likes; a profiled frame waits for it, so each phase carries its own drawing.
@@ -484,6 +501,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>
     /// The 3D view behind a dimming layer: drawn into a smaller target with the layer blended in there, then scaled up
     /// over the window in one unblended copy, so neither the full-size 3D pass nor a blend of every pixel is paid.
+    /// The target is kept and drawn again only as often as <see cref="BackdropRefresh"/> says.
     /// Behind an opaque layer, or with no camera, the view is one colour and only the clear is drawn.
     /// </summary>
     private void DrawVeiledBackdrop(EngineContext context, Camera? camera, SceneLighting lighting, Color veil)
@@ -493,21 +511,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var a = Math.Clamp(veil.a, 0f, 1f);
             Raylib.ClearBackground(ToRl(new Color(sky.r + (veil.r - sky.r) * a, sky.g + (veil.g - sky.g) * a, sky.b + (veil.b - sky.b) * a)));
+            _backdropRefresh.Forget();
             return;
         }
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var (w, h) = (Math.Max(1, width / BackdropDivisor), Math.Max(1, height / BackdropDivisor));
-        if (_backdrop.Id == 0 || _backdrop.Texture.Width != w || _backdrop.Texture.Height != h)
+        var resized = _backdrop.Id == 0 || _backdrop.Texture.Width != w || _backdrop.Texture.Height != h;
+        if (resized)
         {
             if (_backdrop.Id != 0) Raylib.UnloadRenderTexture(_backdrop);
             _backdrop = Raylib.LoadRenderTexture(w, h);
             Raylib.SetTextureFilter(_backdrop.Texture, TextureFilter.Bilinear);
         }
-        Raylib.BeginTextureMode(_backdrop);
-        Raylib.ClearBackground(ToRl(sky));
-        Draw3D(context, camera, lighting, w, h);
-        Raylib.DrawRectangle(0, 0, w, h, ToRl(veil));
-        Raylib.EndTextureMode();
+        if (_backdropRefresh.Due(context.Time.Realtime, veil, camera, context.ActiveScene, resized))
+        {
+            Raylib.BeginTextureMode(_backdrop);
+            Raylib.ClearBackground(ToRl(_software ? lighting.fogColor : sky));
+            Draw3D(context, camera, lighting, w, h);
+            Raylib.DrawRectangle(0, 0, w, h, ToRl(veil));
+            Raylib.EndTextureMode();
+        }
         Rlgl.DisableColorBlend();
         // Render targets are stored bottom row first: the source is read upside down.
         Raylib.DrawTexturePro(_backdrop.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);

@@ -229,6 +229,18 @@ public class EditorSceneTests
         Assert.Single(LevelLibrary.Current.List());
     }
 
+    [Theory]
+    [InlineData("~/levels/canyon.json", "/home/pat/levels/canyon.json")]
+    [InlineData("~", "/home/pat")]
+    [InlineData("canyon.json", "/home/pat/canyon.json")]
+    [InlineData("shared/../canyon.json", "/home/pat/canyon.json")]
+    [InlineData("/tmp/canyon.json", "/tmp/canyon.json")]
+    [InlineData("/tmp/~/canyon.json", "/tmp/~/canyon.json")]
+    public void AFileDialogPath_IsReadFromTheHomeFolder_WithATildeForIt(string typed, string meant)
+    {
+        Assert.Equal(meant, EditorController.DialogPath(typed, "/home/pat"));
+    }
+
     [Fact]
     public void Enter_PlacesAtTheCross_ButTheEnterThatEndsAnEditOnlyEndsIt()
     {

@@ -51,4 +51,29 @@ public class StuntCalloutTests
         host.Advance(StuntCallouts.ShownSeconds + 0.1);
         Assert.Equal("", callouts.shown);
     }
+
+    [Fact]
+    public void ATruckPutBackOnTheTrackInMidAir_LandsThereWithoutACallOut()
+    {
+        using var host = HudFixture.Level(2, autopilot: true);
+        var stunts = host.Gm().CurrentCar!.GetComponent<CarRotate>()!;
+        var callouts = host.Get<StuntCallouts>();
+        var jumps = 0;
+        var wasAirborne = false;
+        Assert.True(host.RunUntil(() =>
+        {
+            if (stunts.IsAirborne && !wasAirborne) jumps++;
+            wasAirborne = stunts.IsAirborne;
+            return jumps == 2;
+        }, 20), "the truck never reached the gap");
+        host.Advance(0.5);
+        Assert.True(stunts.IsAirborne);
+
+        host.Get<Autopilot>().enabled = false;
+        Assert.True(host.Get<TruckRecovery>().Recover());
+        host.Advance(2);
+        Assert.False(stunts.IsAirborne);
+        Assert.Equal("", callouts.shown);
+        Assert.DoesNotContain(host.LogLines, l => l.Text.StartsWith("Stunt: ", StringComparison.Ordinal));
+    }
 }
