@@ -9,10 +9,14 @@ public sealed partial class EngineContext
     private CoroutineScheduler? _coroutines;
     private (int Index, string Asked)? _pendingLoad;
     private Scene? _building;
+    private Scene? _prepared;
 
     public CoroutineScheduler Coroutines => _coroutines ??= new CoroutineScheduler(this);
 
     public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Called after a scene has been built ahead of its load (<see cref="PrepareScene"/>), its objects still asleep.</summary>
+    public event Action<Scene>? ScenePrepared;
 
     /// <summary>Called by the loop after input is read, before pending Starts (physics poses, the ad layer's clock).</summary>
     public event Action? BeforeUpdate;
@@ -79,6 +83,39 @@ public sealed partial class EngineContext
         _pendingLoad = (index, asked);
     }
 
+    /// <summary>
+    /// Builds a scene now without loading it: its objects wait, asleep and unseen, until a load of the same scene takes
+    /// them over, and that load then only wakes them. A loading screen prepares the scene that follows it, so the
+    /// building happens while it shows rather than in the frame the next scene should already answer in.
+    /// </summary>
+    internal void PrepareScene(int index)
+    {
+        if (index < 0 || index >= Scenes.Count || _prepared?.buildIndex == index) return;
+        DiscardPrepared();
+        _prepared = Build(new Scene(Scenes.NameOf(index), index) { WasPrepared = true });
+        ScenePrepared?.Invoke(_prepared);
+    }
+
+    private void DiscardPrepared()
+    {
+        _prepared?.Unload();
+        _prepared = null;
+    }
+
+    private Scene Build(Scene scene)
+    {
+        _building = scene;
+        try
+        {
+            Scenes.BuilderOf(scene.buildIndex)(scene);
+        }
+        finally
+        {
+            _building = null;
+        }
+        return scene;
+    }
+
     /// <summary>Loads a scene at once (hosts call this for the first scene).</summary>
     public void LoadSceneNow(int index)
     {
@@ -87,18 +124,13 @@ public sealed partial class EngineContext
             ActiveScene.Unload();
             _startQueue.RemoveAll(static c => c.IsDestroyed);
         }
-        var scene = new Scene(Scenes.NameOf(index), index);
+        var prepared = _prepared?.buildIndex == index ? _prepared : null;
+        if (prepared is not null) _prepared = null;
+        else DiscardPrepared();
+        var scene = prepared ?? new Scene(Scenes.NameOf(index), index);
         ActiveScene = scene;
         Time.LevelLoadTime = Time.Time;
-        _building = scene;
-        try
-        {
-            Scenes.BuilderOf(index)(scene);
-        }
-        finally
-        {
-            _building = null;
-        }
+        if (prepared is null) Build(scene);
         scene.State = SceneState.Loaded;
         // Wake in creation order; objects made by an Awake are woken by Instantiate as they appear.
         var roots = scene.RootObjects.ToArray();

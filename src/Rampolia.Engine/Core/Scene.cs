@@ -7,11 +7,14 @@ public sealed class Scene
     private readonly List<Component> _components = new();
     private readonly List<IFixedStepSystem> _systems = new();
     private int _removedCount;
+    // Made once: an object destroyed mid-run (a passed checkpoint) must not allocate a new one at each compaction.
+    private readonly Predicate<Component> _isGone;
 
     internal Scene(string name, int buildIndex)
     {
         this.name = name;
         this.buildIndex = buildIndex;
+        _isGone = IsGone;
     }
 
     public string name { get; }
@@ -21,6 +24,9 @@ public sealed class Scene
     public SceneState State { get; internal set; } = SceneState.Building;
 
     public bool isLoaded => State == SceneState.Loaded;
+
+    /// <summary>Built ahead of its load, while the scene before it still ran.</summary>
+    public bool WasPrepared { get; internal init; }
 
     /// <summary>
     /// Frames per second the window slows to once no input has come for a moment (0: never): for calm screens such as
@@ -73,7 +79,7 @@ public sealed class Scene
     internal void Compact()
     {
         if (_removedCount == 0) return;
-        _components.RemoveAll(IsGone);
+        _components.RemoveAll(_isGone);
         _roots.RemoveAll(static g => g.IsDestroyed);
         _removedCount = 0;
     }

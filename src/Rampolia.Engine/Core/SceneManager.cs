@@ -11,6 +11,12 @@ public static class SceneManager
         ctx.RequestLoad(ctx.Scenes.IndexOf(name), name);
     }
 
+    /// <summary>
+    /// Builds the scene now, asleep, so that loading it later only wakes its objects: for a loading screen, which has
+    /// the time. Building again what is already prepared does nothing; loading another scene drops it.
+    /// </summary>
+    public static void PrepareScene(int buildIndex) => EngineContext.Current.PrepareScene(buildIndex);
+
     public static Scene GetActiveScene() =>
         EngineContext.Current.ActiveScene ?? throw new InvalidOperationException("no scene is loaded yet");
 

@@ -53,7 +53,13 @@ public sealed class WindowHost : GameHost
         AudioSystem.InstallDevice(Context);
         Context.Input.ScreenWidth = Raylib.GetScreenWidth();
         Context.Input.ScreenHeight = Raylib.GetScreenHeight();
-        Context.SceneLoaded += _ => _sceneLoaded = true;
+        // A prepared scene's garbage is collected when it is built, so its load is a short frame.
+        Context.ScenePrepared += scene =>
+        {
+            _renderer.Prepare(scene);
+            _sceneLoaded = true;
+        };
+        Context.SceneLoaded += scene => _sceneLoaded |= !scene.WasPrepared;
     }
 
     public RaylibRenderer Renderer => _renderer;

@@ -14,9 +14,27 @@ public sealed class FocusOnShow : Component
 
     [NotCloned] private bool _pending;
 
-    protected override void OnEnable() => _pending = true;
+    protected override void OnEnable()
+    {
+        _pending = true;
+        EngineContext.Current.Registry<FocusOnShow>().Add(this);
+    }
 
-    protected override void Update()
+    protected override void OnDisable() => EngineContext.Current.Registry<FocusOnShow>().Remove(this);
+
+    protected override void Update() => Settle();
+
+    /// <summary>
+    /// Gives the focus of every panel shown since the last frame before the raycaster reads the keys, so Enter
+    /// pressed in the first frame a panel's button can be seen already presses it.
+    /// </summary>
+    internal static void SettleAll(EngineContext ctx)
+    {
+        var shown = ctx.Registry<FocusOnShow>();
+        for (var i = 0; i < shown.Count; i++) shown[i].Settle();
+    }
+
+    private void Settle()
     {
         if (!_pending) return;
         foreach (var c in candidates)

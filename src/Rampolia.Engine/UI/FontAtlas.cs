@@ -29,10 +29,7 @@ internal static partial class FontAtlas
             Core.Log.Warning($"Font {path} could not be read ({e.Message}); using the built-in font.");
             return Raylib.GetFontDefault();
         }
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+        var glyphs = Rasterise(file, size, codepoints);
         if (glyphs is null)
         {
             Core.Log.Warning($"Font {path} could not be rasterised; using the built-in font.");
@@ -60,6 +57,46 @@ internal static partial class FontAtlas
             glyphs[g].Image.Data = null;
         }
         return new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+    }
+
+    // Rasterising the glyphs is most of a face's load (tens of milliseconds for a title size, in the frame that first
+    // shows it): the glyphs are shared out over a few cores, each part read from the same bytes by a pass of its own.
+    private const int MaxParts = 4;
+
+    private static unsafe GlyphInfo* Rasterise(byte[] file, int size, int[] codepoints)
+    {
+        var parts = Math.Clamp(Environment.ProcessorCount - 1, 1, MaxParts);
+        var per = (codepoints.Length + parts - 1) / parts;
+        var loaded = new nint[parts];
+        Parallel.For(0, parts, k =>
+        {
+            var from = k * per;
+            var count = Math.Min(per, codepoints.Length - from);
+            if (count <= 0) return;
+            fixed (byte* data = file)
+            fixed (int* cps = &codepoints[from])
+                loaded[k] = (nint)Raylib.LoadFontData(data, file.Length, size, cps, count, FontType.Default);
+        });
+        // One array in raylib's own allocation, as the font it goes into frees it.
+        var all = (GlyphInfo*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo)));
+        new Span<byte>(all, codepoints.Length * sizeof(GlyphInfo)).Clear();
+        var ok = true;
+        for (var k = 0; k < parts; k++)
+        {
+            var from = k * per;
+            var count = Math.Min(per, codepoints.Length - from);
+            if (count <= 0) continue;
+            if (loaded[k] == 0)
+            {
+                ok = false;
+                continue;
+            }
+            Buffer.MemoryCopy((void*)loaded[k], all + from, (long)count * sizeof(GlyphInfo), (long)count * sizeof(GlyphInfo));
+            Raylib.MemFree((void*)loaded[k]);
+        }
+        if (ok) return all;
+        Raylib.UnloadFontData(all, codepoints.Length);
+        return null;
     }
 
     [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]

@@ -108,6 +108,7 @@ public sealed class GraphicRaycaster
         ProcessPointer(target, pos);
         input.PointerOverUi = overUi || _pressed is not null;
         if (focused is not null && !focused.IsInteractable()) SetFocus(null);
+        FocusOnShow.SettleAll(_ctx);
         if (editing is not null) editing.ProcessEditing();
         else if (!capturingInput) ProcessNavigation();
         UpdateTints();

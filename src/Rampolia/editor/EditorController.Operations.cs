@@ -237,14 +237,27 @@ public sealed partial class EditorController
 
     public void ConfirmFile()
     {
-        var path = fileField.text.Trim();
+        var typed = fileField.text.Trim();
         fileDialog.SetActive(false);
-        if (path.Length == 0) return;
+        if (typed.Length == 0) return;
+        var path = DialogPath(typed, HomeDirectory());
         if (_importing) ImportFrom(path);
         else ExportTo(path);
     }
 
     public void CancelFile() => fileDialog.SetActive(false);
+
+    /// <summary>
+    /// A path typed into the file dialog as the player means it: a leading "~" is the home folder, as in a shell, and
+    /// a path that is not absolute lies in the home folder too, where the dialog starts, whatever folder the game was
+    /// started from.
+    /// </summary>
+    public static string DialogPath(string typed, string home)
+    {
+        if (typed == "~") return home;
+        if (typed.StartsWith("~/", StringComparison.Ordinal)) typed = typed[2..];
+        return Path.GetFullPath(typed, home);
+    }
 
     private void ExportTo(string path)
     {

@@ -29,9 +29,6 @@ public sealed class MyLevelsPage : Component
     /// <summary>The arrows between pages, shown when there is more than one.</summary>
     public GameObject[] pageButtons = [];
 
-    /// <summary>Back to the game's levels: the menu shows its own way to this page again.</summary>
-    public Action leave = static () => { };
-
     /// <summary>Starts the menu's loading sequence towards the gameplay scene.</summary>
     public Action startLoading = null!;
 

@@ -20,6 +20,9 @@ public sealed class StuntCallouts : Component
     public const float FlipDegrees = 300f;
     public const float ShownSeconds = 1.8f;
 
+    /// <summary>Metres in one physics step that no truck drives: the truck was put somewhere (a reset, a revive).</summary>
+    public const float PutBackMetres = 5f;
+
     public GameManager gm = null!;
     public GameObject badge = null!;
     public Text label = null!;
@@ -32,6 +35,7 @@ public sealed class StuntCallouts : Component
     [NotCloned] private float _pitch;
     [NotCloned] private Vector3 _takeOff;
     [NotCloned] private Vector3 _forward;
+    [NotCloned] private Vector3 _lastPosition;
     [NotCloned] private double _hideAt;
 
     /// <summary>The call-out on screen, or "".</summary>
@@ -41,6 +45,7 @@ public sealed class StuntCallouts : Component
     {
         _vehicle = gm.CurrentCar?.GetComponent<VehicleController>();
         _truck = _vehicle?.transform;
+        if (_truck is not null) _lastPosition = _truck.position;
         badge.SetActive(false);
     }
 
@@ -50,6 +55,16 @@ public sealed class StuntCallouts : Component
         var front = Grounded(_vehicle.FL) || Grounded(_vehicle.FR);
         var rear = Grounded(_vehicle.RL) || Grounded(_vehicle.RR);
         var dt = Time.fixedDeltaTime;
+        var position = _truck.position;
+        var putBack = Vector3.Distance(position, _lastPosition) > PutBackMetres;
+        _lastPosition = position;
+        if (putBack)
+        {
+            // Whatever the truck was doing before it was moved did not end where it is now.
+            _wheelie = _air = 0;
+            _forward = _truck.forward;
+            return;
+        }
 
         if (rear && !front) _wheelie += dt;
         else

@@ -94,7 +94,9 @@ public static class EditorSceneBuilder
 
     private static void TopBar(EditorController c, GameObject canvas)
     {
-        var bar = Element(canvas, "toolBar", Place.TopLeft(1920, 96));
+        // Across the whole top edge, as the status bar runs along the bottom, at any window shape.
+        var bar = Element(canvas, "toolBar", Place.TopLeft(0, 96));
+        bar.GetComponent<RectTransform>()!.anchorMax = Vector2.One;
         Fill(bar, Card, 0, raycast: true);
         c.titleText = Label(bar, "levelName", "", Place.Left(360, 80).At(24, 0), 34, Gold, bold: true, align: TextAnchor.MiddleLeft);
         var buttons = new (string Name, string Caption, Color Colour, Action Run)[]

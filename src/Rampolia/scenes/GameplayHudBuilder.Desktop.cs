@@ -42,7 +42,7 @@ public static partial class GameplayHudBuilder
         var targets = Element(panel, "StarTargets", Place.Top(340, 48).At(0, -192).ByCentre());
         Fill(targets, Ink, 24);
         Label(targets, "Label", StarTargetText.Short, Place.Stretch(), 28, Gold, bold: true);
-        Label(ui.runTimeText.transform.parent!.gameObject, "StarTargets", StarTargetText.Long, Place.Bottom(800, 40).At(0, 36).ByCentre(),
+        Label(ui.runTimeText.transform.parent!.gameObject, "StarTargets", StarTargetText.Long, Place.Bottom(800, 40).At(0, 44).ByCentre(),
             28, Muted, bold: true);
 
         BuildCrashFlash(gm, root);

@@ -38,7 +38,8 @@ public static partial class GameplayHudBuilder
 
     private static void BuildCompletePanel(UIController ui, GameObject root)
     {
-        var panel = ui.levelComplete = Overlay("levelComplete", root, new Vector2(1000, 760), out var card);
+        // Tall enough for the star targets under the buttons, clear of both them and the edge.
+        var panel = ui.levelComplete = Overlay("levelComplete", root, new Vector2(1000, 800), out var card);
         OpensByItself(card);
         Ribbon(card, "LEVEL COMPLETE", Accent);
 

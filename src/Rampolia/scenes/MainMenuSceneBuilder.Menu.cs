@@ -113,10 +113,11 @@ public static partial class MainMenuSceneBuilder
         Label(rewardFace, "Hint", "watch a video", Place.Bottom(300, 40).At(0, 22), 28, TextLight);
         menu.dailyanim = Tween(daily, TweenStyle.Scale);
 
-        var bottom = Element(panel, "bottomanim", Place.Bottom(1100, 170).At(0, BottomLine));
-        BuildSettings(menu, RoundButton(bottom, "openSettings", "⚙", Place.Left(130, 130).At(60, 0), CardLight, menu.openSettings));
+        var bottom = Element(panel, "bottomanim", Place.Bottom(1160, 170).At(0, BottomLine));
+        BuildSettings(menu, RoundButton(bottom, "openSettings", "⚙", Place.Left(130, 130).At(90, 0), CardLight, menu.openSettings));
         FocusOnShow(panel, Button(bottom, "PlayButton", "PLAY", Place.Centre(540, 156), Go, menu.PlayButton, 86, 40));
-        Button(bottom, "adopen", "EXTRAS", Place.Right(250, 120).At(-30, 0), CardLight, menu.adopen, 38);
+        // As far from PLAY as the gear, so the two never look like one control.
+        Button(bottom, "adopen", "EXTRAS", Place.Right(220, 120), CardLight, menu.adopen, 38);
         menu.bottomanim = Tween(bottom, TweenStyle.Slide, new Vector2(0, -320), 0.45f);
 
         foreach (var group in new[] { exitGroup, daily, bottom }) group.SetActive(false);
@@ -146,8 +147,10 @@ public static partial class MainMenuSceneBuilder
         var plate = panel.AddComponent<GarageNameplate>();
         plate.menu = menu;
         plate.names = showroom.TruckNames;
-        plate.nameText = Label(panel, "TruckName", "", Place.Top(900, 90).At(0, -150), 68, Accent, bold: true);
-        plate.countText = Label(panel, "TruckCount", "", Place.Top(300, 44).At(0, -236), 32, TextMuted, bold: true);
+        // A dark plate under the name keeps it readable over the bright sky.
+        Fill(Element(panel, "NamePlate", Place.Top(780, 150).At(0, -140)), Ink.WithAlpha(0.55f), 40);
+        plate.nameText = Label(panel, "TruckName", "", Place.Top(760, 90).At(0, -146), 68, Accent, bold: true);
+        plate.countText = Label(panel, "TruckCount", "", Place.Top(300, 44).At(0, -232), 32, TextLight, bold: true);
 
         var stats = CardPanel(panel, "Stats", Place.Left(520, 500).At(50, 10));
         Label(stats, "Heading", "PERFORMANCE", Place.TopLeft(440, 50).At(40, -28), 34, TextLight, bold: true, align: TextAnchor.MiddleLeft);
@@ -212,15 +215,21 @@ public static partial class MainMenuSceneBuilder
         (fader.g1, fader.g2) = (motion.g1, motion.g2) = (new GameObject("listMotion1", panel.transform), new GameObject("listMotion2", panel.transform));
 
         var grid = list.gameObject;
-        var mine = BuildMyLevels(menu, panel, grid);
+        var mine = BuildMyLevels(menu, panel);
+        // The two pages swap in the footer's corner; START belongs to the game's levels only.
         var toMine = Button(footer, "MyLevelsPage", "MY LEVELS  ▶", Place.BottomLeft(400, 110).At(60, BottomLine + 12), Blue, static () => { }, 40, 30);
-        toMine.onClick.AddListener(() =>
+        var toGame = Button(footer, "ShippedLevelsPage", "◀  GAME LEVELS", Place.BottomLeft(400, 110).At(60, BottomLine + 12), Blue, static () => { }, 36, 30);
+        toGame.gameObject.SetActive(false);
+        void ShowMine(bool shown)
         {
-            grid.SetActive(false);
-            toMine.gameObject.SetActive(false);
-            mine.SetActive(true);
-        });
-        mine.GetComponent<MyLevelsPage>()!.leave = () => toMine.gameObject.SetActive(true);
+            grid.SetActive(!shown);
+            mine.SetActive(shown);
+            toMine.gameObject.SetActive(!shown);
+            toGame.gameObject.SetActive(shown);
+            menu.selectbtn.SetActive(!shown && menu.lvnum > 0);
+        }
+        toMine.onClick.AddListener(() => ShowMine(true));
+        toGame.onClick.AddListener(() => ShowMine(false));
 
         var start = Button(footer, "selectbtn", "START  ▶", Place.BottomRight(420, 136).At(-60, BottomLine), Go, menu.Startlevel, 56, 36);
         FocusOnShow(panel, menu.levels[0].GetComponent<Button>()!);
@@ -263,7 +272,7 @@ public static partial class MainMenuSceneBuilder
     }
 
     /// <summary>The second page of the level selection, over the grid of the game's levels: the player's own.</summary>
-    private static GameObject BuildMyLevels(MainMenuController menu, GameObject panel, GameObject grid)
+    private static GameObject BuildMyLevels(MainMenuController menu, GameObject panel)
     {
         var page = Element(panel, "myLevelsPage", Place.Centre(4 * 430, 2 * 300).At(0, 30));
         var mine = page.AddComponent<MyLevelsPage>();
@@ -290,12 +299,6 @@ public static partial class MainMenuSceneBuilder
             RoundButton(page, "MyLevelsPrevious", "◀", Place.Left(80, 80).At(-100, 0), Card, mine.PreviousPage).gameObject,
             RoundButton(page, "MyLevelsNext", "▶", Place.Right(80, 80).At(100, 0), Card, mine.NextPage).gameObject,
         ];
-        Button(page, "ShippedLevelsPage", "◀  GAME LEVELS", Place.Top(420, 80).At(0, 90), Blue, () =>
-        {
-            page.SetActive(false);
-            grid.SetActive(true);
-            mine.leave();
-        }, 32, 26);
         page.SetActive(false);
         return page;
     }
@@ -520,7 +523,9 @@ public static partial class MainMenuSceneBuilder
         var panel = stars.AddComponent<StarsPanel>();
         var card = CardPanel(stars, "rateCard", Place.Centre(1000, 480));
         Label(card, "Heading", "ENJOYING RAMPOLIA?", Place.Top(900, 90).At(0, -40), 56, TextLight, bold: true);
-        Label(card, "Body", "Tap a star to rate the game.", Place.Top(900, 50).At(0, -130), 32, TextMuted);
+        Label(card, "Body", "Click a star, or choose one with the arrows and press Enter.", Place.Top(900, 50).At(0, -130), 32, TextMuted);
+        // A way out for the mouse too, beside Esc.
+        RoundButton(card, "rateDialogClose", "✕", Place.TopRight(80, 80).At(-24, -24), CardLight, () => dialog.SetActive(false));
         panel.starFullImage = Gold;
         panel.totalStars = new Image[5];
         var buttons = new Button[5];
@@ -589,7 +594,7 @@ public static partial class MainMenuSceneBuilder
         OnCancel(panel, static () => { });
         Label(panel, "Title", "RAMPOLIA", Place.Centre(1200, 160).At(0, 90), 140, Accent, bold: true);
         Label(panel, "Status", "LOADING…", Place.Centre(600, 60).At(0, -40), 44, TextLight, bold: true);
-        Label(panel, "Tip", "Tip: hold Space for a wheelie, and land on all four wheels to keep your speed.", Place.Bottom(1500, 50).At(0, 90),
+        Label(panel, "Tip", "Tip: hold Space for a wheelie, and land on all four wheels to keep your speed.", Place.Bottom(1500, 50).At(0, BottomLine + 20),
             32, TextMuted);
     }
 

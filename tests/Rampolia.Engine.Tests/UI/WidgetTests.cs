@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rampolia.Engine.Core;
+using Rampolia.Engine.Hosting;
 using Rampolia.Engine.UI;
 using static Rampolia.Engine.Tests.UI.UiBuild;
 
@@ -112,6 +113,23 @@ public class WidgetTests
         Assert.Equal(["12axyz"], ended);
     }
 
+    // A field holding `text`, clicked so it is being edited.
+    private static TestHost EditingField(string text, int limit, out InputField field)
+    {
+        InputField made = null!;
+        var host = Host(_ =>
+        {
+            var rt = Rect("Name", Canvas(), Centre, new Vector2(600, 90));
+            rt.gameObject.AddComponent<Image>();
+            made = rt.gameObject.AddComponent<InputField>();
+            made.characterLimit = limit;
+            made.text = text;
+        });
+        Click(host, "Name");
+        field = made;
+        return host;
+    }
+
     /// <summary>
     /// Desktop editing keys on "one two three" with the caret at its end: chords like "Ctrl+Shift+Left", or "'text"
     /// typed; the text after them with the selection shown in [brackets] or the caret as |.
@@ -132,16 +150,7 @@ public class WidgetTests
     [InlineData("Ctrl+V", "one two three|")]
     public void InputField_DesktopKeys_MoveSelectAndEditByWordsAndThroughTheClipboard(string keys, string expected)
     {
-        InputField field = null!;
-        using var host = Host(_ =>
-        {
-            var canvas = Canvas();
-            var rt = Rect("Name", canvas, Centre, new Vector2(600, 90));
-            rt.gameObject.AddComponent<Image>();
-            field = rt.gameObject.AddComponent<InputField>();
-            field.text = "one two three";
-        });
-        Click(host, "Name");
+        using var host = EditingField("one two three", 0, out var field);
         foreach (var chord in keys.Split(' '))
         {
             if (chord[0] == '\'')
@@ -165,16 +174,7 @@ public class WidgetTests
     [Fact]
     public void InputField_Paste_KeepsOneLine_AndStopsAtTheLimit()
     {
-        InputField field = null!;
-        using var host = Host(_ =>
-        {
-            var canvas = Canvas();
-            var rt = Rect("Name", canvas, Centre, new Vector2(600, 90));
-            rt.gameObject.AddComponent<Image>();
-            field = rt.gameObject.AddComponent<InputField>();
-            field.characterLimit = 8;
-        });
-        Click(host, "Name");
+        using var host = EditingField("", 8, out var field);
         host.Input.Type("ab");
         host.Step();
         // What the field copies it pastes again; pasted line breaks and tabs become spaces, the rest stops at the limit.

@@ -3,6 +3,8 @@ using Rampolia.Content;
 using Rampolia.Editor;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
+using Rampolia.Gameplay;
+using Rampolia.Services;
 using Rampolia.Tests.Menu;
 
 namespace Rampolia.Tests.Editor;
@@ -173,6 +175,30 @@ public class EditorSceneTests
     }
 
     [Fact]
+    public void TheBestRunOfALevelNotSavedYet_GoesWithIt_WhenSaved_AndNeverShowsOnAnotherNewLevel()
+    {
+        using var host = OpenEditor();
+        Chord(host, Key.F5);
+        host.Step(2);
+        host.Hold(Key.W);
+        Assert.True(host.RunUntil(() => GhostRun.Current is { Finished: true }, 30), "the test drive did not reach the finish");
+        host.Release(Key.W);
+        Chord(host, Key.Escape);
+        host.Step(2);
+        Assert.Equal(RampoliaGame.EditorScene, host.Scene.name);
+
+        host.Press("Save").Step();
+        var session = Session(host);
+        Assert.NotNull(RecordsStore.Current.Best(session.Course, 0));
+        Assert.Null(RecordsStore.Current.Best(EditorSession.DraftCourse, 0));
+
+        host.Press("NewLevel").Step();
+        Chord(host, Key.F5);
+        host.Step(2);
+        Assert.Null(GhostRun.Current!.Best);
+    }
+
+    [Fact]
     public void ATestDriveFromASelectedCheckpoint_StartsThere()
     {
         using var host = OpenEditor();
@@ -227,6 +253,18 @@ public class EditorSceneTests
         Assert.Equal("Dropped In", Session(host).Level.Settings.Name);
         Assert.Equal("dropped-in", Session(host).Id);
         Assert.Single(LevelLibrary.Current.List());
+    }
+
+    [Theory]
+    [InlineData("~/levels/canyon.json", "/home/pat/levels/canyon.json")]
+    [InlineData("~", "/home/pat")]
+    [InlineData("canyon.json", "/home/pat/canyon.json")]
+    [InlineData("shared/../canyon.json", "/home/pat/canyon.json")]
+    [InlineData("/tmp/canyon.json", "/tmp/canyon.json")]
+    [InlineData("/tmp/~/canyon.json", "/tmp/~/canyon.json")]
+    public void AFileDialogPath_IsReadFromTheHomeFolder_WithATildeForIt(string typed, string meant)
+    {
+        Assert.Equal(meant, EditorController.DialogPath(typed, "/home/pat"));
     }
 
     [Fact]

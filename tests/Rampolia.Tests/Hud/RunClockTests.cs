@@ -45,6 +45,21 @@ public class RunClockTests
         Assert.True(host.TruckPosition().Z > start.Z + 3f, "the truck did not leave the line at the go");
     }
 
+    [Fact]
+    public void TheStuntBadge_StaysDown_WhileTheTruckSettlesOnTheLine()
+    {
+        using var host = HudFixture.Level(countdown: true);
+        var badge = host.Get<StuntStateBadge>();
+        var clock = host.Clock();
+        var shown = new List<string>();
+        while (clock.Countdown)
+        {
+            host.Step();
+            if (badge.state.Length > 0) shown.Add(badge.state);
+        }
+        Assert.Empty(shown);
+    }
+
     public enum Hold { Driving, Paused, CardOpen, FailPanelWaiting, FinishCrossed }
 
     /// <summary>Five seconds of each state, after a second of driving: how much the run clock moves.</summary>

@@ -120,4 +120,19 @@ public class LevelListTests
         Assert.True(List(tall).maxOffset < List(wide).maxOffset);
         Assert.Equal(List(tall).maxOffset > 0, tall.Find("LevelGrid").transform.Find("scrollBar")!.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void MyLevels_TakesThePageCornerAndHidesStart_AndTheWayBackBringsBothBack()
+    {
+        using var host = Levels();
+        host.Press("LevelButton3").Step(2);
+        Assert.True(host.Shown("selectbtn"));
+        host.Press("MyLevelsPage").Step(2);
+        Assert.False(host.Shown("selectbtn"));
+        Assert.False(host.Shown("LevelGrid"));
+        host.Press("ShippedLevelsPage").Step(2);
+        Assert.True(host.Shown("LevelGrid"));
+        Assert.True(host.Shown("selectbtn"));
+        Assert.True(host.Shown("MyLevelsPage"));
+    }
 }

@@ -42,6 +42,17 @@ public class RateDialogTests
     }
 
     [Fact]
+    public void ItsCloseButton_ClosesTheDialog_WithoutARating()
+    {
+        var (host, opened) = Menu();
+        using var _ = host;
+        host.Press("rateus").Press("rateDialogClose").Advance(0.6);
+        Assert.False(host.Shown("rateDialog"));
+        Assert.DoesNotContain(host.Events(), e => e.StartsWith("rated stars", StringComparison.Ordinal));
+        Assert.Empty(opened);
+    }
+
+    [Fact]
     public void TheDialog_OpensWithEveryStarFilled_AndEscClosesIt()
     {
         var (host, _) = Menu();

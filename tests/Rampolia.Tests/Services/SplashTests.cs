@@ -30,17 +30,24 @@ public class SplashTests
         Assert.InRange(SecondsUntilMenu(host, 10), 3.5, 3.55);
         Assert.True(host.LogContains("Internet Is reachable"));
         Assert.True(AdsManager.Instance); // the facade came along
+        // Built while the loading screen showed, so its first frame had nothing left to build.
+        Assert.True(host.Scene.WasPrepared);
     }
 
-    [Fact]
-    public void FirstLaunch_MenuWaitsForTheAnswer_Then2SecondsMore()
+    [Theory]
+    [InlineData("Yes")]
+    [InlineData("No")]
+    [InlineData("Decline")]
+    public void FirstLaunch_AsksFromTheFirstFrame_MenuWaitsForTheAnswer_AndComesAtOnceAfterIt(string answer)
     {
         using var host = GameFixture.NewGame();
-        host.LoadScene("Splash").Advance(30);
+        host.LoadScene("Splash").Step();
+        Assert.True(host.Find(answer).activeInHierarchy);
+        host.Advance(30);
         Assert.Equal("Splash", host.Scene.name);
-        host.Get<ConsentScript>().Yes();
-        // The frame between showing the dialog and its start still ran at full speed.
-        Assert.InRange(SecondsUntilMenu(host, 5), 1.95, 2.05);
+        host.PressButton(answer);
+        Assert.InRange(SecondsUntilMenu(host, 5), 0, 0.1);
+        Assert.True(host.Scene.WasPrepared);
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public sealed partial class ScriptRunner
     private ScriptResult Press(ScriptCommand c)
     {
         if (Pressable(c.Text, out var problem) is not { } rect) return ScriptResult.Failed(c.Line, "press: " + problem);
+        Log.Info($"Script line {c.Line}: press {c.Text}");
         _input.Click(rect.screenRect.center);
         return RunPendingClicks(c);
     }

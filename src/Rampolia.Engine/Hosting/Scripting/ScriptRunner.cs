@@ -63,7 +63,12 @@ public sealed partial class ScriptRunner
                     ? quit
                     : ScriptResult.Failed(c.Line, $"the game did not quit within {ExpectQuitSeconds} s");
             case ScriptCommandKind.Key:
-                if (c.Down) _input.Hold(c.Key);
+                if (c.Down)
+                {
+                    // Presses are logged, so a run's inputs can be counted and timed from its log.
+                    Log.Info($"Script line {c.Line}: key {c.Key} down");
+                    _input.Hold(c.Key);
+                }
                 else _input.Release(c.Key);
                 return ScriptResult.Done;
             case ScriptCommandKind.Hold:
