@@ -148,8 +148,8 @@ public static partial class MainMenuSceneBuilder
         plate.menu = menu;
         plate.names = showroom.TruckNames;
         // A dark plate under the name keeps it readable over the bright sky.
-        Fill(Element(panel, "NamePlate", Place.Top(780, 150).At(0, -140)), Ink.WithAlpha(0.55f), 40);
-        plate.nameText = Label(panel, "TruckName", "", Place.Top(760, 90).At(0, -146), 68, Accent, bold: true);
+        Fill(Element(panel, "NamePlate", Place.Top(680, 150).At(0, -140)), Ink.WithAlpha(0.55f), 40);
+        plate.nameText = Label(panel, "TruckName", "", Place.Top(660, 90).At(0, -146), 68, Accent, bold: true);
         plate.countText = Label(panel, "TruckCount", "", Place.Top(300, 44).At(0, -232), 32, TextLight, bold: true);
 
         var stats = CardPanel(panel, "Stats", Place.Left(520, 500).At(50, 10));
