@@ -7,11 +7,14 @@ public sealed class Scene
     private readonly List<Component> _components = new();
     private readonly List<IFixedStepSystem> _systems = new();
     private int _removedCount;
+    // Made once: an object destroyed mid-run (a passed checkpoint) must not allocate a new one at each compaction.
+    private readonly Predicate<Component> _isGone;
 
     internal Scene(string name, int buildIndex)
     {
         this.name = name;
         this.buildIndex = buildIndex;
+        _isGone = IsGone;
     }
 
     public string name { get; }
@@ -76,7 +79,7 @@ public sealed class Scene
     internal void Compact()
     {
         if (_removedCount == 0) return;
-        _components.RemoveAll(IsGone);
+        _components.RemoveAll(_isGone);
         _roots.RemoveAll(static g => g.IsDestroyed);
         _removedCount = 0;
     }

@@ -23,7 +23,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // Runs of at least this many renderers sharing mesh and material are drawn in one instanced call.
     private const int InstanceThreshold = 4;
 
-    // Glossier surfaces than this (paint, glass) keep their highlight exact per pixel; the rest are lit per vertex.
+    // Glossier surfaces than this (paint, glass) keep their highlight exact per pixel; the rest are lit per vertex. On a
+    // CPU rasteriser the highlight's strength counts, the sun's with the surface's: at night only the glossiest stand out.
     private const float PerPixelSpecular = 0.2f;
 
     // Fog worked out per vertex is off by about a triangle's length over the fog's ramp: up to this share it cannot be seen.
@@ -31,6 +32,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     // Meshes this wide (the ground) are drawn after the rest, so the pixels other meshes cover skip their shading.
     private const float LastRadius = 30f;
+    private const long LastKey = 1L << 62;
 
     private static readonly Matrix4x4 s_mirror = Matrix4x4.CreateScale(1, 1, -1);
 
@@ -44,7 +46,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Frustum _frustum = new();
     private MeshRenderer[] _opaque = new MeshRenderer[256];
     private long[] _opaqueKeys = new long[256];
+    private float[] _opaqueNear = new float[256];
     private int _opaqueCount;
+    // Runs of opaque renderers sharing mesh and material: where each starts and ends, how near it comes, the draw order.
+    private int[] _runFrom = new int[256], _runTo = new int[256], _runOrder = new int[256];
+    private float[] _runNear = new float[256];
     private Matrix4x4[] _instances = new Matrix4x4[64];
     private MeshRenderer[] _translucent = new MeshRenderer[64];
     private float[] _translucentDistance = new float[64];
@@ -56,6 +62,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _frame;
     private int _drawCalls;
     private float _vertexFogEdge;
+    private float _perPixelSpecular = PerPixelSpecular;
+    private SkyProgram? _sky;
 
     /// <param name="software">The GL draws on the CPU: textures are then filtered the cheaper way.</param>
     public RaylibRenderer(bool software = false)
@@ -185,7 +193,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
-        SetFrameUniforms(p, context, lighting, eye, new Vector3(Math.Clamp(lighting.vignette, 0f, 1f), 1f / w, 1f / h));
+        SetFrameUniforms(p, context, lighting, eye, new Vector3(Math.Clamp(lighting.vignette, 0f, 1f), 1f / w, 1f / h), SunInView(t.position, lighting, near));
 
         _opaqueCount = 0;
         _translucentCount = 0;
@@ -204,7 +212,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         var drawn = _opaqueCount + _translucentCount;
         _drawCalls = 2 * _translucentCount;
-        DrawOpaque();
+        DrawOpaque(t.position);
         DrawSky(p, eye, far);
         if (quality.shadows) DrawShadows(context, renderers, lighting, p.Blob);
         DrawTranslucent();
@@ -216,15 +224,28 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     // The darkened corners are worked into the lit and sky shaders rather than blended over the whole screen after.
-    private void SetFrameUniforms(ScenePrograms p, EngineContext context, SceneLighting l, Vector3 eye, Vector3 vignette)
+    private void SetFrameUniforms(ScenePrograms p, EngineContext context, SceneLighting l, Vector3 eye, Vector3 vignette, bool sunInView)
     {
         var toSun = Mirror(-l.sunDirection);
         p.SetFrame(l, toSun, eye, vignette);
         var ramp = l.fogEnd - l.fogStart;
         _vertexFogEdge = ramp > 0 ? ramp * VertexFogError : float.PositiveInfinity;
+        var sun = l.sunColor;
+        _perPixelSpecular = _software ? PerPixelSpecular / Math.Clamp(MathF.Max(sun.r, MathF.Max(sun.g, sun.b)), 0.01f, 1f) : PerPixelSpecular;
         _mapMaterial = null;
+        _sky = p.Sky(sunInView);
         // The layer drifts slowly with real time, so clouds move on in a paused game too.
-        p.Sky.SetFrame(l, toSun, (float)(context.Time.Realtime * 0.004 % 1.0), vignette);
+        _sky.SetFrame(l, toSun, (float)(context.Time.Realtime * 0.004 % 1.0), vignette);
+    }
+
+    // The sun's disc fades out within this angle of its centre (its sine).
+    private const float SunDiscReach = 0.12f;
+
+    /// <summary>Whether the sun's disc may show in the frame set in <see cref="_frustum"/>.</summary>
+    private bool SunInView(Vector3 eye, SceneLighting l, float near)
+    {
+        var along = near * 4f + 1f;
+        return _frustum.Intersects(eye - l.sunDirection * along, along * SunDiscReach);
     }
 
     private void DrawSky(ScenePrograms p, Vector3 eye, float far)
@@ -234,7 +255,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var m = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        _material.Shader = p.Sky.Shader;
+        _material.Shader = _sky!.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuOf(p.Clouds).Handle;
         _mapMaterial = null;
         Raylib.DrawMesh(gpu.Handle, _material, Matrix4x4.Transpose(m));
@@ -248,19 +269,28 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             Array.Resize(ref _opaque, _opaque.Length * 2);
             Array.Resize(ref _opaqueKeys, _opaqueKeys.Length * 2);
+            Array.Resize(ref _opaqueNear, _opaque.Length);
+            Array.Resize(ref _runFrom, _opaque.Length);
+            Array.Resize(ref _runTo, _opaque.Length);
+            Array.Resize(ref _runOrder, _opaque.Length);
+            Array.Resize(ref _runNear, _opaque.Length);
         }
         // Sorting by mesh and material brings together the renderers that can share one draw; the widest go last.
-        var last = r.WorldRadius > LastRadius ? 1L << 62 : 0;
+        var last = r.WorldRadius > LastRadius ? LastKey : 0;
         var key = last | ((long)(RuntimeHelpers.GetHashCode(r.mesh) & 0x3FFFFFFF) << 32) | (uint)RuntimeHelpers.GetHashCode(r.sharedMaterial);
         _opaque[_opaqueCount] = r;
         _opaqueKeys[_opaqueCount] = key;
         _opaqueCount++;
     }
 
-    private void DrawOpaque()
+    // Near to far, as far as sharing draws allows: each run of renderers with one mesh and material in order of distance,
+    // and the runs by their nearest member (the widest still last), so what is hidden behind drawn surfaces fails the
+    // depth test before it is shaded.
+    private void DrawOpaque(Vector3 eye)
     {
         var n = _opaqueCount;
         Array.Sort(_opaqueKeys, _opaque, 0, n);
+        var runs = 0;
         var i = 0;
         while (i < n)
         {
@@ -268,11 +298,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var material = _opaque[i].sharedMaterial;
             var j = i + 1;
             while (j < n && ReferenceEquals(_opaque[j].mesh, mesh) && ReferenceEquals(_opaque[j].sharedMaterial, material)) j++;
-            if (j - i >= InstanceThreshold) DrawInstanced(i, j);
-            else
-                for (var k = i; k < j; k++) DrawSingle(_opaque[k]);
-            _drawCalls += j - i >= InstanceThreshold ? 1 : j - i;
+            for (var k = i; k < j; k++) _opaqueNear[k] = MathF.Max(0f, Vector3.Distance(_opaque[k].WorldCenter, eye) - _opaque[k].WorldRadius);
+            Array.Sort(_opaqueNear, _opaque, i, j - i);
+            _runFrom[runs] = i;
+            _runTo[runs] = j;
+            _runNear[runs] = _opaqueNear[i] + ((_opaqueKeys[i] & LastKey) != 0 ? 1e9f : 0f);
+            _runOrder[runs] = runs;
+            runs++;
             i = j;
+        }
+        Array.Sort(_runNear, _runOrder, 0, runs);
+        for (var r = 0; r < runs; r++)
+        {
+            var (from, to) = (_runFrom[_runOrder[r]], _runTo[_runOrder[r]]);
+            if (to - from >= InstanceThreshold) DrawInstanced(from, to);
+            else
+                for (var k = from; k < to; k++) DrawSingle(_opaque[k]);
+            _drawCalls += to - from >= InstanceThreshold ? 1 : to - from;
         }
         for (var k = 0; k < n; k++) _opaque[k] = null!;
     }
@@ -316,7 +358,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private LitVariant VariantOf(Material m, float worldEdge)
     {
         var v = m.mainTexture is null ? LitVariant.None : LitVariant.Textured;
-        if (m.specular > PerPixelSpecular) return v;
+        if (m.specular > _perPixelSpecular) return v;
         return v | LitVariant.VertexLit | (!m.unlit && worldEdge > _vertexFogEdge ? LitVariant.PixelFog : LitVariant.None);
     }
 

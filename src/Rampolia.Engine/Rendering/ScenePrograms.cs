@@ -13,7 +13,7 @@ internal sealed class ScenePrograms
     private readonly LitProgram?[] _lit = new LitProgram?[(int)LitVariant.All + 1];
     private (SceneLighting Lighting, Vector3 ToSun, Vector3 Eye, Vector3 Vignette)? _frame;
 
-    public readonly SkyProgram Sky = new();
+    private readonly SkyProgram?[] _sky = new SkyProgram?[2];
     public readonly Mesh SkyDome;
 
     /// <param name="software">
@@ -34,6 +34,9 @@ internal sealed class ScenePrograms
         return program;
     }
 
+    /// <summary>The sky with the sun's disc (while it is in view) or without, made on first use.</summary>
+    public SkyProgram Sky(bool sun) => _sky[sun ? 1 : 0] ??= new SkyProgram(sun);
+
     /// <summary>This frame's light, eye and corners for every lit program, and for those made later in the frame.</summary>
     public void SetFrame(SceneLighting l, Vector3 toSun, Vector3 eye, Vector3 vignette)
     {
@@ -42,10 +45,11 @@ internal sealed class ScenePrograms
     }
 
     // Elevations of the sky dome's rings, in degrees: close together about the horizon, where the sky's colours change
-    // fastest and are worked out per vertex.
-    private static readonly float[] s_domeRings = [-90, -45, -30, -20, -12, -6, -3, -1.5f, 0, 1, 2.5f, 5, 9, 15, 24, 36, 52, 70, 90];
+    // fastest and are worked out per vertex, and close enough above for the sun's glow to be round.
+    private static readonly float[] s_domeRings =
+        [-90, -45, -30, -20, -12, -6, -3, -1.5f, 0, 1, 2.5f, 5, 9, 14, 20, 26, 32, 38, 44, 50, 56, 62, 68, 74, 80, 85, 90];
 
-    private const int DomeSegments = 48;
+    private const int DomeSegments = 64;
 
     /// <summary>The unit sphere the sky is drawn on.</summary>
     private static Mesh Dome(ReadOnlySpan<float> rings)
@@ -77,6 +81,7 @@ internal sealed class ScenePrograms
     {
         foreach (var program in _lit)
             if (program is not null) Raylib.UnloadShader(program.Shader);
-        Raylib.UnloadShader(Sky.Shader);
+        foreach (var sky in _sky)
+            if (sky is not null) Raylib.UnloadShader(sky.Shader);
     }
 }

@@ -183,38 +183,47 @@ internal static class ShaderSources
 
         """;
 
-    // The gradient changes slowly except at the horizon, where the dome's rings lie close: worked out per vertex it
-    // costs a pixel nothing. The sun, its glow and the clouds stay per pixel.
-    public const string SkyVertex = """
-        #version 330
+    /// <summary>
+    /// The sky's vertex stage. The gradient and the sun's wide glow change slowly but at the horizon, where the dome's
+    /// rings lie close: worked out per vertex they cost a pixel nothing. The clouds, and the sun's disc while it is in
+    /// view (<paramref name="sun"/>), stay per pixel.
+    /// </summary>
+    public static string SkyVertex(bool sun) => "#version 330\n" + (sun ? "#define SUN\n" : "") + """
         in vec3 vertexPosition;
         uniform mat4 mvp;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 fogColor;
         uniform vec3 skyGround;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform vec3 cloudColor;
         out vec3 fragDirection;
         out vec3 fragSky;
-        // How much cloud may show: none below the horizon, fading in just above it.
-        out float fragCloudShare;
+        // The glow clouds near the sun take, and how much cloud may show: none below the horizon, fading in above it.
+        out vec4 fragCloud;
 
         """ + SkyGradient + """
         void main()
         {
             vec3 d = normalize(vertexPosition);
             fragDirection = vertexPosition;
-            fragSky = gradient(d);
-            fragCloudShare = smoothstep(0.04, 0.35, d.y);
+            float s = max(dot(d, toSun), 0.0);
+            // Whole powers by multiplying: on a CPU rasteriser each pow is a logarithm and an exponential.
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            fragSky = gradient(d) + sunColor * (s4 * s4 * s4 * 0.18);
+            fragCloud = vec4(cloudColor * (0.2 * s4 * s2), smoothstep(0.04, 0.35, d.y));
             // Pinned to the far plane: drawn after the scene, only uncovered pixels pass the depth test.
             gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
-    public const string SkyFragment = """
-        #version 330
+    /// <summary>The sky's fragment stage to pair with <see cref="SkyVertex"/> of the same <paramref name="sun"/>.</summary>
+    public static string SkyFragment(bool sun) => "#version 330\n" + (sun ? "#define SUN\n" : "") + """
         in vec3 fragDirection;
         in vec3 fragSky;
-        in float fragCloudShare;
+        in vec4 fragCloud;
         uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform sampler2D texture0;
@@ -224,20 +233,20 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec3 d = fragDirection * inversesqrt(dot(fragDirection, fragDirection));
-            float s = max(dot(d, toSun), 0.0);
-            // Whole powers by multiplying, and the disc as one exponential: on a CPU rasteriser each pow is a
-            // logarithm and an exponential per pixel.
-            float s2 = s * s;
-            float s4 = s2 * s2;
-            vec3 sky = fragSky + sunColor * (exp2((s - 1.0) * 1298.4) * 1.6 + s4 * s4 * s4 * 0.18);
+            // The dome is fine enough for its interpolated points to lie within a fraction of a percent of the unit sphere.
+            vec3 d = fragDirection;
+            vec3 sky = fragSky;
+        #ifdef SUN
+            // The disc as one exponential: pow(s, 900) would be a logarithm as well.
+            sky += sunColor * (exp2((dot(d * inversesqrt(dot(d, d)), toSun) - 1.0) * 1298.4) * 1.6);
+        #endif
             // A flat cloud layer overhead: the noise is read where the view ray meets it.
             vec2 uv = d.xz / max(d.y + 0.15, 0.01) * 0.07 + cloudParams.yz;
             float n = texture(texture0, uv).r;
             float edge = 1.0 - cloudParams.x;
-            float c = smoothstep(edge, edge + 0.22, n) * fragCloudShare;
+            float c = smoothstep(edge, edge + 0.22, n) * fragCloud.a;
             // Thick middles are a touch greyer, and clouds near the sun glow.
-            vec3 lit = cloudColor * (mix(1.0, 0.86, smoothstep(edge + 0.2, 1.0, n)) + 0.2 * s4 * s2);
+            vec3 lit = cloudColor * mix(1.0, 0.86, smoothstep(edge + 0.2, 1.0, n)) + fragCloud.rgb;
             sky = mix(sky, lit, c * 0.92);
             vec2 corner = gl_FragCoord.xy * vignette.yz * 2.0 - 1.0;
             finalColor = vec4(sky * (1.0 - vignette.x * smoothstep(0.45, 1.0, length(corner) * 0.70710678)), 1.0);

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Rampolia.Engine.Rendering;
 
-/// <summary>The sky shader with its uniform locations looked up once.</summary>
+/// <summary>The sky shader, with the sun's disc or without, with its uniform locations looked up once.</summary>
 internal sealed class SkyProgram
 {
     // The shader's uniforms, in the order of their names below.
@@ -14,9 +14,9 @@ internal sealed class SkyProgram
 
     private readonly int[] _locations;
 
-    public SkyProgram()
+    public SkyProgram(bool sun)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex(sun), ShaderSources.SkyFragment(sun));
         _locations = Array.ConvertAll(s_names, name => Raylib.GetShaderLocation(Shader, name));
     }
 

@@ -6,24 +6,38 @@ using Rampolia.Gameplay;
 
 namespace Rampolia.Content;
 
-/// <summary>The ground of a level: one height-field mesh, coloured as a dirt track through grass and hills, that is also its collider.</summary>
+/// <summary>
+/// The ground of a level: a height field coloured as a dirt track through grass and hills, drawn in square pieces (so
+/// the renderer leaves out those behind the camera or lost in the fog) over one coarser collider of the same shape.
+/// </summary>
 internal static class TerrainBuilder
 {
     private const float DrawnCell = 4f;
     private const float ColliderCell = 10f;
 
+    // Cells a drawn piece spans each way: about 64 m at the drawn cell size.
+    private const int PieceCells = 16;
+
     public static GameObject Build(GameObject parent, LevelTerrain definition, float startZ, float endZ, LevelLook look, Palette palette, out TerrainShape shape)
     {
         shape = new TerrainShape(definition, startZ, endZ, DrawnCell);
-        var ground = PartBuilder.Part(parent, "Terrain", DrawnMesh(shape, look), palette.Terrain, Vector3.Zero);
+        var ground = parent.AddChild("Terrain", Vector3.Zero);
         ground.layer = GameLayers.DriveableArea;
-        var collider = PartBuilder.MeshColliderOf(ground, DrawnMesh(shape.Coarse(ColliderCell), look));
+        var drawn = Sample(shape, look);
+        for (var c = 0; c + 1 < drawn.Columns; c += PieceCells)
+            for (var r = 0; r + 1 < drawn.Rows; r += PieceCells)
+                PartBuilder.Part(ground, "Ground", Piece(drawn, c, r, Math.Min(c + PieceCells, drawn.Columns - 1), Math.Min(r + PieceCells, drawn.Rows - 1)), palette.Terrain, Vector3.Zero);
+        var coarse = Sample(shape.Coarse(ColliderCell), look);
+        var collider = PartBuilder.MeshColliderOf(ground, Piece(coarse, 0, 0, coarse.Columns - 1, coarse.Rows - 1));
         // City streets are paved: no dust behind the wheels and no mud on a hard landing.
         collider.sharedMaterial = look.Theme == "city" ? palette.Asphalt : palette.Dirt;
         return ground;
     }
 
-    private static Mesh DrawnMesh(TerrainShape shape, LevelLook look)
+    /// <summary>The height field's points, row by row.</summary>
+    private readonly record struct Grid(Vector3[] Vertices, Vector3[] Normals, Vector2[] Uv, Color[] Colours, int Columns, int Rows);
+
+    private static Grid Sample(TerrainShape shape, LevelLook look)
     {
         var cols = shape.Columns;
         var rows = shape.Rows;
@@ -49,16 +63,33 @@ internal static class TerrainBuilder
                 uv[i] = new Vector2(p.X, p.Z);
                 colours[i] = GroundColour(shape, p, normals[i], grass, soil);
             }
+        return new Grid(vertices, normals, uv, colours, cols.Length, rows.Length);
+    }
 
-        var quads = (cols.Length - 1) * (rows.Length - 1);
-        var indices = new ushort[quads * 6];
+    /// <summary>The cells between columns <paramref name="c0"/>..<paramref name="c1"/> and rows <paramref name="r0"/>..<paramref name="r1"/> as a mesh.</summary>
+    private static Mesh Piece(Grid grid, int c0, int r0, int c1, int r1)
+    {
+        var (w, h) = (c1 - c0 + 1, r1 - r0 + 1);
+        var vertices = new Vector3[w * h];
+        var normals = new Vector3[w * h];
+        var uv = new Vector2[w * h];
+        var colours = new Color[w * h];
+        for (var r = 0; r < h; r++)
+        {
+            var (from, to) = ((r0 + r) * grid.Columns + c0, r * w);
+            Array.Copy(grid.Vertices, from, vertices, to, w);
+            Array.Copy(grid.Normals, from, normals, to, w);
+            Array.Copy(grid.Uv, from, uv, to, w);
+            Array.Copy(grid.Colours, from, colours, to, w);
+        }
+        var indices = new ushort[(w - 1) * (h - 1) * 6];
         var k = 0;
-        for (var r = 0; r < rows.Length - 1; r++)
-            for (var c = 0; c < cols.Length - 1; c++)
+        for (var r = 0; r < h - 1; r++)
+            for (var c = 0; c < w - 1; c++)
             {
-                var p00 = (ushort)(r * cols.Length + c);
+                var p00 = (ushort)(r * w + c);
                 var p10 = (ushort)(p00 + 1);
-                var p01 = (ushort)(p00 + cols.Length);
+                var p01 = (ushort)(p00 + w);
                 var p11 = (ushort)(p01 + 1);
                 // Clockwise seen from above: the front face in the left-handed frame.
                 indices[k++] = p00; indices[k++] = p10; indices[k++] = p11;
@@ -66,6 +97,7 @@ internal static class TerrainBuilder
             }
         return new Mesh("Terrain", vertices, normals, uv, colours, indices);
     }
+
     /// <summary>A worn dirt track down the middle, grass beside it, darker earth in trenches, bare earth on steep slopes.</summary>
     private static Color GroundColour(TerrainShape shape, Vector3 p, Vector3 normal, Color grass, Color soil)
     {

@@ -1,6 +1,7 @@
 using Rampolia.Content;
 using Rampolia.Engine.Core;
 using Rampolia.Gameplay;
+using Rampolia.Services;
 
 namespace Rampolia.Editor;
 
@@ -45,6 +46,7 @@ public sealed class EditorSession
     private static EditorSession Begin()
     {
         var session = new EditorSession(new LevelEditing(EditorLevel.New()), null);
+        ForgetDraftRuns();
         var keeper = new GameObject(nameof(EditorDraftOnQuit));
         keeper.AddComponent<EditorDraftOnQuit>().session = session;
         EngineObject.DontDestroyOnLoad(keeper);
@@ -58,6 +60,7 @@ public sealed class EditorSession
         RunningCheck = null;
         Editing = new LevelEditing(level);
         Id = id;
+        if (id is null) ForgetDraftRuns();
         Problems = [];
         CheckedVersion = PassedVersion = -1;
         Tool = null;
@@ -69,13 +72,25 @@ public sealed class EditorSession
     /// <exception cref="UnauthorizedAccessException">The directory is not writable.</exception>
     public string Save()
     {
+        var wasDraft = Id is null;
         Id = LevelLibrary.Current.Save(Level.ToDefinition(), Id);
         Editing.History.MarkSaved();
+        // The test drives of the level before it had a name are its own.
+        if (wasDraft && !Application.isPlayingBack) RecordsStore.Current.Rename(DraftCourse, Course);
         return Id;
     }
 
+    /// <summary>What the test-drive records of a level not saved yet go by.</summary>
+    public const string DraftCourse = "custom-draft";
+
     /// <summary>The name the level's test-drive records go by.</summary>
-    public string Course => "custom-" + (Id ?? "draft");
+    public string Course => Id is null ? DraftCourse : "custom-" + Id;
+
+    /// <summary>A level not saved yet begins without the best runs of the one that was before it.</summary>
+    private static void ForgetDraftRuns()
+    {
+        if (!Application.isPlayingBack) RecordsStore.Current.Forget(DraftCourse);
+    }
 
     /// <summary>Plays the level in the gameplay scene, from the start or from a checkpoint (0-based), and comes back after.</summary>
     public void TestDrive(int checkpoint = -1)

@@ -73,6 +73,35 @@ public sealed class RecordsStore : IDisposable
         return true;
     }
 
+    /// <summary>Hands a player's level's best runs over to another name, as when a draft is saved under its own.</summary>
+    public void Rename(string from, string to)
+    {
+        for (var truck = 0; truck < ProgressKeys.TruckCount; truck++)
+            if (Best(from, truck) is { } run)
+                Offer(new RecordsEntry { Level = run.Level, Course = to, Truck = truck, Time = run.Time, Splits = run.Splits, Poses = run.Poses });
+        Forget(from);
+    }
+
+    /// <summary>Removes a player's level's best runs, for a level that is gone; a file that cannot be read is left as it is.</summary>
+    public void Forget(string course)
+    {
+        for (var truck = 0; truck < ProgressKeys.TruckCount; truck++)
+        {
+            var path = PathOf(course, truck);
+            _unsaved.Remove(path);
+            if (_unreadable.Contains((course, truck))) continue;
+            _cache[(course, truck)] = null;
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not remove the best run {path}: {e.Message}.");
+            }
+        }
+    }
+
     /// <summary>Writes the best runs that could not be written yet.</summary>
     public void Dispose() => SaveUnsaved();
 

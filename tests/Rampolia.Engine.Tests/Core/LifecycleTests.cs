@@ -81,6 +81,29 @@ public class LifecycleTests
         Assert.Equal("OnDestroy", p.Calls[^1]);
     }
 
+    private sealed class Plain : Component
+    {
+    }
+
+    [Fact]
+    public void DestroyingAnObjectMidRun_AllocatesNothing_InTheFrameThatRemovesIt()
+    {
+        var objects = new List<GameObject>();
+        using var host = EngineFixture.Loaded(_ =>
+        {
+            for (var i = 0; i < 3; i++) objects.Add(new GameObject("gate").AddComponent<Plain>().gameObject);
+        });
+        host.Step();
+        // The first removal may set up what every later one reuses.
+        EngineObject.Destroy(objects[0]);
+        host.Step();
+        EngineObject.Destroy(objects[1]);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(objects[1].IsDestroyed);
+    }
+
     [Fact]
     public void FixedStep_RunsEvery20msOfScaledTime_AndNotAtTimeScaleZero()
     {

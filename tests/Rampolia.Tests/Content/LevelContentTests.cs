@@ -1,5 +1,6 @@
 using Rampolia.Content;
 using Rampolia.Engine.Core;
+using Rampolia.Engine.Rendering;
 using Rampolia.Gameplay;
 
 namespace Rampolia.Tests.Content;
@@ -8,7 +9,7 @@ namespace Rampolia.Tests.Content;
 /// Every shipped level as the gameplay scene creates it: a driving line along +Z that runs through the one
 /// finish gate, checkpoints in driving order along it with their markers and chain, and no revive where
 /// explosives would leave a revived truck without wheels. That the autopilot reaches each finish is
-/// checked by AutopilotRunTests.
+/// checked by AutopilotRunTests. The ground is drawn in pieces that together cover its field once.
 /// </summary>
 public class LevelContentTests
 {
@@ -63,5 +64,29 @@ public class LevelContentTests
             Assert.Equal("Marker", marker.name);
             Assert.True(marker.position.Y >= 0f, "the revive marker lies below the ground");
         }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    public void GroundDrawnInPieces_CoversTheWholeFieldOnce(int level)
+    {
+        using var host = GameFixture.NewGame(new LaunchOptions { Level = level });
+        host.LoadScene(RampoliaGame.GameplayScene);
+        var terrain = host.Find("Terrain").transform;
+        var pieces = Enumerable.Range(0, terrain.childCount).Select(i => terrain.GetChild(i).gameObject.GetComponent<MeshRenderer>())
+            .OfType<MeshRenderer>().Select(r => r.mesh!).ToList();
+        Assert.True(pieces.Count > 1, $"{pieces.Count} pieces");
+        // Seen from above, the pieces' triangles add up to the field's rectangle: a gap or an overlap would not.
+        var area = 0.0;
+        foreach (var mesh in pieces)
+            for (var i = 0; i < mesh.indices.Count; i += 3)
+            {
+                var (a, b, c) = (mesh.vertices[mesh.indices[i]], mesh.vertices[mesh.indices[i + 1]], mesh.vertices[mesh.indices[i + 2]]);
+                area += Math.Abs((b.X - a.X) * (c.Z - a.Z) - (c.X - a.X) * (b.Z - a.Z)) / 2;
+            }
+        var all = pieces.SelectMany(m => m.vertices).ToList();
+        var field = (all.Max(v => v.X) - all.Min(v => v.X)) * (double)(all.Max(v => v.Z) - all.Min(v => v.Z));
+        Assert.Equal(field, area, field * 1e-5);
     }
 }

@@ -3,6 +3,8 @@ using Rampolia.Content;
 using Rampolia.Editor;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
+using Rampolia.Gameplay;
+using Rampolia.Services;
 using Rampolia.Tests.Menu;
 
 namespace Rampolia.Tests.Editor;
@@ -170,6 +172,30 @@ public class EditorSceneTests
         Assert.Same(session, Session(host));
         Assert.Single(session.Level.Track);
         Assert.True(session.Editing.History.IsDirty);
+    }
+
+    [Fact]
+    public void TheBestRunOfALevelNotSavedYet_GoesWithIt_WhenSaved_AndNeverShowsOnAnotherNewLevel()
+    {
+        using var host = OpenEditor();
+        Chord(host, Key.F5);
+        host.Step(2);
+        host.Hold(Key.W);
+        Assert.True(host.RunUntil(() => GhostRun.Current is { Finished: true }, 30), "the test drive did not reach the finish");
+        host.Release(Key.W);
+        Chord(host, Key.Escape);
+        host.Step(2);
+        Assert.Equal(RampoliaGame.EditorScene, host.Scene.name);
+
+        host.Press("Save").Step();
+        var session = Session(host);
+        Assert.NotNull(RecordsStore.Current.Best(session.Course, 0));
+        Assert.Null(RecordsStore.Current.Best(EditorSession.DraftCourse, 0));
+
+        host.Press("NewLevel").Step();
+        Chord(host, Key.F5);
+        host.Step(2);
+        Assert.Null(GhostRun.Current!.Best);
     }
 
     [Fact]

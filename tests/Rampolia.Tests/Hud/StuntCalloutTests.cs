@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rampolia.Engine.Core;
+using Rampolia.Engine.Hosting;
 using Rampolia.Gameplay;
 using Rampolia.Hud;
 
@@ -7,6 +8,19 @@ namespace Rampolia.Tests.Hud;
 
 public class StuntCalloutTests
 {
+    /// <summary>Runs the autopilot on level 2 until the truck leaves the ground for the second time: over the gap.</summary>
+    private static void ReachTheGap(TestHost host, CarRotate stunts)
+    {
+        var jumps = 0;
+        var wasAirborne = false;
+        Assert.True(host.RunUntil(() =>
+        {
+            if (stunts.IsAirborne && !wasAirborne) jumps++;
+            wasAirborne = stunts.IsAirborne;
+            return jumps == 2;
+        }, 20), "the truck never reached the gap");
+    }
+
     /// <summary>Level 2's gap is the longest jump of the early levels: over 40 m and two seconds in the air.</summary>
     [Theory]
     [InlineData(false, "BIG AIR")]
@@ -18,14 +32,7 @@ public class StuntCalloutTests
         var stunts = car.GetComponent<CarRotate>()!;
         var callouts = host.Get<StuntCallouts>();
         var prefs = host.Prefs.Serialize();
-        var jumps = 0;
-        var wasAirborne = false;
-        Assert.True(host.RunUntil(() =>
-        {
-            if (stunts.IsAirborne && !wasAirborne) jumps++;
-            wasAirborne = stunts.IsAirborne;
-            return jumps == 2;
-        }, 20), "the truck never reached the gap");
+        ReachTheGap(host, stunts);
         if (holdFlipKey)
         {
             host.Get<Autopilot>().enabled = false;
@@ -58,14 +65,7 @@ public class StuntCalloutTests
         using var host = HudFixture.Level(2, autopilot: true);
         var stunts = host.Gm().CurrentCar!.GetComponent<CarRotate>()!;
         var callouts = host.Get<StuntCallouts>();
-        var jumps = 0;
-        var wasAirborne = false;
-        Assert.True(host.RunUntil(() =>
-        {
-            if (stunts.IsAirborne && !wasAirborne) jumps++;
-            wasAirborne = stunts.IsAirborne;
-            return jumps == 2;
-        }, 20), "the truck never reached the gap");
+        ReachTheGap(host, stunts);
         host.Advance(0.5);
         Assert.True(stunts.IsAirborne);
 
