@@ -5,6 +5,7 @@ using Rampolia.Engine.Hosting;
 using Rampolia.Engine.Rendering;
 using Rampolia.Engine.UI;
 using Rampolia.Menu;
+using Rampolia.Platform;
 using Rampolia.Services;
 
 namespace Rampolia.Bench;
@@ -78,6 +79,8 @@ public static class UiDrawBench
     private static void OpenPanel(WindowHost host, string panel)
     {
         if (panel == "title" || EngineObject.FindObjectOfType<MainMenuController>() is not { } menu) return;
+        // The panel itself is timed: no interstitial card over it.
+        AdsSdk.Instance.Settings.InterstitialFill = AdFill.Never;
         EngineObject.FindObjectOfType<closeSplash>()?.closeSplashScreen();
         switch (panel)
         {

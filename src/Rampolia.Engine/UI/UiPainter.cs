@@ -106,7 +106,8 @@ internal sealed class UiPainter : IDisposable
         // this thread until the whole 3D pass has been drawn.
     }
 
-    public void DrawImage(Image image, in UiNode node)
+    /// <param name="faceCovered">Something opaque will be drawn over the image's whole face: only its shadow and outline are drawn.</param>
+    public void DrawImage(Image image, in UiNode node, bool faceCovered = false)
     {
         var r = node.Rect;
         if (r.width <= 0 || r.height <= 0) return;
@@ -115,15 +116,15 @@ internal sealed class UiPainter : IDisposable
         var radius = MathF.Min(image.cornerRadius * s, MathF.Min(r.width, r.height) * 0.5f);
         // A filled image draws the filled part as a shape of its own, so a meter keeps its rounded ends.
         var partial = image.type == ImageType.Filled && image.fillAmount < 1;
-        if (image.dropShadow) DrawShadow(r, radius, s, color.a, coveredCentre: !partial && color.a >= 1);
+        if (image.dropShadow) DrawShadow(r, radius, s, color.a, coveredCentre: faceCovered || (!partial && color.a >= 1));
         if (partial)
         {
             if (image.fillAmount <= 0) return;
             r = FillPart(r, image);
             radius = MathF.Min(radius, MathF.Min(r.width, r.height) * 0.5f);
         }
-        if (image.texture is { } picture) DrawPicture(picture, r, color);
-        else FillRect(r, radius, color);
+        if (image.texture is { } picture && !faceCovered) DrawPicture(picture, r, color);
+        else if (!faceCovered) FillRect(r, radius, color);
         if (image.outlineWidth > 0 && image.outlineColor.a > 0)
         {
             var oc = image.outlineColor;
@@ -451,13 +452,24 @@ internal sealed class UiPainter : IDisposable
     {
         private RectMask? _clipping;
 
+        private int _leftOut;
+
+        protected override int ChildrenLeftOut => _leftOut;
+
         protected override void Visit(GameObject go, in UiNode node)
         {
+            _leftOut = 0;
             if (node.Alpha <= 0.002f || !node.Shown) return;
             if (node.Mask != _clipping) Clip(node);
+            // A face hidden by a later child keeps only its shadow and rim; the children before that child are not drawn.
+            _leftOut = UiCover.CoveringChild(go, node);
             var comps = go.Components;
             for (var i = 0; i < comps.Count; i++)
-                if (comps[i] is Graphic { isActiveAndEnabled: true } g && !ReferenceEquals(g, painter._skip)) g.Draw(painter, node);
+            {
+                if (comps[i] is not Graphic { isActiveAndEnabled: true } g || ReferenceEquals(g, painter._skip)) continue;
+                if (_leftOut == 0) g.Draw(painter, node);
+                else if (g is Image image) painter.DrawImage(image, node, faceCovered: true);
+            }
         }
 
         // The scissor flushes the batch, so it changes only where a masked list starts or ends.

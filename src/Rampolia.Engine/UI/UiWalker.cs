@@ -21,6 +21,9 @@ internal abstract class UiWalker
 
     protected abstract void Visit(GameObject go, in UiNode node);
 
+    /// <summary>How many of the children of the object just visited the walk leaves out, from the first.</summary>
+    protected virtual int ChildrenLeftOut => 0;
+
     private void Node(GameObject go, UiNode parent, bool isRoot)
     {
         if (Stopped || !go.activeSelf) return;
@@ -41,6 +44,6 @@ internal abstract class UiWalker
             };
         Visit(go, node);
         var t = go.transform;
-        for (var i = 0; i < t.childCount && !Stopped; i++) Node(t.GetChild(i).gameObject, node, false);
+        for (var i = ChildrenLeftOut; i < t.childCount && !Stopped; i++) Node(t.GetChild(i).gameObject, node, false);
     }
 }

@@ -5,7 +5,7 @@ namespace Rampolia.Gameplay;
 
 /// <summary>
 /// A checkpoint: driving through it makes its marker (the first child) the place a revive puts the truck back,
-/// and removes the checkpoint before it so that rolling back cannot re-arm an earlier one.
+/// and removes the checkpoint before it so that rolling back cannot re-arm an earlier one. A crashed truck passes none.
 /// </summary>
 public sealed class reviveTriggerPoint : Component
 {
@@ -17,7 +17,8 @@ public sealed class reviveTriggerPoint : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        // A wreck sliding on after a crash has not reached the checkpoint: it counts once the truck is revived and drives there.
+        if (!other.CompareTag("Player") || RunClock.Current is { Crashed: true }) return;
         GhostRun.Current?.PassCheckpoint(this);
         if (previousPosition) Destroy(previousPosition);
         if (Rm is null) return;

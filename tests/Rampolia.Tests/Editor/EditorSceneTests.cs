@@ -196,6 +196,7 @@ public class EditorSceneTests
         Chord(host, Key.F5);
         host.Step(2);
         Assert.Null(GhostRun.Current!.Best);
+        Assert.DoesNotContain(host.LogLines, l => l.Level == LogLevel.Warning);
     }
 
     [Fact]

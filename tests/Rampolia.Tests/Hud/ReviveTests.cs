@@ -53,6 +53,31 @@ public class ReviveTests
     }
 
     [Fact]
+    public void AWreckSlidingThroughACheckpointAfterTheCrash_DoesNotMoveTheRevivePlaceOn()
+    {
+        using var host = HudFixture.Level(HudFixture.LevelWithRevive, autopilot: true);
+        var revive = host.Get<reviveManager>();
+        var truck = host.Gm().CurrentCar!;
+        var vehicle = truck.GetComponent<VehicleController>()!;
+        Assert.True(host.RunUntil(() => revive.car is not null, 40), "the truck never reached the first checkpoint");
+        var marker = revive.revivePosition!;
+        host.Get<Autopilot>().enabled = false;
+        RamInto(host, FindNear<obstacles>(232f));
+        Assert.True(host.RunUntil(() => !vehicle.canControl, 2), "the truck did not hit the barrier");
+
+        // The wreck carries on through the checkpoint at 285 m.
+        truck.transform.position = new Vector3(0f, 1f, 281f);
+        truck.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 0, 10f);
+        host.Advance(1);
+        Assert.True(truck.transform.position.Z > 287f, "the wreck did not get through the checkpoint");
+        Assert.Same(marker, revive.revivePosition);
+
+        host.Ui().Revive();
+        host.Step(2);
+        Assert.True(Vector3.Distance(marker.position, truck.transform.position) < 1.5f);
+    }
+
+    [Fact]
     public void ReviveBeforeAnyCheckpoint_LeavesTheFailPanel()
     {
         using var host = HudFixture.Level(HudFixture.LevelWithRevive);
