@@ -280,6 +280,25 @@ public class EditorSceneTests
         Assert.True(session.Editing.History.IsDirty);
     }
 
+    [Fact]
+    public void ALevelAsLargeAsAFileHolds_TakesNoMore_ByPlacingOrCopying()
+    {
+        using var host = OpenEditor();
+        var level = Session(host).Level;
+        var room = LevelFile.MaxThings - level.Things;
+        for (var i = 0; i < room; i++) level.Props.Add(new LevelObject { Kind = "rock", At = new Vector3(20f, 0f, i * 0.1f) });
+        host.Press("PaletteProp").Press("ToolProp_tree");
+        Chord(host, Key.Enter);
+        Assert.Equal(LevelFile.MaxThings, level.Things);
+        Assert.Contains("at most", host.Get<EditorController>().statusText.text);
+
+        Chord(host, Key.Escape);
+        Session(host).Editing.Select([new EditorRef(EditorCategory.Prop, 0)]);
+        Chord(host, Key.LeftControl, Key.D);
+        Assert.Equal(LevelFile.MaxThings, level.Things);
+        Assert.True(LevelFile.Read(LevelFile.Serialize(level.ToDefinition())).Ok);
+    }
+
     [Theory]
     [InlineData("~/levels/canyon.json", "/home/pat/levels/canyon.json")]
     [InlineData("~", "/home/pat")]
