@@ -256,6 +256,30 @@ public class EditorSceneTests
         Assert.Single(LevelLibrary.Current.List());
     }
 
+    [Fact]
+    public void AnObstacleTypedIntoAPropKind_IsRefused_AndALevelThatWouldNotReadBackIsNeverSaved()
+    {
+        using var host = OpenEditor();
+        var session = Session(host);
+        host.Press("PaletteObstacle").Press("ToolObstacle_barrier");
+        Chord(host, Key.Enter);
+        Chord(host, Key.Escape);
+        session.Editing.Select([new EditorRef(EditorCategory.Obstacle, 0)]);
+        host.Step(2);
+        host.Click("Edit_kind").HoldFor(Key.Backspace, 1.0);
+        host.Input.Type("tree");
+        Chord(host, Key.Enter);
+        Assert.Equal("barrier", Assert.Single(session.Level.Obstacles).Kind);
+        Assert.Contains("Not changed", host.Get<EditorController>().statusText.text);
+
+        // Whatever else lets such a level through, saving it says so and writes nothing.
+        session.Level.Obstacles[0] = session.Level.Obstacles[0] with { Kind = "tree" };
+        host.Press("Save").Step();
+        Assert.Contains("Could not save", host.Get<EditorController>().statusText.text);
+        Assert.Empty(LevelLibrary.Current.List());
+        Assert.True(session.Editing.History.IsDirty);
+    }
+
     [Theory]
     [InlineData("~/levels/canyon.json", "/home/pat/levels/canyon.json")]
     [InlineData("~", "/home/pat")]
