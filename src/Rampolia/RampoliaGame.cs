@@ -19,6 +19,15 @@ public static class RampoliaGame
     /// <summary>The options of the running game; tests set them through <see cref="Configure(LaunchOptions)"/>.</summary>
     public static LaunchOptions Launch => EngineContext.Current.GetService<LaunchOptions>() ?? LaunchOptions.Default;
 
+    /// <summary>
+    /// The player picked a level in the menu: from now on that decides, not a --level or --level-file given at
+    /// launch, which chose only the run the game started with.
+    /// </summary>
+    public static void LevelPicked() => EngineContext.Current.SetService(Launch with { Level = null, LevelFile = null });
+
+    /// <summary>The player picked a truck in the garage: from now on that decides, not a --truck given at launch.</summary>
+    public static void TruckPicked() => EngineContext.Current.SetService(Launch with { Truck = null });
+
     public static Action<EngineContext> Configure(LaunchOptions launch) => ctx =>
     {
         ctx.SetService(launch);

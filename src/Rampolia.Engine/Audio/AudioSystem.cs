@@ -51,14 +51,20 @@ public sealed class AudioSystem : IDisposable
         return system;
     }
 
-    /// <summary>Opens the sound device; when there is none the game runs on, silent, on the null back end.</summary>
+    /// <summary>
+    /// Plays through the sound device, which opens on another thread while the game starts; when there is none the
+    /// game runs on silent, and says so in the log.
+    /// </summary>
     public static AudioSystem InstallDevice(EngineContext context, int sampleRate = 44100)
     {
         var mixer = new Mixer(sampleRate);
-        IAudioBackend backend = RaylibAudioOutput.TryOpen(mixer, out var problem) is { } device ? new MixingAudioBackend(mixer, device) : new NullAudioBackend();
-        if (problem is not null) Log.Warning($"No sound: {problem}");
-        return Install(context, backend);
+        var device = new DeviceOpening(mixer);
+        var system = Install(context, new MixingAudioBackend(mixer, device));
+        system._device = device;
+        return system;
     }
+
+    private DeviceOpening? _device;
 
     /// <summary>The context's audio; a context whose host chose none gets the null back end.</summary>
     public static AudioSystem Of(EngineContext context) => context.GetService<AudioSystem>() ?? Install(context, new NullAudioBackend());
@@ -88,6 +94,7 @@ public sealed class AudioSystem : IDisposable
 
     private void Update()
     {
+        if (_device?.TakeProblem() is { } problem) Log.Warning($"No sound: {problem}");
         var dt = _context.Time.UnscaledDeltaTime;
         for (var i = _playing.Count - 1; i >= 0; i--)
         {

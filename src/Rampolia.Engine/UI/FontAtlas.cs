@@ -35,18 +35,30 @@ internal static partial class FontAtlas
             Core.Log.Warning($"Font {path} could not be rasterised; using the built-in font.");
             return Raylib.GetFontDefault();
         }
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
-        // The atlas is grey-alpha pairs; the alphas, moved to the front, make the single-channel picture in place.
-        var pixels = (byte*)atlas.Data;
-        var count = atlas.Width * atlas.Height;
-        for (var i = 0; i < count; i++) pixels[i] = pixels[2 * i + 1];
-        var texture = new Texture2D
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(Rectangle)));
+        var (width, height) = Place(glyphs, codepoints.Length, recs);
+        var pixels = (byte*)NativeMemory.AllocZeroed((nuint)width * (nuint)height);
+        Texture2D texture;
+        try
         {
-            Id = Rlgl.LoadTexture(pixels, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1),
-            Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale,
-        };
-        Raylib.UnloadImage(atlas);
+            for (var g = 0; g < codepoints.Length; g++)
+            {
+                var image = glyphs[g].Image;
+                if (image.Data is null) continue;
+                var (x, y) = ((int)recs[g].X, (int)recs[g].Y);
+                for (var row = 0; row < image.Height; row++)
+                    new ReadOnlySpan<byte>((byte*)image.Data + row * image.Width, image.Width).CopyTo(new Span<byte>(pixels + (y + row) * width + x, image.Width));
+            }
+            texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedGrayscale, 1),
+                Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale,
+            };
+        }
+        finally
+        {
+            NativeMemory.Free(pixels);
+        }
         GlBindTexture(GlTexture2D, texture.Id);
         fixed (int* s = s_whiteWithAlpha) GlTexParameteriv(GlTexture2D, GlTextureSwizzleRgba, s);
         GlBindTexture(GlTexture2D, 0);
@@ -59,6 +71,34 @@ internal static partial class FontAtlas
         return new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 
+    // raylib's own atlas is a power of two a side and built as grey-alpha pairs first: a title size took a 4096x2048
+    // picture (8 MB kept by a CPU rasteriser) for half that of glyphs. Here they are laid out in rows, left to right,
+    // on a picture about square and only as tall as they need, each with the padding round it that drawing reads.
+    private const int MaxWidth = 8192;
+
+    private static unsafe (int Width, int Height) Place(GlyphInfo* glyphs, int count, Rectangle* recs)
+    {
+        long area = 0;
+        for (var g = 0; g < count; g++) area += (long)(glyphs[g].Image.Width + 2 * Padding) * (glyphs[g].Image.Height + 2 * Padding);
+        // Rows leave some room at their ends and under their shorter glyphs; a multiple of 4 keeps rows aligned.
+        var width = Math.Clamp((int)Math.Ceiling(Math.Sqrt(area * 1.15) / 4) * 4, 64, MaxWidth);
+        int x = 0, y = 0, rowHeight = 0;
+        for (var g = 0; g < count; g++)
+        {
+            var (w, h) = (glyphs[g].Image.Width + 2 * Padding, glyphs[g].Image.Height + 2 * Padding);
+            if (x + w > width)
+            {
+                x = 0;
+                y += rowHeight;
+                rowHeight = 0;
+            }
+            recs[g] = new Rectangle(x + Padding, y + Padding, glyphs[g].Image.Width, glyphs[g].Image.Height);
+            x += w;
+            rowHeight = Math.Max(rowHeight, h);
+        }
+        return (width, y + rowHeight);
+    }
+
     // Rasterising the glyphs is most of a face's load (tens of milliseconds for a title size, in the frame that first
     // shows it): the glyphs are shared out over a few cores, each part read from the same bytes by a pass of its own.
     private const int MaxParts = 4;
@@ -68,7 +108,7 @@ internal static partial class FontAtlas
         var parts = Math.Clamp(Environment.ProcessorCount - 1, 1, MaxParts);
         var per = (codepoints.Length + parts - 1) / parts;
         var loaded = new nint[parts];
-        Parallel.For(0, parts, k =>
+        void Part(int k)
         {
             var from = k * per;
             var count = Math.Min(per, codepoints.Length - from);
@@ -76,7 +116,16 @@ internal static partial class FontAtlas
             fixed (byte* data = file)
             fixed (int* cps = &codepoints[from])
                 loaded[k] = (nint)Raylib.LoadFontData(data, file.Length, size, cps, count, FontType.Default);
-        });
+        }
+        // Plain pool tasks: the parallel loop's first use costs as much as it saves here.
+        var others = new Task[parts - 1];
+        for (var k = 1; k < parts; k++)
+        {
+            var part = k;
+            others[k - 1] = Task.Run(() => Part(part));
+        }
+        Part(0);
+        Task.WaitAll(others);
         // One array in raylib's own allocation, as the font it goes into frees it.
         var all = (GlyphInfo*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo)));
         new Span<byte>(all, codepoints.Length * sizeof(GlyphInfo)).Clear();

@@ -113,6 +113,7 @@ public sealed partial class MainMenuController
         {
             StartCoroutine(carselected());
             Prefs.SetInt(ProgressKeys.CarNo, currentCar);
+            RampoliaGame.TruckPicked();
         }
         else
         {
@@ -130,6 +131,7 @@ public sealed partial class MainMenuController
                 StartCoroutine(carselected());
                 checkCarButtonMode();
                 Prefs.SetInt(ProgressKeys.CarNo, currentCar);
+                RampoliaGame.TruckPicked();
                 Analytics.CustomEvent(AnalyticsEvents.CarSelected);
             }
         }

@@ -61,6 +61,7 @@ public sealed partial class MainMenuController
     public void LevelSelect(int no)
     {
         Gameplay.PlayedLevel.Choose(null);
+        RampoliaGame.LevelPicked();
         Prefs.SetInt(ProgressKeys.LevelNo, no);
         foreach (var level in levels) level.transform.GetChild(HighlightChild).gameObject.SetActive(false);
         levels[no - 1].transform.GetChild(HighlightChild).gameObject.SetActive(true);

@@ -69,6 +69,8 @@ public sealed partial class MainMenuController
     {
         if (loading.activeSelf || ContinueChoice.Stored() is not var (level, truck)) return;
         Gameplay.PlayedLevel.Choose(null);
+        RampoliaGame.LevelPicked();
+        RampoliaGame.TruckPicked();
         Prefs.SetInt(ProgressKeys.LevelNo, level);
         Prefs.SetInt(ProgressKeys.CarNo, truck);
         Analytics.LogEvent(AnalyticsEvents.MainMenuEvents, AnalyticsEvents.ButtonClick, AnalyticsEvents.Continue);

@@ -17,9 +17,9 @@ public static class MenuFixture
     /// button groups have finished their entry animation when this returns.
     /// </summary>
     public static TestHost Open(Action<PrefsStore>? progress = null, bool fromNextLevel = false, string? dataDirectory = null,
-        bool interstitials = false)
+        bool interstitials = false, LaunchOptions? launch = null)
     {
-        var host = GameFixture.NewGame(dataDirectory: dataDirectory);
+        var host = GameFixture.NewGame(launch, dataDirectory);
         MainMenuController.isMainMenu = !fromNextLevel;
         MainMenuController.anim = !fromNextLevel;
         // As on every opening after the first one of a run: the title card gives way at once.
