@@ -44,7 +44,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<GpuResource> _resident = new();
     private readonly List<IScreenOverlay> _overlays = new();
     private readonly Frustum _frustum = new();
+    // The opaque renderers of the frame, the mesh each is drawn with and how near it comes; _order sorts them.
     private MeshRenderer[] _opaque = new MeshRenderer[256];
+    private Mesh[] _opaqueMesh = new Mesh[256];
+    private float[] _opaqueDistance = new float[256];
+    private int[] _order = new int[256];
     private long[] _opaqueKeys = new long[256];
     private float[] _opaqueNear = new float[256];
     private int _opaqueCount;
@@ -124,6 +128,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             {
                 if (r.mesh is { } mesh) GpuOf(mesh);
+                if (r.farMesh is { } far) GpuOf(far);
                 if (r.sharedMaterial?.mainTexture is { } texture) GpuOf(texture);
             }
     }
@@ -208,11 +213,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 continue;
             }
             if (r.sharedMaterial.IsTranslucent) AddTranslucent(r, Vector3.DistanceSquared(r.WorldCenter, t.position));
-            else AddOpaque(r);
+            else AddOpaque(r, t.position);
         }
         var drawn = _opaqueCount + _translucentCount;
         _drawCalls = 2 * _translucentCount;
-        DrawOpaque(t.position);
+        DrawOpaque();
         DrawSky(p, eye, far);
         if (quality.shadows) DrawShadows(context, renderers, lighting, p.Blob);
         DrawTranslucent();
@@ -263,43 +268,47 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void AddOpaque(MeshRenderer r)
+    private void AddOpaque(MeshRenderer r, Vector3 eye)
     {
         if (_opaqueCount == _opaque.Length)
         {
             Array.Resize(ref _opaque, _opaque.Length * 2);
-            Array.Resize(ref _opaqueKeys, _opaqueKeys.Length * 2);
+            Array.Resize(ref _opaqueMesh, _opaque.Length);
+            Array.Resize(ref _opaqueDistance, _opaque.Length);
+            Array.Resize(ref _order, _opaque.Length);
+            Array.Resize(ref _opaqueKeys, _opaque.Length);
             Array.Resize(ref _opaqueNear, _opaque.Length);
             Array.Resize(ref _runFrom, _opaque.Length);
             Array.Resize(ref _runTo, _opaque.Length);
             Array.Resize(ref _runOrder, _opaque.Length);
             Array.Resize(ref _runNear, _opaque.Length);
         }
+        var near = MathF.Max(0f, Vector3.Distance(r.WorldCenter, eye) - r.WorldRadius);
+        var mesh = r.farMesh is { } far && near > r.farDistance ? far : r.mesh!;
         // Sorting by mesh and material brings together the renderers that can share one draw; the widest go last.
         var last = r.WorldRadius > LastRadius ? LastKey : 0;
-        var key = last | ((long)(RuntimeHelpers.GetHashCode(r.mesh) & 0x3FFFFFFF) << 32) | (uint)RuntimeHelpers.GetHashCode(r.sharedMaterial);
-        _opaque[_opaqueCount] = r;
-        _opaqueKeys[_opaqueCount] = key;
-        _opaqueCount++;
+        var key = last | ((long)(RuntimeHelpers.GetHashCode(mesh) & 0x3FFFFFFF) << 32) | (uint)RuntimeHelpers.GetHashCode(r.sharedMaterial);
+        var n = _opaqueCount++;
+        (_opaque[n], _opaqueMesh[n], _opaqueDistance[n], _opaqueKeys[n], _order[n]) = (r, mesh, near, key, n);
     }
 
     // Near to far, as far as sharing draws allows: each run of renderers with one mesh and material in order of distance,
     // and the runs by their nearest member (the widest still last), so what is hidden behind drawn surfaces fails the
     // depth test before it is shaded.
-    private void DrawOpaque(Vector3 eye)
+    private void DrawOpaque()
     {
         var n = _opaqueCount;
-        Array.Sort(_opaqueKeys, _opaque, 0, n);
+        Array.Sort(_opaqueKeys, _order, 0, n);
         var runs = 0;
         var i = 0;
         while (i < n)
         {
-            var mesh = _opaque[i].mesh;
-            var material = _opaque[i].sharedMaterial;
+            var mesh = _opaqueMesh[_order[i]];
+            var material = _opaque[_order[i]].sharedMaterial;
             var j = i + 1;
-            while (j < n && ReferenceEquals(_opaque[j].mesh, mesh) && ReferenceEquals(_opaque[j].sharedMaterial, material)) j++;
-            for (var k = i; k < j; k++) _opaqueNear[k] = MathF.Max(0f, Vector3.Distance(_opaque[k].WorldCenter, eye) - _opaque[k].WorldRadius);
-            Array.Sort(_opaqueNear, _opaque, i, j - i);
+            while (j < n && ReferenceEquals(_opaqueMesh[_order[j]], mesh) && ReferenceEquals(_opaque[_order[j]].sharedMaterial, material)) j++;
+            for (var k = i; k < j; k++) _opaqueNear[k] = _opaqueDistance[_order[k]];
+            Array.Sort(_opaqueNear, _order, i, j - i);
             _runFrom[runs] = i;
             _runTo[runs] = j;
             _runNear[runs] = _opaqueNear[i] + ((_opaqueKeys[i] & LastKey) != 0 ? 1e9f : 0f);
@@ -313,17 +322,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var (from, to) = (_runFrom[_runOrder[r]], _runTo[_runOrder[r]]);
             if (to - from >= InstanceThreshold) DrawInstanced(from, to);
             else
-                for (var k = from; k < to; k++) DrawSingle(_opaque[k]);
+                for (var k = from; k < to; k++) DrawSingle(_opaque[_order[k]], _opaqueMesh[_order[k]]);
             _drawCalls += to - from >= InstanceThreshold ? 1 : to - from;
         }
-        for (var k = 0; k < n; k++) _opaque[k] = null!;
+        Array.Clear(_opaque, 0, n);
+        Array.Clear(_opaqueMesh, 0, n);
     }
 
-    private void DrawSingle(MeshRenderer r)
+    private void DrawSingle(MeshRenderer r, Mesh mesh)
     {
-        var gpu = GpuOf(r.mesh!);
+        var gpu = GpuOf(mesh);
         var m = r.sharedMaterial!;
-        Bind(_programs!.Lit(VariantOf(m, WorldEdge(r))), m);
+        Bind(_programs!.Lit(VariantOf(m, WorldEdge(r, mesh))), m);
         Raylib.DrawMesh(gpu.Handle, _material, ToRaylib(r.WorldMatrix));
     }
 
@@ -332,13 +342,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var count = to - from;
         if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
         var edge = 0f;
+        var mesh = _opaqueMesh[_order[from]];
         for (var k = 0; k < count; k++)
         {
-            _instances[k] = ToRaylib(_opaque[from + k].WorldMatrix);
-            edge = MathF.Max(edge, WorldEdge(_opaque[from + k]));
+            var r = _opaque[_order[from + k]];
+            _instances[k] = ToRaylib(r.WorldMatrix);
+            edge = MathF.Max(edge, WorldEdge(r, mesh));
         }
-        var gpu = GpuOf(_opaque[from].mesh!);
-        var m = _opaque[from].sharedMaterial!;
+        var gpu = GpuOf(mesh);
+        var m = _opaque[_order[from]].sharedMaterial!;
         var program = _programs!.Lit(VariantOf(m, edge) | LitVariant.Instanced);
         Bind(program, m);
         Raylib.DrawMeshInstanced(gpu.Handle, _material, _instances, count);
@@ -348,11 +360,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    // The longest triangle edge of a renderer's mesh as placed in the world.
-    private static float WorldEdge(MeshRenderer r)
+    // The longest triangle edge of the mesh a renderer is drawn with, as placed in the world.
+    private static float WorldEdge(MeshRenderer r, Mesh mesh)
     {
-        var mesh = r.mesh!;
-        return mesh.LongestEdge * (mesh.boundsRadius > 1e-6f ? r.WorldRadius / mesh.boundsRadius : 1f);
+        var own = r.mesh!.boundsRadius;
+        return mesh.LongestEdge * (own > 1e-6f ? r.WorldRadius / own : 1f);
     }
 
     private LitVariant VariantOf(Material m, float worldEdge)
@@ -398,12 +410,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_translucentCount == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, false);
-        for (var i = 0; i < _translucentCount; i++) DrawSingle(_translucent[i]);
+        for (var i = 0; i < _translucentCount; i++) DrawSingle(_translucent[i], _translucent[i].mesh!);
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableDepthMask();
         for (var i = 0; i < _translucentCount; i++)
         {
-            DrawSingle(_translucent[i]);
+            DrawSingle(_translucent[i], _translucent[i].mesh!);
             _translucent[i] = null!;
         }
         Rlgl.EnableDepthMask();

@@ -18,6 +18,9 @@ internal static class TerrainBuilder
     // Cells a drawn piece spans each way: about 64 m at the drawn cell size.
     private const int PieceCells = 16;
 
+    // Past this many metres a piece is drawn with every other point inside it; there its cells are a few pixels high.
+    private const float FarDistance = 160f;
+
     public static GameObject Build(GameObject parent, LevelTerrain definition, float startZ, float endZ, LevelLook look, Palette palette, out TerrainShape shape)
     {
         shape = new TerrainShape(definition, startZ, endZ, DrawnCell);
@@ -26,7 +29,13 @@ internal static class TerrainBuilder
         var drawn = Sample(shape, look);
         for (var c = 0; c + 1 < drawn.Columns; c += PieceCells)
             for (var r = 0; r + 1 < drawn.Rows; r += PieceCells)
-                PartBuilder.Part(ground, "Ground", Piece(drawn, c, r, Math.Min(c + PieceCells, drawn.Columns - 1), Math.Min(r + PieceCells, drawn.Rows - 1)), palette.Terrain, Vector3.Zero);
+            {
+                var (c1, r1) = (Math.Min(c + PieceCells, drawn.Columns - 1), Math.Min(r + PieceCells, drawn.Rows - 1));
+                var piece = PartBuilder.Part(ground, "Ground", Piece(drawn, c, r, c1, r1), palette.Terrain, Vector3.Zero).GetComponent<MeshRenderer>()!;
+                if ((c1 - c) % 2 != 0 || (r1 - r) % 2 != 0) continue;
+                piece.farMesh = FarPiece(drawn, c, r, c1, r1);
+                piece.farDistance = FarDistance;
+            }
         var coarse = Sample(shape.Coarse(ColliderCell), look);
         var collider = PartBuilder.MeshColliderOf(ground, Piece(coarse, 0, 0, coarse.Columns - 1, coarse.Rows - 1));
         // City streets are paved: no dust behind the wheels and no mud on a hard landing.
@@ -96,6 +105,54 @@ internal static class TerrainBuilder
                 indices[k++] = p00; indices[k++] = p11; indices[k++] = p01;
             }
         return new Mesh("Terrain", vertices, normals, uv, colours, indices);
+    }
+
+    /// <summary>
+    /// A piece with cells of twice the size, for seeing from afar: its edges keep every point, so it meets the pieces
+    /// beside it, near or far, without a crack. The cells along the edges are fans about their middle point.
+    /// </summary>
+    private static Mesh FarPiece(Grid grid, int c0, int r0, int c1, int r1)
+    {
+        var triangles = new List<(int C, int R)>();
+        for (var r = r0; r < r1; r += 2)
+            for (var c = c0; c < c1; c += 2)
+            {
+                // The cell's outline from its first corner round, with the points between the corners where it lies on an edge.
+                var outline = new List<(int C, int R)> { (c, r) };
+                if (r == r0) outline.Add((c + 1, r));
+                outline.Add((c + 2, r));
+                if (c + 2 == c1) outline.Add((c + 2, r + 1));
+                outline.Add((c + 2, r + 2));
+                if (r + 2 == r1) outline.Add((c + 1, r + 2));
+                outline.Add((c, r + 2));
+                if (c == c0) outline.Add((c, r + 1));
+                if (outline.Count == 4)
+                {
+                    triangles.AddRange([outline[0], outline[1], outline[2], outline[0], outline[2], outline[3]]);
+                    continue;
+                }
+                for (var k = 0; k < outline.Count; k++) triangles.AddRange([outline[k], outline[(k + 1) % outline.Count], (c + 1, r + 1)]);
+            }
+        return GridMesh(grid, triangles);
+    }
+
+    /// <summary>A mesh of the grid's points that the triangles (three grid places each, in drawing order) use.</summary>
+    private static Mesh GridMesh(Grid grid, List<(int C, int R)> triangles)
+    {
+        var slot = new Dictionary<(int C, int R), ushort>();
+        var used = new List<int>();
+        var indices = new ushort[triangles.Count];
+        for (var k = 0; k < triangles.Count; k++)
+        {
+            if (!slot.TryGetValue(triangles[k], out var i))
+            {
+                slot[triangles[k]] = i = (ushort)used.Count;
+                used.Add(triangles[k].R * grid.Columns + triangles[k].C);
+            }
+            indices[k] = i;
+        }
+        return new Mesh("Terrain", [.. used.Select(i => grid.Vertices[i])], [.. used.Select(i => grid.Normals[i])],
+            [.. used.Select(i => grid.Uv[i])], [.. used.Select(i => grid.Colours[i])], indices);
     }
 
     /// <summary>A worn dirt track down the middle, grass beside it, darker earth in trenches, bare earth on steep slopes.</summary>

@@ -29,9 +29,17 @@ public sealed partial class EditorController
 
     public void Duplicate()
     {
-        if (Editing.Selection.Count == 0) return;
+        if (Editing.Selection.Count == 0 || RoomRefused(Editing.Selection.Count)) return;
         Editing.DuplicateSelection();
         Say("Copied beside the original.");
+    }
+
+    /// <summary>Says so when <paramref name="adding"/> more things would make a level too large to save.</summary>
+    private bool RoomRefused(int adding)
+    {
+        if (session.Level.Things + adding <= LevelFile.MaxThings) return false;
+        Say($"A level holds at most {LevelFile.MaxThings} things: remove some to add more.", 8f);
+        return true;
     }
 
     public void TurnLeft() => Turn(-90f);

@@ -218,6 +218,8 @@ public sealed partial class EditorController : Component
     /// <param name="pixel">Where the mouse clicked, if it did; the pad and Enter place at the cross.</param>
     private void PlaceAt(EditorTool tool, Vector3 ground, EditorRef? under, Vector2? pixel = null)
     {
+        // The finish is moved, never added.
+        if (tool.Category != EditorCategory.Finish && RoomRefused(1)) return;
         // Clicking on a raised piece puts the thing on its top, where the click was.
         if (pixel is { } at && under is { Category: EditorCategory.Track } piece && tool.Category != EditorCategory.Track)
         {

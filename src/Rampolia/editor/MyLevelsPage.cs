@@ -7,27 +7,32 @@ using Rampolia.Services;
 namespace Rampolia.Editor;
 
 /// <summary>
-/// The second page of the level selection: the player's own levels, a card each with the level's name, its thumbnail
+/// The second page of the level selection: the player's own levels in a scrolling list, a card each with the level's name, its thumbnail
 /// (or else a picture drawn from its course), the best time with the equipped truck and whether it can be played. A
 /// level is played from here only when it passes the level check; a draft or an unreadable file says why not. Playing
 /// one stores nothing of the shipped levels' progress.
 /// </summary>
 public sealed class MyLevelsPage : Component
 {
-    public const int CardsPerPage = 8;
+    /// <summary>Cards in a row of the list, and the list's height for a row, in canvas units.</summary>
+    public const int Columns = 4;
+    public const float RowHeight = 300;
 
-    public Button[] cards = [];
-    public Text[] titles = [];
-    public Text[] details = [];
-    public RectTransform[] pictures = [];
+    // The cards in list order, each as its button, name, detail line, drawn picture and thumbnail.
+    public List<Button> cards = new();
+    public List<Text> titles = new();
+    public List<Text> details = new();
+    public List<RectTransform> pictures = new();
 
     /// <summary>Over each picture: the level's rendered thumbnail, when it has a readable one.</summary>
-    public Image[] thumbnails = [];
+    public List<Image> thumbnails = new();
     public Text emptyText = null!;
-    public Text pageText = null!;
 
-    /// <summary>The arrows between pages, shown when there is more than one.</summary>
-    public GameObject[] pageButtons = [];
+    /// <summary>The scrolling list the cards stand in; its content grows with the rows.</summary>
+    public ScrollRect list = null!;
+
+    /// <summary>Makes one more card at the end of the list, adding it to the lists above.</summary>
+    public Action addCard = null!;
 
     /// <summary>Starts the menu's loading sequence towards the gameplay scene.</summary>
     public Action startLoading = null!;
@@ -37,7 +42,6 @@ public sealed class MyLevelsPage : Component
 
     private List<LevelLibraryEntry> _entries = [];
     private readonly List<bool> _playable = [];
-    private int _page;
 
     protected override void OnEnable() => Refresh();
 
@@ -46,22 +50,21 @@ public sealed class MyLevelsPage : Component
         _entries = LevelLibrary.Current.List();
         _playable.Clear();
         foreach (var e in _entries) _playable.Add(e.Level is not null && LevelCheck.Run(EditorLevel.From(e.Level)).Count == 0);
-        _page = Math.Clamp(_page, 0, Math.Max(0, (_entries.Count - 1) / CardsPerPage));
+        while (cards.Count < _entries.Count) addCard();
+        var rows = (_entries.Count + Columns - 1) / Columns;
+        list.content.sizeDelta = list.content.sizeDelta with { Y = rows * RowHeight + 20 };
         var truck = Math.Clamp(Prefs.GetInt(ProgressKeys.CarNo, 0), 0, ProgressKeys.TruckCount - 1);
         emptyText.gameObject.SetActive(_entries.Count == 0);
-        pageText.text = _entries.Count > CardsPerPage ? $"{_page + 1} / {(_entries.Count - 1) / CardsPerPage + 1}" : "";
-        foreach (var arrow in pageButtons) arrow.SetActive(_entries.Count > CardsPerPage);
-        for (var i = 0; i < cards.Length; i++)
+        for (var i = 0; i < cards.Count; i++)
         {
-            var index = _page * CardsPerPage + i;
-            var shown = index < _entries.Count;
+            var shown = i < _entries.Count;
             cards[i].gameObject.SetActive(shown);
             if (!shown) continue;
-            var entry = _entries[index];
+            var entry = _entries[i];
             titles[i].text = entry.Title;
-            cards[i].interactable = _playable[index];
+            cards[i].interactable = _playable[i];
             details[i].text = entry.Level is null ? "cannot be read: " + entry.Problem
-                : !_playable[index] ? "a draft: open it in the editor and CHECK it"
+                : !_playable[i] ? "a draft: open it in the editor and CHECK it"
                 : RecordsStore.Current.Best(Course(entry), truck) is { } best ? "best  " + RunTime.Short(best.Time) : "no time yet";
             var thumbnail = entry.Level is null ? null : LevelLibrary.Current.LoadThumbnail(entry.Id);
             thumbnails[i].texture = thumbnail;
@@ -71,24 +74,11 @@ public sealed class MyLevelsPage : Component
         }
     }
 
-    public void NextPage()
-    {
-        _page++;
-        Refresh();
-    }
-
-    public void PreviousPage()
-    {
-        _page = Math.Max(0, _page - 1);
-        Refresh();
-    }
-
-    /// <summary>Plays the level on card <paramref name="card"/> of this page with the equipped truck.</summary>
+    /// <summary>Plays the level on card <paramref name="card"/> with the equipped truck.</summary>
     public void Play(int card)
     {
-        var index = _page * CardsPerPage + card;
-        if (index >= _entries.Count || !_playable[index]) return;
-        var entry = _entries[index];
+        if (card >= _entries.Count || !_playable[card]) return;
+        var entry = _entries[card];
         PlayedLevel.Choose(new PlayedLevel(entry.Level!, Course(entry)));
         Log.Info($"Playing your level \"{entry.Title}\".");
         startLoading();

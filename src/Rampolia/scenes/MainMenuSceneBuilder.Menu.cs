@@ -148,8 +148,8 @@ public static partial class MainMenuSceneBuilder
         plate.menu = menu;
         plate.names = showroom.TruckNames;
         // A dark plate under the name keeps it readable over the bright sky.
-        Fill(Element(panel, "NamePlate", Place.Top(780, 150).At(0, -140)), Ink.WithAlpha(0.55f), 40);
-        plate.nameText = Label(panel, "TruckName", "", Place.Top(760, 90).At(0, -146), 68, Accent, bold: true);
+        Fill(Element(panel, "NamePlate", Place.Top(680, 150).At(0, -140)), Ink.WithAlpha(0.55f), 40);
+        plate.nameText = Label(panel, "TruckName", "", Place.Top(660, 90).At(0, -146), 68, Accent, bold: true);
         plate.countText = Label(panel, "TruckCount", "", Place.Top(300, 44).At(0, -232), 32, TextLight, bold: true);
 
         var stats = CardPanel(panel, "Stats", Place.Left(520, 500).At(50, 10));
@@ -227,6 +227,9 @@ public static partial class MainMenuSceneBuilder
             toMine.gameObject.SetActive(!shown);
             toGame.gameObject.SetActive(shown);
             menu.selectbtn.SetActive(!shown && menu.lvnum > 0);
+            // The focus stays in the corner, so Enter goes back and forth between the pages.
+            var raycaster = GraphicRaycaster.current;
+            raycaster.SetFocus(shown ? toGame : toMine, raycaster.showFocus);
         }
         toMine.onClick.AddListener(() => ShowMine(true));
         toGame.onClick.AddListener(() => ShowMine(false));
@@ -271,34 +274,31 @@ public static partial class MainMenuSceneBuilder
         return list;
     }
 
-    /// <summary>The second page of the level selection, over the grid of the game's levels: the player's own.</summary>
+    /// <summary>The second page of the level selection, in place of the game's levels: the player's own, in a list that scrolls.</summary>
     private static GameObject BuildMyLevels(MainMenuController menu, GameObject panel)
     {
-        var page = Element(panel, "myLevelsPage", Place.Centre(4 * 430, 2 * 300).At(0, 30));
+        const float cardStep = 430;
+        var list = ScrollingList(panel, "myLevelsPage", MyLevelsPage.Columns * cardStep + 60, LevelListTop, LevelListBottom, 0);
+        var page = list.gameObject;
         var mine = page.AddComponent<MyLevelsPage>();
+        mine.list = list;
         mine.startLoading = menu.StartPlayersLevel;
         mine.drawPicture = CoursePicture;
-        var count = MyLevelsPage.CardsPerPage;
-        (mine.cards, mine.titles, mine.details, mine.pictures, mine.thumbnails) =
-            (new Button[count], new Text[count], new Text[count], new RectTransform[count], new Image[count]);
-        for (var i = 0; i < count; i++)
+        var content = list.content.gameObject;
+        mine.addCard = () =>
         {
-            var card = i;
-            var position = new Vector2((i % 4 - 1.5f) * 430, (i < 4 ? 1 : -1) * 150);
-            var button = mine.cards[i] = Button(page, $"MyLevel{i}", "", Place.Centre(410, 280).At(position), CardLight, () => mine.Play(card), radius: 26);
+            var card = mine.cards.Count;
+            var position = new Vector2((card % MyLevelsPage.Columns - (MyLevelsPage.Columns - 1) / 2f) * cardStep,
+                -10 - card / MyLevelsPage.Columns * MyLevelsPage.RowHeight);
+            var button = Button(content, $"MyLevel{card}", "", Place.Top(410, 280).At(position), CardLight, () => mine.Play(card), radius: 26);
             var face = button.gameObject;
-            mine.pictures[i] = Element(face, "picture", Place.Top(370, 130).At(0, -20)).GetComponent<RectTransform>()!;
-            mine.thumbnails[i] = Fill(Element(face, "thumbnail", Place.Top(370, 130).At(0, -20)), Color.white);
-            mine.titles[i] = Label(face, "name", "", Place.Bottom(380, 56).At(0, 64), 34, TextLight, bold: true);
-            mine.details[i] = Label(face, "detail", "", Place.Bottom(380, 40).At(0, 22), 24, TextMuted);
-        }
+            mine.cards.Add(button);
+            mine.pictures.Add(Element(face, "picture", Place.Top(370, 130).At(0, -20)).GetComponent<RectTransform>()!);
+            mine.thumbnails.Add(Fill(Element(face, "thumbnail", Place.Top(370, 130).At(0, -20)), Color.white));
+            mine.titles.Add(Label(face, "name", "", Place.Bottom(380, 56).At(0, 64), 34, TextLight, bold: true));
+            mine.details.Add(Label(face, "detail", "", Place.Bottom(380, 40).At(0, 22), 24, TextMuted));
+        };
         mine.emptyText = Label(page, "noLevels", "No levels of your own yet: build one with EDITOR on the main menu.", Place.Centre(1400, 80), 40, TextLight);
-        mine.pageText = Label(page, "pageNumber", "", Place.Bottom(200, 50).At(0, -60), 30, TextMuted);
-        mine.pageButtons =
-        [
-            RoundButton(page, "MyLevelsPrevious", "◀", Place.Left(80, 80).At(-100, 0), Card, mine.PreviousPage).gameObject,
-            RoundButton(page, "MyLevelsNext", "▶", Place.Right(80, 80).At(100, 0), Card, mine.NextPage).gameObject,
-        ];
         page.SetActive(false);
         return page;
     }

@@ -95,6 +95,10 @@ public sealed class RecordsStore : IDisposable
             {
                 File.Delete(path);
             }
+            catch (DirectoryNotFoundException)
+            {
+                // No best runs kept at all yet: nothing to remove.
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warning($"Could not remove the best run {path}: {e.Message}.");

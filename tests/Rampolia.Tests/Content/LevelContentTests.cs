@@ -9,7 +9,7 @@ namespace Rampolia.Tests.Content;
 /// Every shipped level as the gameplay scene creates it: a driving line along +Z that runs through the one
 /// finish gate, checkpoints in driving order along it with their markers and chain, and no revive where
 /// explosives would leave a revived truck without wheels. That the autopilot reaches each finish is
-/// checked by AutopilotRunTests. The ground is drawn in pieces that together cover its field once.
+/// checked by AutopilotRunTests. The ground is drawn in pieces that together cover its field once, near and far.
 /// </summary>
 public class LevelContentTests
 {
@@ -69,24 +69,42 @@ public class LevelContentTests
     [Theory]
     [InlineData(1)]
     [InlineData(12)]
-    public void GroundDrawnInPieces_CoversTheWholeFieldOnce(int level)
+    public void GroundDrawnInPieces_CoversTheWholeFieldOnce_NearAndFar(int level)
     {
         using var host = GameFixture.NewGame(new LaunchOptions { Level = level });
         host.LoadScene(RampoliaGame.GameplayScene);
         var terrain = host.Find("Terrain").transform;
         var pieces = Enumerable.Range(0, terrain.childCount).Select(i => terrain.GetChild(i).gameObject.GetComponent<MeshRenderer>())
-            .OfType<MeshRenderer>().Select(r => r.mesh!).ToList();
+            .OfType<MeshRenderer>().ToList();
         Assert.True(pieces.Count > 1, $"{pieces.Count} pieces");
-        // Seen from above, the pieces' triangles add up to the field's rectangle: a gap or an overlap would not.
-        var area = 0.0;
-        foreach (var mesh in pieces)
-            for (var i = 0; i < mesh.indices.Count; i += 3)
-            {
-                var (a, b, c) = (mesh.vertices[mesh.indices[i]], mesh.vertices[mesh.indices[i + 1]], mesh.vertices[mesh.indices[i + 2]]);
-                area += Math.Abs((b.X - a.X) * (c.Z - a.Z) - (c.X - a.X) * (b.Z - a.Z)) / 2;
-            }
-        var all = pieces.SelectMany(m => m.vertices).ToList();
+        Assert.Contains(pieces, p => p.farMesh is not null);
+        // Seen from above, the pieces' triangles add up to the field's rectangle: a gap or an overlap would not. Each
+        // stand-in for afar covers its piece alike, every triangle facing up as the near piece's do.
+        var all = pieces.SelectMany(p => p.mesh!.vertices).ToList();
         var field = (all.Max(v => v.X) - all.Min(v => v.X)) * (double)(all.Max(v => v.Z) - all.Min(v => v.Z));
-        Assert.Equal(field, area, field * 1e-5);
+        Assert.Equal(field, pieces.Sum(p => Area(p.mesh!, out _)), field * 1e-5);
+        foreach (var p in pieces.Where(p => p.farMesh is not null))
+        {
+            var near = Area(p.mesh!, out var nearWinding);
+            Assert.Equal(near, Area(p.farMesh!, out var farWinding), near * 1e-5);
+            Assert.NotEqual(0, nearWinding);
+            Assert.Equal(nearWinding, farWinding);
+        }
+    }
+
+    // The area of a mesh's triangles seen from above; winding is 1 or -1 when all of them turn one way, 0 when they differ.
+    private static double Area(Mesh mesh, out int winding)
+    {
+        var (area, clockwise, other) = (0.0, 0, 0);
+        for (var i = 0; i < mesh.indices.Count; i += 3)
+        {
+            var (a, b, c) = (mesh.vertices[mesh.indices[i]], mesh.vertices[mesh.indices[i + 1]], mesh.vertices[mesh.indices[i + 2]]);
+            var cross = (b.X - a.X) * (c.Z - a.Z) - (c.X - a.X) * (b.Z - a.Z);
+            area += Math.Abs(cross) / 2;
+            if (cross > 0) clockwise++;
+            else if (cross < 0) other++;
+        }
+        winding = other == 0 ? 1 : clockwise == 0 ? -1 : 0;
+        return area;
     }
 }

@@ -30,13 +30,41 @@ public class MyLevelsTests
         Assert.Equal("no time yet", page.details[0].text);
         Assert.Contains("draft", page.details[1].text);
         Assert.Contains("newer version", page.details[2].text);
-        Assert.False(host.Shown("MyLevel3"));
+        Assert.Equal(3, page.cards.Count);
 
         Assert.False(host.PressButton("MyLevel1"));
         host.Press("MyLevel0").Advance(8);
         Assert.Equal(RampoliaGame.GameplayScene, host.Scene.name);
         Assert.Equal("A Good One", PlayedLevel.Current!.Definition.Name);
         Assert.Equal("custom-a-good-one", PlayedLevel.Current.Course);
+    }
+
+    [Fact]
+    public void ManyLevels_StandInOneListThatScrolls_AndTheLastIsReachedByTheKeys()
+    {
+        using var dir = new TempDirectory();
+        var library = new LevelLibrary(dir);
+        for (var i = 0; i < 11; i++)
+        {
+            var level = EditorLevels.GapJump();
+            level.Settings = level.Settings with { Name = $"Jump {i:00}" };
+            library.Save(level.ToDefinition());
+        }
+        using var host = MenuFixture.Open(dataDirectory: dir);
+        host.ToLevels().Press("MyLevelsPage").Step(2);
+        var page = host.Get<MyLevelsPage>();
+        Assert.Equal(11, page.cards.Count(c => c.gameObject.activeSelf));
+        Assert.True(page.list.maxOffset > 0);
+        var raycaster = Rampolia.Engine.UI.GraphicRaycaster.For(host.Context);
+        Assert.Equal("ShippedLevelsPage", raycaster.focused!.name);
+        // Opened with the mouse: the first arrow shows where the focus is, the next moves it.
+        host.HoldFor(Key.Up, 1 / 60.0).Step().HoldFor(Key.Up, 1 / 60.0).Step();
+        Assert.Equal("MyLevel4", raycaster.focused!.name);
+        Assert.Equal(0, page.list.offset);
+        host.HoldFor(Key.Down, 1 / 60.0).Step();
+        Assert.Equal("MyLevel8", raycaster.focused!.name);
+        Assert.True(page.list.offset > 0);
+        Assert.Equal(raycaster.focused, raycaster.RaycastSelectable(raycaster.focused.rectTransform!.screenRect.center));
     }
 
     // A 1x1 PNG, as the renderer would write a much larger one.
