@@ -116,7 +116,7 @@ internal sealed class UiPainter : IDisposable
         var radius = MathF.Min(image.cornerRadius * s, MathF.Min(r.width, r.height) * 0.5f);
         // A filled image draws the filled part as a shape of its own, so a meter keeps its rounded ends.
         var partial = image.type == ImageType.Filled && image.fillAmount < 1;
-        if (image.dropShadow) DrawShadow(r, radius, s, color.a, coveredCentre: faceCovered || (!partial && color.a >= 1));
+        if (image.dropShadow) DrawShadow(r, radius, s, color.a, coveredCentre: faceCovered || (!partial && color.a >= NearlyOpaque));
         if (partial)
         {
             if (image.fillAmount <= 0) return;
@@ -313,6 +313,9 @@ internal sealed class UiPainter : IDisposable
     // How far the shadow reaches past the panel and how far it falls below it, in canvas units, and its darkness
     // from the panel's edge (0) to its outer edge (1): about that of four stacked faint layers, without their steps.
     private const float ShadowGrow = 12;
+
+    // Under a panel this opaque the shadow would darken the panel by a percent or two: its inside is left out.
+    private const float NearlyOpaque = 0.9f;
     private const float ShadowOffset = 8;
     private static readonly (float Distance, float Alpha)[] ShadowProfile = [(0f, 0.3f), (0.5f, 0.15f), (1f, 0f)];
 
