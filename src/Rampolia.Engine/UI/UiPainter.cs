@@ -313,11 +313,11 @@ internal sealed class UiPainter : IDisposable
     // How far the shadow reaches past the panel and how far it falls below it, in canvas units, and its darkness
     // from the panel's edge (0) to its outer edge (1): about that of four stacked faint layers, without their steps.
     private const float ShadowGrow = 12;
+    private const float ShadowOffset = 8;
+    private static readonly (float Distance, float Alpha)[] ShadowProfile = [(0f, 0.3f), (0.5f, 0.15f), (1f, 0f)];
 
     // Under a panel this opaque the shadow would darken the panel by a percent or two: its inside is left out.
     private const float NearlyOpaque = 0.9f;
-    private const float ShadowOffset = 8;
-    private static readonly (float Distance, float Alpha)[] ShadowProfile = [(0f, 0.3f), (0.5f, 0.15f), (1f, 0f)];
 
     /// <summary>Point <paramref name="i"/> of a rounded rectangle grown by <paramref name="grow"/>, going round corner by corner.</summary>
     private static Vector2 Contour(ScreenRect r, float radius, float grow, int segments, int i)
