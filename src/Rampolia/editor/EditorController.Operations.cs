@@ -308,13 +308,31 @@ public sealed partial class EditorController
     public void OpenLevels()
     {
         _myLevels = LevelLibrary.Current.List();
+        _mineFirst = 0;
+        ShowMine();
+        openPanel.SetActive(true);
+    }
+
+    /// <summary>The next or previous rows of the player's levels in the open panel, when there are more than fit.</summary>
+    public void PageMine(int direction)
+    {
+        var first = _mineFirst + direction * myLevelButtons.Length;
+        if (first < 0 || first >= _myLevels.Count) return;
+        _mineFirst = first;
+        ShowMine();
+    }
+
+    private void ShowMine()
+    {
         for (var i = 0; i < myLevelButtons.Length; i++)
         {
-            var shown = i < _myLevels.Count;
+            var at = _mineFirst + i;
+            var shown = at < _myLevels.Count;
             myLevelButtons[i].gameObject.SetActive(shown);
-            if (shown) myLevelTexts[i].text = _myLevels[i].Level is null ? $"{_myLevels[i].Id}: {_myLevels[i].Problem}" : _myLevels[i].Title;
+            if (shown) myLevelTexts[i].text = _myLevels[at].Level is null ? $"{_myLevels[at].Id}: {_myLevels[at].Problem}" : _myLevels[at].Title;
         }
-        openPanel.SetActive(true);
+        minePrevious.SetActive(_mineFirst > 0);
+        mineNext.SetActive(_mineFirst + myLevelButtons.Length < _myLevels.Count);
     }
 
     public void CloseLevels() => openPanel.SetActive(false);
@@ -332,6 +350,7 @@ public sealed partial class EditorController
 
     public void OpenMine(int index)
     {
+        index += _mineFirst;
         if (index >= _myLevels.Count) return;
         var entry = _myLevels[index];
         if (entry.Level is null)

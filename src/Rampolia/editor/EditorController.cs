@@ -37,6 +37,8 @@ public sealed partial class EditorController : Component
     public GameObject openPanel = null!;
     public Button[] myLevelButtons = [];
     public Text[] myLevelTexts = [];
+    public GameObject minePrevious = null!;
+    public GameObject mineNext = null!;
     public GameObject cursor = null!;
     public Func<IReadOnlyList<LevelDefinition>> shippedLevels = null!;
     public Func<Gameplay.PlayedLevel, int, Action<EngineContext>> checkGame = null!;
@@ -55,6 +57,7 @@ public sealed partial class EditorController : Component
     private LevelEditing? _shownEditing;
     private EditorRef[] _shownSelection = [];
     private List<LevelLibraryEntry> _myLevels = [];
+    private int _mineFirst;
 
     private LevelEditing Editing => session.Editing;
 

@@ -299,6 +299,25 @@ public class EditorSceneTests
         Assert.True(LevelFile.Read(LevelFile.Serialize(level.ToDefinition())).Ok);
     }
 
+    [Fact]
+    public void MoreOfMyLevelsThanTheOpenPanelShows_AreReachedAPageOn()
+    {
+        using var host = OpenEditor();
+        for (var i = 1; i <= 14; i++)
+        {
+            var level = EditorLevels.GapJump();
+            level.Settings = level.Settings with { Name = $"Course {i:00}" };
+            LevelLibrary.Current.Save(level.ToDefinition());
+        }
+        host.Press("OpenLevels").Step();
+        Assert.False(host.Find("MinePrevious").activeSelf);
+        host.Press("MineNext").Step();
+        Assert.False(host.Find("MineNext").activeSelf);
+        host.Press("OpenMine1").Step();
+        Assert.Equal("Course 14", Session(host).Level.Settings.Name);
+        Assert.Equal("course-14", Session(host).Id);
+    }
+
     [Theory]
     [InlineData("~/levels/canyon.json", "/home/pat/levels/canyon.json")]
     [InlineData("~", "/home/pat")]
