@@ -70,11 +70,14 @@ public static class PerfReport
         host.LoadScene(RampoliaGame.GameplayScene);
         var loadMs = load.Elapsed.TotalMilliseconds;
         var autopilot = host.Get<Autopilot>();
+        // The autopilot says so in a line that goes on with where and when: a run it gave up ends there.
+        var lost = false;
+        host.Context.Logger.LineWritten += line => lost |= line.Text.StartsWith("Autopilot: lost control", StringComparison.Ordinal);
         var frames = 0;
         var clock = Stopwatch.StartNew();
         long drivingBytes = 0, finishBytes = 0;
         var allocatingFrames = 0;
-        while (frames < LevelLimitSeconds * 60 && !autopilot.Finished && !host.LogContains("Autopilot: lost control"))
+        while (frames < LevelLimitSeconds * 60 && !autopilot.Finished && !lost)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();

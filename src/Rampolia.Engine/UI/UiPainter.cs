@@ -39,6 +39,7 @@ internal sealed class UiPainter : IDisposable
     private Canvas? _veilCanvas;
     private Image? _veil;
     private Graphic? _skip;
+    private Vector2 _clipScale = Vector2.One;
 
     private UiDrawStats _frame;
     private int _statsFrame = -1;
@@ -94,13 +95,26 @@ internal sealed class UiPainter : IDisposable
     }
 
     /// <param name="veilDrawn">The layer <see cref="FirstDrawn"/> found is already in the view: leave it out.</param>
-    public void DrawCanvas(Canvas canvas, bool veilDrawn)
+    /// <param name="scale">Target pixels per window pixel; the layout stays the window's.</param>
+    public void DrawCanvas(Canvas canvas, bool veilDrawn, Vector2 scale)
     {
         _skip = veilDrawn && ReferenceEquals(canvas, _veilCanvas) ? _veil : null;
+        var scaled = scale != Vector2.One;
+        if (scaled)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(scale.X, scale.Y, 1);
+            _clipScale = scale;
+        }
         _walker.Walk(canvas);
         _walker.Unclip();
         _skip = null;
         if (FocusShown(canvas) is { } f) DrawFocus(f);
+        if (scaled)
+        {
+            Rlgl.PopMatrix();
+            _clipScale = Vector2.One;
+        }
         // No flush here: the shapes stay in raylib's batch until the frame ends (or a screenshot flushes it). A flush
         // per canvas re-fills the batch's vertex buffer while the software rasteriser still reads it, which stalls
         // this thread until the whole 3D pass has been drawn.
@@ -481,10 +495,12 @@ internal sealed class UiPainter : IDisposable
             if (_clipping is not null) Raylib.EndScissorMode();
             _clipping = node.Mask;
             if (_clipping is null) return;
+            // The scissor is in target pixels, which the drawing's scale does not reach.
             var c = node.Clip;
-            var x = (int)MathF.Floor(c.x);
-            var y = (int)MathF.Floor(c.y);
-            Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(c.xMax) - x, (int)MathF.Ceiling(c.yMax) - y);
+            var k = painter._clipScale;
+            var x = (int)MathF.Floor(c.x * k.X);
+            var y = (int)MathF.Floor(c.y * k.Y);
+            Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(c.xMax * k.X) - x, (int)MathF.Ceiling(c.yMax * k.Y) - y);
         }
 
         public void Unclip()
