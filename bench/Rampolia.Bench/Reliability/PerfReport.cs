@@ -27,8 +27,8 @@ public static class PerfReport
         // The second drive must end exactly as the first: the run is deterministic.
         var firstLap = new List<LevelRun>();
         for (var level = 1; level <= levels; level++) firstLap.Add(Drive(level));
-        Console.WriteLine("| level | game s | load ms | wall s | game s per wall s | finished | as in the first lap |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine("| level | game s | load ms | wall s | game s per wall s | finished | as in the first lap | bytes allocated while driving (frames) | at the finish |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         var slowest = double.MaxValue;
         var speeds = new List<double>();
         for (var level = 1; level <= levels; level++)
@@ -38,7 +38,7 @@ public static class PerfReport
             slowest = Math.Min(slowest, r.Speed);
             speeds.Add(r.Speed);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {level} | {r.GameSeconds:0.00} | {r.LoadMs:0} | {r.Wall:0.000} | {r.Speed:0} | {(r.Finished ? "yes" : "no")} | {(r.GameSeconds == firstLap[level - 1].GameSeconds ? "yes" : $"no ({firstLap[level - 1].GameSeconds:0.00} s)")} |"));
+                $"| {level} | {r.GameSeconds:0.00} | {r.LoadMs:0} | {r.Wall:0.000} | {r.Speed:0} | {(r.Finished ? "yes" : "no")} | {(r.GameSeconds == firstLap[level - 1].GameSeconds ? "yes" : $"no ({firstLap[level - 1].GameSeconds:0.00} s)")} | {r.DrivingBytes} ({r.AllocatingFrames}) | {r.FinishBytes} |"));
         }
         for (var level = 1; level <= levels; level++)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless-x {level} {speeds[level - 1]:0}"));
@@ -59,7 +59,9 @@ public static class PerfReport
         return slowest >= SpeedBudget && allocating == 0 ? 0 : 1;
     }
 
-    private readonly record struct LevelRun(double GameSeconds, double LoadMs, double Wall, double Speed, bool Finished);
+    /// <param name="DrivingBytes">Managed bytes the frames allocated from the first second to the one before the finish: checkpoints, landings, first contacts.</param>
+    /// <param name="FinishBytes">What the frames from the finish line on allocated (the result, the best run saved).</param>
+    private readonly record struct LevelRun(double GameSeconds, double LoadMs, double Wall, double Speed, bool Finished, long DrivingBytes, int AllocatingFrames, long FinishBytes);
 
     private static LevelRun Drive(int level)
     {
@@ -68,16 +70,26 @@ public static class PerfReport
         host.LoadScene(RampoliaGame.GameplayScene);
         var loadMs = load.Elapsed.TotalMilliseconds;
         var autopilot = host.Get<Autopilot>();
+        // The autopilot says so in a line that goes on with where and when: a run it gave up ends there.
+        var lost = false;
+        host.Context.Logger.LineWritten += line => lost |= line.Text.StartsWith("Autopilot: lost control", StringComparison.Ordinal);
         var frames = 0;
         var clock = Stopwatch.StartNew();
-        while (frames < LevelLimitSeconds * 60 && !autopilot.Finished && !host.LogContains("Autopilot: lost control"))
+        long drivingBytes = 0, finishBytes = 0;
+        var allocatingFrames = 0;
+        while (frames < LevelLimitSeconds * 60 && !autopilot.Finished && !lost)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
+            var used = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The scene's first second starts its components; from the finish line on the run is over.
+            if (RunClock.Current?.FinishTime is not null) finishBytes += used;
+            else if (frames >= 60 && used > 0) (drivingBytes, allocatingFrames) = (drivingBytes + used, allocatingFrames + 1);
             frames++;
         }
         var wall = clock.Elapsed.TotalSeconds;
         var game = frames * HeadlessHost.FrameSeconds;
-        return new LevelRun(game, loadMs, wall, game / wall, autopilot.Finished);
+        return new LevelRun(game, loadMs, wall, game / wall, autopilot.Finished, drivingBytes, allocatingFrames, finishBytes);
     }
 
     private readonly record struct SteadyState(double BytesPerFrame, int AllocatingFrames, int SampledFrames, int Gen0, int Gen1, int Gen2, double MsPerFrame);

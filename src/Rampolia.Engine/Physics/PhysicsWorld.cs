@@ -77,14 +77,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             var c = _statics[i];
             if (c.transform.Version != c.TransformVersion) PlaceStatic(c);
         }
-        var q0 = GC.GetAllocatedBytesForCurrentThread();
         BeginContacts();
         _world.Step(dt, false);
-        var q2 = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
         DispatchContacts();
-        var q3 = GC.GetAllocatedBytesForCurrentThread();
-        if (q3 != q0 && Environment.GetEnvironmentVariable("ALLOCDBG") == "1") System.IO.File.AppendAllText("/tmp/perf2_alloc.txt", $"ALLOC world {q2-q0} dispatch {q3-q2}\n");
     }
 
     public void Dispose()

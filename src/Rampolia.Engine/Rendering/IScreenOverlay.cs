@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Rampolia.Engine.Rendering;
 
 /// <summary>
@@ -16,5 +18,7 @@ public interface IScreenOverlay
     bool FirstDrawn(out Color veil);
 
     /// <param name="veilDrawn">The renderer has already worked the veil <see cref="FirstDrawn"/> named into the view, so it is left out.</param>
-    void DrawOverlay(bool veilDrawn);
+    /// <param name="scale">Target pixels per window pixel: below 1 while the overlay is drawn into the smaller view under
+    /// a later overlay's veil.</param>
+    void DrawOverlay(bool veilDrawn, Vector2 scale);
 }

@@ -101,8 +101,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginDrawing();
         var camera = Camera.Highest(context);
         SortOverlays(context);
-        var veiled = VeilingOverlay(_overlays, out var veil);
-        if (veiled is not null) DrawVeiledBackdrop(context, camera, lighting, veil);
+        var veiled = VeilingOverlay(_overlays, out var veil, out var under);
+        if (veiled is not null) DrawVeiledBackdrop(context, camera, lighting, veil, under);
         else
         {
             _backdropRefresh.Forget();
@@ -111,7 +111,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (camera is not null) Draw3D(context, camera, lighting, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         Finished(context.Profiler, FramePhase.Scene3D);
-        DrawOverlays(veiled);
+        DrawOverlays(veiled, under);
         Finished(context.Profiler, FramePhase.Interface);
         if (_screenshotPath is not null) CaptureScreenshot();
         Raylib.EndDrawing();
@@ -532,12 +532,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    /// <summary>The overlay whose first drawing is a dimming layer over the whole window, when nothing is drawn before it.</summary>
-    internal static IScreenOverlay? VeilingOverlay(List<IScreenOverlay> overlays, out Color veil)
+    /// <summary>
+    /// The first overlay whose first drawing is a dimming layer over the whole window, and how many overlays come before
+    /// it: what they draw goes under the layer with the 3D view.
+    /// </summary>
+    internal static IScreenOverlay? VeilingOverlay(List<IScreenOverlay> overlays, out Color veil, out int under)
     {
-        veil = Color.clear;
-        foreach (var o in overlays)
-            if (o.FirstDrawn(out veil)) return veil.a >= MinVeil ? o : null;
+        for (var i = 0; i < overlays.Count; i++)
+            if (overlays[i].FirstDrawn(out veil) && veil.a >= MinVeil)
+            {
+                under = i;
+                return overlays[i];
+            }
+        (veil, under) = (Color.clear, 0);
         return null;
     }
 
@@ -551,10 +558,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// The target is kept and drawn again only as often as <see cref="BackdropRefresh"/> says.
     /// Behind an opaque layer, or with no camera, the view is one colour and only the clear is drawn.
     /// </summary>
-    private void DrawVeiledBackdrop(EngineContext context, Camera? camera, SceneLighting lighting, Color veil)
+    private void DrawVeiledBackdrop(EngineContext context, Camera? camera, SceneLighting lighting, Color veil, int under)
     {
         var sky = lighting.skyHorizonColor;
-        if (camera is null || veil.a >= 0.999f)
+        if (veil.a >= 0.999f || (camera is null && under == 0))
         {
             var a = Math.Clamp(veil.a, 0f, 1f);
             Raylib.ClearBackground(ToRl(new Color(sky.r + (veil.r - sky.r) * a, sky.g + (veil.g - sky.g) * a, sky.b + (veil.b - sky.b) * a)));
@@ -573,8 +580,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_backdropRefresh.Due(context.Time.Realtime, veil, camera, context.ActiveScene, resized))
         {
             Raylib.BeginTextureMode(_backdrop);
-            Raylib.ClearBackground(ToRl(_software ? lighting.fogColor : sky));
-            Draw3D(context, camera, lighting, w, h);
+            Raylib.ClearBackground(ToRl(camera is not null && _software ? lighting.fogColor : sky));
+            if (camera is not null) Draw3D(context, camera, lighting, w, h);
+            var scale = new Vector2(w / (float)width, h / (float)height);
+            for (var i = 0; i < under; i++) _overlays[i].DrawOverlay(false, scale);
             Raylib.DrawRectangle(0, 0, w, h, ToRl(veil));
             Raylib.EndTextureMode();
         }
@@ -585,9 +594,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private void DrawOverlays(IScreenOverlay? veiled)
+    /// <param name="under">The overlays before <paramref name="veiled"/>, already drawn under its veil.</param>
+    private void DrawOverlays(IScreenOverlay? veiled, int under)
     {
-        foreach (var o in _overlays) o.DrawOverlay(ReferenceEquals(o, veiled));
+        for (var i = under; i < _overlays.Count; i++) _overlays[i].DrawOverlay(ReferenceEquals(_overlays[i], veiled), Vector2.One);
         _overlays.Clear();
     }
 

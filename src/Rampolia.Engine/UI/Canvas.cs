@@ -52,7 +52,7 @@ public sealed class Canvas : Component, IScreenOverlay
 
     public bool FirstDrawn(out Color veil) => UiPainter.For(EngineContext.Current).FirstDrawn(this, out veil);
 
-    public void DrawOverlay(bool veilDrawn) => UiPainter.For(EngineContext.Current).DrawCanvas(this, veilDrawn);
+    public void DrawOverlay(bool veilDrawn, Vector2 scale) => UiPainter.For(EngineContext.Current).DrawCanvas(this, veilDrawn, scale);
 
     internal ScreenRect RootRect(out Vector2 scale) => ScreenRootRect(referenceResolution, out scale);
 

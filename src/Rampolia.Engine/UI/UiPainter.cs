@@ -39,6 +39,7 @@ internal sealed class UiPainter : IDisposable
     private Canvas? _veilCanvas;
     private Image? _veil;
     private Graphic? _skip;
+    private Vector2 _clipScale = Vector2.One;
 
     private UiDrawStats _frame;
     private int _statsFrame = -1;
@@ -94,13 +95,26 @@ internal sealed class UiPainter : IDisposable
     }
 
     /// <param name="veilDrawn">The layer <see cref="FirstDrawn"/> found is already in the view: leave it out.</param>
-    public void DrawCanvas(Canvas canvas, bool veilDrawn)
+    /// <param name="scale">Target pixels per window pixel; the layout stays the window's.</param>
+    public void DrawCanvas(Canvas canvas, bool veilDrawn, Vector2 scale)
     {
         _skip = veilDrawn && ReferenceEquals(canvas, _veilCanvas) ? _veil : null;
+        var scaled = scale != Vector2.One;
+        if (scaled)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(scale.X, scale.Y, 1);
+            _clipScale = scale;
+        }
         _walker.Walk(canvas);
         _walker.Unclip();
         _skip = null;
         if (FocusShown(canvas) is { } f) DrawFocus(f);
+        if (scaled)
+        {
+            Rlgl.PopMatrix();
+            _clipScale = Vector2.One;
+        }
         // No flush here: the shapes stay in raylib's batch until the frame ends (or a screenshot flushes it). A flush
         // per canvas re-fills the batch's vertex buffer while the software rasteriser still reads it, which stalls
         // this thread until the whole 3D pass has been drawn.
@@ -116,7 +130,7 @@ internal sealed class UiPainter : IDisposable
         var radius = MathF.Min(image.cornerRadius * s, MathF.Min(r.width, r.height) * 0.5f);
         // A filled image draws the filled part as a shape of its own, so a meter keeps its rounded ends.
         var partial = image.type == ImageType.Filled && image.fillAmount < 1;
-        if (image.dropShadow) DrawShadow(r, radius, s, color.a, coveredCentre: faceCovered || (!partial && color.a >= 1));
+        if (image.dropShadow) DrawShadow(r, radius, s, color.a, coveredCentre: faceCovered || (!partial && color.a >= NearlyOpaque));
         if (partial)
         {
             if (image.fillAmount <= 0) return;
@@ -316,6 +330,9 @@ internal sealed class UiPainter : IDisposable
     private const float ShadowOffset = 8;
     private static readonly (float Distance, float Alpha)[] ShadowProfile = [(0f, 0.3f), (0.5f, 0.15f), (1f, 0f)];
 
+    // Under a panel this opaque the shadow would darken the panel by a percent or two: its inside is left out.
+    private const float NearlyOpaque = 0.9f;
+
     /// <summary>Point <paramref name="i"/> of a rounded rectangle grown by <paramref name="grow"/>, going round corner by corner.</summary>
     private static Vector2 Contour(ScreenRect r, float radius, float grow, int segments, int i)
     {
@@ -478,10 +495,12 @@ internal sealed class UiPainter : IDisposable
             if (_clipping is not null) Raylib.EndScissorMode();
             _clipping = node.Mask;
             if (_clipping is null) return;
+            // The scissor is in target pixels, which the drawing's scale does not reach.
             var c = node.Clip;
-            var x = (int)MathF.Floor(c.x);
-            var y = (int)MathF.Floor(c.y);
-            Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(c.xMax) - x, (int)MathF.Ceiling(c.yMax) - y);
+            var k = painter._clipScale;
+            var x = (int)MathF.Floor(c.x * k.X);
+            var y = (int)MathF.Floor(c.y * k.Y);
+            Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(c.xMax * k.X) - x, (int)MathF.Ceiling(c.yMax * k.Y) - y);
         }
 
         public void Unclip()

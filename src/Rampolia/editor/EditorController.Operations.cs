@@ -29,9 +29,17 @@ public sealed partial class EditorController
 
     public void Duplicate()
     {
-        if (Editing.Selection.Count == 0) return;
+        if (Editing.Selection.Count == 0 || RoomRefused(Editing.Selection.Count)) return;
         Editing.DuplicateSelection();
         Say("Copied beside the original.");
+    }
+
+    /// <summary>Says so when <paramref name="adding"/> more things would make a level too large to save.</summary>
+    private bool RoomRefused(int adding)
+    {
+        if (session.Level.Things + adding <= LevelFile.MaxThings) return false;
+        Say($"A level holds at most {LevelFile.MaxThings} things: remove some to add more.", 8f);
+        return true;
     }
 
     public void TurnLeft() => Turn(-90f);
@@ -261,6 +269,12 @@ public sealed partial class EditorController
 
     private void ExportTo(string path)
     {
+        // Exporting again replaces an earlier export; a file of anything else is the player's and is kept.
+        if (File.Exists(path) && !LevelLibrary.ReadFile(path).Ok)
+        {
+            Say($"Not exported: {path} is there already and is not a level file. Choose another name.", 10f);
+            return;
+        }
         try
         {
             // A replay shows the export it recorded but never writes over what is at that path now.
@@ -300,13 +314,31 @@ public sealed partial class EditorController
     public void OpenLevels()
     {
         _myLevels = LevelLibrary.Current.List();
+        _mineFirst = 0;
+        ShowMine();
+        openPanel.SetActive(true);
+    }
+
+    /// <summary>The next or previous rows of the player's levels in the open panel, when there are more than fit.</summary>
+    public void PageMine(int direction)
+    {
+        var first = _mineFirst + direction * myLevelButtons.Length;
+        if (first < 0 || first >= _myLevels.Count) return;
+        _mineFirst = first;
+        ShowMine();
+    }
+
+    private void ShowMine()
+    {
         for (var i = 0; i < myLevelButtons.Length; i++)
         {
-            var shown = i < _myLevels.Count;
+            var at = _mineFirst + i;
+            var shown = at < _myLevels.Count;
             myLevelButtons[i].gameObject.SetActive(shown);
-            if (shown) myLevelTexts[i].text = _myLevels[i].Level is null ? $"{_myLevels[i].Id}: {_myLevels[i].Problem}" : _myLevels[i].Title;
+            if (shown) myLevelTexts[i].text = _myLevels[at].Level is null ? $"{_myLevels[at].Id}: {_myLevels[at].Problem}" : _myLevels[at].Title;
         }
-        openPanel.SetActive(true);
+        minePrevious.SetActive(_mineFirst > 0);
+        mineNext.SetActive(_mineFirst + myLevelButtons.Length < _myLevels.Count);
     }
 
     public void CloseLevels() => openPanel.SetActive(false);
@@ -324,6 +356,7 @@ public sealed partial class EditorController
 
     public void OpenMine(int index)
     {
+        index += _mineFirst;
         if (index >= _myLevels.Count) return;
         var entry = _myLevels[index];
         if (entry.Level is null)

@@ -37,6 +37,8 @@ public sealed partial class EditorController : Component
     public GameObject openPanel = null!;
     public Button[] myLevelButtons = [];
     public Text[] myLevelTexts = [];
+    public GameObject minePrevious = null!;
+    public GameObject mineNext = null!;
     public GameObject cursor = null!;
     public Func<IReadOnlyList<LevelDefinition>> shippedLevels = null!;
     public Func<Gameplay.PlayedLevel, int, Action<EngineContext>> checkGame = null!;
@@ -55,6 +57,7 @@ public sealed partial class EditorController : Component
     private LevelEditing? _shownEditing;
     private EditorRef[] _shownSelection = [];
     private List<LevelLibraryEntry> _myLevels = [];
+    private int _mineFirst;
 
     private LevelEditing Editing => session.Editing;
 
@@ -218,6 +221,8 @@ public sealed partial class EditorController : Component
     /// <param name="pixel">Where the mouse clicked, if it did; the pad and Enter place at the cross.</param>
     private void PlaceAt(EditorTool tool, Vector3 ground, EditorRef? under, Vector2? pixel = null)
     {
+        // The finish is moved, never added.
+        if (tool.Category != EditorCategory.Finish && RoomRefused(1)) return;
         // Clicking on a raised piece puts the thing on its top, where the click was.
         if (pixel is { } at && under is { Category: EditorCategory.Track } piece && tool.Category != EditorCategory.Track)
         {

@@ -67,7 +67,7 @@ public static class EditorFields
             problem = $"{field}: not a field of this thing";
             return null;
         }
-        problem = Problem(changed, field);
+        problem = Problem(changed, field, item);
         return problem is null ? changed : null;
     }
 
@@ -165,14 +165,15 @@ public static class EditorFields
     };
 
     /// <summary>The content files' own check of the changed thing, limited to the field that changed.</summary>
-    private static string? Problem(object item, string field)
+    private static string? Problem(object item, string field, object before)
     {
         var check = new EntryCheck();
         switch (item)
         {
             case TrackPiece p: p.Check(check); break;
             case Trench t: t.Check(check); break;
-            case LevelObject o: o.Check(check, o.Kind.Length == 0 ? null : EditorPalette.Kinds(KindList(o))); break;
+            // A kind from the list the thing was in: an obstacle stays an obstacle, whatever is typed.
+            case LevelObject o: o.Check(check, o.Kind.Length == 0 ? null : EditorPalette.Kinds(KindList((LevelObject)before))); break;
             case PathPoint p: p.Check(check); break;
             case LevelSettings s:
                 if (field == "name") return LevelFile.NameProblem(s.Name);

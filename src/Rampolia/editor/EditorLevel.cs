@@ -26,6 +26,9 @@ public sealed class EditorLevel
 
     public List<PathPoint> Path { get; } = [];
 
+    /// <summary>The things a level file counts against <see cref="LevelFile.MaxThings"/>: all but the finish.</summary>
+    public int Things => Track.Count + Trenches.Count + Obstacles.Count + Explosives.Count + Loose.Count + Props.Count + Checkpoints.Count + Path.Count;
+
     /// <summary>True while the course path is made from the pieces after every change; editing a point by hand ends it.</summary>
     public bool AutoPath { get; set; }
 

@@ -22,7 +22,8 @@ public static class LevelFile
     public const int MaxBytes = 1 << 20;
 
     public const int MaxNameLength = 60;
-    private const int MaxThings = 4000;
+    /// <summary>The most things (pieces, trenches, objects, checkpoints, path points) a level file may hold.</summary>
+    public const int MaxThings = 4000;
 
     private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly JsonWriterOptions s_indented = new() { Indented = true };

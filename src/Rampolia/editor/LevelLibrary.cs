@@ -107,8 +107,11 @@ public sealed class LevelLibrary : IDisposable
     /// <exception cref="UnauthorizedAccessException">The directory is not writable.</exception>
     public string Save(LevelDefinition level, string? id = null)
     {
+        var bytes = LevelFile.Serialize(level);
+        // A file that would not read back would be a level lost: it is not written, and the level stays being edited.
+        if (LevelFile.Read(bytes).Problem is { } problem) throw new IOException($"the level would not read back ({problem})");
         id ??= NewId(level.Name);
-        SafeFile.Write(PathOf(id), LevelFile.Serialize(level));
+        SafeFile.Write(PathOf(id), bytes);
         // The old picture shows the level as it was; the card draws the course from the file until a new one is rendered.
         RemoveThumbnail(id);
         return id;

@@ -16,6 +16,7 @@ public sealed class ListMotion : Component
     private const float FadeHeight = 139.5f;
     private const float Rest1 = 139f;
     private const float Rest2 = 72f;
+    private const float MaxHeight = FadeHeight + 1.5f;
 
     public ScrollRect list = null!;
     public GameObject g1 = null!;
@@ -38,8 +39,9 @@ public sealed class ListMotion : Component
         var h1 = g1.transform.position.Y;
         if (list.moving)
         {
-            Place(g1, MathF.Max(h1, FadeHeight + 0.5f) + step);
-            Place(g2, MathF.Max(g2.transform.position.Y, FadeHeight + 0.5f) + step);
+            // A climb of a little over a second fades the groups out whole; beyond it they have nothing left to lose.
+            Place(g1, MathF.Min(MathF.Max(h1, FadeHeight + 0.5f) + step, MaxHeight));
+            Place(g2, MathF.Min(MathF.Max(g2.transform.position.Y, FadeHeight + 0.5f) + step, MaxHeight));
             return;
         }
         Place(g1, MathF.Max(Rest1, h1 - step));

@@ -274,6 +274,9 @@ public static class EditorSceneBuilder
         }
         (c.myLevelButtons, c.myLevelTexts) = Lines(panel, "OpenMine", MyLevelRows, new Vector2(600, 52), i => new Vector2(870, -80 - i * 58),
             Blue, c.OpenMine);
+        // More levels than rows: the rest a page further on.
+        c.minePrevious = Button(panel, "MinePrevious", "◀  BACK", Place.BottomLeft(290, 56).At(870, 20), CardLight, () => c.PageMine(-1), 22, 12).gameObject;
+        c.mineNext = Button(panel, "MineNext", "MORE  ▶", Place.BottomLeft(290, 56).At(1180, 20), CardLight, () => c.PageMine(1), 22, 12).gameObject;
         RoundButton(panel, "CloseLevels", "✕", Place.TopRight(56, 56).At(-16, -16), Danger, c.CloseLevels);
         panel.SetActive(false);
     }

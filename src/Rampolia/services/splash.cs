@@ -27,29 +27,16 @@ public sealed class splash : Component
 
     protected override void Start() => StartCoroutine(start());
 
-    /// <summary>
-    /// The start timetable. A new player is asked the consent question from the first frame, and the answer ends the
-    /// last wait at once: the game has loaded while they read, and each wait would only hold them up.
-    /// </summary>
+    /// <summary>The start timetable.</summary>
     public IEnumerator start()
     {
-        if (!ConsentScript.showConsent()) yield return new WaitForSeconds(1.5f);
+        yield return new WaitForSeconds(1.5f);
         Consent.SetActive(true);
         loading.SetActive(true);
         StartCoroutine(PrepareMainMenu());
-        var asked = false;
-        // Game time, which stands still while the dialog is open.
-        for (var left = 2f; left > 0; left -= Time.deltaTime)
-        {
-            var open = ConsentOpen;
-            if (asked && !open) break;
-            asked |= open;
-            yield return null;
-        }
+        yield return new WaitForSeconds(2f);
         LoadMainMenu();
     }
-
-    private bool ConsentOpen => Consent.GetComponent<ConsentScript>() is { } consent && consent.dialog.activeInHierarchy;
 
     // The menu is built while the loading screen shows, from its second frame on, so that screen is seen first and the
     // menu answers from the first frame it is shown in.

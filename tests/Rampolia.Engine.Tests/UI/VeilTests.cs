@@ -6,23 +6,24 @@ using static Rampolia.Engine.Tests.UI.UiBuild;
 
 namespace Rampolia.Engine.Tests.UI;
 
-/// <summary>A full-window dimming layer drawn before anything else may be worked into the 3D view; anything that would
-/// show through it differently must keep it an ordinary layer.</summary>
+/// <summary>A full-window dimming layer drawn first in its canvas may be worked into the 3D view, with the canvases below
+/// it drawn there too; anything that would show through it differently must keep it an ordinary layer.</summary>
 public class VeilTests
 {
     public enum Setup { Plain, Faded, FadedTooFar, Rounded, Outlined, Smaller, LabelFirst, HiddenCanvasBelow, PanelCanvasBelow }
 
     [Theory]
-    [InlineData(Setup.Plain, true, 0.8f)]
-    [InlineData(Setup.Faded, true, 0.6f)]
-    [InlineData(Setup.FadedTooFar, false, 0f)]
-    [InlineData(Setup.Rounded, false, 0f)]
-    [InlineData(Setup.Outlined, false, 0f)]
-    [InlineData(Setup.Smaller, false, 0f)]
-    [InlineData(Setup.LabelFirst, false, 0f)]
-    [InlineData(Setup.HiddenCanvasBelow, true, 0.8f)]
-    [InlineData(Setup.PanelCanvasBelow, false, 0f)]
-    public void OnlyAFlatLayerOverTheWholeWindow_DrawnFirst_IsWorkedIntoTheView(Setup setup, bool folded, float alpha)
+    [InlineData(Setup.Plain, true, 0.8f, 0)]
+    [InlineData(Setup.Faded, true, 0.6f, 0)]
+    [InlineData(Setup.FadedTooFar, false, 0f, 0)]
+    [InlineData(Setup.Rounded, false, 0f, 0)]
+    [InlineData(Setup.Outlined, false, 0f, 0)]
+    [InlineData(Setup.Smaller, false, 0f, 0)]
+    [InlineData(Setup.LabelFirst, false, 0f, 0)]
+    [InlineData(Setup.HiddenCanvasBelow, true, 0.8f, 1)]
+    [InlineData(Setup.PanelCanvasBelow, true, 0.8f, 1)]
+    public void OnlyAFlatLayerOverTheWholeWindow_FirstInItsCanvas_IsWorkedIntoTheView_WithTheCanvasesBelow(Setup setup, bool folded,
+        float alpha, int under)
     {
         Canvas? top = null;
         using var host = Host(_ =>
@@ -45,10 +46,11 @@ public class VeilTests
         });
 
         var overlays = host.Context.Registry<IScreenOverlay>().OrderBy(o => o.OverlayOrder).ToList();
-        var veiling = RaylibRenderer.VeilingOverlay(overlays, out var colour);
+        var veiling = RaylibRenderer.VeilingOverlay(overlays, out var colour, out var below);
 
         Assert.Same(folded ? top : null, veiling);
-        if (folded) Assert.Equal(alpha, colour.a, 3);
+        Assert.Equal(alpha, colour.a, 3);
+        Assert.Equal(under, below);
     }
 
     [Fact]

@@ -231,6 +231,18 @@ public class EditorSceneTests
         host.Get<EditorController>().fileField.text = file;
         host.Press("ConfirmFile").Step();
         Assert.True(LevelLibrary.ReadFile(file, verifyChecksum: true).Ok);
+
+        // An earlier export is replaced; a file that is not a level is never written over.
+        foreach (var (target, replaced) in new[] { (file, true), (Path.Combine(dir, "notes.txt"), false) })
+        {
+            if (!replaced) File.WriteAllText(target, "my notes");
+            host.Press("Export").Step();
+            host.Get<EditorController>().fileField.text = target;
+            host.Press("ConfirmFile").Step();
+            Assert.Equal(replaced, LevelLibrary.ReadFile(target).Ok);
+        }
+        Assert.Equal("my notes", File.ReadAllText(Path.Combine(dir, "notes.txt")));
+        Assert.Contains("not a level", host.Get<EditorController>().statusText.text);
     }
 
     [Fact]
@@ -254,6 +266,68 @@ public class EditorSceneTests
         Assert.Equal("Dropped In", Session(host).Level.Settings.Name);
         Assert.Equal("dropped-in", Session(host).Id);
         Assert.Single(LevelLibrary.Current.List());
+    }
+
+    [Fact]
+    public void AnObstacleTypedIntoAPropKind_IsRefused_AndALevelThatWouldNotReadBackIsNeverSaved()
+    {
+        using var host = OpenEditor();
+        var session = Session(host);
+        host.Press("PaletteObstacle").Press("ToolObstacle_barrier");
+        Chord(host, Key.Enter);
+        Chord(host, Key.Escape);
+        session.Editing.Select([new EditorRef(EditorCategory.Obstacle, 0)]);
+        host.Step(2);
+        host.Click("Edit_kind").HoldFor(Key.Backspace, 1.0);
+        host.Input.Type("tree");
+        Chord(host, Key.Enter);
+        Assert.Equal("barrier", Assert.Single(session.Level.Obstacles).Kind);
+        Assert.Contains("Not changed", host.Get<EditorController>().statusText.text);
+
+        // Whatever else lets such a level through, saving it says so and writes nothing.
+        session.Level.Obstacles[0] = session.Level.Obstacles[0] with { Kind = "tree" };
+        host.Press("Save").Step();
+        Assert.Contains("Could not save", host.Get<EditorController>().statusText.text);
+        Assert.Empty(LevelLibrary.Current.List());
+        Assert.True(session.Editing.History.IsDirty);
+    }
+
+    [Fact]
+    public void ALevelAsLargeAsAFileHolds_TakesNoMore_ByPlacingOrCopying()
+    {
+        using var host = OpenEditor();
+        var level = Session(host).Level;
+        var room = LevelFile.MaxThings - level.Things;
+        for (var i = 0; i < room; i++) level.Props.Add(new LevelObject { Kind = "rock", At = new Vector3(20f, 0f, i * 0.1f) });
+        host.Press("PaletteProp").Press("ToolProp_tree");
+        Chord(host, Key.Enter);
+        Assert.Equal(LevelFile.MaxThings, level.Things);
+        Assert.Contains("at most", host.Get<EditorController>().statusText.text);
+
+        Chord(host, Key.Escape);
+        Session(host).Editing.Select([new EditorRef(EditorCategory.Prop, 0)]);
+        Chord(host, Key.LeftControl, Key.D);
+        Assert.Equal(LevelFile.MaxThings, level.Things);
+        Assert.True(LevelFile.Read(LevelFile.Serialize(level.ToDefinition())).Ok);
+    }
+
+    [Fact]
+    public void MoreOfMyLevelsThanTheOpenPanelShows_AreReachedAPageOn()
+    {
+        using var host = OpenEditor();
+        for (var i = 1; i <= 14; i++)
+        {
+            var level = EditorLevels.GapJump();
+            level.Settings = level.Settings with { Name = $"Course {i:00}" };
+            LevelLibrary.Current.Save(level.ToDefinition());
+        }
+        host.Press("OpenLevels").Step();
+        Assert.False(host.Find("MinePrevious").activeSelf);
+        host.Press("MineNext").Step();
+        Assert.False(host.Find("MineNext").activeSelf);
+        host.Press("OpenMine1").Step();
+        Assert.Equal("Course 14", Session(host).Level.Settings.Name);
+        Assert.Equal("course-14", Session(host).Id);
     }
 
     [Theory]

@@ -128,8 +128,7 @@ public class ConsentScriptTests
             host.HoldFor(key, 1 / 60.0);
             host.Step();
         }
-        // Answered, the dialog closes and the menu follows at once.
-        Assert.Equal("MainMenu", host.Scene.name);
+        Assert.False(Dialog(host).activeSelf);
         Assert.Equal(showConsent, host.Prefs.GetInt(ProgressKeys.ShowConsent));
         Assert.Equal(setConsent, host.Prefs.GetInt(ProgressKeys.SetConsent));
         Assert.Equal(1, Time.timeScale);
