@@ -269,6 +269,12 @@ public sealed partial class EditorController
 
     private void ExportTo(string path)
     {
+        // Exporting again replaces an earlier export; a file of anything else is the player's and is kept.
+        if (File.Exists(path) && !LevelLibrary.ReadFile(path).Ok)
+        {
+            Say($"Not exported: {path} is there already and is not a level file. Choose another name.", 10f);
+            return;
+        }
         try
         {
             // A replay shows the export it recorded but never writes over what is at that path now.

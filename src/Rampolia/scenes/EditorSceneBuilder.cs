@@ -115,16 +115,19 @@ public static class EditorSceneBuilder
         }
     }
 
+    private const float PaletteCell = 132f, PaletteStep = 140f;
+
     private static void Palette(EditorController c, GameObject canvas)
     {
-        var panel = CardPanel(canvas, "palettePanel", Place.TopLeft(380, 860).At(16, -112));
+        // Three columns everywhere, so the longest kind list (fourteen props) stands clear of the tools below it.
+        var panel = CardPanel(canvas, "palettePanel", Place.TopLeft(440, 860).At(16, -112));
         Fill(panel, Card, 18, raycast: true);
-        Label(panel, "PaletteTitle", "PALETTE", Place.TopLeft(340, 44).At(20, -10), 30, TextMuted, bold: true, align: TextAnchor.MiddleLeft);
+        Label(panel, "PaletteTitle", "PALETTE", Place.TopLeft(400, 44).At(20, -10), 30, TextMuted, bold: true, align: TextAnchor.MiddleLeft);
         var groups = new List<GameObject>();
         for (var i = 0; i < s_categories.Length; i++)
         {
             var (category, caption) = s_categories[i];
-            var group = Element(panel, $"Kinds{category}", Place.TopLeft(360, 460).At(10, -300));
+            var group = Element(panel, $"Kinds{category}", Place.TopLeft(420, 400).At(10, -250));
             groups.Add(group);
             var kinds = EditorPalette.Kinds(category).ToList();
             for (var k = 0; k < kinds.Count; k++)
@@ -132,7 +135,7 @@ public static class EditorSceneBuilder
                 var kind = kinds[k];
                 var label = kind.Length > 0 ? kind.ToUpperInvariant() : "PLACE " + caption;
                 Button(group, $"Tool{category}_{(kind.Length > 0 ? kind : "place")}", label,
-                    Place.TopLeft(kind.Length > 0 ? 170 : 350, 52).At(kind.Length > 0 ? 5 + k % 2 * 180 : 5, -(k / 2) * 62), CardLight, () => c.SelectTool(category, kind), 24, 12);
+                    Place.TopLeft(kind.Length > 0 ? PaletteCell : 412, 52).At(2 + k % 3 * PaletteStep, -(k / 3) * 62), CardLight, () => c.SelectTool(category, kind), 20, 12);
             }
             group.SetActive(i == 0);
         }
@@ -140,20 +143,20 @@ public static class EditorSceneBuilder
         {
             var index = i;
             Button(panel, $"Palette{s_categories[i].Category}", s_categories[i].Caption,
-                Place.TopLeft(112, 50).At(12 + i % 3 * 120, -60 - i / 3 * 60), Blue, () =>
+                Place.TopLeft(PaletteCell, 50).At(12 + i % 3 * PaletteStep, -60 - i / 3 * 60), Blue, () =>
                 {
                     for (var g = 0; g < groups.Count; g++) groups[g].SetActive(g == index);
-                }, s_categories[i].Caption.Length > 9 ? 16 : 20, 12);
+                }, 20, 12);
         }
         var tools = new (string Name, string Caption, Action Run)[]
         {
             ("SelectMode", "SELECT", c.SelectMode), ("ToggleSnap", "SNAP  G", c.ToggleSnap), ("MakePath", "MAKE PATH", c.MakePath),
             ("Duplicate", "COPY", c.Duplicate), ("TurnLeft", "TURN LEFT", c.TurnLeft), ("TurnRight", "TURN RIGHT", c.TurnRight), ("Delete", "DELETE", c.Delete),
         };
-        var lines = (tools.Length + 1) / 2;
+        var lines = (tools.Length + 2) / 3;
         for (var i = 0; i < tools.Length; i++)
-            Button(panel, tools[i].Name, tools[i].Caption, Place.BottomLeft(170, 52).At(15 + i % 2 * 180, 16 + (lines - 1 - i / 2) * 62),
-                tools[i].Name == "Delete" ? Danger : CardLight, tools[i].Run, 24, 12);
+            Button(panel, tools[i].Name, tools[i].Caption, Place.BottomLeft(PaletteCell, 52).At(12 + i % 3 * PaletteStep, 16 + (lines - 1 - i / 3) * 62),
+                tools[i].Name == "Delete" ? Danger : CardLight, tools[i].Run, 20, 12);
     }
 
     private static void Inspector(EditorController c, GameObject canvas)

@@ -231,6 +231,18 @@ public class EditorSceneTests
         host.Get<EditorController>().fileField.text = file;
         host.Press("ConfirmFile").Step();
         Assert.True(LevelLibrary.ReadFile(file, verifyChecksum: true).Ok);
+
+        // An earlier export is replaced; a file that is not a level is never written over.
+        foreach (var (target, replaced) in new[] { (file, true), (Path.Combine(dir, "notes.txt"), false) })
+        {
+            if (!replaced) File.WriteAllText(target, "my notes");
+            host.Press("Export").Step();
+            host.Get<EditorController>().fileField.text = target;
+            host.Press("ConfirmFile").Step();
+            Assert.Equal(replaced, LevelLibrary.ReadFile(target).Ok);
+        }
+        Assert.Equal("my notes", File.ReadAllText(Path.Combine(dir, "notes.txt")));
+        Assert.Contains("not a level", host.Get<EditorController>().statusText.text);
     }
 
     [Fact]

@@ -71,6 +71,22 @@ public class ScreenOverlapTests
         Assert.Empty(problems);
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void EditorPalette(int width, int height)
+    {
+        var host = MenuFixture.Open();
+        host.Press("EditorButton").Step(2);
+        using var _ = Sized(host, width, height);
+        var problems = new List<string>();
+        foreach (var category in Enum.GetNames<Rampolia.Editor.EditorCategory>())
+        {
+            host.Press($"Palette{category}").Step();
+            Check(host, $"editor, {category} list", problems);
+        }
+        Assert.Empty(problems);
+    }
+
     private static TestHost Sized(TestHost host, int width, int height)
     {
         host.Context.Input.ScreenWidth = width;
@@ -79,20 +95,31 @@ public class ScreenOverlapTests
         return host;
     }
 
-    // The controls a click reaches somewhere on their face: one half covered by another still counts, so the overlap shows.
-    private static List<Selectable> Visible(TestHost host)
+    // The controls a click reaches somewhere on their face: one half covered by another still counts, so the overlap
+    // shows. A control no click reaches because other controls cover all of it is reported: it is hidden, not absent.
+    private static List<Selectable> Visible(TestHost host, string panel, List<string> problems)
     {
         var raycaster = GraphicRaycaster.For(host.Context);
+        var screen = new ScreenRect(0, 0, Screen.width, Screen.height);
         var visible = new List<Selectable>();
         foreach (var s in host.Context.Registry<Selectable>())
         {
             if (!s.IsInteractable() || s.rectTransform is not { } rect) continue;
-            var r = rect.screenRect;
+            var r = Shown(s, screen, panel, []);
+            if (r.width <= 1 || r.height <= 1) continue;
             var reached = false;
+            Selectable? coveredBy = null;
+            var coveredEverywhere = true;
             for (var fx = 0.1f; fx < 1 && !reached; fx += 0.2f)
                 for (var fy = 0.1f; fy < 1 && !reached; fy += 0.2f)
-                    reached = raycaster.RaycastSelectable(new System.Numerics.Vector2(r.x + fx * r.width, r.y + fy * r.height)) == s;
+                {
+                    var hit = raycaster.RaycastSelectable(new System.Numerics.Vector2(r.x + fx * r.width, r.y + fy * r.height));
+                    reached = hit == s;
+                    if (hit is null) coveredEverywhere = false;
+                    else coveredBy ??= hit;
+                }
             if (reached) visible.Add(s);
+            else if (coveredEverywhere && coveredBy is not null) problems.Add($"{panel}: {s.name} is hidden under {coveredBy.name}");
         }
         return visible;
     }
@@ -100,7 +127,7 @@ public class ScreenOverlapTests
     private static void Check(TestHost host, string panel, List<string> problems)
     {
         host.Context.MakeCurrent();
-        var controls = Visible(host);
+        var controls = Visible(host, panel, problems);
         var screen = new ScreenRect(0, 0, Screen.width, Screen.height);
         if (controls.Count == 0) problems.Add($"{panel}: no control can be reached");
         for (var i = 0; i < controls.Count; i++)
