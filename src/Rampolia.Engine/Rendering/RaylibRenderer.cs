@@ -68,6 +68,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private float _vertexFogEdge;
     private float _perPixelSpecular = PerPixelSpecular;
     private SkyProgram? _sky;
+    // The scene whose shaders were last compiled; held weakly, so an unloaded scene is not kept alive by it.
+    private readonly WeakReference<Scene?> _programsMadeFor = new(null);
 
     /// <param name="software">The GL draws on the CPU: textures are then filtered the cheaper way.</param>
     public RaylibRenderer(bool software = false)
@@ -124,13 +126,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Prepare(Scene scene)
     {
         _programs ??= new ScenePrograms(_software);
-        foreach (var root in scene.RootObjects)
-            foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            {
-                if (r.mesh is { } mesh) GpuOf(mesh);
-                if (r.farMesh is { } far) GpuOf(far);
-                if (r.sharedMaterial?.mainTexture is { } texture) GpuOf(texture);
-            }
+        var renderers = new List<MeshRenderer>();
+        foreach (var root in scene.RootObjects) renderers.AddRange(root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        foreach (var r in renderers)
+        {
+            if (r.mesh is { } mesh) GpuOf(mesh);
+            if (r.farMesh is { } far) GpuOf(far);
+            if (r.sharedMaterial?.mainTexture is { } texture) GpuOf(texture);
+        }
+        MakePrograms(renderers, SceneLighting.For(scene));
+        _programsMadeFor.SetTarget(scene);
+    }
+
+    /// <summary>
+    /// Compiles the forms of the lit shader that these renderers are drawn with under this light, and both skies, so
+    /// none is compiled in the middle of a run the first time its surface comes into view.
+    /// </summary>
+    private void MakePrograms(List<MeshRenderer> renderers, SceneLighting lighting)
+    {
+        var p = _programs!;
+        SetThresholds(lighting);
+        foreach (var r in renderers)
+        {
+            if (r.sharedMaterial is not { } material || r.mesh is null) continue;
+            var variant = VariantOf(material, WorldEdge(r, r.mesh));
+            p.Lit(variant);
+            p.Lit(variant | LitVariant.Instanced);
+        }
+        p.Sky(sun: false);
+        p.Sky(sun: true);
     }
 
     // The GL draws what it was given when it likes; a profiled frame waits for it, so each phase carries its own drawing.
@@ -182,6 +206,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void Draw3D(EngineContext context, Camera camera, SceneLighting lighting, int width, int height)
     {
         var p = _programs ??= new ScenePrograms(_software);
+        if (!_programsMadeFor.TryGetTarget(out var made) || !ReferenceEquals(made, context.ActiveScene))
+        {
+            _programsMadeFor.SetTarget(context.ActiveScene);
+            MakePrograms(context.Registry<MeshRenderer>(), lighting);
+        }
         var t = camera.transform;
         var eye = Mirror(t.position);
         var forward = Mirror(t.forward);
@@ -233,14 +262,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var toSun = Mirror(-l.sunDirection);
         p.SetFrame(l, toSun, eye, vignette);
-        var ramp = l.fogEnd - l.fogStart;
-        _vertexFogEdge = ramp > 0 ? ramp * VertexFogError : float.PositiveInfinity;
-        var sun = l.sunColor;
-        _perPixelSpecular = _software ? PerPixelSpecular / Math.Clamp(MathF.Max(sun.r, MathF.Max(sun.g, sun.b)), 0.01f, 1f) : PerPixelSpecular;
+        SetThresholds(l);
         _mapMaterial = null;
         _sky = p.Sky(sunInView);
         // The layer drifts slowly with real time, so clouds move on in a paused game too.
         _sky.SetFrame(l, toSun, (float)(context.Time.Realtime * 0.004 % 1.0), vignette);
+    }
+
+    // Where a scene's light draws the lines between the forms of the lit shader.
+    private void SetThresholds(SceneLighting l)
+    {
+        var ramp = l.fogEnd - l.fogStart;
+        _vertexFogEdge = ramp > 0 ? ramp * VertexFogError : float.PositiveInfinity;
+        var sun = l.sunColor;
+        _perPixelSpecular = _software ? PerPixelSpecular / Math.Clamp(MathF.Max(sun.r, MathF.Max(sun.g, sun.b)), 0.01f, 1f) : PerPixelSpecular;
     }
 
     // The sun's disc fades out within this angle of its centre (its sine).

@@ -28,8 +28,9 @@ public sealed class Texture
     public bool repeat { get; init; } = true;
 
     /// <summary>
-    /// Filter with mipmaps (on by default). Off for a picture only ever seen about its own size or larger (the sky's
-    /// clouds): it is then read without choosing a level per pixel, which a CPU rasteriser pays for.
+    /// Filter with mipmaps (on by default). Off for a picture only ever seen about its own size or larger, or too smooth
+    /// to flicker when smaller (the sky's clouds, soft blobs): it is then read without choosing a level per pixel, which
+    /// a CPU rasteriser pays for.
     /// </summary>
     public bool mipmaps { get; init; } = true;
 

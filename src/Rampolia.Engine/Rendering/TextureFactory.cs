@@ -80,7 +80,8 @@ public static class TextureFactory
             var alpha = 1f - Smooth(0.35f, 1f, d);
             Put(px, (y * size + x) * 4, new Color(1, 1, 1, alpha * alpha));
         }
-        return new Texture("SoftBlob", size, size, px) { repeat = false };
+        // Smooth from edge to edge and mostly drawn larger than itself (dust, shadows): levels below the first add nothing.
+        return new Texture("SoftBlob", size, size, px) { repeat = false, mipmaps = false };
     }
 
     /// <summary>Soft, tiling cloud noise in grey levels: brighter where the clouds are thicker.</summary>
