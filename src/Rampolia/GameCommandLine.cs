@@ -21,6 +21,12 @@ public sealed class GameCommandLine
             Version, Headless, Frames, Seconds, DataDir, Scene, Level, Truck, Autopilot, Screenshot, Seed, Record, Replay, Script,
             LevelFile, CheckLevel, ExportLevel,
         };
+        // An option given twice says one of the two is a mistake; the parser would otherwise keep one without a word.
+        foreach (var option in Root.Options)
+            option.Validators.Add(result =>
+            {
+                if (result.IdentifierTokenCount > 1) result.AddError($"{option.Name} is given more than once.");
+            });
         // Named as it is installed and typed, not after the assembly the help would otherwise show.
         Root.HelpName = CommandName;
         // Ours prints the plain version, not the build's informational one with its source hash.

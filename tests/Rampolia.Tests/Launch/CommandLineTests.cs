@@ -71,6 +71,15 @@ public class CommandLineTests
     public void An_EmptyPath_IsRefused_BeforeTheRun(string option) =>
         Assert.Equal($"{option} \"\": the path is empty. Try --help.", Refusal(option, ""));
 
+    [Theory]
+    [InlineData("--frames", "5", "--frames")]
+    [InlineData("--autopilot", "--headless", "--autopilot")]
+    public void An_OptionGivenTwice_IsRefused(params string[] args)
+    {
+        var errors = new GameCommandLine().Parse(args).Errors;
+        Assert.Contains(errors, e => e.Message == $"{args[0]} is given more than once.");
+    }
+
     [Fact]
     public void An_OptionTakenAsTheValueOfTheOneBefore_IsRefused() =>
         Assert.Equal("--level needs a value before --autopilot. Try --help.", Refusal("--level", "--autopilot"));
