@@ -6,7 +6,7 @@ namespace Rampolia.Engine.Rendering;
 /// <summary>
 /// The 3D pass's shaders and generated sky and shadow pictures. Made at the first frame that has a camera, so a screen
 /// of interface alone (the splash) opens without compiling or painting them; each form of the lit shader is compiled
-/// the first time something is drawn with it.
+/// when first asked for (the renderer asks for a scene's forms when the scene is prepared or first drawn).
 /// </summary>
 internal sealed class ScenePrograms
 {
