@@ -294,7 +294,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private void DestroyStatic(Collider c)
     {
         if (c.StaticBody is not { } body) return;
-        ForgetShapes(body);
+        // Removing the body takes its shapes out of the world too; clearing them first would build throwaway sets
+        // in Jitter, and a passed checkpoint is destroyed mid-run.
+        foreach (var s in body.Shapes) _shapeOwners.Remove(s);
         _world.Remove(body);
         _statics.Remove(c);
         c.StaticBody = null;
