@@ -57,7 +57,7 @@ public static class LevelSweep
         var autopilot = host.Get<Autopilot>();
         var path = host.Get<CoursePath>();
         for (var i = 0; i < path.speeds.Length; i++) path.speeds[i] *= pace;
-        host.RunUntil(() => autopilot.Finished || host.LogContains("Autopilot: lost control") || host.LogContains("Autopilot: stuck"), Limit);
+        host.RunUntil(() => autopilot.Finished || host.LogHasLineStarting("Autopilot: lost control") || host.LogHasLineStarting("Autopilot: stuck"), Limit);
         var trail = string.Join(" | ", host.LogLines.Select(l => l.Text).Where(t => t.StartsWith("Autopilot", StringComparison.Ordinal) || t == "Level Fail"));
         var run = host.Get<RunClock>();
         return (autopilot.Finished, run.FinishTime ?? run.Seconds, trail);

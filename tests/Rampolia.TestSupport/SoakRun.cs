@@ -49,7 +49,7 @@ public static class SoakRun
                 var autopilot = host.Get<Autopilot>();
                 var frames = 0;
                 var levelClock = Stopwatch.StartNew();
-                while (frames < LevelLimitSeconds * 60 && !autopilot.Finished && !host.LogContains("Autopilot: lost control"))
+                while (frames < LevelLimitSeconds * 60 && !autopilot.Finished && !host.LogHasLineStarting("Autopilot: lost control"))
                 {
                     host.Step();
                     frames++;

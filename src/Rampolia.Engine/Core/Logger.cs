@@ -55,6 +55,14 @@ public sealed class Logger : IDisposable
         return false;
     }
 
+    /// <summary>Whether a recent line begins with <paramref name="prefix"/>: for lines that end in figures.</summary>
+    public bool ContainsLineStarting(string prefix)
+    {
+        foreach (var l in _recent)
+            if (l.Text.StartsWith(prefix, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
     public void Dispose()
     {
         Close();

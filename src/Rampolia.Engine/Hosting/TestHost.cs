@@ -113,6 +113,8 @@ public sealed partial class TestHost : HeadlessHost
 
     public bool LogContains(string text) => Context.Logger.Contains(text);
 
+    public bool LogHasLineStarting(string prefix) => Context.Logger.ContainsLineStarting(prefix);
+
     public string ReadDataFile(string name)
     {
         var path = Path.Combine(DataDirectory, name);

@@ -13,7 +13,7 @@ public class PlayedLevelTests
     {
         host.LoadScene(RampoliaGame.GameplayScene);
         var run = host.Get<GhostRun>();
-        Assert.True(host.RunUntil(() => run.Finished || host.LogContains("Autopilot: lost control"), 90), "the autopilot did not finish");
+        Assert.True(host.RunUntil(() => run.Finished || host.LogHasLineStarting("Autopilot: lost control"), 90), "the autopilot did not finish");
         return run.FinishTime;
     }
 

@@ -29,7 +29,7 @@ public class AutopilotRunTests
         using var host = GameFixture.NewGame(new LaunchOptions { Level = level, Truck = truck, Autopilot = true });
         host.LoadScene(RampoliaGame.GameplayScene);
         var autopilot = host.Get<Autopilot>();
-        var done = host.RunUntil(() => autopilot.Finished || host.LogContains("Autopilot: lost control") || host.LogContains("Autopilot: stuck"), 90);
+        var done = host.RunUntil(() => autopilot.Finished || host.LogHasLineStarting("Autopilot: lost control") || host.LogHasLineStarting("Autopilot: stuck"), 90);
         var trail = string.Join("\n", host.LogLines.Select(l => l.Text).Where(t => t.StartsWith("Autopilot", StringComparison.Ordinal)));
         Assert.True(done && autopilot.Finished, $"level {level}, truck {truck}:\n{trail}");
         Assert.DoesNotContain(host.LogLines, l => l.Level == LogLevel.Error);
