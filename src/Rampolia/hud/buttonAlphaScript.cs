@@ -20,6 +20,8 @@ public sealed class buttonAlphaScript : Component
     public Vector3 startPosition2;
     public GameObject g1 = null!;
     public GameObject g2 = null!;
+    private CanvasGroup? _group;
+    private CanvasGroup? _group2;
 
     protected override void Start()
     {
@@ -37,9 +39,9 @@ public sealed class buttonAlphaScript : Component
         {
             startPosition1 = p1;
             Log.Info("g1 run alpha ");
-            Group("group").alpha -= step;
+            First.alpha -= step;
         }
-        if (p1.Y < startPosition1Copy.Y) Group("group").alpha = 1;
+        if (p1.Y < startPosition1Copy.Y) First.alpha = 1;
         if (p2.Y > startPosition1Copy.Y)
         {
             if (!(p2.Y > startPosition2.Y)) return;
@@ -49,20 +51,25 @@ public sealed class buttonAlphaScript : Component
             {
                 startPosition2 = p2;
                 Log.Info("run alpha ");
-                Group("group2").alpha -= step;
+                Second.alpha -= step;
             }
             return;
         }
         if (!(p1.Y < startPosition1.Y)) return;
         Log.Info("distance valu alpha plus :" + Vector3.Distance(p2, startPosition2).ToString(CultureInfo.InvariantCulture));
         startPosition2 = p2;
-        Group("group2").alpha += step;
+        Second.alpha += step;
         if (p1.Y < startPosition1.Y)
         {
             startPosition1 = p1;
-            Group("group").alpha += step;
+            First.alpha += step;
         }
     }
+
+    // Looked up once: the list at rest still sets the first group whole every frame.
+    private CanvasGroup First => _group ??= Group("group");
+
+    private CanvasGroup Second => _group2 ??= Group("group2");
 
     private CanvasGroup Group(string child) =>
         transform.Find(child)?.gameObject.GetComponent<CanvasGroup>()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Vehicles;
+using Rampolia.Tests.Menu;
 using Rampolia.Tests.Reliability;
 
 namespace Rampolia.Tests.Gameplay;
@@ -11,6 +12,18 @@ public class SteadyStateAllocationTests
 {
     [Fact]
     public void MainMenu_AllocatesNothingPerFrame() => Assert.Equal(0, BytesOver300Frames("MainMenu", driving: false));
+
+    [Fact]
+    public void LevelSelectionAtRest_AllocatesNothingPerFrame()
+    {
+        using var host = MenuFixture.Open().ToLevels();
+        host.Advance(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(host.Shown("LevelButton1"));
+        Assert.Equal(0, allocated);
+    }
 
     [Fact]
     public void Level1WithTheTruckStanding_AllocatesNothingPerFrame() =>
