@@ -117,15 +117,26 @@ internal static partial class FontAtlas
             fixed (int* cps = &codepoints[from])
                 loaded[k] = (nint)Raylib.LoadFontData(data, file.Length, size, cps, count, FontType.Default);
         }
-        // Plain pool tasks: the parallel loop's first use costs as much as it saves here.
-        var others = new Task[parts - 1];
-        for (var k = 1; k < parts; k++)
+        // raylib warns of every glyph taller than the size (at 12 and 24 pixels the circumflex of DejaVu's capital J
+        // with circumflex reaches a pixel above the line), as its own atlas packs rows of the size; this one lays each
+        // glyph out at its own height, so nothing is cut. A face that fails is reported by the caller.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
         {
-            var part = k;
-            others[k - 1] = Task.Run(() => Part(part));
+            // Plain pool tasks: the parallel loop's first use costs as much as it saves here.
+            var others = new Task[parts - 1];
+            for (var k = 1; k < parts; k++)
+            {
+                var part = k;
+                others[k - 1] = Task.Run(() => Part(part));
+            }
+            Part(0);
+            Task.WaitAll(others);
         }
-        Part(0);
-        Task.WaitAll(others);
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         // One array in raylib's own allocation, as the font it goes into frees it.
         var all = (GlyphInfo*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo)));
         new Span<byte>(all, codepoints.Length * sizeof(GlyphInfo)).Clear();
