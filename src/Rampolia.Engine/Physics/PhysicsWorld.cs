@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly Action _showInterpolated;
     private readonly Action _restorePoses;
     private int _nextColliderId;
+    [ThreadStatic] private static bool _threadPrepared;
 
     internal PhysicsWorld(PhysicsSettings settings)
     {
@@ -39,6 +40,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _world.NarrowPhaseFilter = filter;
         _world.DynamicTree.Filter = MayTouch;
         _world.PreSubStep += ApplyForces;
+        PrepareThread();
         // Bodies are drawn between physics poses; updates see the physics pose itself.
         _context = EngineContext.Current;
         _showInterpolated = ShowInterpolated;
@@ -47,6 +49,21 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _context.BeforeUpdate += _restorePoses;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
+    }
+
+    /// <summary>
+    /// Jitter keeps its collision solver's scratch space per thread and makes it at the thread's first collision
+    /// test. One test here, while the scene is built, keeps that out of the first frame in which anything touches.
+    /// </summary>
+    private static void PrepareThread()
+    {
+        if (_threadPrepared) return;
+        _threadPrepared = true;
+        var sphere = new SphereShape(1f);
+        var turn = JQuaternion.Identity;
+        var at = JVector.Zero;
+        var beside = JVector.UnitX;
+        NarrowPhase.MprEpa(in sphere, in sphere, in turn, in turn, in at, in beside, out _, out _, out _, out _);
     }
 
     /// <summary>
@@ -277,7 +294,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private void DestroyStatic(Collider c)
     {
         if (c.StaticBody is not { } body) return;
-        ForgetShapes(body);
+        // Removing the body takes its shapes out of the world too; clearing them first would build throwaway sets
+        // in Jitter, and a passed checkpoint is destroyed mid-run.
+        foreach (var s in body.Shapes) _shapeOwners.Remove(s);
         _world.Remove(body);
         _statics.Remove(c);
         c.StaticBody = null;

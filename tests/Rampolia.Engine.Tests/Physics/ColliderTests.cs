@@ -11,6 +11,39 @@ public class ColliderTests
 {
     public enum Shape { Box, ScaledBox, Sphere, UprightCapsule, LyingCapsule }
 
+    [Fact]
+    public void DestroyingAStaticTriggerMidRun_AllocatesNothing()
+    {
+        var gates = new List<GameObject>();
+        using var host = EngineFixture.Loaded(_ =>
+        {
+            Floor();
+            for (var i = 0; i < 3; i++)
+            {
+                var gate = new GameObject("gate");
+                gate.transform.position = new Vector3(0, 1, 4 * i);
+                gate.AddComponent<BoxCollider>().isTrigger = true;
+                gates.Add(gate);
+            }
+            var box = new GameObject("box");
+            box.transform.position = new Vector3(0, 0.5f, 0);
+            box.AddComponent<BoxCollider>();
+            box.AddComponent<Rigidbody>();
+        });
+        host.Advance(0.5);
+        var world = PhysicsWorld.Of(host.Scene);
+        var colliders = world.ColliderCount;
+        // The first removal may set up what every later one reuses.
+        EngineObject.Destroy(gates[0]);
+        host.Step();
+        EngineObject.Destroy(gates[1]);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(gates[1].IsDestroyed);
+        Assert.Equal(colliders - 2, world.ColliderCount);
+    }
+
     [Theory]
     [InlineData(Shape.Box, 0.5f)]
     [InlineData(Shape.ScaledBox, 1f)]
