@@ -34,7 +34,7 @@ public static class EditorFields
         Trench t => field switch { "z" => F(t.Z), "length" => F(t.Length), "depth" => F(t.Depth), _ => "" },
         LevelObject o => field switch
         {
-            "kind" => o.Kind, "at" => V(o.At), "size" => V(o.Size), "yaw" => F(o.Yaw), "move" => V(o.Move), "period" => F(o.Period), _ => "",
+            "kind" => o.Kind, "at" => V(o.At), "size" => o.Size == Vector3.Zero ? DefaultSize : V(o.Size), "yaw" => F(o.Yaw), "move" => V(o.Move), "period" => F(o.Period), _ => "",
         },
         PathPoint p => field switch { "x" => F(p.X), "z" => F(p.Z), "speed" => F(p.Speed), "nitro" => B(p.Nitro), _ => "" },
         LevelSettings s => field switch
@@ -139,7 +139,7 @@ public static class EditorFields
         Trench t => field switch { "z" => t with { Z = N(text) }, "length" => t with { Length = N(text) }, "depth" => t with { Depth = N(text) }, _ => null },
         LevelObject o => field switch
         {
-            "kind" => o with { Kind = text }, "at" => o with { At = Vec(text) }, "size" => o with { Size = Vec(text) }, "yaw" => o with { Yaw = N(text) },
+            "kind" => o with { Kind = text }, "at" => o with { At = Vec(text) }, "size" => o with { Size = text.Length == 0 || text.Equals(DefaultSize, StringComparison.OrdinalIgnoreCase) ? Vector3.Zero : Vec(text) }, "yaw" => o with { Yaw = N(text) },
             "move" => o with { Move = Vec(text) }, "period" => o with { Period = N(text) }, _ => null,
         },
         PathPoint p => field switch { "x" => p with { X = N(text) }, "z" => p with { Z = N(text) }, "speed" => p with { Speed = N(text) }, "nitro" => p with { Nitro = Bool(text) }, _ => null },
@@ -198,6 +198,9 @@ public static class EditorFields
         "false" or "no" or "off" or "0" => false,
         _ => throw new FormatException($"\"{text}\" is not yes or no"),
     };
+
+    // A size of zero in a level file means the kind's own size: shown as a word, not as a thing of no size.
+    private const string DefaultSize = "default";
 
     private static Vector3 Vec(string text)
     {
