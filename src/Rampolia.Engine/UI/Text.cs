@@ -14,6 +14,9 @@ public sealed class Text : Graphic
     /// <summary>The text as UTF-8 with each line ended by a zero byte; <see cref="LineStarts"/> indexes the lines.</summary>
     internal byte[] Utf8 = [0];
 
+    // A readout that grows by a character (a speed reaching 10, a countdown turning to "GO!") fits without a new buffer.
+    private const int MinBuffer = 16;
+
     internal int[] LineStarts = [0];
 
     internal int LineCount = 1;
@@ -62,7 +65,7 @@ public sealed class Text : Graphic
     private void Encode()
     {
         var count = Encoding.UTF8.GetByteCount(_text);
-        if (Utf8.Length < count + 1) Utf8 = new byte[count + 1];
+        if (Utf8.Length < count + 1) Utf8 = new byte[Math.Max(count + 1, MinBuffer)];
         var bytes = Utf8;
         Encoding.UTF8.GetBytes(_text, 0, _text.Length, bytes, 0);
         bytes[count] = 0;

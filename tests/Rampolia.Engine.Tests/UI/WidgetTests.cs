@@ -255,6 +255,19 @@ public class WidgetTests
         Assert.Equal(0, t.Utf8[1]);
     }
 
+    [Fact]
+    public void Text_GrowingAReadoutByACharacter_AllocatesNothing()
+    {
+        using var host = Host(_ => Canvas());
+        var t = new GameObject("t").AddComponent<Text>();
+        string[] readouts = ["GO!", "9", "10", "100 km/h"];
+        t.text = "3";
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var r in readouts) t.text = r;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(8, t.ByteCount);
+    }
+
     private static void Click(Hosting.TestHost host, string name)
     {
         host.Input.Click(host.Find(name).GetComponent<RectTransform>()!.screenRect.center);
