@@ -13,7 +13,10 @@ public sealed class Logger : IDisposable
     private const int MemoryLines = 4096;
     private const long RetrySeconds = 2;
 
-    private readonly Queue<LogLine> _recent = new();
+    // Room for a level's lines up front, and a line formatted in place: a line logged while driving (the run clock's
+    // start) allocates nothing.
+    private readonly Queue<LogLine> _recent = new(512);
+    private char[] _formatted = new char[256];
     private readonly bool _echoToStderr;
     private readonly string? _path;
     private StreamWriter? _file;
@@ -42,7 +45,8 @@ public sealed class Logger : IDisposable
         _total++;
         _recent.Enqueue(line);
         if (_recent.Count > MemoryLines) _recent.Dequeue();
-        var formatted = line.ToString();
+        if (_formatted.Length < line.MaxLength) _formatted = new char[Math.Max(line.MaxLength, 2 * _formatted.Length)];
+        ReadOnlySpan<char> formatted = _formatted.AsSpan(0, line.Format(_formatted));
         if (_echoToStderr) Console.Error.WriteLine(formatted);
         WriteToFile(formatted);
         LineWritten?.Invoke(line);
@@ -68,7 +72,7 @@ public sealed class Logger : IDisposable
         Close();
     }
 
-    private void WriteToFile(string formatted)
+    private void WriteToFile(ReadOnlySpan<char> formatted)
     {
         if (_path is null) return;
         // Removed with its directory while the game runs: lines written to the old file would be lost.
