@@ -116,6 +116,8 @@ public static class EditorSceneBuilder
     }
 
     private const float PaletteCell = 132f, PaletteStep = 140f;
+    // A list of one kind offers one button across all three columns.
+    private const float PaletteRow = 2 * PaletteStep + PaletteCell;
 
     private static void Palette(EditorController c, GameObject canvas)
     {
@@ -135,7 +137,7 @@ public static class EditorSceneBuilder
                 var kind = kinds[k];
                 var label = kind.Length > 0 ? kind.ToUpperInvariant() : "PLACE " + caption;
                 Button(group, $"Tool{category}_{(kind.Length > 0 ? kind : "place")}", label,
-                    Place.TopLeft(kind.Length > 0 ? PaletteCell : 412, 52).At(2 + k % 3 * PaletteStep, -(k / 3) * 62), CardLight, () => c.SelectTool(category, kind), 20, 12);
+                    Place.TopLeft(kind.Length > 0 ? PaletteCell : PaletteRow, 52).At(2 + k % 3 * PaletteStep, -(k / 3) * 62), CardLight, () => c.SelectTool(category, kind), 20, 12);
             }
             group.SetActive(i == 0);
         }
