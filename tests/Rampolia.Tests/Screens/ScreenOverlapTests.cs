@@ -104,7 +104,7 @@ public class ScreenOverlapTests
         var visible = new List<Selectable>();
         foreach (var s in host.Context.Registry<Selectable>())
         {
-            if (!s.IsInteractable() || s.rectTransform is not { } rect) continue;
+            if (!s.IsInteractable() || s.rectTransform is null) continue;
             var r = Shown(s, screen, panel, []);
             if (r.width <= 1 || r.height <= 1) continue;
             var reached = false;
@@ -130,13 +130,14 @@ public class ScreenOverlapTests
         var controls = Visible(host, panel, problems);
         var screen = new ScreenRect(0, 0, Screen.width, Screen.height);
         if (controls.Count == 0) problems.Add($"{panel}: no control can be reached");
+        var shown = controls.ConvertAll(c => Shown(c, screen, panel, problems));
         for (var i = 0; i < controls.Count; i++)
         {
-            var a = Shown(controls[i], screen, panel, problems);
+            var a = shown[i];
             if (!a.IsInside(screen)) problems.Add($"{panel}: {controls[i].name} is partly off screen ({a})");
             for (var j = i + 1; j < controls.Count; j++)
             {
-                var b = Shown(controls[j], screen, panel, problems);
+                var b = shown[j];
                 // A pixel of shared edge is no overlap.
                 if (a.x < b.xMax - 1 && b.x < a.xMax - 1 && a.y < b.yMax - 1 && b.y < a.yMax - 1)
                     problems.Add($"{panel}: {controls[i].name} overlaps {controls[j].name}");
