@@ -91,7 +91,8 @@ internal sealed class UiPainter : IDisposable
     private static Selectable? FocusShown(Canvas canvas)
     {
         var raycaster = GraphicRaycaster.current;
-        return raycaster.focused is { } f && raycaster.focusRingShown && f.GetComponentInParent<Canvas>() == canvas ? f : null;
+        // The canvas test first: the ring's own test casts a ray through every canvas, and this runs twice per canvas a frame.
+        return raycaster.focused is { } f && f.GetComponentInParent<Canvas>() == canvas && raycaster.focusRingShown ? f : null;
     }
 
     /// <param name="veilDrawn">The layer <see cref="FirstDrawn"/> found is already in the view: leave it out.</param>
