@@ -1,13 +1,43 @@
+using Raylib_cs;
+
 namespace Rampolia.Engine.Rendering;
 
 /// <summary>A texture's image on the GPU.</summary>
-internal sealed class GpuTexture(Texture owner, Raylib_cs.Texture2D handle) : GpuResource
+internal sealed class GpuTexture(Texture owner, Texture2D handle) : GpuResource
 {
-    public readonly Raylib_cs.Texture2D Handle = handle;
+    public readonly Texture2D Handle = handle;
+
+    /// <summary>Uploads the texture's pixels with its own wrap and mipmap settings.</summary>
+    /// <param name="software">Whether a CPU rasteriser draws.</param>
+    public static unsafe GpuTexture Create(Texture texture, bool software)
+    {
+        Texture2D t;
+        fixed (byte* p = texture.Pixels)
+        {
+            t = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(p, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        }
+        if (texture.mipmaps) Raylib.GenTextureMipmaps(ref t);
+        // A CPU rasteriser reads one mip level per pixel instead of blending two, and no extra samples along slopes.
+        if (software || !texture.mipmaps)
+        {
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(t, TextureFilter.Anisotropic8X);
+        }
+        Raylib.SetTextureWrap(t, texture.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return new GpuTexture(texture, t);
+    }
 
     public override void Release()
     {
-        Raylib_cs.Raylib.UnloadTexture(Handle);
+        Raylib.UnloadTexture(Handle);
         owner.Gpu = null;
     }
 }

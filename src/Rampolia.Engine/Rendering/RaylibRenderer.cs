@@ -616,7 +616,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (texture.Gpu is null)
         {
-            texture.Gpu = new GpuTexture(texture, Upload(texture));
+            texture.Gpu = GpuTexture.Create(texture, _software);
             _resident.Add(texture.Gpu);
         }
         texture.Gpu.LastDrawnFrame = _frame;
@@ -647,32 +647,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.UploadMesh(ref rm, false);
         GpuMesh.FreeCpuArrays(ref rm);
         return rm;
-    }
-
-    private Texture2D Upload(Texture texture)
-    {
-        Texture2D t;
-        fixed (byte* p = texture.Pixels)
-        {
-            t = new Texture2D
-            {
-                Id = Rlgl.LoadTexture(p, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1),
-                Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-        }
-        if (texture.mipmaps) Raylib.GenTextureMipmaps(ref t);
-        // A CPU rasteriser reads one mip level per pixel instead of blending two, and no extra samples along slopes.
-        if (_software || !texture.mipmaps)
-        {
-            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-            Raylib.SetTextureFilter(t, TextureFilter.Anisotropic8X);
-        }
-        Raylib.SetTextureWrap(t, texture.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        return t;
     }
 
     private void EvictUnused()

@@ -62,7 +62,8 @@ public sealed class Texture
             if (image.Data is null || image.Width != width || image.Height != height) throw new InvalidDataException("the PNG picture is damaged");
             Raylib_cs.Raylib.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
             var pixels = new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray();
-            return new Texture(name, width, height, pixels) { repeat = false };
+            // Shown in the interface about its own size: read without mipmaps.
+            return new Texture(name, width, height, pixels) { repeat = false, mipmaps = false };
         }
         finally
         {

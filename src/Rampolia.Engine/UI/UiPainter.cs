@@ -149,23 +149,9 @@ internal sealed class UiPainter : IDisposable
     }
 
     // Cropped about the centre to the rectangle's shape, so the picture is never stretched.
-    private static unsafe void DrawPicture(Rendering.Texture picture, ScreenRect r, Color tint)
+    private static void DrawPicture(Rendering.Texture picture, ScreenRect r, Color tint)
     {
-        if (picture.Gpu is null)
-        {
-            Texture2D t;
-            fixed (byte* p = picture.Pixels)
-            {
-                t = new Texture2D
-                {
-                    Id = Rlgl.LoadTexture(p, picture.width, picture.height, PixelFormat.UncompressedR8G8B8A8, 1),
-                    Width = picture.width, Height = picture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-            }
-            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-            picture.Gpu = new Rendering.GpuTexture(picture, t);
-        }
+        picture.Gpu ??= Rendering.GpuTexture.Create(picture, software: false);
         float w = picture.width, h = picture.height;
         var source = r.width / r.height > w / h
             ? new Rectangle(0, (h - w * r.height / r.width) * 0.5f, w, w * r.height / r.width)
