@@ -38,8 +38,7 @@ public sealed partial class MainMenuController
     public float percentageCompleted;
 
     /// <summary>True when one character of "Bought" is the truck's number; only 0 to 9 can be recorded.</summary>
-    public bool checkIfCarBought(int carNo) =>
-        carNo is >= 0 and <= 9 && Prefs.GetString(ProgressKeys.Bought, "").Contains((char)('0' + carNo));
+    public bool checkIfCarBought(int carNo) => ProgressKeys.IsBought(carNo);
 
     private bool IsOwned(int carNo) => carNo == 0 || checkIfCarBought(carNo);
 

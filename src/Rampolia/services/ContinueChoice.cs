@@ -30,9 +30,7 @@ public static class ContinueChoice
         return (level, truck);
     }
 
-    // "Bought" holds one digit per bought truck.
-    private static bool Owned(int truck) =>
-        truck is > 0 and < ProgressKeys.TruckCount && Prefs.GetString(ProgressKeys.Bought, "").Contains((char)('0' + truck));
+    private static bool Owned(int truck) => truck is > 0 and < ProgressKeys.TruckCount && ProgressKeys.IsBought(truck);
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

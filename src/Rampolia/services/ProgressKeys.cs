@@ -1,3 +1,5 @@
+using Rampolia.Engine.Core;
+
 namespace Rampolia.Services;
 
 /// <summary>The stored progress and settings keys. Every reader passes 0 or the empty text as default.</summary>
@@ -18,6 +20,10 @@ public static class ProgressKeys
 
     public const int LevelCount = 18;
     public const int TruckCount = 8;
+
+    /// <summary>True when one character of "Bought" is the truck's number; only 0 to 9 can be recorded.</summary>
+    public static bool IsBought(int truck) =>
+        truck is >= 0 and <= 9 && Prefs.GetString(Bought, "").Contains((char)('0' + truck));
 
     // Formed once so the result flow and the level buttons build no strings per use.
     private static readonly string[] s_starKeys =
