@@ -81,10 +81,15 @@ public sealed class EditorSession
     }
 
     /// <summary>What the test-drive records of a level not saved yet go by.</summary>
-    public const string DraftCourse = "custom-draft";
+    public const string DraftCourse = CoursePrefix + "draft";
+
+    private const string CoursePrefix = "custom-";
+
+    /// <summary>What the records of library level <paramref name="id"/> go by, from a test drive or from My levels.</summary>
+    public static string CourseOf(string id) => CoursePrefix + id;
 
     /// <summary>The name the level's test-drive records go by.</summary>
-    public string Course => Id is null ? DraftCourse : "custom-" + Id;
+    public string Course => Id is null ? DraftCourse : CourseOf(Id);
 
     /// <summary>A level not saved yet begins without the best runs of the one that was before it.</summary>
     private static void ForgetDraftRuns()

@@ -84,6 +84,5 @@ public sealed class MyLevelsPage : Component
         startLoading();
     }
 
-    /// <summary>The name a library level's records go by, the same as its test drives'.</summary>
-    public static string Course(LevelLibraryEntry entry) => "custom-" + entry.Id;
+    private static string Course(LevelLibraryEntry entry) => EditorSession.CourseOf(entry.Id);
 }
