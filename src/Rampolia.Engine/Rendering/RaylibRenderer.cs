@@ -92,11 +92,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Mesh draw calls in the last frame (an instanced batch counts once).</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>The triangles and vertices the last frame's 3D pass submitted.</summary>
+    public RenderTally Tally { get; } = new();
+
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
     public void RenderFrame(EngineContext context)
     {
         _frame++;
+        Tally.Clear();
         var lighting = SceneLighting.Current;
         Raylib.BeginDrawing();
         var camera = Camera.Highest(context);
@@ -299,6 +303,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuOf(p.Clouds).Handle;
         _mapMaterial = null;
         Raylib.DrawMesh(gpu.Handle, _material, Matrix4x4.Transpose(m));
+        Tally.Sky(p.SkyDome);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -370,6 +375,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var m = r.sharedMaterial!;
         Bind(_programs!.Lit(VariantOf(m, WorldEdge(r, mesh))), m);
         Raylib.DrawMesh(gpu.Handle, _material, ToRaylib(r.WorldMatrix));
+        Tally.Mesh(r, mesh);
     }
 
     private void DrawInstanced(int from, int to)
@@ -383,6 +389,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var r = _opaque[_order[from + k]];
             _instances[k] = ToRaylib(r.WorldMatrix);
             edge = MathF.Max(edge, WorldEdge(r, mesh));
+            Tally.Mesh(r, mesh);
         }
         var gpu = GpuOf(mesh);
         var m = _opaque[_order[from]].sharedMaterial!;
@@ -506,6 +513,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             ParticleBatch.Vertex(c - ax + az, 0, 1);
             ParticleBatch.Vertex(c + ax + az, 1, 1);
             ParticleBatch.Vertex(c + ax - az, 1, 0);
+            Tally.Shadow();
         }
         if (!began) return;
         Rlgl.End();
