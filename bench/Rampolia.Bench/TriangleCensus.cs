@@ -26,13 +26,18 @@ internal sealed class TriangleCensus
     // By kind: front-facing triangles in each size class, then those facing away and those crossing the eye's plane.
     private readonly long[,] _sized = new long[s_kinds.Length, s_sizes.Length + 3];
     private readonly Dictionary<string, long> _byMesh = new();
+    // By kind: the 4x4 blocks of pixels the front-facing triangles touch, each shaded once for every triangle touching it.
+    private readonly long[] _blocks = new long[s_kinds.Length];
+    private long _screenBlocks;
 
     public void Clear()
     {
         (_frames, _triangles, _vertices, _samples) = (0, 0, 0, 0);
         Array.Clear(_byKind);
         Array.Clear(_sized);
+        Array.Clear(_blocks);
         _byMesh.Clear();
+        _screenBlocks = 0;
     }
 
     /// <summary>Adds the frame just drawn to the totals.</summary>
@@ -57,6 +62,7 @@ internal sealed class TriangleCensus
             * Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(float.DegreesToRadians(camera.fieldOfView), width / (float)height, near, camera.farClipPlane);
         var truck = EngineObject.FindObjectOfType<GameManager>()?.CurrentCar?.transform;
         _samples++;
+        _screenBlocks += (width + 3) / 4 * ((height + 3) / 4);
         _byKind[^1] += tally.SkyTriangles + tally.ShadowTriangles;
         foreach (var (renderer, mesh) in _drawn)
         {
@@ -109,10 +115,33 @@ internal sealed class TriangleCensus
                 continue;
             }
             var area = cross * 0.5f;
+            _blocks[kind] += Blocks(pa, pb, pc, width, height);
             var k = 0;
             while (k < s_sizes.Length && area >= s_sizes[k]) k++;
             _sized[kind, k]++;
         }
+    }
+
+    /// <summary>The 4x4 blocks of the screen a triangle (wound as a front face is, in pixels) touches.</summary>
+    private static int Blocks(Vector2 a, Vector2 b, Vector2 c, int width, int height)
+    {
+        var (x0, x1) = (Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X)) / 4)), Math.Min((width - 1) / 4, (int)MathF.Floor(MathF.Max(a.X, MathF.Max(b.X, c.X)) / 4)));
+        var (y0, y1) = (Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) / 4)), Math.Min((height - 1) / 4, (int)MathF.Floor(MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) / 4)));
+        var n = 0;
+        for (var y = y0; y <= y1; y++)
+            for (var x = x0; x <= x1; x++)
+                if (Reaches(a, b, x, y) && Reaches(b, c, x, y) && Reaches(c, a, x, y)) n++;
+        return n;
+    }
+
+    // Whether some corner of block (x, y) lies on the inner side of the edge from p to q.
+    private static bool Reaches(Vector2 p, Vector2 q, int x, int y)
+    {
+        var (dx, dy) = (q.X - p.X, q.Y - p.Y);
+        var (left, top) = (x * 4f - p.X, y * 4f - p.Y);
+        // The inner side of a front face's edges is where this is at most 0: take the corner that goes lowest.
+        var e = dx * top - dy * left;
+        return e + MathF.Min(0, dx * 4f) - MathF.Max(0, dy * 4f) <= 0;
     }
 
     private static Vector2 Pixel(Vector4 clip, int width, int height) =>
@@ -129,7 +158,7 @@ internal sealed class TriangleCensus
     {
         if (_samples == 0) return "-";
         var kinds = string.Join(" ", _byKind.Select(n => (n / 1000.0 / _samples).ToString("0.0", CultureInfo.InvariantCulture)));
-        return $"{kinds}; {Sizes(..)}";
+        return string.Create(CultureInfo.InvariantCulture, $"{kinds}; {Sizes(..)}; 4x4 blocks shaded {_blocks.Sum() / (double)_screenBlocks:0.00} screens");
     }
 
     /// <summary>The shares facing away and crossing the eye's plane, then of those facing the eye, under 1, 16 and 64 pixels.</summary>
@@ -153,7 +182,8 @@ internal sealed class TriangleCensus
     {
         if (_samples == 0) yield break;
         for (var kind = 0; kind < s_kinds.Length - 1; kind++)
-            yield return string.Create(CultureInfo.InvariantCulture, $"  {s_kinds[kind]}: {_byKind[kind] / 1000.0 / _samples:0.0}k a frame; {Sizes(kind..(kind + 1))}");
+            yield return string.Create(CultureInfo.InvariantCulture,
+                $"  {s_kinds[kind]}: {_byKind[kind] / 1000.0 / _samples:0.0}k a frame; {Sizes(kind..(kind + 1))}; blocks {_blocks[kind] / (double)_screenBlocks:0.00} screens");
         foreach (var (name, n) in _byMesh.OrderByDescending(p => p.Value).Take(meshes))
             yield return string.Create(CultureInfo.InvariantCulture, $"  {n / (double)_samples,7:0} {name}");
     }
