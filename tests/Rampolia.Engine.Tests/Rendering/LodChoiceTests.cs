@@ -33,9 +33,10 @@ public class LodChoiceTests
         return choice;
     }
 
-    private static Mesh WithStandIns() =>
-        new Mesh("ball", [.. s_full.vertices], [.. s_full.normals], [.. s_full.uv], [.. s_full.colors], [.. s_full.indices])
-            .WithLods(new MeshLod(s_fine, 0.05f), new MeshLod(s_coarse, 0.2f));
+    // A ball of its own, to be given stand-ins.
+    private static Mesh Ball() => new("ball", [.. s_full.vertices], [.. s_full.normals], [.. s_full.uv], [.. s_full.colors], [.. s_full.indices]);
+
+    private static Mesh WithStandIns() => Ball().WithLods(new MeshLod(s_fine, 0.05f), new MeshLod(s_coarse, 0.2f));
 
     [Theory]
     // A pixel spans 1/623 of the distance, so 1.5 pixels allow an error of 0.0024 m a metre away: 0.05 is taken from 26 m
@@ -84,8 +85,7 @@ public class LodChoiceTests
             // Four times the size strays four times as far: at 40 m the full mesh is still needed.
             Assert.Same(mesh, Choice().Pick(big, 40f));
 
-        var ground = new Mesh("ground", [.. s_full.vertices], [.. s_full.normals], [.. s_full.uv], [.. s_full.colors], [.. s_full.indices])
-            .WithLods(new MeshLod(s_fine, 50f, Beyond: 100f));
+        var ground = Ball().WithLods(new MeshLod(s_fine, 50f, Beyond: 100f));
         var (host2, r) = Renderer(ground);
         using (host2)
         {
