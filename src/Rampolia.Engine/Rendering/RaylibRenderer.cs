@@ -113,7 +113,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _backdropRefresh.Forget();
             ReleaseView();
             // Under the 3D pass the clear colour shows only where a software GL's shorter sky dome ends: there the fog's.
-            Raylib.ClearBackground(ToRl(camera is not null && _software ? lighting.fogColor : lighting.skyHorizonColor));
+            ClearWindow(camera is not null && _software ? lighting.fogColor : lighting.skyHorizonColor);
             if (camera is not null) Draw3D(context, camera, lighting, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         Finished(context.Profiler, FramePhase.Scene3D);
@@ -175,6 +175,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     [DllImport("libGL.so.1", EntryPoint = "glFinish")]
     private static extern void GlFinish();
 
+    // The window's depth shares its words with a stencil: cleared alone, a CPU rasteriser keeps the stencil bits of each
+    // pixel one by one (about 3 ms of CPU a frame at 1280x720); cleared together they are one plain fill.
+    private static void ClearWindow(Color colour)
+    {
+        var (r, g, b, a) = colour.ToBytes();
+        Rlgl.ClearColor(r, g, b, a);
+        GlClear(GlColorBufferBit | GlDepthBufferBit | GlStencilBufferBit);
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glClear")]
+    private static extern void GlClear(uint mask);
+
+    private const uint GlDepthBufferBit = 0x100, GlStencilBufferBit = 0x400;
     private const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
     private const uint GlColorBufferBit = 0x4000, GlNearest = 0x2600, GlLinear = 0x2601;
 
@@ -578,7 +591,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (veil.a >= 0.999f || (camera is null && under == 0))
         {
             var a = Math.Clamp(veil.a, 0f, 1f);
-            Raylib.ClearBackground(ToRl(new Color(sky.r + (veil.r - sky.r) * a, sky.g + (veil.g - sky.g) * a, sky.b + (veil.b - sky.b) * a)));
+            ClearWindow(new Color(sky.r + (veil.r - sky.r) * a, sky.g + (veil.g - sky.g) * a, sky.b + (veil.b - sky.b) * a));
             _backdropRefresh.Forget();
             return;
         }
