@@ -68,6 +68,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Material? _mapMaterial;
     private RenderTexture2D _backdrop;
     private readonly BackdropRefresh _backdropRefresh = new();
+    // A calm scene's 3D view at the window's size, drawn afresh only as often as its scene allows.
+    private RenderTexture2D _view;
+    private readonly BackdropRefresh _viewRefresh = new();
     private string? _screenshotPath;
     private int _frame;
     private int _drawCalls;
@@ -113,11 +116,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SortOverlays(context);
         var veiled = VeilingOverlay(_overlays, out var veil, out var under);
         if (veiled is not null) DrawVeiledBackdrop(context, camera, lighting, veil, under);
+        else if (camera is not null && _software && context.ActiveScene is { viewRefreshRate: > 0 } calm)
+            DrawKeptView(context, camera, lighting, calm.viewRefreshRate);
         else
         {
             _backdropRefresh.Forget();
+            ReleaseView();
             // Under the 3D pass the clear colour shows only where a software GL's shorter sky dome ends: there the fog's.
-            Raylib.ClearBackground(ToRl(camera is not null && _software ? lighting.fogColor : lighting.skyHorizonColor));
+            ClearWindow(camera is not null && _software ? lighting.fogColor : lighting.skyHorizonColor);
             if (camera is not null) Draw3D(context, camera, lighting, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         Finished(context.Profiler, FramePhase.Scene3D);
@@ -182,6 +188,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     [DllImport("libGL.so.1", EntryPoint = "glFinish")]
     private static extern void GlFinish();
+
+    // The window's depth shares its words with a stencil: cleared alone, a CPU rasteriser keeps the stencil bits of each
+    // pixel one by one (about 3 ms of CPU a frame at 1280x720); cleared together they are one plain fill.
+    private static void ClearWindow(Color colour)
+    {
+        var (r, g, b, a) = colour.ToBytes();
+        Rlgl.ClearColor(r, g, b, a);
+        GlClear(GlColorBufferBit | GlDepthBufferBit | GlStencilBufferBit);
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glClear")]
+    private static extern void GlClear(uint mask);
+
+    private const uint GlDepthBufferBit = 0x100, GlStencilBufferBit = 0x400;
+    private const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    private const uint GlColorBufferBit = 0x4000, GlNearest = 0x2600, GlLinear = 0x2601;
+
+    // Raylib's own binding of the blit takes no arguments.
+    [DllImport("libGL.so.1", EntryPoint = "glBlitFramebuffer")]
+    private static extern void GlBlitFramebuffer(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, uint mask, uint filter);
 
     public byte[]? RenderPicture(EngineContext context, Vector3 eye, Vector3 target, int width, int height)
     {
@@ -594,24 +620,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     private void DrawVeiledBackdrop(EngineContext context, Camera? camera, SceneLighting lighting, Color veil, int under)
     {
+        _viewRefresh.Forget();
         var sky = lighting.skyHorizonColor;
         if (veil.a >= 0.999f || (camera is null && under == 0))
         {
             var a = Math.Clamp(veil.a, 0f, 1f);
-            Raylib.ClearBackground(ToRl(new Color(sky.r + (veil.r - sky.r) * a, sky.g + (veil.g - sky.g) * a, sky.b + (veil.b - sky.b) * a)));
+            ClearWindow(new Color(sky.r + (veil.r - sky.r) * a, sky.g + (veil.g - sky.g) * a, sky.b + (veil.b - sky.b) * a));
             _backdropRefresh.Forget();
             return;
         }
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var (w, h) = (Math.Max(1, width / BackdropDivisor), Math.Max(1, height / BackdropDivisor));
-        var resized = _backdrop.Id == 0 || _backdrop.Texture.Width != w || _backdrop.Texture.Height != h;
-        if (resized)
-        {
-            if (_backdrop.Id != 0) Raylib.UnloadRenderTexture(_backdrop);
-            _backdrop = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(_backdrop.Texture, TextureFilter.Bilinear);
-        }
-        if (_backdropRefresh.Due(context.Time.Realtime, veil, camera, context.ActiveScene, resized))
+        var resized = Fit(ref _backdrop, w, h);
+        if (resized) Raylib.SetTextureFilter(_backdrop.Texture, TextureFilter.Bilinear);
+        if (_backdropRefresh.Due(context.Time.Realtime, BackdropRefresh.Rate, Shows(context, camera, veil), resized))
         {
             Raylib.BeginTextureMode(_backdrop);
             Raylib.ClearBackground(ToRl(camera is not null && _software ? lighting.fogColor : sky));
@@ -621,11 +643,84 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.DrawRectangle(0, 0, w, h, ToRl(veil));
             Raylib.EndTextureMode();
         }
+        CopyOverWindow(_backdrop, width, height);
+    }
+
+    /// <summary>
+    /// A calm scene's 3D view on a CPU rasteriser: drawn into a target of the window's size as often as the scene's
+    /// rate allows, or at once when it shows another picture, and copied over the window in the frames between,
+    /// under an interface that is drawn every frame. A GPU draws it fresh each frame, with its smooth edges.
+    /// </summary>
+    private void DrawKeptView(EngineContext context, Camera camera, SceneLighting lighting, int rate)
+    {
+        _backdropRefresh.Forget();
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var resized = Fit(ref _view, width, height);
+        if (_viewRefresh.Due(context.Time.Realtime, rate, Shows(context, camera, Color.clear), resized))
+        {
+            Raylib.BeginTextureMode(_view);
+            Raylib.ClearBackground(ToRl(lighting.fogColor));
+            Draw3D(context, camera, lighting, width, height);
+            Raylib.EndTextureMode();
+        }
+        CopyOverWindow(_view, width, height);
+    }
+
+    private void ReleaseView()
+    {
+        _viewRefresh.Forget();
+        if (_view.Id == 0) return;
+        Raylib.UnloadRenderTexture(_view);
+        _view = default;
+    }
+
+    /// <summary>Makes the target this size if it is not; true when it was made, and so holds no picture.</summary>
+    private static bool Fit(ref RenderTexture2D target, int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return false;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(width, height);
+        return true;
+    }
+
+    // One unblended copy over the whole window, scaled up if the target is smaller. A CPU rasteriser blits a target of
+    // the window's size as a plain copy of rows, about a third of the cost of drawing it as a texture; a multisampled window
+    // cannot be blitted into, so there it is drawn.
+    private void CopyOverWindow(RenderTexture2D target, int width, int height)
+    {
+        var (w, h) = (target.Texture.Width, target.Texture.Height);
+        if (_software)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(GlReadFramebuffer, target.Id);
+            Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+            GlBlitFramebuffer(0, 0, w, h, 0, 0, width, height, GlColorBufferBit, w == width && h == height ? GlNearest : GlLinear);
+            Rlgl.BindFramebuffer(GlFramebuffer, 0);
+            return;
+        }
         Rlgl.DisableColorBlend();
         // Render targets are stored bottom row first: the source is read upside down.
-        Raylib.DrawTexturePro(_backdrop.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>What a kept picture drawn now would show.</summary>
+    private static BackdropRefresh.Shown Shows(EngineContext context, Camera? camera, Color veil) =>
+        new(veil, camera, camera?.fieldOfView ?? 0f, context.ActiveScene, DrawnSet(context.Registry<MeshRenderer>()));
+
+    // Which renderers are drawn, with which mesh and material: a truck shown in another's place changes it, a truck
+    // turning does not.
+    internal static int DrawnSet(List<MeshRenderer> renderers)
+    {
+        var set = new HashCode();
+        foreach (var r in renderers)
+        {
+            set.Add(RuntimeHelpers.GetHashCode(r));
+            set.Add(r.mesh is null ? 0 : RuntimeHelpers.GetHashCode(r.mesh));
+            set.Add(r.sharedMaterial is null ? 0 : RuntimeHelpers.GetHashCode(r.sharedMaterial));
+        }
+        return set.ToHashCode();
     }
 
     /// <param name="under">The overlays before <paramref name="veiled"/>, already drawn under its veil.</param>
@@ -756,6 +851,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var r in _resident) r.Release();
         _resident.Clear();
         if (_backdrop.Id != 0) Raylib.UnloadRenderTexture(_backdrop);
+        ReleaseView();
         _programs?.Unload();
         // Unloading the material frees its map array; its shader and texture are handed back as raylib's defaults, which stay.
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
