@@ -248,9 +248,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _drawCalls = 2 * _translucentCount;
         DrawOpaque();
         DrawSky(p, eye, far);
-        if (quality.shadows) DrawShadows(context, renderers, lighting, p.Blob);
+        if (quality.shadows) DrawShadows(context, renderers, lighting, p.Soft);
         DrawTranslucent();
-        ParticleBatch.Draw(context, t.right, t.up, -lighting.sunDirection, GpuOf(p.Blob).Handle.Id, _white.Id);
+        ParticleBatch.Draw(context, t.right, t.up, -lighting.sunDirection, p.Soft, _white.Id);
         Raylib.EndMode3D();
         LastDrawn = drawn;
         LastCulled = culled;
@@ -456,7 +456,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawShadows(EngineContext context, List<MeshRenderer> renderers, SceneLighting lighting, Texture blob)
+    private void DrawShadows(EngineContext context, List<MeshRenderer> renderers, SceneLighting lighting, Shader soft)
     {
         var strength = Math.Clamp(lighting.shadowStrength, 0f, 1f);
         if (strength <= 0) return;
@@ -485,7 +485,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 Rlgl.DisableBackfaceCulling();
-                Rlgl.SetTexture(GpuOf(blob).Handle.Id);
+                Raylib.BeginShaderMode(soft);
+                Rlgl.SetTexture(_white.Id);
                 Rlgl.Begin((int)DrawMode.Quads);
             }
             var s = t.lossyScale;
@@ -509,7 +510,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (!began) return;
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

@@ -22,7 +22,10 @@ internal sealed class ScenePrograms
     /// ground colour; the rasteriser is spared testing the whole lower half of the screen against the depth once more.
     /// </param>
     public ScenePrograms(bool software) => SkyDome = Dome(software ? s_domeRings.AsSpan(s_domeRings.IndexOf(-6f)) : s_domeRings);
-    public readonly Texture Blob = TextureFactory.SoftBlob(64);
+    private Shader? _soft;
+
+    /// <summary>The shader of soft round spots drawn through the batch (see <see cref="ShaderSources.SoftVertex"/>).</summary>
+    public Shader Soft => _soft ??= Raylib.LoadShaderFromMemory(ShaderSources.SoftVertex, ShaderSources.SoftFragment);
     public readonly Texture Clouds = TextureFactory.Clouds(256);
 
     /// <summary>The lit program of a form, made (and given this frame's light) on first use.</summary>
@@ -83,5 +86,6 @@ internal sealed class ScenePrograms
             if (program is not null) Raylib.UnloadShader(program.Shader);
         foreach (var sky in _sky)
             if (sky is not null) Raylib.UnloadShader(sky.Shader);
+        if (_soft is { } soft) Raylib.UnloadShader(soft);
     }
 }

@@ -178,6 +178,40 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Soft round spots (blob shadows, dust, glows) on quads drawn through the batch: the falloff is worked out from the
+    /// texture coordinates, where reading it from a picture would cost a CPU rasteriser four texel reads a pixel.
+    /// </summary>
+    public const string SoftVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragSpot;
+        out vec4 fragColor;
+        void main()
+        {
+            // -1..1 across the quad.
+            fragSpot = vertexTexCoord * 2.0 - 1.0;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The fragment stage to pair with <see cref="SoftVertex"/>: opaque in the middle, gone at the quad's rim.</summary>
+    public const string SoftFragment = """
+        #version 330
+        in vec2 fragSpot;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float a = 1.0 - smoothstep(0.35, 1.0, length(fragSpot));
+            finalColor = vec4(fragColor.rgb, fragColor.a * a * a);
+        }
+        """;
+
     // The sky's colour in a direction: the gradient from the horizon up, and below it the fog, then the ground far away.
     private const string SkyGradient = """
         vec3 gradient(vec3 d)
