@@ -11,7 +11,7 @@ namespace Rampolia.Engine.Rendering;
 internal sealed class ScenePrograms
 {
     private readonly LitProgram?[] _lit = new LitProgram?[(int)LitVariant.All + 1];
-    private (SceneLighting Lighting, Vector3 ToSun, Vector3 Eye, Vector3 Vignette)? _frame;
+    private (SceneLighting Lighting, Vector3 ToSun, Vector3 Eye, float Vignette)? _frame;
 
     private readonly SkyProgram?[] _sky = new SkyProgram?[2];
     public readonly Mesh SkyDome;
@@ -41,7 +41,7 @@ internal sealed class ScenePrograms
     public SkyProgram Sky(bool sun) => _sky[sun ? 1 : 0] ??= new SkyProgram(sun);
 
     /// <summary>This frame's light, eye and corners for every lit program, and for those made later in the frame.</summary>
-    public void SetFrame(SceneLighting l, Vector3 toSun, Vector3 eye, Vector3 vignette)
+    public void SetFrame(SceneLighting l, Vector3 toSun, Vector3 eye, float vignette)
     {
         _frame = (l, toSun, eye, vignette);
         foreach (var program in _lit) program?.SetFrame(l, toSun, eye, vignette);
