@@ -34,6 +34,12 @@ public sealed class Scene
     /// </summary>
     public int idleFrameRate { get; set; }
 
+    /// <summary>
+    /// Times a second at most that a CPU-drawn window draws this scene's 3D view afresh (0: every frame); the frames
+    /// between show the last picture again under a live interface: for calm scenes whose only motion is slow.
+    /// </summary>
+    public int viewRefreshRate { get; set; }
+
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
     /// <summary>Components awake in this scene, in creation order.</summary>

@@ -45,6 +45,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<IScreenOverlay> _overlays = new();
     private readonly Frustum _frustum = new();
     private readonly RasterHandoff _handoff = new();
+    private readonly LodChoice _lod = new();
+
+    // On a CPU rasteriser every triangle is set up on the game's thread and shaded in blocks of 4x4 pixels however few
+    // it covers: stand-ins are taken at three times the tolerance there.
+    private const float SoftwareLod = 3f;
     // The opaque renderers of the frame, the mesh each is drawn with and how near it comes; _order sorts them.
     private MeshRenderer[] _opaque = new MeshRenderer[256];
     private Mesh[] _opaqueMesh = new Mesh[256];
@@ -58,11 +63,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private float[] _runNear = new float[256];
     private Matrix4x4[] _instances = new Matrix4x4[64];
     private MeshRenderer[] _translucent = new MeshRenderer[64];
+    private Mesh[] _translucentMesh = new Mesh[64];
     private float[] _translucentDistance = new float[64];
     private int _translucentCount;
     private Material? _mapMaterial;
     private RenderTexture2D _backdrop;
     private readonly BackdropRefresh _backdropRefresh = new();
+    // A calm scene's 3D view at the window's size, drawn afresh only as often as its scene allows.
+    private RenderTexture2D _view;
+    private readonly BackdropRefresh _viewRefresh = new();
     private string? _screenshotPath;
     private int _frame;
     private int _drawCalls;
@@ -93,22 +102,29 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Mesh draw calls in the last frame (an instanced batch counts once).</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>The triangles and vertices the last frame's 3D pass submitted.</summary>
+    public RenderTally Tally { get; } = new();
+
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
     public void RenderFrame(EngineContext context)
     {
         _frame++;
+        Tally.Clear();
         var lighting = SceneLighting.Current;
         Raylib.BeginDrawing();
         var camera = Camera.Highest(context);
         SortOverlays(context);
         var veiled = VeilingOverlay(_overlays, out var veil, out var under);
         if (veiled is not null) DrawVeiledBackdrop(context, camera, lighting, veil, under);
+        else if (camera is not null && _software && context.ActiveScene is { viewRefreshRate: > 0 } calm)
+            DrawKeptView(context, camera, lighting, calm.viewRefreshRate);
         else
         {
             _backdropRefresh.Forget();
+            ReleaseView();
             // Under the 3D pass the clear colour shows only where a software GL's shorter sky dome ends: there the fog's.
-            Raylib.ClearBackground(ToRl(camera is not null && _software ? lighting.fogColor : lighting.skyHorizonColor));
+            ClearWindow(camera is not null && _software ? lighting.fogColor : lighting.skyHorizonColor);
             if (camera is not null) Draw3D(context, camera, lighting, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         Finished(context.Profiler, FramePhase.Scene3D);
@@ -131,8 +147,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var root in scene.RootObjects) renderers.AddRange(root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         foreach (var r in renderers)
         {
-            if (r.mesh is { } mesh) GpuOf(mesh);
-            if (r.farMesh is { } far) GpuOf(far);
+            if (r.mesh is not { } mesh) continue;
+            GpuOf(mesh);
+            foreach (var lod in mesh.Lods) GpuOf(lod.Mesh);
             if (r.sharedMaterial?.mainTexture is { } texture) GpuOf(texture);
         }
         MakePrograms(renderers, SceneLighting.For(scene));
@@ -149,10 +166,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetThresholds(lighting);
         foreach (var r in renderers)
         {
-            if (r.sharedMaterial is not { } material || r.mesh is null) continue;
-            var variant = VariantOf(material, WorldEdge(r, r.mesh));
-            p.Lit(variant);
-            p.Lit(variant | LitVariant.Instanced);
+            if (r.sharedMaterial is not { } material || r.mesh is not { } mesh) continue;
+            for (var k = -1; k < mesh.Lods.Length; k++)
+            {
+                var variant = VariantOf(material, WorldEdge(r, k < 0 ? mesh : mesh.Lods[k].Mesh));
+                p.Lit(variant);
+                p.Lit(variant | LitVariant.Instanced);
+            }
         }
         p.Sky(sun: false);
         p.Sky(sun: true);
@@ -175,6 +195,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     [DllImport("libGL.so.1", EntryPoint = "glFlush")]
     private static extern void GlFlush();
+
+    // The window's depth shares its words with a stencil: cleared alone, a CPU rasteriser keeps the stencil bits of each
+    // pixel one by one (about 3 ms of CPU a frame at 1280x720); cleared together they are one plain fill.
+    private static void ClearWindow(Color colour)
+    {
+        var (r, g, b, a) = colour.ToBytes();
+        Rlgl.ClearColor(r, g, b, a);
+        GlClear(GlColorBufferBit | GlDepthBufferBit | GlStencilBufferBit);
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glClear")]
+    private static extern void GlClear(uint mask);
+
+    private const uint GlDepthBufferBit = 0x100, GlStencilBufferBit = 0x400;
+    private const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    private const uint GlColorBufferBit = 0x4000, GlNearest = 0x2600, GlLinear = 0x2601;
+
+    // Raylib's own binding of the blit takes no arguments.
+    [DllImport("libGL.so.1", EntryPoint = "glBlitFramebuffer")]
+    private static extern void GlBlitFramebuffer(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, uint mask, uint filter);
 
     public byte[]? RenderPicture(EngineContext context, Vector3 eye, Vector3 target, int width, int height)
     {
@@ -231,6 +271,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Past the end of the fog everything is the fog colour, so nothing there needs drawing.
         var fogged = lighting.fogEnd > lighting.fogStart && lighting.fogEnd > near ? MathF.Min(far, lighting.fogEnd) : far;
         _frustum.Set(t.position, t.forward, t.up, fov, w / (float)h, near, fogged);
+        _lod.SetFrame(fov, h, quality.lodPixels * (_software ? SoftwareLod : 1f));
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
@@ -248,14 +289,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 culled++;
                 continue;
             }
-            if (r.sharedMaterial.IsTranslucent) AddTranslucent(r, Vector3.DistanceSquared(r.WorldCenter, t.position));
-            else AddOpaque(r, t.position);
+            var nearest = MathF.Max(0f, Vector3.Distance(r.WorldCenter, t.position) - r.WorldRadius);
+            if (_lod.Pick(r, nearest) is not { } mesh)
+            {
+                culled++;
+                continue;
+            }
+            if (r.sharedMaterial.IsTranslucent) AddTranslucent(r, mesh, Vector3.DistanceSquared(r.WorldCenter, t.position));
+            else AddOpaque(r, mesh, nearest);
         }
         var drawn = _opaqueCount + _translucentCount;
         _drawCalls = 2 * _translucentCount;
         DrawOpaque();
-        DrawSky(p, eye, far);
-        if (quality.shadows) DrawShadows(context, renderers, lighting, p.Blob);
+        DrawSky(p, t.position, far);
+        if (quality.shadows) DrawShadows(context, renderers, lighting, p.Blob, t.position);
         DrawTranslucent();
         ParticleBatch.Draw(context, t.right, t.up, -lighting.sunDirection, GpuOf(p.Blob).Handle.Id, _white.Id);
         Raylib.EndMode3D();
@@ -295,22 +342,29 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return _frustum.Intersects(eye - l.sunDirection * along, along * SunDiscReach);
     }
 
+    /// <param name="eye">The camera's position in the game's frame.</param>
     private void DrawSky(ScenePrograms p, Vector3 eye, float far)
     {
-        // Drawn after the opaque pass at the far plane, so only the pixels nothing covers run its shader.
-        var gpu = GpuOf(p.SkyDome);
-        var m = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye);
+        // Drawn after the opaque pass at the far plane, so only the pixels nothing covers run its shader; of the dome
+        // only the patches in view, as a software GL would otherwise set up and clip every triangle behind the camera.
+        var radius = far * 0.5f;
+        var m = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(Mirror(eye)));
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _material.Shader = _sky!.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuOf(p.Clouds).Handle;
         _mapMaterial = null;
-        Raylib.DrawMesh(gpu.Handle, _material, Matrix4x4.Transpose(m));
+        foreach (var (mesh, points) in p.SkyDome)
+        {
+            if (!_frustum.SidesHold(points, eye, radius)) continue;
+            Raylib.DrawMesh(GpuOf(mesh).Handle, _material, m);
+            Tally.Sky(mesh);
+        }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    private void AddOpaque(MeshRenderer r, Vector3 eye)
+    private void AddOpaque(MeshRenderer r, Mesh mesh, float near)
     {
         if (_opaqueCount == _opaque.Length)
         {
@@ -325,8 +379,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Array.Resize(ref _runOrder, _opaque.Length);
             Array.Resize(ref _runNear, _opaque.Length);
         }
-        var near = MathF.Max(0f, Vector3.Distance(r.WorldCenter, eye) - r.WorldRadius);
-        var mesh = r.farMesh is { } far && near > r.farDistance ? far : r.mesh!;
         // Sorting by mesh and material brings together the renderers that can share one draw; the widest go last.
         var last = r.WorldRadius > LastRadius ? LastKey : 0;
         var key = last | ((long)(RuntimeHelpers.GetHashCode(mesh) & 0x3FFFFFFF) << 32) | (uint)RuntimeHelpers.GetHashCode(r.sharedMaterial);
@@ -387,6 +439,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var m = r.sharedMaterial!;
         Bind(_programs!.Lit(VariantOf(m, WorldEdge(r, mesh))), m);
         Raylib.DrawMesh(gpu.Handle, _material, ToRaylib(r.WorldMatrix));
+        Tally.Mesh(r, mesh);
     }
 
     private void DrawInstanced(int from, int to)
@@ -400,6 +453,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var r = _opaque[_order[from + k]];
             _instances[k] = ToRaylib(r.WorldMatrix);
             edge = MathF.Max(edge, WorldEdge(r, mesh));
+            Tally.Mesh(r, mesh);
         }
         var gpu = GpuOf(mesh);
         var m = _opaque[_order[from]].sharedMaterial!;
@@ -436,22 +490,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture is { } tex ? GpuOf(tex).Handle : _white;
     }
 
-    private void AddTranslucent(MeshRenderer r, float distanceSquared)
+    private void AddTranslucent(MeshRenderer r, Mesh mesh, float distanceSquared)
     {
         if (_translucentCount == _translucent.Length)
         {
             Array.Resize(ref _translucent, _translucent.Length * 2);
-            Array.Resize(ref _translucentDistance, _translucentDistance.Length * 2);
+            Array.Resize(ref _translucentMesh, _translucent.Length);
+            Array.Resize(ref _translucentDistance, _translucent.Length);
         }
         // Insertion keeps the list sorted far to near.
         var i = _translucentCount++;
         while (i > 0 && _translucentDistance[i - 1] < distanceSquared)
         {
             _translucent[i] = _translucent[i - 1];
+            _translucentMesh[i] = _translucentMesh[i - 1];
             _translucentDistance[i] = _translucentDistance[i - 1];
             i--;
         }
         _translucent[i] = r;
+        _translucentMesh[i] = mesh;
         _translucentDistance[i] = distanceSquared;
     }
 
@@ -462,18 +519,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_translucentCount == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, false);
-        for (var i = 0; i < _translucentCount; i++) DrawSingle(_translucent[i], _translucent[i].mesh!);
+        for (var i = 0; i < _translucentCount; i++) DrawSingle(_translucent[i], _translucentMesh[i]);
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableDepthMask();
         for (var i = 0; i < _translucentCount; i++)
         {
-            DrawSingle(_translucent[i], _translucent[i].mesh!);
-            _translucent[i] = null!;
+            DrawSingle(_translucent[i], _translucentMesh[i]);
+            (_translucent[i], _translucentMesh[i]) = (null!, null!);
         }
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawShadows(EngineContext context, List<MeshRenderer> renderers, SceneLighting lighting, Texture blob)
+    private void DrawShadows(EngineContext context, List<MeshRenderer> renderers, SceneLighting lighting, Texture blob, Vector3 eye)
     {
         var strength = Math.Clamp(lighting.shadowStrength, 0f, 1f);
         if (strength <= 0) return;
@@ -496,6 +553,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var bottom = center.Y - radius;
             var fade = 1f - Math.Clamp((bottom - ground.Y) / 10f, 0f, 1f);
             if (fade <= 0.01f) continue;
+            var s = t.lossyScale;
+            var extent = (mesh.boundsMax - mesh.boundsMin) * 0.5f;
+            var (wide, deep) = (MathF.Max(0.2f, MathF.Abs(extent.X * s.X) * 1.35f), MathF.Max(0.2f, MathF.Abs(extent.Z * s.Z) * 1.35f));
+            // A blob no wider than a detail left out is not drawn either.
+            if (!_lod.Shows(2f * MathF.Max(wide, deep), Vector3.Distance(center, eye) - radius)) continue;
             if (!began)
             {
                 began = true;
@@ -505,15 +567,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Rlgl.SetTexture(GpuOf(blob).Handle.Id);
                 Rlgl.Begin((int)DrawMode.Quads);
             }
-            var s = t.lossyScale;
-            var extent = (mesh.boundsMax - mesh.boundsMin) * 0.5f;
             var fwd = t.forward;
             fwd -= normal * Vector3.Dot(fwd, normal);
             fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.Normalize(Vector3.Cross(normal, Vector3.UnitX));
             var right = Vector3.Cross(normal, fwd);
             // A soft edge reaches a little past the footprint, so the blob is drawn 1.35x the size.
-            var ax = right * MathF.Max(0.2f, MathF.Abs(extent.X * s.X) * 1.35f);
-            var az = fwd * MathF.Max(0.2f, MathF.Abs(extent.Z * s.Z) * 1.35f);
+            var (ax, az) = (right * wide, fwd * deep);
             // Shifted a little away from the sun by the height above the ground, so shadows read as cast.
             var sun = lighting.sunDirection;
             var lean = new Vector3(sun.X, 0, sun.Z) * (0.5f * Math.Clamp(center.Y - ground.Y, 0f, 4f) / MathF.Max(-sun.Y, 0.35f));
@@ -523,6 +582,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             ParticleBatch.Vertex(c - ax + az, 0, 1);
             ParticleBatch.Vertex(c + ax + az, 1, 1);
             ParticleBatch.Vertex(c + ax - az, 1, 0);
+            Tally.Shadow();
         }
         if (!began) return;
         Rlgl.End();
@@ -577,24 +637,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     private void DrawVeiledBackdrop(EngineContext context, Camera? camera, SceneLighting lighting, Color veil, int under)
     {
+        _viewRefresh.Forget();
         var sky = lighting.skyHorizonColor;
         if (veil.a >= 0.999f || (camera is null && under == 0))
         {
             var a = Math.Clamp(veil.a, 0f, 1f);
-            Raylib.ClearBackground(ToRl(new Color(sky.r + (veil.r - sky.r) * a, sky.g + (veil.g - sky.g) * a, sky.b + (veil.b - sky.b) * a)));
+            ClearWindow(new Color(sky.r + (veil.r - sky.r) * a, sky.g + (veil.g - sky.g) * a, sky.b + (veil.b - sky.b) * a));
             _backdropRefresh.Forget();
             return;
         }
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var (w, h) = (Math.Max(1, width / BackdropDivisor), Math.Max(1, height / BackdropDivisor));
-        var resized = _backdrop.Id == 0 || _backdrop.Texture.Width != w || _backdrop.Texture.Height != h;
-        if (resized)
-        {
-            if (_backdrop.Id != 0) Raylib.UnloadRenderTexture(_backdrop);
-            _backdrop = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(_backdrop.Texture, TextureFilter.Bilinear);
-        }
-        if (_backdropRefresh.Due(context.Time.Realtime, veil, camera, context.ActiveScene, resized))
+        var resized = Fit(ref _backdrop, w, h);
+        if (resized) Raylib.SetTextureFilter(_backdrop.Texture, TextureFilter.Bilinear);
+        if (_backdropRefresh.Due(context.Time.Realtime, BackdropRefresh.Rate, Shows(context, camera, veil), resized))
         {
             Raylib.BeginTextureMode(_backdrop);
             Raylib.ClearBackground(ToRl(camera is not null && _software ? lighting.fogColor : sky));
@@ -604,11 +660,84 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.DrawRectangle(0, 0, w, h, ToRl(veil));
             Raylib.EndTextureMode();
         }
+        CopyOverWindow(_backdrop, width, height);
+    }
+
+    /// <summary>
+    /// A calm scene's 3D view on a CPU rasteriser: drawn into a target of the window's size as often as the scene's
+    /// rate allows, or at once when it shows another picture, and copied over the window in the frames between,
+    /// under an interface that is drawn every frame. A GPU draws it fresh each frame, with its smooth edges.
+    /// </summary>
+    private void DrawKeptView(EngineContext context, Camera camera, SceneLighting lighting, int rate)
+    {
+        _backdropRefresh.Forget();
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var resized = Fit(ref _view, width, height);
+        if (_viewRefresh.Due(context.Time.Realtime, rate, Shows(context, camera, Color.clear), resized))
+        {
+            Raylib.BeginTextureMode(_view);
+            Raylib.ClearBackground(ToRl(lighting.fogColor));
+            Draw3D(context, camera, lighting, width, height);
+            Raylib.EndTextureMode();
+        }
+        CopyOverWindow(_view, width, height);
+    }
+
+    private void ReleaseView()
+    {
+        _viewRefresh.Forget();
+        if (_view.Id == 0) return;
+        Raylib.UnloadRenderTexture(_view);
+        _view = default;
+    }
+
+    /// <summary>Makes the target this size if it is not; true when it was made, and so holds no picture.</summary>
+    private static bool Fit(ref RenderTexture2D target, int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return false;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(width, height);
+        return true;
+    }
+
+    // One unblended copy over the whole window, scaled up if the target is smaller. A CPU rasteriser blits a target of
+    // the window's size as a plain copy of rows, about a third of the cost of drawing it as a texture; a multisampled window
+    // cannot be blitted into, so there it is drawn.
+    private void CopyOverWindow(RenderTexture2D target, int width, int height)
+    {
+        var (w, h) = (target.Texture.Width, target.Texture.Height);
+        if (_software)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(GlReadFramebuffer, target.Id);
+            Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+            GlBlitFramebuffer(0, 0, w, h, 0, 0, width, height, GlColorBufferBit, w == width && h == height ? GlNearest : GlLinear);
+            Rlgl.BindFramebuffer(GlFramebuffer, 0);
+            return;
+        }
         Rlgl.DisableColorBlend();
         // Render targets are stored bottom row first: the source is read upside down.
-        Raylib.DrawTexturePro(_backdrop.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>What a kept picture drawn now would show.</summary>
+    private static BackdropRefresh.Shown Shows(EngineContext context, Camera? camera, Color veil) =>
+        new(veil, camera, camera?.fieldOfView ?? 0f, context.ActiveScene, DrawnSet(context.Registry<MeshRenderer>()));
+
+    // Which renderers are drawn, with which mesh and material: a truck shown in another's place changes it, a truck
+    // turning does not.
+    internal static int DrawnSet(List<MeshRenderer> renderers)
+    {
+        var set = new HashCode();
+        foreach (var r in renderers)
+        {
+            set.Add(RuntimeHelpers.GetHashCode(r));
+            set.Add(r.mesh is null ? 0 : RuntimeHelpers.GetHashCode(r.mesh));
+            set.Add(r.sharedMaterial is null ? 0 : RuntimeHelpers.GetHashCode(r.sharedMaterial));
+        }
+        return set.ToHashCode();
     }
 
     /// <param name="under">The overlays before <paramref name="veiled"/>, already drawn under its veil.</param>
@@ -739,6 +868,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var r in _resident) r.Release();
         _resident.Clear();
         if (_backdrop.Id != 0) Raylib.UnloadRenderTexture(_backdrop);
+        ReleaseView();
         _programs?.Unload();
         // Unloading the material frees its map array; its shader and texture are handed back as raylib's defaults, which stay.
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };

@@ -14,7 +14,8 @@ internal sealed class ScenePrograms
     private (SceneLighting Lighting, Vector3 ToSun, Vector3 Eye, Vector3 Vignette)? _frame;
 
     private readonly SkyProgram?[] _sky = new SkyProgram?[2];
-    public readonly Mesh SkyDome;
+    /// <summary>The sky dome in patches, so those outside the view are not drawn, and the points of each.</summary>
+    public readonly (Mesh Mesh, Vector3[] Points)[] SkyDome;
 
     /// <param name="software">
     /// The GL draws on the CPU: the dome then stops 6 degrees below the horizon. What lies lower is hidden by the ground
@@ -51,30 +52,50 @@ internal sealed class ScenePrograms
 
     private const int DomeSegments = 64;
 
-    /// <summary>The unit sphere the sky is drawn on.</summary>
-    private static Mesh Dome(ReadOnlySpan<float> rings)
+    // The dome is cut into this many slices round the horizon, each in two bands, below and above this elevation.
+    private const int DomeSlices = 8;
+    private const float DomeBand = 20f;
+
+    /// <summary>The unit sphere the sky is drawn on, in patches of whole rings and segments.</summary>
+    private static (Mesh, Vector3[])[] Dome(ReadOnlySpan<float> rings)
+    {
+        var band = rings.IndexOf(DomeBand);
+        var patches = new List<(Mesh, Vector3[])>();
+        for (var slice = 0; slice < DomeSlices; slice++)
+        {
+            var (from, to) = (slice * DomeSegments / DomeSlices, (slice + 1) * DomeSegments / DomeSlices);
+            patches.Add(DomePatch(rings, 0, band, from, to));
+            patches.Add(DomePatch(rings, band, rings.Length - 1, from, to));
+        }
+        return [.. patches];
+    }
+
+    /// <summary>The part of the dome between two rings and two segment lines.</summary>
+    private static (Mesh, Vector3[]) DomePatch(ReadOnlySpan<float> rings, int lowest, int highest, int from, int to)
     {
         var b = new MeshBuilder();
-        for (var r = 0; r < rings.Length; r++)
+        var points = new List<Vector3>();
+        for (var r = lowest; r <= highest; r++)
         {
             var elevation = rings[r] * MathF.PI / 180f;
             var (y, across) = (MathF.Sin(elevation), MathF.Cos(elevation));
-            for (var i = 0; i <= DomeSegments; i++)
+            for (var i = from; i <= to; i++)
             {
                 var a = i * MathF.Tau / DomeSegments;
                 var p = new Vector3(MathF.Cos(a) * across, y, MathF.Sin(a) * across);
                 b.Add(p, -p, new Vector2(i / (float)DomeSegments, r / (float)(rings.Length - 1)), Color.white);
+                points.Add(p);
             }
         }
-        const int row = DomeSegments + 1;
-        for (var r = 0; r + 1 < rings.Length; r++)
-            for (var i = 0; i < DomeSegments; i++)
+        var row = to - from + 1;
+        for (var r = 0; r < highest - lowest; r++)
+            for (var i = 0; i < to - from; i++)
             {
                 var (a, c) = (r * row + i, (r + 1) * row + i);
                 b.Triangle(a, c, a + 1);
                 b.Triangle(a + 1, c, c + 1);
             }
-        return b.Build("SkyDome");
+        return (b.Build("SkyDome"), [.. points]);
     }
 
     public void Unload()

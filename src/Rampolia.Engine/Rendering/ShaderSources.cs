@@ -41,7 +41,13 @@ internal static class ShaderSources
             vec3 v = toEye / max(length(toEye), 1e-4);
             float ndl = max(dot(n, toSun), 0.0);
             vec3 h = normalize(toSun + v);
-            highlight = sunColor * (specular * pow(max(dot(n, h), 0.0), 48.0) * step(1e-4, ndl));
+            // The 48th power by squaring: on a CPU rasteriser a pow is a logarithm and an exponential.
+            float s = max(dot(n, h), 0.0);
+            float s4 = s * s;
+            s4 *= s4;
+            float s16 = s4 * s4;
+            s16 *= s16;
+            highlight = sunColor * (specular * s16 * s16 * s16 * step(1e-4, ndl));
             return mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * ndl;
         }
 

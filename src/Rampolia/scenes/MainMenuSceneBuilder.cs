@@ -17,6 +17,10 @@ public static partial class MainMenuSceneBuilder
     // Left alone, the menu only turns the showroom slowly: at this rate it still reads as smooth and keeps the machine cool.
     private const int IdleFrameRate = 20;
 
+    // The showroom's only motion is a slow turn and sway, which reads as smooth at this rate: the interface over it is
+    // still drawn every frame.
+    private const int ViewRefreshRate = 30;
+
     // Made once per process: the noise takes a moment and every visit to the menu shows the same ground.
     private static readonly Lazy<Texture> s_groundTexture = new(() =>
         TextureFactory.Ground(512, new Color(0.34f, 0.5f, 0.22f), new Color(0.52f, 0.41f, 0.29f), checkerCells: 2, lineStrength: 0.08f));
@@ -24,6 +28,7 @@ public static partial class MainMenuSceneBuilder
     public static void Build(Scene scene)
     {
         scene.idleFrameRate = IdleFrameRate;
+        scene.viewRefreshRate = ViewRefreshRate;
         // The facade normally comes from the splash scene; this copy serves a menu started on its own and
         // destroys itself when one already lives.
         new GameObject("AdsManager").AddComponent<AdsManager>();
