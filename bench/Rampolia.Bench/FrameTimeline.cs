@@ -12,11 +12,11 @@ namespace Rampolia.Bench;
 /// <summary>
 /// Where the wall-clock length of a driving frame goes on the game thread, measured without making the frame serial:
 /// the frame profiler marks the phases but does not wait for the GL, so a CPU rasteriser works as it does in play.
-/// Per level (the autopilot driving, 1280x720, uncapped) each phase's median wall time and mean game-thread CPU time
-/// a frame: input, starts and scripts; the fixed steps; the 3D pass handed to the GL (on a CPU GL its vertices are
-/// shaded and its triangles set up and binned on this thread); the interface's layout and drawing; the present (the
-/// wall time over its CPU time is the wait for the rasteriser and the display); the rest between frames. Then the
-/// frame's median, the game thread's share of it and the rasteriser threads' CPU a frame.
+/// One row per level (the autopilot driving, 1280x720, uncapped): the frame's median, the game thread's CPU and the
+/// rasteriser threads' CPU a frame, then each phase's median wall time and mean game-thread CPU time a frame: scripts
+/// (input, starts, updates, layout), physics (the fixed steps), the 3D pass handed to the GL (on a CPU GL its vertices
+/// are shaded and its triangles set up and binned on this thread), the interface, the present (its wall time over its
+/// CPU time is the wait for the rasteriser and the display) and the rest between frames.
 /// usage: frame-timeline [--levels 1,6,12,18] [--truck K] [--seconds S]
 /// </summary>
 public static class FrameTimeline
@@ -37,7 +37,7 @@ public static class FrameTimeline
         var display = host.Context.GetService<IDisplay>()!;
         display.Apply(display.Current with { VSync = false, FrameCap = 0 });
         Console.WriteLine("| level | frame median ms | game thread CPU ms a frame | rasteriser CPU ms a frame | "
-            + string.Join(" | ", s_phases.Select(p => $"{Title(p)} wall / CPU")) + " |");
+            + string.Join(" | ", s_phases.Select(p => $"{LevelFrameTimes.Title(p)} wall / CPU")) + " |");
         Console.WriteLine("|---|---|---|---|" + string.Concat(s_phases.Select(_ => "---|")));
         var wall = s_phases.Select(_ => new List<double>()).ToArray();
         var frames = new List<double>();
@@ -78,16 +78,6 @@ public static class FrameTimeline
         Console.WriteLine($"# medians of wall ms a frame and means of the game thread's CPU ms a frame over {seconds:0.#} s a level, the GL not waited for; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} at the end");
         return 0;
     }
-
-    private static string Title(FramePhase p) => p switch
-    {
-        FramePhase.Scripts => "input and scripts",
-        FramePhase.Physics => "fixed steps",
-        FramePhase.Scene3D => "3D pass",
-        FramePhase.Interface => "interface",
-        FramePhase.Present => "present",
-        _ => "between frames",
-    };
 
     private static double Median(List<double> values)
     {

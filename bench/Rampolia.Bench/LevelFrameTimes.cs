@@ -108,7 +108,7 @@ public static class LevelFrameTimes
         return 0;
     }
 
-    private static string Title(FramePhase p) => p switch
+    internal static string Title(FramePhase p) => p switch
     {
         FramePhase.Scene3D => "3D pass",
         FramePhase.Interface => "interface",
