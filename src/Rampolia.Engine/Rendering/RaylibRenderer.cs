@@ -44,6 +44,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<GpuResource> _resident = new();
     private readonly List<IScreenOverlay> _overlays = new();
     private readonly Frustum _frustum = new();
+    private readonly RasterHandoff _handoff = new();
     private readonly LodChoice _lod = new();
 
     // On a CPU rasteriser every triangle is set up on the game's thread and shaded in blocks of 4x4 pixels however few
@@ -177,17 +178,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         p.Sky(sun: true);
     }
 
-    // The GL draws what it was given when it likes; a profiled frame waits for it, so each phase carries its own drawing.
+    // The GL draws what it was given when it likes; a profiler that asks for it waits, so each phase carries its own drawing.
     private static void Finished(FrameProfiler? profiler, FramePhase phase)
     {
         if (profiler is null) return;
-        Rlgl.DrawRenderBatchActive();
-        GlFinish();
+        if (profiler.WaitsForGl)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFinish();
+        }
         profiler.Mark(phase);
     }
 
     [DllImport("libGL.so.1", EntryPoint = "glFinish")]
     private static extern void GlFinish();
+
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static extern void GlFlush();
 
     // The window's depth shares its words with a stencil: cleared alone, a CPU rasteriser keeps the stencil bits of each
     // pixel one by one (about 3 ms of CPU a frame at 1280x720); cleared together they are one plain fill.
@@ -404,6 +411,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             i = j;
         }
         Array.Sort(_runNear, _runOrder, 0, runs);
+        _handoff.Begin(Triangles(0, n), _software ? RasterHandoff.SoftwareParts : 0);
         for (var r = 0; r < runs; r++)
         {
             var (from, to) = (_runFrom[_runOrder[r]], _runTo[_runOrder[r]]);
@@ -411,9 +419,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             else
                 for (var k = from; k < to; k++) DrawSingle(_opaque[_order[k]], _opaqueMesh[_order[k]]);
             _drawCalls += to - from >= InstanceThreshold ? 1 : to - from;
+            // A CPU rasteriser fills what is handed off while the rest of the frame is submitted.
+            if (_handoff.After(Triangles(from, to))) GlFlush();
         }
         Array.Clear(_opaque, 0, n);
         Array.Clear(_opaqueMesh, 0, n);
+    }
+
+    private long Triangles(int from, int to)
+    {
+        long sum = 0;
+        for (var k = from; k < to; k++) sum += _opaqueMesh[_order[k]].triangleCount;
+        return sum;
     }
 
     private void DrawSingle(MeshRenderer r, Mesh mesh)
