@@ -19,11 +19,12 @@ namespace Rampolia.Bench;
 /// the sound's mix (rendered by the bench on the game thread, so it counts with or without a sound device), handing
 /// the frame to the display, and the rest. With --vs-empty the bare window of 200 lit cubes runs first and the frame
 /// time and CPU are also given as ratios to it. Run it under xvfb-run for the figures of a machine without a GPU.
-/// usage: level-frames [--levels 1-18|1,6,12,18] [--truck K] [--seconds S] [--capped] [--vs-empty]
+/// usage: level-frames [--levels 1-18|1,6,12,18] [--truck K] [--seconds S] [--capped] [--vs-empty] [--census]
 /// </summary>
 public static class LevelFrameTimes
 {
     private const double SettleSeconds = 1.5;
+    private const int CensusEvery = 20;
 
     private static readonly FramePhase[] s_split =
         [FramePhase.Scene3D, FramePhase.Interface, FramePhase.Physics, FramePhase.Scripts, FramePhase.Audio, FramePhase.Present, FramePhase.Other];
@@ -35,6 +36,7 @@ public static class LevelFrameTimes
         var truck = cl.Int("--truck", 7);
         var seconds = cl.Double("--seconds", 12);
         var capped = cl.Flag("--capped");
+        var detail = cl.Flag("--census");
         double[]? bare = null;
         if (cl.Flag("--vs-empty"))
         {
@@ -54,10 +56,12 @@ public static class LevelFrameTimes
             display.Apply(display.Current with { VSync = false, FrameCap = 0 });
         }
         var ratio = bare is null ? "" : " (x bare)";
-        Console.WriteLine($"| level | median ms{ratio} | 95th pct ms | worst ms | CPU ms a frame{ratio} | cores | meshes drawn / calls | "
+        Console.WriteLine($"| level | median ms{ratio} | 95th pct ms | worst ms | CPU ms a frame{ratio} | cores | meshes drawn / calls | " + TriangleCensus.Title + " | "
             + string.Join(" | ", s_split.Select(Title)) + " |");
-        Console.WriteLine("|---|---|---|---|---|---|---|" + string.Concat(s_split.Select(_ => "---|")));
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|" + string.Concat(s_split.Select(_ => "---|")));
         var frame = new List<double>();
+        var census = new TriangleCensus();
+        var tally = host.Renderer.Tally;
         foreach (var level in levels)
         {
             // The level run reads the stored choice when the scene loads.
@@ -65,6 +69,7 @@ public static class LevelFrameTimes
             SceneManager.LoadScene(RampoliaGame.GameplayScene);
             host.Run(null, SettleSeconds); // load, uploads and the first seconds of the camera
             frame.Clear();
+            census.Clear();
             var cpu0 = ProcessProbe.Read();
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed.TotalSeconds < seconds)
@@ -72,6 +77,7 @@ public static class LevelFrameTimes
                 var start = clock.Elapsed.TotalMilliseconds;
                 if (!host.RunFrame()) return 1;
                 frame.Add(clock.Elapsed.TotalMilliseconds - start);
+                census.Count(tally);
             }
             var cpu = (ProcessProbe.Read() - cpu0).AllSeconds * 1000 / frame.Count;
             var cores = cpu * frame.Count / 1000 / clock.Elapsed.TotalSeconds;
@@ -81,22 +87,28 @@ public static class LevelFrameTimes
             host.Context.Profiler = profiler;
             mix.Running = true;
             clock.Restart();
-            while (clock.Elapsed.TotalSeconds < seconds)
+            // Every so many frames of this stretch the meshes drawn are listed and their triangles measured on screen.
+            for (var n = 0; clock.Elapsed.TotalSeconds < seconds; n++)
+            {
+                if (n % CensusEvery == 0) census.Listen(tally);
                 if (!host.RunFrame()) return 1;
+                if (n % CensusEvery == 0) census.Sample(host.Context, tally);
+            }
             host.Context.Profiler = null;
             mix.Running = false;
 
             frame.Sort();
             var median = frame[frame.Count / 2];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {level} {GameContent.Current.Levels[level - 1].Name} | {median:0.0}{Ratio(median, bare, WindowPerf.F.Median)} | {frame[(int)(frame.Count * 0.95)]:0.0} | {frame[^1]:0.0} | {cpu:0.0}{Ratio(cpu, bare, null)} | {cores:0.00} | {drawn} / {calls} | ")
+                $"| {level} {GameContent.Current.Levels[level - 1].Name} | {median:0.0}{Ratio(median, bare, WindowPerf.F.Median)} | {frame[(int)(frame.Count * 0.95)]:0.0} | {frame[^1]:0.0} | {cpu:0.0}{Ratio(cpu, bare, null)} | {cores:0.00} | {drawn} / {calls} | {census.Totals()} | {census.Split()} | ")
                 + string.Join(" | ", s_split.Select(p => profiler.CpuMsPerFrame(p).ToString("0.00", CultureInfo.InvariantCulture))) + " |");
+            if (detail) foreach (var line in census.Details(20)) Console.WriteLine(line);
         }
         Console.WriteLine($"# the phases: CPU ms a frame, all threads, from a profiled stretch of {seconds:0.#} s that waits for the GL at each phase; {(capped ? "default display settings" : "vsync and frame cap off")}; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} at the end");
         return 0;
     }
 
-    private static string Title(FramePhase p) => p switch
+    internal static string Title(FramePhase p) => p switch
     {
         FramePhase.Scene3D => "3D pass",
         FramePhase.Interface => "interface",
@@ -112,7 +124,7 @@ public static class LevelFrameTimes
         bare is null ? "" : string.Create(CultureInfo.InvariantCulture, $" ({value / (field is { } f ? bare[(int)f] : WindowPerf.CpuPerFrame(bare)):0.00}x)");
 
     /// <summary>"1-18", "6" or "1,6,12,18".</summary>
-    private static List<int> Levels(string text)
+    internal static List<int> Levels(string text)
     {
         var levels = new List<int>();
         foreach (var part in text.Split(','))

@@ -34,6 +34,30 @@ internal sealed class Frustum
         return true;
     }
 
+    /// <summary>
+    /// False only when the points placed at <paramref name="origin"/> + <paramref name="scale"/> x point all lie outside
+    /// one side of the view (its near and far planes not counted), so nothing in their hull can be seen.
+    /// </summary>
+    public bool SidesHold(ReadOnlySpan<Vector3> points, Vector3 origin, float scale)
+    {
+        for (var k = 0; k < 4; k++)
+        {
+            var p = _planes[k];
+            var inside = false;
+            foreach (var q in points)
+            {
+                var w = origin + q * scale;
+                if (p.X * w.X + p.Y * w.Y + p.Z * w.Z + p.W >= 0)
+                {
+                    inside = true;
+                    break;
+                }
+            }
+            if (!inside) return false;
+        }
+        return true;
+    }
+
     private static Vector4 Normalize(Vector4 p)
     {
         var len = MathF.Sqrt(p.X * p.X + p.Y * p.Y + p.Z * p.Z);

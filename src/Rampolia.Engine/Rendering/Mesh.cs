@@ -46,6 +46,8 @@ public sealed class Mesh
         boundsMax = max;
         boundsCenter = (min + max) * 0.5f;
         boundsRadius = (max - min).Length() * 0.5f;
+        var extent = max - min;
+        DropSize = MathF.Max(MathF.Min(extent.X, extent.Y), MathF.Min(MathF.Max(extent.X, extent.Y), extent.Z));
     }
 
     public string name { get; }
@@ -64,6 +66,32 @@ public sealed class Mesh
     public Vector3 boundsMax { get; }
     public Vector3 boundsCenter { get; }
     public float boundsRadius { get; }
+
+    /// <summary>
+    /// Lighter stand-ins for this mesh, coarsest last, which the renderer draws where their error would not show.
+    /// </summary>
+    public IReadOnlyList<MeshLod> lods => Lods;
+
+    /// <summary>Gives the mesh its stand-ins, from the finest to the coarsest; returns the mesh.</summary>
+    public Mesh WithLods(params MeshLod[] lods)
+    {
+        for (var i = 0; i < lods.Length; i++)
+        {
+            if (ReferenceEquals(lods[i].Mesh, this)) throw new ArgumentException($"mesh '{name}' cannot stand in for itself", nameof(lods));
+            if (!(lods[i].Error >= 0) || (i > 0 && (lods[i].Error < lods[i - 1].Error || lods[i].Beyond < lods[i - 1].Beyond)))
+                throw new ArgumentException($"mesh '{name}': stand-ins go from the finest to the coarsest", nameof(lods));
+        }
+        Lods = lods;
+        return this;
+    }
+
+    internal MeshLod[] Lods { get; private set; } = [];
+
+    /// <summary>
+    /// The middle of the box's three sizes: what a mesh no wider than this on screen shows of itself is less than a line
+    /// that thin, so a mesh is left out below it (a pole by its thickness, a disc by its width).
+    /// </summary>
+    internal float DropSize { get; }
 
     internal Vector3[] VertexArray => _vertices;
     internal Vector3[] NormalArray => _normals;

@@ -5,7 +5,8 @@ namespace Rampolia.Engine.Rendering;
 
 /// <summary>
 /// Primitive meshes built in code. Sizes are full sizes centred on the origin unless said otherwise.
-/// Asking twice for the same primitive returns the same mesh.
+/// Asking twice for the same primitive returns the same mesh. Round primitives come with stand-ins of fewer sides
+/// (see <see cref="Mesh.lods"/>) for the renderer to draw from afar.
 /// Lower parts of boxes and wedges are darkened in their vertex colours, a cheap ambient occlusion that
 /// makes objects sit on the ground.
 /// </summary>
@@ -38,7 +39,8 @@ public static class MeshFactory
 
     /// <summary>A cylinder standing on its Y axis.</summary>
     public static Mesh Cylinder(float radius, float height, int segments, Color color) =>
-        Cached(new Shape("Cylinder", new Vector4(radius, height, 0, 0), segments, color, color), () => BuildCylinder(radius, height, segments, color));
+        Cached(new Shape("Cylinder", new Vector4(radius, height, 0, 0), segments, color, color),
+            () => BuildCylinder(radius, height, segments, color).WithLods(RoundLods(radius, segments, 3, n => BuildCylinder(radius, height, n, color))));
 
     private static Mesh BuildCylinder(float radius, float height, int segments, Color color)
     {
@@ -55,7 +57,8 @@ public static class MeshFactory
     /// </summary>
     public static Mesh Wheel(float radius, float width, int segments, Color tyreColor, Color rimColor, float rimFraction = 0.6f) =>
         Cached(new Shape("Wheel", new Vector4(radius, width, rimFraction, 0), segments, tyreColor, rimColor),
-            () => BuildWheel(radius, width, segments, tyreColor, rimColor, rimFraction));
+            () => BuildWheel(radius, width, segments, tyreColor, rimColor, rimFraction)
+                .WithLods(RoundLods(radius, segments, 6, n => BuildWheel(radius, width, n, tyreColor, rimColor, rimFraction))));
 
     private static Mesh BuildWheel(float radius, float width, int segments, Color tyreColor, Color rimColor, float rimFraction)
     {
@@ -68,17 +71,32 @@ public static class MeshFactory
         return b.Build("Wheel");
     }
 
+    /// <summary>A flat disc on y = 0 facing up.</summary>
+    public static Mesh Disc(float radius, int segments, Color color) =>
+        Cached(new Shape("Disc", new Vector4(radius, 0, 0, 0), segments, color, color),
+            () => BuildDisc(radius, segments, color).WithLods(RoundLods(radius, segments, 3, n => BuildDisc(radius, n, color))));
+
+    private static Mesh BuildDisc(float radius, int segments, Color color)
+    {
+        var b = new MeshBuilder();
+        AddCap(b, radius, 0, segments, color, color, 0, Matrix4x4.Identity, up: true);
+        return b.Build("Disc");
+    }
+
     public static Mesh Sphere(float radius, int rings, int segments, Color color) =>
-        Cached(new Shape("Sphere", new Vector4(radius, 0, 0, rings), segments, color, color), () => RoundBody("Sphere", radius, 0, rings, segments, color));
+        Cached(new Shape("Sphere", new Vector4(radius, 0, 0, rings), segments, color, color),
+            () => RoundBody("Sphere", radius, 0, rings, segments, color).WithLods(BodyLods(radius, rings, segments, 0, (r, n) => RoundBody("Sphere", radius, 0, r, n, color))));
 
     /// <summary>A capsule on the Y axis; <paramref name="height"/> is the full height including both caps.</summary>
     public static Mesh Capsule(float radius, float height, int rings, int segments, Color color) =>
         Cached(new Shape("Capsule", new Vector4(radius, height, 0, rings), segments, color, color),
-            () => RoundBody("Capsule", radius, MathF.Max(0, height - 2 * radius), rings + rings % 2, segments, color));
+            () => RoundBody("Capsule", radius, MathF.Max(0, height - 2 * radius), rings + rings % 2, segments, color)
+                .WithLods(BodyLods(radius, rings + rings % 2, segments, 2, (r, n) => RoundBody("Capsule", radius, MathF.Max(0, height - 2 * radius), r, n, color))));
 
     /// <summary>A cone with its base on y = 0 and its tip at y = height.</summary>
     public static Mesh Cone(float radius, float height, int segments, Color color) =>
-        Cached(new Shape("Cone", new Vector4(radius, height, 0, 0), segments, color, color), () => BuildCone(radius, height, segments, color));
+        Cached(new Shape("Cone", new Vector4(radius, height, 0, 0), segments, color, color),
+            () => BuildCone(radius, height, segments, color).WithLods(RoundLods(radius, segments, 3, n => BuildCone(radius, height, n, color))));
 
     private static Mesh BuildCone(float radius, float height, int segments, Color color)
     {
@@ -226,6 +244,42 @@ public static class MeshFactory
         return s_shapes.GetOrAdd(shape, build());
     }
 
+    /// <summary>
+    /// Stand-ins for a shape round its axis with half as many sides, and half again, down to <paramref name="fewest"/>;
+    /// each one's error is how far its sides cut inside the circle they stand for.
+    /// </summary>
+    private static MeshLod[] RoundLods(float radius, int segments, int fewest, Func<int, Mesh> build)
+    {
+        var lods = new List<MeshLod>();
+        for (var n = CoarserSides(Math.Max(3, segments), fewest); n > 0; n = CoarserSides(n, fewest))
+            lods.Add(new MeshLod(build(n), Chord(radius, n)));
+        return [.. lods];
+    }
+
+    /// <summary>The same for a body round about its centre, with rings in step with the sides (an even count when <paramref name="even"/> is 2).</summary>
+    private static MeshLod[] BodyLods(float radius, int rings, int segments, int even, Func<int, int, Mesh> build)
+    {
+        var lods = new List<MeshLod>();
+        for (var n = CoarserSides(Math.Max(3, segments), 4); n > 0; n = CoarserSides(n, 4))
+        {
+            var r = Math.Max(2, (int)MathF.Round(rings * n / (float)segments));
+            if (even == 2) r += r % 2;
+            // A face's middle lies inside the sphere by at most what its sides round and along cut off together.
+            lods.Add(new MeshLod(build(r, n), Chord(radius, n) + Chord(radius, 2 * r)));
+        }
+        return [.. lods];
+    }
+
+    // Half as many sides, but no fewer than the fewest, and 0 once that would not save a third of them.
+    private static int CoarserSides(int sides, int fewest)
+    {
+        var next = Math.Max(fewest, sides / 2);
+        return next * 3 <= sides * 2 ? next : 0;
+    }
+
+    // How far inside the circle the middle of a side of a regular polygon of n sides lies.
+    private static float Chord(float radius, int sides) => radius * (1f - MathF.Cos(MathF.PI / sides));
+
     private static float Ao(float t01) => AoFloor + (1 - AoFloor) * MathF.Sqrt(Math.Clamp(t01, 0, 1));
 
     private static float Angle(int i, int segments) => i * MathF.Tau / segments;
@@ -294,7 +348,8 @@ public static class MeshFactory
             var phi = v * MathF.PI; // 0 at the top
             var y = MathF.Cos(phi);
             var s = MathF.Sin(phi);
-            var offset = straight > 0 ? (y > 0 || (y == 0 && r * 2 < rings) ? half : -half) : 0;
+            // The ring at the equator closes the upper half; the band below starts a copy of it at the lower half's top.
+            var offset = straight > 0 ? (r * 2 <= rings ? half : -half) : 0;
             for (var i = 0; i <= segments; i++)
             {
                 var a = Angle(i, segments);
@@ -303,26 +358,28 @@ public static class MeshFactory
             }
         }
         var row = segments + 1;
-        for (var r = 0; r < rings; r++)
-        for (var i = 0; i < segments; i++)
-        {
-            var a = r * row + i;
-            // Going down a ring and round the Y axis, counter-clockwise about the outward normal.
-            b.Quad(a, a + 1, a + row + 1, a + row);
-        }
+        var eq = rings / 2 * row;
+        var lower = b.VertexCount;
         if (straight > 0)
-        {
-            // The band between the two hemispheres at the equator.
-            var eq = rings / 2 * row;
-            var lower = b.VertexCount;
+            // The equator again at the top of the lower half: the band between the two hemispheres joins it to the first.
             for (var i = 0; i <= segments; i++)
             {
                 var a = Angle(i, segments);
                 var n = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
                 b.Add(n * radius + new Vector3(0, -half, 0), n, new Vector2(i / (float)segments, 0.5f), color);
             }
-            for (var i = 0; i < segments; i++) b.Quad(eq + i, eq + i + 1, lower + i + 1, lower + i);
+        for (var r = 0; r < rings; r++)
+        for (var i = 0; i < segments; i++)
+        {
+            var top = (straight > 0 && r == rings / 2 ? lower : r * row) + i;
+            var below = (r + 1) * row + i;
+            // Going down a ring and round the Y axis, counter-clockwise about the outward normal; at either pole one
+            // side of the quad is a point, and its half there would have no area.
+            if (r > 0) b.Triangle(top, top + 1, below + 1);
+            if (r < rings - 1) b.Triangle(top, below + 1, below);
         }
+        if (straight > 0)
+            for (var i = 0; i < segments; i++) b.Quad(eq + i, eq + i + 1, lower + i + 1, lower + i);
         return b.Build(name);
     }
 }

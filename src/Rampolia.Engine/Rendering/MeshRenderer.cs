@@ -17,13 +17,8 @@ public sealed class MeshRenderer : Component
     /// <summary>Lays a soft blob shadow on the ground below this renderer.</summary>
     public bool castShadows;
 
-    /// <summary>
-    /// A lighter stand-in for <see cref="mesh"/> (the same surface with fewer triangles), drawn once no part of the
-    /// renderer is nearer the camera than <see cref="farDistance"/> metres.
-    /// </summary>
-    public Mesh? farMesh;
-
-    public float farDistance = float.PositiveInfinity;
+    /// <summary>Which of the mesh and its stand-ins the renderer last drew: 0 the mesh, past the last stand-in none.</summary>
+    [NotCloned] internal int LodLevel;
 
     [NotCloned] private bool _ownsMaterial;
     [NotCloned] private bool _cacheValid;

@@ -44,6 +44,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<GpuResource> _resident = new();
     private readonly List<IScreenOverlay> _overlays = new();
     private readonly Frustum _frustum = new();
+    private readonly RasterHandoff _handoff = new();
+    private readonly LodChoice _lod = new();
+
+    // On a CPU rasteriser every triangle is set up on the game's thread and shaded in blocks of 4x4 pixels however few
+    // it covers: stand-ins are taken at three times the tolerance there.
+    private const float SoftwareLod = 3f;
     // The opaque renderers of the frame, the mesh each is drawn with and how near it comes; _order sorts them.
     private MeshRenderer[] _opaque = new MeshRenderer[256];
     private Mesh[] _opaqueMesh = new Mesh[256];
@@ -57,6 +63,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private float[] _runNear = new float[256];
     private Matrix4x4[] _instances = new Matrix4x4[64];
     private MeshRenderer[] _translucent = new MeshRenderer[64];
+    private Mesh[] _translucentMesh = new Mesh[64];
     private float[] _translucentDistance = new float[64];
     private int _translucentCount;
     private Material? _mapMaterial;
@@ -95,11 +102,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Mesh draw calls in the last frame (an instanced batch counts once).</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>The triangles and vertices the last frame's 3D pass submitted.</summary>
+    public RenderTally Tally { get; } = new();
+
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
     public void RenderFrame(EngineContext context)
     {
         _frame++;
+        Tally.Clear();
         var lighting = SceneLighting.Current;
         Raylib.BeginDrawing();
         var camera = Camera.Highest(context);
@@ -136,8 +147,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var root in scene.RootObjects) renderers.AddRange(root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         foreach (var r in renderers)
         {
-            if (r.mesh is { } mesh) GpuOf(mesh);
-            if (r.farMesh is { } far) GpuOf(far);
+            if (r.mesh is not { } mesh) continue;
+            GpuOf(mesh);
+            foreach (var lod in mesh.Lods) GpuOf(lod.Mesh);
             if (r.sharedMaterial?.mainTexture is { } texture) GpuOf(texture);
         }
         MakePrograms(renderers, SceneLighting.For(scene));
@@ -154,26 +166,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetThresholds(lighting);
         foreach (var r in renderers)
         {
-            if (r.sharedMaterial is not { } material || r.mesh is null) continue;
-            var variant = VariantOf(material, WorldEdge(r, r.mesh));
-            p.Lit(variant);
-            p.Lit(variant | LitVariant.Instanced);
+            if (r.sharedMaterial is not { } material || r.mesh is not { } mesh) continue;
+            for (var k = -1; k < mesh.Lods.Length; k++)
+            {
+                var variant = VariantOf(material, WorldEdge(r, k < 0 ? mesh : mesh.Lods[k].Mesh));
+                p.Lit(variant);
+                p.Lit(variant | LitVariant.Instanced);
+            }
         }
         p.Sky(sun: false);
         p.Sky(sun: true);
     }
 
-    // The GL draws what it was given when it likes; a profiled frame waits for it, so each phase carries its own drawing.
+    // The GL draws what it was given when it likes; a profiler that asks for it waits, so each phase carries its own drawing.
     private static void Finished(FrameProfiler? profiler, FramePhase phase)
     {
         if (profiler is null) return;
-        Rlgl.DrawRenderBatchActive();
-        GlFinish();
+        if (profiler.WaitsForGl)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFinish();
+        }
         profiler.Mark(phase);
     }
 
     [DllImport("libGL.so.1", EntryPoint = "glFinish")]
     private static extern void GlFinish();
+
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static extern void GlFlush();
 
     // The window's depth shares its words with a stencil: cleared alone, a CPU rasteriser keeps the stencil bits of each
     // pixel one by one (about 3 ms of CPU a frame at 1280x720); cleared together they are one plain fill.
@@ -250,10 +271,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Past the end of the fog everything is the fog colour, so nothing there needs drawing.
         var fogged = lighting.fogEnd > lighting.fogStart && lighting.fogEnd > near ? MathF.Min(far, lighting.fogEnd) : far;
         _frustum.Set(t.position, t.forward, t.up, fov, w / (float)h, near, fogged);
+        _lod.SetFrame(fov, h, quality.lodPixels * (_software ? SoftwareLod : 1f));
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
-        SetFrameUniforms(p, context, lighting, eye, new Vector3(Math.Clamp(lighting.vignette, 0f, 1f), 1f / w, 1f / h), SunInView(t.position, lighting, near));
+        SetFrameUniforms(p, context, lighting, eye, Math.Clamp(lighting.vignette, 0f, 1f), SunInView(t.position, lighting, near));
 
         _opaqueCount = 0;
         _translucentCount = 0;
@@ -267,16 +289,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 culled++;
                 continue;
             }
-            if (r.sharedMaterial.IsTranslucent) AddTranslucent(r, Vector3.DistanceSquared(r.WorldCenter, t.position));
-            else AddOpaque(r, t.position);
+            var nearest = MathF.Max(0f, Vector3.Distance(r.WorldCenter, t.position) - r.WorldRadius);
+            if (_lod.Pick(r, nearest) is not { } mesh)
+            {
+                culled++;
+                continue;
+            }
+            if (r.sharedMaterial.IsTranslucent) AddTranslucent(r, mesh, Vector3.DistanceSquared(r.WorldCenter, t.position));
+            else AddOpaque(r, mesh, nearest);
         }
         var drawn = _opaqueCount + _translucentCount;
         _drawCalls = 2 * _translucentCount;
         DrawOpaque();
-        DrawSky(p, eye, far);
-        if (quality.shadows) DrawShadows(context, renderers, lighting, p.Blob);
+        DrawSky(p, t.position, far);
+        if (quality.shadows) DrawShadows(context, renderers, lighting, p.Soft, t.position);
         DrawTranslucent();
-        ParticleBatch.Draw(context, t.right, t.up, -lighting.sunDirection, GpuOf(p.Blob).Handle.Id, _white.Id);
+        ParticleBatch.Draw(context, t.right, t.up, -lighting.sunDirection, p.Soft, _white.Id);
         Raylib.EndMode3D();
         LastDrawn = drawn;
         LastCulled = culled;
@@ -284,7 +312,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     // The darkened corners are worked into the lit and sky shaders rather than blended over the whole screen after.
-    private void SetFrameUniforms(ScenePrograms p, EngineContext context, SceneLighting l, Vector3 eye, Vector3 vignette, bool sunInView)
+    private void SetFrameUniforms(ScenePrograms p, EngineContext context, SceneLighting l, Vector3 eye, float vignette, bool sunInView)
     {
         var toSun = Mirror(-l.sunDirection);
         p.SetFrame(l, toSun, eye, vignette);
@@ -314,22 +342,29 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return _frustum.Intersects(eye - l.sunDirection * along, along * SunDiscReach);
     }
 
+    /// <param name="eye">The camera's position in the game's frame.</param>
     private void DrawSky(ScenePrograms p, Vector3 eye, float far)
     {
-        // Drawn after the opaque pass at the far plane, so only the pixels nothing covers run its shader.
-        var gpu = GpuOf(p.SkyDome);
-        var m = Matrix4x4.CreateScale(far * 0.5f) * Matrix4x4.CreateTranslation(eye);
+        // Drawn after the opaque pass at the far plane, so only the pixels nothing covers run its shader; of the dome
+        // only the patches in view, as a software GL would otherwise set up and clip every triangle behind the camera.
+        var radius = far * 0.5f;
+        var m = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(Mirror(eye)));
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _material.Shader = _sky!.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuOf(p.Clouds).Handle;
         _mapMaterial = null;
-        Raylib.DrawMesh(gpu.Handle, _material, Matrix4x4.Transpose(m));
+        foreach (var (mesh, points) in p.SkyDome)
+        {
+            if (!_frustum.SidesHold(points, eye, radius)) continue;
+            Raylib.DrawMesh(GpuOf(mesh).Handle, _material, m);
+            Tally.Sky(mesh);
+        }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    private void AddOpaque(MeshRenderer r, Vector3 eye)
+    private void AddOpaque(MeshRenderer r, Mesh mesh, float near)
     {
         if (_opaqueCount == _opaque.Length)
         {
@@ -344,8 +379,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Array.Resize(ref _runOrder, _opaque.Length);
             Array.Resize(ref _runNear, _opaque.Length);
         }
-        var near = MathF.Max(0f, Vector3.Distance(r.WorldCenter, eye) - r.WorldRadius);
-        var mesh = r.farMesh is { } far && near > r.farDistance ? far : r.mesh!;
         // Sorting by mesh and material brings together the renderers that can share one draw; the widest go last.
         var last = r.WorldRadius > LastRadius ? LastKey : 0;
         var key = last | ((long)(RuntimeHelpers.GetHashCode(mesh) & 0x3FFFFFFF) << 32) | (uint)RuntimeHelpers.GetHashCode(r.sharedMaterial);
@@ -378,6 +411,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             i = j;
         }
         Array.Sort(_runNear, _runOrder, 0, runs);
+        _handoff.Begin(Triangles(0, n), _software ? RasterHandoff.SoftwareParts : 0);
         for (var r = 0; r < runs; r++)
         {
             var (from, to) = (_runFrom[_runOrder[r]], _runTo[_runOrder[r]]);
@@ -385,9 +419,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             else
                 for (var k = from; k < to; k++) DrawSingle(_opaque[_order[k]], _opaqueMesh[_order[k]]);
             _drawCalls += to - from >= InstanceThreshold ? 1 : to - from;
+            // A CPU rasteriser fills what is handed off while the rest of the frame is submitted.
+            if (_handoff.After(Triangles(from, to))) GlFlush();
         }
         Array.Clear(_opaque, 0, n);
         Array.Clear(_opaqueMesh, 0, n);
+    }
+
+    private long Triangles(int from, int to)
+    {
+        long sum = 0;
+        for (var k = from; k < to; k++) sum += _opaqueMesh[_order[k]].triangleCount;
+        return sum;
     }
 
     private void DrawSingle(MeshRenderer r, Mesh mesh)
@@ -396,6 +439,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var m = r.sharedMaterial!;
         Bind(_programs!.Lit(VariantOf(m, WorldEdge(r, mesh))), m);
         Raylib.DrawMesh(gpu.Handle, _material, ToRaylib(r.WorldMatrix));
+        Tally.Mesh(r, mesh);
     }
 
     private void DrawInstanced(int from, int to)
@@ -409,6 +453,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var r = _opaque[_order[from + k]];
             _instances[k] = ToRaylib(r.WorldMatrix);
             edge = MathF.Max(edge, WorldEdge(r, mesh));
+            Tally.Mesh(r, mesh);
         }
         var gpu = GpuOf(mesh);
         var m = _opaque[_order[from]].sharedMaterial!;
@@ -445,22 +490,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture is { } tex ? GpuOf(tex).Handle : _white;
     }
 
-    private void AddTranslucent(MeshRenderer r, float distanceSquared)
+    private void AddTranslucent(MeshRenderer r, Mesh mesh, float distanceSquared)
     {
         if (_translucentCount == _translucent.Length)
         {
             Array.Resize(ref _translucent, _translucent.Length * 2);
-            Array.Resize(ref _translucentDistance, _translucentDistance.Length * 2);
+            Array.Resize(ref _translucentMesh, _translucent.Length);
+            Array.Resize(ref _translucentDistance, _translucent.Length);
         }
         // Insertion keeps the list sorted far to near.
         var i = _translucentCount++;
         while (i > 0 && _translucentDistance[i - 1] < distanceSquared)
         {
             _translucent[i] = _translucent[i - 1];
+            _translucentMesh[i] = _translucentMesh[i - 1];
             _translucentDistance[i] = _translucentDistance[i - 1];
             i--;
         }
         _translucent[i] = r;
+        _translucentMesh[i] = mesh;
         _translucentDistance[i] = distanceSquared;
     }
 
@@ -471,18 +519,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_translucentCount == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, false);
-        for (var i = 0; i < _translucentCount; i++) DrawSingle(_translucent[i], _translucent[i].mesh!);
+        for (var i = 0; i < _translucentCount; i++) DrawSingle(_translucent[i], _translucentMesh[i]);
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableDepthMask();
         for (var i = 0; i < _translucentCount; i++)
         {
-            DrawSingle(_translucent[i], _translucent[i].mesh!);
-            _translucent[i] = null!;
+            DrawSingle(_translucent[i], _translucentMesh[i]);
+            (_translucent[i], _translucentMesh[i]) = (null!, null!);
         }
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawShadows(EngineContext context, List<MeshRenderer> renderers, SceneLighting lighting, Texture blob)
+    private void DrawShadows(EngineContext context, List<MeshRenderer> renderers, SceneLighting lighting, Shader soft, Vector3 eye)
     {
         var strength = Math.Clamp(lighting.shadowStrength, 0f, 1f);
         if (strength <= 0) return;
@@ -505,24 +553,27 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var bottom = center.Y - radius;
             var fade = 1f - Math.Clamp((bottom - ground.Y) / 10f, 0f, 1f);
             if (fade <= 0.01f) continue;
+            var s = t.lossyScale;
+            var extent = (mesh.boundsMax - mesh.boundsMin) * 0.5f;
+            var (wide, deep) = (MathF.Max(0.2f, MathF.Abs(extent.X * s.X) * 1.35f), MathF.Max(0.2f, MathF.Abs(extent.Z * s.Z) * 1.35f));
+            // A blob no wider than a detail left out is not drawn either.
+            if (!_lod.Shows(2f * MathF.Max(wide, deep), Vector3.Distance(center, eye) - radius)) continue;
             if (!began)
             {
                 began = true;
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 Rlgl.DisableBackfaceCulling();
-                Rlgl.SetTexture(GpuOf(blob).Handle.Id);
+                Raylib.BeginShaderMode(soft);
+                Rlgl.SetTexture(_white.Id);
                 Rlgl.Begin((int)DrawMode.Quads);
             }
-            var s = t.lossyScale;
-            var extent = (mesh.boundsMax - mesh.boundsMin) * 0.5f;
             var fwd = t.forward;
             fwd -= normal * Vector3.Dot(fwd, normal);
             fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.Normalize(Vector3.Cross(normal, Vector3.UnitX));
             var right = Vector3.Cross(normal, fwd);
             // A soft edge reaches a little past the footprint, so the blob is drawn 1.35x the size.
-            var ax = right * MathF.Max(0.2f, MathF.Abs(extent.X * s.X) * 1.35f);
-            var az = fwd * MathF.Max(0.2f, MathF.Abs(extent.Z * s.Z) * 1.35f);
+            var (ax, az) = (right * wide, fwd * deep);
             // Shifted a little away from the sun by the height above the ground, so shadows read as cast.
             var sun = lighting.sunDirection;
             var lean = new Vector3(sun.X, 0, sun.Z) * (0.5f * Math.Clamp(center.Y - ground.Y, 0f, 4f) / MathF.Max(-sun.Y, 0.35f));
@@ -532,10 +583,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             ParticleBatch.Vertex(c - ax + az, 0, 1);
             ParticleBatch.Vertex(c + ax + az, 1, 1);
             ParticleBatch.Vertex(c + ax - az, 1, 0);
+            Tally.Shadow();
         }
         if (!began) return;
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

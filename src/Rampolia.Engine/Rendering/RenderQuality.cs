@@ -27,6 +27,18 @@ public sealed class RenderQuality
 
     public bool shadows = true;
 
+    private float _lodPixels = 0.5f;
+
+    /// <summary>
+    /// How many pixels a lighter stand-in of a mesh may stray from it on screen, and how thin a mesh may look before it
+    /// is left out; 0 draws every mesh in full. Half a pixel cannot be seen.
+    /// </summary>
+    public float lodPixels
+    {
+        get => _lodPixels;
+        set => _lodPixels = float.IsFinite(value) ? Math.Clamp(value, 0f, 16f) : 0.5f;
+    }
+
     public static RenderQuality Of(EngineContext context) => context.GetOrAddService(static _ => new RenderQuality());
 
     public static RenderQuality current => Of(EngineContext.Current);

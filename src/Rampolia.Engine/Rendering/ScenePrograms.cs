@@ -11,10 +11,11 @@ namespace Rampolia.Engine.Rendering;
 internal sealed class ScenePrograms
 {
     private readonly LitProgram?[] _lit = new LitProgram?[(int)LitVariant.All + 1];
-    private (SceneLighting Lighting, Vector3 ToSun, Vector3 Eye, Vector3 Vignette)? _frame;
+    private (SceneLighting Lighting, Vector3 ToSun, Vector3 Eye, float Vignette)? _frame;
 
     private readonly SkyProgram?[] _sky = new SkyProgram?[2];
-    public readonly Mesh SkyDome;
+    /// <summary>The sky dome in patches, so those outside the view are not drawn, and the points of each.</summary>
+    public readonly (Mesh Mesh, Vector3[] Points)[] SkyDome;
 
     /// <param name="software">
     /// The GL draws on the CPU: the dome then stops 6 degrees below the horizon. What lies lower is hidden by the ground
@@ -22,7 +23,10 @@ internal sealed class ScenePrograms
     /// ground colour; the rasteriser is spared testing the whole lower half of the screen against the depth once more.
     /// </param>
     public ScenePrograms(bool software) => SkyDome = Dome(software ? s_domeRings.AsSpan(s_domeRings.IndexOf(-6f)) : s_domeRings);
-    public readonly Texture Blob = TextureFactory.SoftBlob(64);
+    private Shader? _soft;
+
+    /// <summary>The shader of soft round spots drawn through the batch (see <see cref="ShaderSources.SoftVertex"/>).</summary>
+    public Shader Soft => _soft ??= Raylib.LoadShaderFromMemory(ShaderSources.SoftVertex, ShaderSources.SoftFragment);
     public readonly Texture Clouds = TextureFactory.Clouds(256);
 
     /// <summary>The lit program of a form, made (and given this frame's light) on first use.</summary>
@@ -38,7 +42,7 @@ internal sealed class ScenePrograms
     public SkyProgram Sky(bool sun) => _sky[sun ? 1 : 0] ??= new SkyProgram(sun);
 
     /// <summary>This frame's light, eye and corners for every lit program, and for those made later in the frame.</summary>
-    public void SetFrame(SceneLighting l, Vector3 toSun, Vector3 eye, Vector3 vignette)
+    public void SetFrame(SceneLighting l, Vector3 toSun, Vector3 eye, float vignette)
     {
         _frame = (l, toSun, eye, vignette);
         foreach (var program in _lit) program?.SetFrame(l, toSun, eye, vignette);
@@ -51,30 +55,50 @@ internal sealed class ScenePrograms
 
     private const int DomeSegments = 64;
 
-    /// <summary>The unit sphere the sky is drawn on.</summary>
-    private static Mesh Dome(ReadOnlySpan<float> rings)
+    // The dome is cut into this many slices round the horizon, each in two bands, below and above this elevation.
+    private const int DomeSlices = 8;
+    private const float DomeBand = 20f;
+
+    /// <summary>The unit sphere the sky is drawn on, in patches of whole rings and segments.</summary>
+    private static (Mesh, Vector3[])[] Dome(ReadOnlySpan<float> rings)
+    {
+        var band = rings.IndexOf(DomeBand);
+        var patches = new List<(Mesh, Vector3[])>();
+        for (var slice = 0; slice < DomeSlices; slice++)
+        {
+            var (from, to) = (slice * DomeSegments / DomeSlices, (slice + 1) * DomeSegments / DomeSlices);
+            patches.Add(DomePatch(rings, 0, band, from, to));
+            patches.Add(DomePatch(rings, band, rings.Length - 1, from, to));
+        }
+        return [.. patches];
+    }
+
+    /// <summary>The part of the dome between two rings and two segment lines.</summary>
+    private static (Mesh, Vector3[]) DomePatch(ReadOnlySpan<float> rings, int lowest, int highest, int from, int to)
     {
         var b = new MeshBuilder();
-        for (var r = 0; r < rings.Length; r++)
+        var points = new List<Vector3>();
+        for (var r = lowest; r <= highest; r++)
         {
             var elevation = rings[r] * MathF.PI / 180f;
             var (y, across) = (MathF.Sin(elevation), MathF.Cos(elevation));
-            for (var i = 0; i <= DomeSegments; i++)
+            for (var i = from; i <= to; i++)
             {
                 var a = i * MathF.Tau / DomeSegments;
                 var p = new Vector3(MathF.Cos(a) * across, y, MathF.Sin(a) * across);
                 b.Add(p, -p, new Vector2(i / (float)DomeSegments, r / (float)(rings.Length - 1)), Color.white);
+                points.Add(p);
             }
         }
-        const int row = DomeSegments + 1;
-        for (var r = 0; r + 1 < rings.Length; r++)
-            for (var i = 0; i < DomeSegments; i++)
+        var row = to - from + 1;
+        for (var r = 0; r < highest - lowest; r++)
+            for (var i = 0; i < to - from; i++)
             {
                 var (a, c) = (r * row + i, (r + 1) * row + i);
                 b.Triangle(a, c, a + 1);
                 b.Triangle(a + 1, c, c + 1);
             }
-        return b.Build("SkyDome");
+        return (b.Build("SkyDome"), [.. points]);
     }
 
     public void Unload()
@@ -83,5 +107,6 @@ internal sealed class ScenePrograms
             if (program is not null) Raylib.UnloadShader(program.Shader);
         foreach (var sky in _sky)
             if (sky is not null) Raylib.UnloadShader(sky.Shader);
+        if (_soft is { } soft) Raylib.UnloadShader(soft);
     }
 }

@@ -75,18 +75,27 @@ public static class LevelTemplateBuilder
 
     /// <summary>
     /// A reflector post every 8 m along both sides of the driving line, amber on the left and white on the right, so the
-    /// course reads in the dark. None on the track pieces or beside a crash object.
+    /// course reads in the dark. None on the track pieces or beside a crash object. They are merged a stretch at a time,
+    /// so those behind the camera or lost in the fog are left out with their stretch.
     /// </summary>
     private static void Reflectors(GameObject root, LevelDefinition definition, TerrainShape terrain, Palette palette)
     {
         const float spacing = 8f;
         const float offset = 6.2f;
+        const float stretch = 48f;
+        var reflectors = root.AddChild("Reflectors");
         var parts = GameObject.CreateTemplate("ReflectorParts");
         var post = palette.Solid("#2a2a2e");
         var left = palette.Glow(new Color(1f, 0.55f, 0.1f), 2f);
         var right = palette.Glow(new Color(0.95f, 0.95f, 1f), 1.6f);
         var end = definition.Finish?.At.Z ?? 0f;
         for (var z = spacing; z < end; z += spacing)
+        {
+            if (z % stretch < spacing && parts.transform.childCount > 0)
+            {
+                PartBuilder.Merge(parts, reflectors.AddChild("Stretch"));
+                parts = GameObject.CreateTemplate("ReflectorParts");
+            }
             foreach (var side in new[] { -1f, 1f })
             {
                 var x = LineX(definition.Path, z) + side * offset;
@@ -95,7 +104,8 @@ public static class LevelTemplateBuilder
                 PartBuilder.Box(parts, "Post", new Vector3(0.14f, 0.8f, 0.14f), post, new Vector3(x, y + 0.4f, z));
                 PartBuilder.Box(parts, "Reflector", new Vector3(0.2f, 0.24f, 0.2f), side < 0 ? left : right, new Vector3(x, y + 0.9f, z));
             }
-        PartBuilder.Merge(parts, root.AddChild("Reflectors"));
+        }
+        if (parts.transform.childCount > 0) PartBuilder.Merge(parts, reflectors.AddChild("Stretch"));
     }
 
     /// <summary>The driving line's x at <paramref name="z"/>, straight between its points.</summary>

@@ -119,7 +119,7 @@ internal static class PropBuilder
                 PartBuilder.Part(go, "Pole", MeshFactory.Cylinder(0.09f, 6f, 8, Color.white), palette.Solid("#3a3d42", 0.5f), new Vector3(0, 3f, 0));
                 PartBuilder.Box(go, "Arm", new Vector3(0.08f, 0.08f, 1.6f), palette.Solid("#3a3d42", 0.5f), new Vector3(0, 5.95f, 0.75f));
                 PartBuilder.Box(go, "Head", new Vector3(0.45f, 0.14f, 0.7f), palette.Glow(new Color(1f, 0.86f, 0.55f), 1.6f), new Vector3(0, 5.85f, 1.45f));
-                PartBuilder.Part(go, "Pool", MeshFactory.Cylinder(3.2f, 0.02f, 20, Color.white), palette.LightPool, new Vector3(0, 0.04f, 1.6f));
+                PartBuilder.Part(go, "Pool", MeshFactory.Disc(3.2f, 20, Color.white), palette.LightPool, new Vector3(0, 0.05f, 1.6f));
                 break;
             case "building":
                 // Unit boxes scaled to size: every building then shares one mesh and is drawn in one batch.

@@ -18,8 +18,12 @@ internal static class TerrainBuilder
     // Cells a drawn piece spans each way: about 64 m at the drawn cell size.
     private const int PieceCells = 16;
 
-    // Past this many metres a piece is drawn with every other point inside it; there its cells are a few pixels high.
-    private const float FarDistance = 160f;
+    // Past these many metres a piece is drawn with every second point inside it, then every fourth: there its cells are
+    // a few pixels high. Nearer, where that shape is as good as the full one: on even ground of one colour.
+    private static readonly (int Step, float Beyond)[] s_far = [(2, 160f), (4, 320f)];
+
+    // A change of colour this large across a cell reads as the cell's own width out of place.
+    private const float ColourStep = 0.08f;
 
     public static GameObject Build(GameObject parent, LevelTerrain definition, float startZ, float endZ, LevelLook look, Palette palette, out TerrainShape shape)
     {
@@ -31,10 +35,9 @@ internal static class TerrainBuilder
             for (var r = 0; r + 1 < drawn.Rows; r += PieceCells)
             {
                 var (c1, r1) = (Math.Min(c + PieceCells, drawn.Columns - 1), Math.Min(r + PieceCells, drawn.Rows - 1));
-                var piece = PartBuilder.Part(ground, "Ground", Piece(drawn, c, r, c1, r1), palette.Terrain, Vector3.Zero).GetComponent<MeshRenderer>()!;
-                if ((c1 - c) % 2 != 0 || (r1 - r) % 2 != 0) continue;
-                piece.farMesh = FarPiece(drawn, c, r, c1, r1);
-                piece.farDistance = FarDistance;
+                var mesh = Piece(drawn, c, r, c1, r1);
+                PartBuilder.Part(ground, "Ground", mesh, palette.Terrain, Vector3.Zero);
+                mesh.WithLods(FarPieces(drawn, c, r, c1, r1));
             }
         var coarse = Sample(shape.Coarse(ColliderCell), look);
         var collider = PartBuilder.MeshColliderOf(ground, Piece(coarse, 0, 0, coarse.Columns - 1, coarse.Rows - 1));
@@ -108,32 +111,86 @@ internal static class TerrainBuilder
     }
 
     /// <summary>
-    /// A piece with cells of twice the size, for seeing from afar: its edges keep every point, so it meets the pieces
-    /// beside it, near or far, without a crack. The cells along the edges are fans about their middle point.
+    /// A piece with cells <paramref name="step"/> times the size, for seeing from afar: its edges keep every point, so it
+    /// meets the pieces beside it, near or far, without a crack. The cells along the edges are fans about their middle point.
     /// </summary>
-    private static Mesh FarPiece(Grid grid, int c0, int r0, int c1, int r1)
+    private static List<(int C, int R)> FarPiece(int c0, int r0, int c1, int r1, int step)
     {
         var triangles = new List<(int C, int R)>();
-        for (var r = r0; r < r1; r += 2)
-            for (var c = c0; c < c1; c += 2)
+        var outline = new List<(int C, int R)>();
+        for (var r = r0; r < r1; r += step)
+            for (var c = c0; c < c1; c += step)
             {
                 // The cell's outline from its first corner round, with the points between the corners where it lies on an edge.
-                var outline = new List<(int C, int R)> { (c, r) };
-                if (r == r0) outline.Add((c + 1, r));
-                outline.Add((c + 2, r));
-                if (c + 2 == c1) outline.Add((c + 2, r + 1));
-                outline.Add((c + 2, r + 2));
-                if (r + 2 == r1) outline.Add((c + 1, r + 2));
-                outline.Add((c, r + 2));
-                if (c == c0) outline.Add((c, r + 1));
+                var (right, top) = (c + step, r + step);
+                outline.Clear();
+                outline.Add((c, r));
+                for (var i = 1; r == r0 && i < step; i++) outline.Add((c + i, r));
+                outline.Add((right, r));
+                for (var i = 1; right == c1 && i < step; i++) outline.Add((right, r + i));
+                outline.Add((right, top));
+                for (var i = 1; top == r1 && i < step; i++) outline.Add((right - i, top));
+                outline.Add((c, top));
+                for (var i = 1; c == c0 && i < step; i++) outline.Add((c, top - i));
                 if (outline.Count == 4)
                 {
                     triangles.AddRange([outline[0], outline[1], outline[2], outline[0], outline[2], outline[3]]);
                     continue;
                 }
-                for (var k = 0; k < outline.Count; k++) triangles.AddRange([outline[k], outline[(k + 1) % outline.Count], (c + 1, r + 1)]);
+                var middle = (c + step / 2, r + step / 2);
+                for (var k = 0; k < outline.Count; k++) triangles.AddRange([outline[k], outline[(k + 1) % outline.Count], middle]);
             }
-        return GridMesh(grid, triangles);
+        return triangles;
+    }
+
+    /// <summary>
+    /// How far a far piece strays from the full one, in metres: the height of each point it leaves out against its
+    /// triangle there, and a change of shade or colour counted as part of the cell's width out of place.
+    /// </summary>
+    private static float FarError(Grid grid, List<(int C, int R)> triangles, int step)
+    {
+        var error = 0f;
+        var width = step * DrawnCell * 0.5f;
+        for (var t = 0; t < triangles.Count; t += 3)
+        {
+            var (a, b, c) = (triangles[t], triangles[t + 1], triangles[t + 2]);
+            var area = (float)((b.C - a.C) * (c.R - a.R) - (c.C - a.C) * (b.R - a.R));
+            var (ia, ib, ic) = (Index(grid, a), Index(grid, b), Index(grid, c));
+            for (var row = Math.Min(a.R, Math.Min(b.R, c.R)); row <= Math.Max(a.R, Math.Max(b.R, c.R)); row++)
+                for (var col = Math.Min(a.C, Math.Min(b.C, c.C)); col <= Math.Max(a.C, Math.Max(b.C, c.C)); col++)
+                {
+                    // The point's weights on the triangle's corners, each at least 0 inside it.
+                    var wb = ((col - a.C) * (c.R - a.R) - (c.C - a.C) * (row - a.R)) / area;
+                    var wc = ((b.C - a.C) * (row - a.R) - (col - a.C) * (b.R - a.R)) / area;
+                    var wa = 1f - wb - wc;
+                    if (wa < -1e-4f || wb < -1e-4f || wc < -1e-4f) continue;
+                    var i = row * grid.Columns + col;
+                    var y = grid.Vertices[ia].Y * wa + grid.Vertices[ib].Y * wb + grid.Vertices[ic].Y * wc;
+                    var colour = grid.Colours[ia] * wa + grid.Colours[ib] * wb + grid.Colours[ic] * wc;
+                    var normal = Vector3.Normalize(grid.Normals[ia] * wa + grid.Normals[ib] * wb + grid.Normals[ic] * wc);
+                    var p = grid.Colours[i];
+                    var shift = MathF.Max(MathF.Abs(p.r - colour.r), MathF.Max(MathF.Abs(p.g - colour.g), MathF.Abs(p.b - colour.b)));
+                    shift = MathF.Max(shift, (grid.Normals[i] - normal).Length() * 0.5f);
+                    error = MathF.Max(error, MathF.Max(MathF.Abs(grid.Vertices[i].Y - y), width * MathF.Min(1f, shift / ColourStep)));
+                }
+        }
+        return error;
+    }
+
+    private static int Index(Grid grid, (int C, int R) place) => place.R * grid.Columns + place.C;
+
+    /// <summary>The piece's far forms that fit it, each no better than the one before.</summary>
+    private static MeshLod[] FarPieces(Grid grid, int c0, int r0, int c1, int r1)
+    {
+        var lods = new List<MeshLod>();
+        foreach (var (step, beyond) in s_far)
+        {
+            if ((c1 - c0) % step != 0 || (r1 - r0) % step != 0) break;
+            var triangles = FarPiece(c0, r0, c1, r1, step);
+            var error = MathF.Max(FarError(grid, triangles, step), lods.Count > 0 ? lods[^1].Error : 0f);
+            lods.Add(new MeshLod(GridMesh(grid, triangles), error, beyond));
+        }
+        return [.. lods];
     }
 
     /// <summary>A mesh of the grid's points that the triangles (three grid places each, in drawing order) use.</summary>

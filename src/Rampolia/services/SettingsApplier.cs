@@ -18,6 +18,9 @@ public static class SettingsApplier
 
     private static readonly float[] s_particleDensity = [0.35f, 0.7f, 1f];
 
+    /// <summary>Pixels a mesh's lighter stand-in may stray from it on screen; half a pixel at high cannot be seen.</summary>
+    private static readonly float[] s_lodPixels = [1.5f, 1f, 0.5f];
+
     public static void Install(EngineContext context)
     {
         var settings = SettingsStore.Of(context);
@@ -81,6 +84,7 @@ public static class SettingsApplier
         var render = RenderQuality.Of(context);
         render.drawDistance = s_drawDistance[(int)quality];
         render.particleDensity = s_particleDensity[(int)quality];
+        render.lodPixels = s_lodPixels[(int)quality];
         render.shadows = quality != SettingsQuality.Low;
     }
 }

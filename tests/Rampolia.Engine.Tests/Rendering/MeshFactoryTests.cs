@@ -5,7 +5,7 @@ namespace Rampolia.Engine.Tests.Rendering;
 
 public class MeshFactoryTests
 {
-    public static TheoryData<string> Primitives => new() { "box", "cylinder", "wheel", "sphere", "capsule", "cone", "plane", "terrain", "ramp", "combined" };
+    public static TheoryData<string> Primitives => new() { "box", "cylinder", "wheel", "sphere", "capsule", "cone", "disc", "plane", "terrain", "ramp", "combined" };
 
     private static Mesh Make(string kind) => kind switch
     {
@@ -15,6 +15,7 @@ public class MeshFactoryTests
         "sphere" => MeshFactory.Sphere(1.5f, 8, 12, Color.white),
         "capsule" => MeshFactory.Capsule(0.5f, 2f, 8, 12, Color.white),
         "cone" => MeshFactory.Cone(0.5f, 1.2f, 10, Color.white),
+        "disc" => MeshFactory.Disc(3f, 20, Color.white),
         "plane" => MeshFactory.Plane(new Vector2(10, 6), 4, Color.white),
         "terrain" => MeshFactory.Plane(new Vector2(20, 20), 16, 16, Color.white, (x, z) => MathF.Sin(x * 0.3f) * 2 + z * 0.1f),
         "ramp" => MeshFactory.Ramp(4, 2, 6, Color.white),
@@ -30,7 +31,11 @@ public class MeshFactoryTests
     [MemberData(nameof(Primitives))]
     public void Primitives_HaveUnitNormals_IndicesInRange_OpaqueColours_AndFacesWoundOutwards(string kind)
     {
-        var m = Make(kind);
+        foreach (var m in Make(kind).lods.Select(l => l.Mesh).Prepend(Make(kind))) Sound(kind, m);
+    }
+
+    private static void Sound(string kind, Mesh m)
+    {
         Assert.All(m.normals, n => Assert.InRange(n.Length(), 0.999f, 1.001f));
         // Shading in the vertex colours must not make an opaque mesh see-through.
         Assert.All(m.colors, c => Assert.Equal(1f, c.a));
@@ -40,11 +45,59 @@ public class MeshFactoryTests
         {
             int a = m.indices[3 * t], b = m.indices[3 * t + 1], c = m.indices[3 * t + 2];
             var face = Vector3.Cross(m.vertices[b] - m.vertices[a], m.vertices[c] - m.vertices[a]);
-            if (face.LengthSquared() < 1e-12f) continue; // degenerate slivers at poles
+            Assert.True(face.LengthSquared() > 1e-12f, $"{kind} triangle {t} has no area");
             var normal = m.normals[a] + m.normals[b] + m.normals[c];
             // Left-handed frame: front faces wind clockwise, so the arithmetic cross product points inwards.
             Assert.True(Vector3.Dot(face, normal) < 0, $"{kind} triangle {t} faces inwards");
         }
+    }
+
+    [Theory]
+    [InlineData("cylinder")]
+    [InlineData("wheel")]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("cone")]
+    [InlineData("disc")]
+    public void RoundPrimitives_HaveStandIns_EachLighter_AndNoFartherFromTheFullShapeThanItsErrorSays(string kind)
+    {
+        var full = Make(kind);
+        Assert.NotEmpty(full.lods);
+        var (triangles, error) = (full.triangleCount, 0f);
+        foreach (var lod in full.lods)
+        {
+            Assert.True(lod.Mesh.triangleCount < triangles, $"{lod.Mesh} is not lighter than the form before it");
+            Assert.True(lod.Error > error, $"{lod.Mesh} claims no more error than the form before it");
+            (triangles, error) = (lod.Mesh.triangleCount, lod.Error);
+            // Every point of the full shape lies within the error of the stand-in's surface.
+            var worst = full.vertices.Max(v => Distance(v, lod.Mesh));
+            Assert.True(worst <= lod.Error * 1.001f + 1e-5f, $"{lod.Mesh}: a point of the full shape is {worst} away, the error says {lod.Error}");
+        }
+    }
+
+    // The distance from a point to the nearest of a mesh's triangles.
+    private static float Distance(Vector3 p, Mesh m)
+    {
+        var best = float.MaxValue;
+        for (var t = 0; t < m.triangleCount; t++)
+        {
+            var (a, b, c) = (m.vertices[m.indices[3 * t]], m.vertices[m.indices[3 * t + 1]], m.vertices[m.indices[3 * t + 2]]);
+            best = MathF.Min(best, Vector3.Distance(p, Nearest(p, a, b, c)));
+        }
+        return best;
+    }
+
+    // The point of triangle abc nearest to p: inside it when p projects into it, else on the nearest edge.
+    private static Vector3 Nearest(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        var q = p - Vector3.Dot(p - a, n) * n;
+        bool Inside(Vector3 u, Vector3 v) => Vector3.Dot(Vector3.Cross(v - u, q - u), n) >= 0;
+        if (Inside(a, b) && Inside(b, c) && Inside(c, a)) return q;
+        static Vector3 OnEdge(Vector3 p, Vector3 u, Vector3 v) => u + (v - u) * Math.Clamp(Vector3.Dot(p - u, v - u) / (v - u).LengthSquared(), 0f, 1f);
+        var (e1, e2, e3) = (OnEdge(p, a, b), OnEdge(p, b, c), OnEdge(p, c, a));
+        var (d1, d2, d3) = (Vector3.DistanceSquared(p, e1), Vector3.DistanceSquared(p, e2), Vector3.DistanceSquared(p, e3));
+        return d1 <= d2 && d1 <= d3 ? e1 : d2 <= d3 ? e2 : e3;
     }
 
     [Fact]

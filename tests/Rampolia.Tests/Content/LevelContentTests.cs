@@ -77,19 +77,32 @@ public class LevelContentTests
         var pieces = Enumerable.Range(0, terrain.childCount).Select(i => terrain.GetChild(i).gameObject.GetComponent<MeshRenderer>())
             .OfType<MeshRenderer>().ToList();
         Assert.True(pieces.Count > 1, $"{pieces.Count} pieces");
-        Assert.Contains(pieces, p => p.farMesh is not null);
+        Assert.Contains(pieces, p => p.mesh!.lods.Count > 0);
         // Seen from above, the pieces' triangles add up to the field's rectangle: a gap or an overlap would not. Each
         // stand-in for afar covers its piece alike, every triangle facing up as the near piece's do.
         var all = pieces.SelectMany(p => p.mesh!.vertices).ToList();
         var field = (all.Max(v => v.X) - all.Min(v => v.X)) * (double)(all.Max(v => v.Z) - all.Min(v => v.Z));
         Assert.Equal(field, pieces.Sum(p => Area(p.mesh!, out _)), field * 1e-5);
-        foreach (var p in pieces.Where(p => p.farMesh is not null))
+        foreach (var p in pieces)
         {
             var near = Area(p.mesh!, out var nearWinding);
-            Assert.Equal(near, Area(p.farMesh!, out var farWinding), near * 1e-5);
             Assert.NotEqual(0, nearWinding);
-            Assert.Equal(nearWinding, farWinding);
+            foreach (var lod in p.mesh!.lods)
+            {
+                Assert.Equal(near, Area(lod.Mesh, out var farWinding), near * 1e-5);
+                Assert.Equal(nearWinding, farWinding);
+                // Every point of the piece's edge is kept, so it meets a neighbour drawn finer or coarser without a crack.
+                Assert.Equal(Edge(p.mesh!), Edge(lod.Mesh));
+            }
         }
+    }
+
+    // The points on the border of a piece's rectangle.
+    private static SortedSet<(float X, float Z)> Edge(Mesh mesh)
+    {
+        var (x0, x1) = (mesh.vertices.Min(v => v.X), mesh.vertices.Max(v => v.X));
+        var (z0, z1) = (mesh.vertices.Min(v => v.Z), mesh.vertices.Max(v => v.Z));
+        return new(mesh.vertices.Where(v => v.X == x0 || v.X == x1 || v.Z == z0 || v.Z == z1).Select(v => (v.X, v.Z)));
     }
 
     // The area of a mesh's triangles seen from above; winding is 1 or -1 when all of them turn one way, 0 when they differ.
