@@ -665,23 +665,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// A calm scene's 3D view on a CPU rasteriser: drawn into a target of the window's size as often as the scene's
-    /// rate allows, or at once when it shows another picture, and copied over the window in the frames between,
-    /// under an interface that is drawn every frame. A GPU draws it fresh each frame, with its smooth edges.
+    /// A calm scene's 3D view on a CPU rasteriser: drawn in the window as often as the scene's rate allows, or at once
+    /// when it shows another picture, and then copied out; the frames between copy it back in, under an interface that
+    /// is drawn every frame. The copy needs no depth of its own. A GPU draws the view fresh each frame, with its smooth edges.
     /// </summary>
     private void DrawKeptView(EngineContext context, Camera camera, SceneLighting lighting, int rate)
     {
         _backdropRefresh.Forget();
-        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var resized = Fit(ref _view, width, height);
+        var (width, height) = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        var resized = Fit(ref _view, width, height, depth: false);
         if (_viewRefresh.Due(context.Time.Realtime, rate, Shows(context, camera, Color.clear), resized))
         {
-            Raylib.BeginTextureMode(_view);
-            Raylib.ClearBackground(ToRl(lighting.fogColor));
+            ClearWindow(lighting.fogColor);
             Draw3D(context, camera, lighting, width, height);
-            Raylib.EndTextureMode();
+            Blit(0, _view.Id, width, height, width, height);
         }
-        CopyOverWindow(_view, width, height);
+        else Blit(_view.Id, 0, width, height, width, height);
     }
 
     private void ReleaseView()
@@ -693,27 +692,47 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Makes the target this size if it is not; true when it was made, and so holds no picture.</summary>
-    private static bool Fit(ref RenderTexture2D target, int width, int height)
+    private static bool Fit(ref RenderTexture2D target, int width, int height, bool depth = true)
     {
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return false;
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = Raylib.LoadRenderTexture(width, height);
+        target = depth ? Raylib.LoadRenderTexture(width, height) : ColourTarget(width, height);
         return true;
     }
 
-    // One unblended copy over the whole window, scaled up if the target is smaller. A CPU rasteriser blits a target of
-    // the window's size as a plain copy of rows, about a third of the cost of drawing it as a texture; a multisampled window
-    // cannot be blitted into, so there it is drawn.
+    private static RenderTexture2D ColourTarget(int width, int height)
+    {
+        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
+        var texture = Rlgl.LoadTexture(null, width, height, format, 1);
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer)) Log.Warning($"The GL made an incomplete {width}x{height} picture target");
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = format },
+        };
+    }
+
+    // Framebuffer 0 is the window's.
+    private static void Blit(uint from, uint to, int fromWidth, int fromHeight, int toWidth, int toHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, from);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, to);
+        var scaled = fromWidth != toWidth || fromHeight != toHeight;
+        GlBlitFramebuffer(0, 0, fromWidth, fromHeight, 0, 0, toWidth, toHeight, GlColorBufferBit, scaled ? GlLinear : GlNearest);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+    }
+
+    // One unblended copy over the whole window, scaled up from the smaller target. A CPU rasteriser blits it for less
+    // than drawing it as a texture costs; a multisampled window cannot be blitted into, so there it is drawn.
     private void CopyOverWindow(RenderTexture2D target, int width, int height)
     {
         var (w, h) = (target.Texture.Width, target.Texture.Height);
         if (_software)
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.BindFramebuffer(GlReadFramebuffer, target.Id);
-            Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-            GlBlitFramebuffer(0, 0, w, h, 0, 0, width, height, GlColorBufferBit, w == width && h == height ? GlNearest : GlLinear);
-            Rlgl.BindFramebuffer(GlFramebuffer, 0);
+            Blit(target.Id, 0, w, h, width, height);
             return;
         }
         Rlgl.DisableColorBlend();
