@@ -16,6 +16,7 @@ public static class BenchProgram
         if (args.Length > 0 && args[0] == "levels") return LevelSweep.Run(args[1..]);
         if (args.Length > 0 && args[0] == "editor") return EditorFigures.Run();
         if (args.Length > 0 && args[0] == "level-frames") return LevelFrameTimes.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "frame-timeline") return FrameTimeline.Run(args[1..]);
         if (args.Length > 0 && args[0] == "menu-shots") return MenuScreenshots.Run(args[1..]);
         if (args.Length > 0 && args[0] == "icons") return IconCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "sounds") return SoundExport.Run(args[1..]);

@@ -108,7 +108,7 @@ public static class LevelFrameTimes
         return 0;
     }
 
-    private static string Title(FramePhase p) => p switch
+    internal static string Title(FramePhase p) => p switch
     {
         FramePhase.Scene3D => "3D pass",
         FramePhase.Interface => "interface",
@@ -124,7 +124,7 @@ public static class LevelFrameTimes
         bare is null ? "" : string.Create(CultureInfo.InvariantCulture, $" ({value / (field is { } f ? bare[(int)f] : WindowPerf.CpuPerFrame(bare)):0.00}x)");
 
     /// <summary>"1-18", "6" or "1,6,12,18".</summary>
-    private static List<int> Levels(string text)
+    internal static List<int> Levels(string text)
     {
         var levels = new List<int>();
         foreach (var part in text.Split(','))

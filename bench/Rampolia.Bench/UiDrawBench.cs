@@ -76,7 +76,8 @@ public static class UiDrawBench
         return 0;
     }
 
-    private static void OpenPanel(WindowHost host, string panel)
+    /// <summary>Takes the menu from its title card to the panel (title, main, garage, levels, settings), as a player would.</summary>
+    internal static void OpenPanel(WindowHost host, string panel)
     {
         if (panel == "title" || EngineObject.FindObjectOfType<MainMenuController>() is not { } menu) return;
         // The panel itself is timed: no interstitial card over it.

@@ -9,7 +9,8 @@ namespace Rampolia.Bench.Reliability;
 /// <summary>
 /// window-perf --vs-empty [--level N] [--rounds 3] [--seconds 8] [--capped]: under a display (xvfb-run -a -s
 /// "-screen 0 1280x720x24"), runs the bare window of 200 lit cubes, the game's menu, the game driving level N by
-/// autopilot and the game's start on its splash (for the first frame), one process each, interleaved in rounds so a busy
+/// autopilot, the game's start on its splash (for the first frame) and the menu's own panel and garage, where the 3D view
+/// is not dimmed, one process each, interleaved in rounds so a busy
 /// machine hurts each alike, and prints one line per figure:
 /// <c>&lt;figure&gt; &lt;rampolia&gt; &lt;empty&gt; &lt;ratio&gt;</c>, each the median over the rounds. Uncapped by default (vsync and
 /// frame cap off everywhere); --capped keeps the game's default display settings (vsync: held to the display's rate;
@@ -37,6 +38,8 @@ public static class WindowPerf
             ["window-scene", "--scene", RampoliaGame.GameplayScene, "--level", level, "--seconds", seconds, .. capped],
             // A player's start: the splash, whose first frame is the one that counts.
             ["window-scene", "--scene", RampoliaGame.SplashScene, "--seconds", "0"],
+            ["window-scene", "--scene", RampoliaGame.MainMenuScene, "--panel", "main", "--seconds", seconds, .. capped],
+            ["window-scene", "--scene", RampoliaGame.MainMenuScene, "--panel", "garage", "--seconds", seconds, .. capped],
         ];
         var results = new List<double[]>[children.Length];
         for (var c = 0; c < children.Length; c++) results[c] = new List<double[]>();
@@ -48,7 +51,7 @@ public static class WindowPerf
                 if (Child(children[c]) is not { } result) return 1;
                 results[c].Add(result);
             }
-        var (empty, menu, drive, splash) = (results[0], results[1], results[2], results[3]);
+        var (empty, menu, drive, splash, main, garage) = (results[0], results[1], results[2], results[3], results[4], results[5]);
         Figure("first-frame-s", splash, empty, r => r[(int)F.FirstFrame]);
         Figure("menu-frame-ms", menu, empty, r => r[(int)F.Median]);
         Figure("drive-frame-ms-median", drive, empty, r => r[(int)F.Median]);
@@ -59,7 +62,12 @@ public static class WindowPerf
         Figure("drive-cores", drive, empty, Cores);
         Figure("menu-cpu-ms-per-frame", menu, empty, CpuPerFrame);
         Figure("drive-cpu-ms-per-frame", drive, empty, CpuPerFrame);
-        foreach (var (name, rows) in new[] { ("empty", empty), ("menu", menu), ($"level {level}", drive) })
+        Figure("menu-main-cpu-ms-per-frame", main, empty, CpuPerFrame);
+        Figure("garage-cpu-ms-per-frame", garage, empty, CpuPerFrame);
+        Figure("menu-main-cores", main, empty, Cores);
+        Figure("garage-cores", garage, empty, Cores);
+        Figure("menu-main-rss-mb", main, empty, r => r[(int)F.ResidentMb]);
+        foreach (var (name, rows) in new[] { ("empty", empty), ("menu", menu), ($"level {level}", drive), ("main menu", main), ("garage", garage) })
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"# {name}: cores on the game thread {Median(rows, r => r[(int)F.MainSeconds] / r[(int)F.Wall]):0.00}, GL rasteriser {Median(rows, r => r[(int)F.RasterSeconds] / r[(int)F.Wall]):0.00}, other threads {Median(rows, r => (r[(int)F.CpuSeconds] - r[(int)F.MainSeconds] - r[(int)F.RasterSeconds]) / r[(int)F.Wall]):0.00}; worst frame {Median(rows, r => r[(int)F.Worst]):0.0} ms"));
         Console.WriteLine($"# {rounds} rounds of {seconds} s, {(capped.Length > 0 ? "default settings (bare window capped at 60)" : "vsync and frame cap off")}; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} at the end");
@@ -102,7 +110,7 @@ public static class WindowPerf
         return 0;
     }
 
-    /// <summary>The game in its window on one scene; the level is driven by the autopilot.</summary>
+    /// <summary>The game in its window on one scene, or on a panel of the menu; the level is driven by the autopilot.</summary>
     public static int RunScene(SuiteArgs cl)
     {
         var scene = cl.Text("--scene") ?? RampoliaGame.SplashScene;
@@ -125,6 +133,11 @@ public static class WindowPerf
             display.Apply(display.Current with { VSync = false, FrameCap = 0 });
             // Uncapped measures how fast the scene draws, so a menu left alone must not slow down to its idle rate.
             host.Context.ActiveScene!.idleFrameRate = 0;
+        }
+        if (cl.Text("--panel") is { } panel)
+        {
+            host.Run(null, 1.0);
+            UiDrawBench.OpenPanel(host, panel);
         }
         while (host.RunFrame() && sampler.Frame(host.FirstFrameSeconds)) { }
         return 0;

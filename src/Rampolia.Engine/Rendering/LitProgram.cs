@@ -41,8 +41,8 @@ internal sealed unsafe class LitProgram
     /// <summary>The material last sent; cleared each frame because materials change between frames.</summary>
     public Material? Bound;
 
-    /// <param name="vignette">The corners' darkening, then 1 / width and 1 / height of the screen.</param>
-    public void SetFrame(SceneLighting l, Vector3 toSun, Vector3 eye, Vector3 vignette)
+    /// <param name="vignette">How dark the view's corners are, 0..1.</param>
+    public void SetFrame(SceneLighting l, Vector3 toSun, Vector3 eye, float vignette)
     {
         Set(_toSun, toSun);
         Set(_sunColor, l.sunColor.ToVector3());
@@ -51,7 +51,7 @@ internal sealed unsafe class LitProgram
         Set(_viewPos, eye);
         Set(_fogColor, l.fogColor.ToVector3());
         Set(_fogParams, new Vector3(l.fogStart, l.fogEnd, MathF.Max(0, l.fogDensity)));
-        Set(_vignette, vignette);
+        Raylib.SetShaderValue(Shader, _vignette, vignette, ShaderUniformDataType.Float);
         Bound = null;
     }
 

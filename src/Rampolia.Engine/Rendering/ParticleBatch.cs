@@ -12,7 +12,8 @@ internal static class ParticleBatch
 {
     private static readonly Vector3[] s_cubeNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 
-    public static void Draw(EngineContext context, Vector3 cameraRight, Vector3 cameraUp, Vector3 toSun, uint softTexture, uint whiteTexture)
+    /// <param name="soft">The shader of soft round spots, for the quads.</param>
+    public static void Draw(EngineContext context, Vector3 cameraRight, Vector3 cameraUp, Vector3 toSun, Shader soft, uint whiteTexture)
     {
         var systems = context.Registry<ParticleSystem>();
         if (systems.Count == 0) return;
@@ -27,18 +28,20 @@ internal static class ParticleBatch
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.DisableDepthMask();
+        Raylib.BeginShaderMode(soft);
         for (var pass = 0; pass < 2; pass++)
         {
             var additive = pass == 1;
             // Changing the blend mode flushes the batch and forgets its texture, so bind after it.
             if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
-            Rlgl.SetTexture(softTexture);
+            Rlgl.SetTexture(whiteTexture);
             Rlgl.Begin((int)DrawMode.Quads);
             foreach (var s in systems)
                 if (!s.cubes && s.additive == additive && s.particleCount > 0) EmitQuads(s, cameraRight, cameraUp);
             Rlgl.End();
             Rlgl.DrawRenderBatchActive();
         }
+        Raylib.EndShaderMode();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();

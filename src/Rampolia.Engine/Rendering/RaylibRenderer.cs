@@ -44,6 +44,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<GpuResource> _resident = new();
     private readonly List<IScreenOverlay> _overlays = new();
     private readonly Frustum _frustum = new();
+    private readonly RasterHandoff _handoff = new();
     private readonly LodChoice _lod = new();
 
     // On a CPU rasteriser every triangle is set up on the game's thread and shaded in blocks of 4x4 pixels however few
@@ -177,17 +178,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         p.Sky(sun: true);
     }
 
-    // The GL draws what it was given when it likes; a profiled frame waits for it, so each phase carries its own drawing.
+    // The GL draws what it was given when it likes; a profiler that asks for it waits, so each phase carries its own drawing.
     private static void Finished(FrameProfiler? profiler, FramePhase phase)
     {
         if (profiler is null) return;
-        Rlgl.DrawRenderBatchActive();
-        GlFinish();
+        if (profiler.WaitsForGl)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFinish();
+        }
         profiler.Mark(phase);
     }
 
     [DllImport("libGL.so.1", EntryPoint = "glFinish")]
     private static extern void GlFinish();
+
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static extern void GlFlush();
 
     // The window's depth shares its words with a stencil: cleared alone, a CPU rasteriser keeps the stencil bits of each
     // pixel one by one (about 3 ms of CPU a frame at 1280x720); cleared together they are one plain fill.
@@ -268,7 +275,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
-        SetFrameUniforms(p, context, lighting, eye, new Vector3(Math.Clamp(lighting.vignette, 0f, 1f), 1f / w, 1f / h), SunInView(t.position, lighting, near));
+        SetFrameUniforms(p, context, lighting, eye, Math.Clamp(lighting.vignette, 0f, 1f), SunInView(t.position, lighting, near));
 
         _opaqueCount = 0;
         _translucentCount = 0;
@@ -295,9 +302,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _drawCalls = 2 * _translucentCount;
         DrawOpaque();
         DrawSky(p, t.position, far);
-        if (quality.shadows) DrawShadows(context, renderers, lighting, p.Blob, t.position);
+        if (quality.shadows) DrawShadows(context, renderers, lighting, p.Soft, t.position);
         DrawTranslucent();
-        ParticleBatch.Draw(context, t.right, t.up, -lighting.sunDirection, GpuOf(p.Blob).Handle.Id, _white.Id);
+        ParticleBatch.Draw(context, t.right, t.up, -lighting.sunDirection, p.Soft, _white.Id);
         Raylib.EndMode3D();
         LastDrawn = drawn;
         LastCulled = culled;
@@ -305,7 +312,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     // The darkened corners are worked into the lit and sky shaders rather than blended over the whole screen after.
-    private void SetFrameUniforms(ScenePrograms p, EngineContext context, SceneLighting l, Vector3 eye, Vector3 vignette, bool sunInView)
+    private void SetFrameUniforms(ScenePrograms p, EngineContext context, SceneLighting l, Vector3 eye, float vignette, bool sunInView)
     {
         var toSun = Mirror(-l.sunDirection);
         p.SetFrame(l, toSun, eye, vignette);
@@ -404,6 +411,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             i = j;
         }
         Array.Sort(_runNear, _runOrder, 0, runs);
+        _handoff.Begin(Triangles(0, n), _software ? RasterHandoff.SoftwareParts : 0);
         for (var r = 0; r < runs; r++)
         {
             var (from, to) = (_runFrom[_runOrder[r]], _runTo[_runOrder[r]]);
@@ -411,9 +419,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             else
                 for (var k = from; k < to; k++) DrawSingle(_opaque[_order[k]], _opaqueMesh[_order[k]]);
             _drawCalls += to - from >= InstanceThreshold ? 1 : to - from;
+            // A CPU rasteriser fills what is handed off while the rest of the frame is submitted.
+            if (_handoff.After(Triangles(from, to))) GlFlush();
         }
         Array.Clear(_opaque, 0, n);
         Array.Clear(_opaqueMesh, 0, n);
+    }
+
+    private long Triangles(int from, int to)
+    {
+        long sum = 0;
+        for (var k = from; k < to; k++) sum += _opaqueMesh[_order[k]].triangleCount;
+        return sum;
     }
 
     private void DrawSingle(MeshRenderer r, Mesh mesh)
@@ -513,7 +530,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawShadows(EngineContext context, List<MeshRenderer> renderers, SceneLighting lighting, Texture blob, Vector3 eye)
+    private void DrawShadows(EngineContext context, List<MeshRenderer> renderers, SceneLighting lighting, Shader soft, Vector3 eye)
     {
         var strength = Math.Clamp(lighting.shadowStrength, 0f, 1f);
         if (strength <= 0) return;
@@ -547,7 +564,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 Rlgl.DisableBackfaceCulling();
-                Rlgl.SetTexture(GpuOf(blob).Handle.Id);
+                Raylib.BeginShaderMode(soft);
+                Rlgl.SetTexture(_white.Id);
                 Rlgl.Begin((int)DrawMode.Quads);
             }
             var fwd = t.forward;
@@ -569,7 +587,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (!began) return;
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -647,23 +665,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// A calm scene's 3D view on a CPU rasteriser: drawn into a target of the window's size as often as the scene's
-    /// rate allows, or at once when it shows another picture, and copied over the window in the frames between,
-    /// under an interface that is drawn every frame. A GPU draws it fresh each frame, with its smooth edges.
+    /// A calm scene's 3D view on a CPU rasteriser: drawn in the window as often as the scene's rate allows, or at once
+    /// when it shows another picture, and then copied out; the frames between copy it back in, under an interface that
+    /// is drawn every frame. The copy needs no depth of its own. A GPU draws the view fresh each frame, with its smooth edges.
     /// </summary>
     private void DrawKeptView(EngineContext context, Camera camera, SceneLighting lighting, int rate)
     {
         _backdropRefresh.Forget();
-        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var resized = Fit(ref _view, width, height);
+        var (width, height) = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        var resized = Fit(ref _view, width, height, depth: false);
         if (_viewRefresh.Due(context.Time.Realtime, rate, Shows(context, camera, Color.clear), resized))
         {
-            Raylib.BeginTextureMode(_view);
-            Raylib.ClearBackground(ToRl(lighting.fogColor));
+            ClearWindow(lighting.fogColor);
             Draw3D(context, camera, lighting, width, height);
-            Raylib.EndTextureMode();
+            Blit(0, _view.Id, width, height, width, height);
         }
-        CopyOverWindow(_view, width, height);
+        else Blit(_view.Id, 0, width, height, width, height);
     }
 
     private void ReleaseView()
@@ -675,27 +692,47 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Makes the target this size if it is not; true when it was made, and so holds no picture.</summary>
-    private static bool Fit(ref RenderTexture2D target, int width, int height)
+    private static bool Fit(ref RenderTexture2D target, int width, int height, bool depth = true)
     {
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return false;
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = Raylib.LoadRenderTexture(width, height);
+        target = depth ? Raylib.LoadRenderTexture(width, height) : ColourTarget(width, height);
         return true;
     }
 
-    // One unblended copy over the whole window, scaled up if the target is smaller. A CPU rasteriser blits a target of
-    // the window's size as a plain copy of rows, about a third of the cost of drawing it as a texture; a multisampled window
-    // cannot be blitted into, so there it is drawn.
+    private static RenderTexture2D ColourTarget(int width, int height)
+    {
+        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
+        var texture = Rlgl.LoadTexture(null, width, height, format, 1);
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer)) Log.Warning($"The GL made an incomplete {width}x{height} picture target");
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = format },
+        };
+    }
+
+    // Framebuffer 0 is the window's.
+    private static void Blit(uint from, uint to, int fromWidth, int fromHeight, int toWidth, int toHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, from);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, to);
+        var scaled = fromWidth != toWidth || fromHeight != toHeight;
+        GlBlitFramebuffer(0, 0, fromWidth, fromHeight, 0, 0, toWidth, toHeight, GlColorBufferBit, scaled ? GlLinear : GlNearest);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+    }
+
+    // One unblended copy over the whole window, scaled up from the smaller target. A CPU rasteriser blits it for less
+    // than drawing it as a texture costs; a multisampled window cannot be blitted into, so there it is drawn.
     private void CopyOverWindow(RenderTexture2D target, int width, int height)
     {
         var (w, h) = (target.Texture.Width, target.Texture.Height);
         if (_software)
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.BindFramebuffer(GlReadFramebuffer, target.Id);
-            Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-            GlBlitFramebuffer(0, 0, w, h, 0, 0, width, height, GlColorBufferBit, w == width && h == height ? GlNearest : GlLinear);
-            Rlgl.BindFramebuffer(GlFramebuffer, 0);
+            Blit(target.Id, 0, w, h, width, height);
             return;
         }
         Rlgl.DisableColorBlend();

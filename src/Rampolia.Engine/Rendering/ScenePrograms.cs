@@ -11,7 +11,7 @@ namespace Rampolia.Engine.Rendering;
 internal sealed class ScenePrograms
 {
     private readonly LitProgram?[] _lit = new LitProgram?[(int)LitVariant.All + 1];
-    private (SceneLighting Lighting, Vector3 ToSun, Vector3 Eye, Vector3 Vignette)? _frame;
+    private (SceneLighting Lighting, Vector3 ToSun, Vector3 Eye, float Vignette)? _frame;
 
     private readonly SkyProgram?[] _sky = new SkyProgram?[2];
     /// <summary>The sky dome in patches, so those outside the view are not drawn, and the points of each.</summary>
@@ -23,7 +23,10 @@ internal sealed class ScenePrograms
     /// ground colour; the rasteriser is spared testing the whole lower half of the screen against the depth once more.
     /// </param>
     public ScenePrograms(bool software) => SkyDome = Dome(software ? s_domeRings.AsSpan(s_domeRings.IndexOf(-6f)) : s_domeRings);
-    public readonly Texture Blob = TextureFactory.SoftBlob(64);
+    private Shader? _soft;
+
+    /// <summary>The shader of soft round spots drawn through the batch (see <see cref="ShaderSources.SoftVertex"/>).</summary>
+    public Shader Soft => _soft ??= Raylib.LoadShaderFromMemory(ShaderSources.SoftVertex, ShaderSources.SoftFragment);
     public readonly Texture Clouds = TextureFactory.Clouds(256);
 
     /// <summary>The lit program of a form, made (and given this frame's light) on first use.</summary>
@@ -39,7 +42,7 @@ internal sealed class ScenePrograms
     public SkyProgram Sky(bool sun) => _sky[sun ? 1 : 0] ??= new SkyProgram(sun);
 
     /// <summary>This frame's light, eye and corners for every lit program, and for those made later in the frame.</summary>
-    public void SetFrame(SceneLighting l, Vector3 toSun, Vector3 eye, Vector3 vignette)
+    public void SetFrame(SceneLighting l, Vector3 toSun, Vector3 eye, float vignette)
     {
         _frame = (l, toSun, eye, vignette);
         foreach (var program in _lit) program?.SetFrame(l, toSun, eye, vignette);
@@ -104,5 +107,6 @@ internal sealed class ScenePrograms
             if (program is not null) Raylib.UnloadShader(program.Shader);
         foreach (var sky in _sky)
             if (sky is not null) Raylib.UnloadShader(sky.Shader);
+        if (_soft is { } soft) Raylib.UnloadShader(soft);
     }
 }

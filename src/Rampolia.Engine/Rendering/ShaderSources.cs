@@ -88,6 +88,7 @@ internal static class ShaderSources
         out vec3 fragToEye;
         out float fragHaze;
         #endif
+        out vec3 fragClip;
         void main()
         {
         #ifdef INSTANCED
@@ -99,6 +100,7 @@ internal static class ShaderSources
             mat3 normalMatrix = mat3(matNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
+            fragClip = gl_Position.xyw;
             vec3 position = vec3(model * vec4(vertexPosition, 1.0));
             vec3 normal = normalize(normalMatrix * vertexNormal);
             vec3 toEye = viewPos - position;
@@ -146,9 +148,12 @@ internal static class ShaderSources
         in vec3 fragToEye;
         in float fragHaze;
         #endif
-        // The darkened corners: strength, then 1 / width and 1 / height of the screen.
-        uniform vec3 vignette;
+        in vec3 fragClip;
+        // How dark the corners are.
+        uniform float vignette;
         out vec4 finalColor;
+
+        """ + Corners + """
         void main()
         {
         #ifdef TEXTURED
@@ -172,10 +177,53 @@ internal static class ShaderSources
             float fog = max(fogRamp(length(fragToEye)), fragHaze) * (1.0 - unlit);
             shaded = mix(shaded, fogColor, fog);
         #endif
-            vec2 corner = gl_FragCoord.xy * vignette.yz * 2.0 - 1.0;
-            float dark = 1.0 - vignette.x * smoothstep(0.45, 1.0, length(corner) * 0.70710678);
-            finalColor = vec4(shaded * dark, alpha);
+            finalColor = vec4(shaded * cornerShade(), alpha);
         }
+        """;
+
+    /// <summary>
+    /// Soft round spots (blob shadows, dust, glows) on quads drawn through the batch: the falloff is worked out from the
+    /// texture coordinates, where reading it from a picture would cost a CPU rasteriser four texel reads a pixel.
+    /// </summary>
+    public const string SoftVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragSpot;
+        out vec4 fragColor;
+        void main()
+        {
+            // -1..1 across the quad.
+            fragSpot = vertexTexCoord * 2.0 - 1.0;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The fragment stage to pair with <see cref="SoftVertex"/>: opaque in the middle, gone at the quad's rim.</summary>
+    public const string SoftFragment = """
+        #version 330
+        in vec2 fragSpot;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float a = 1.0 - smoothstep(0.35, 1.0, length(fragSpot));
+            finalColor = vec4(fragColor.rgb, fragColor.a * a * a);
+        }
+        """;
+
+    // The darkened corners, from the clip position handed on by the vertex stage: on a CPU rasteriser reading
+    // gl_FragCoord costs far more than a divide, and a clip position interpolates exactly across a triangle.
+    private const string Corners = """
+        float cornerShade()
+        {
+            vec2 corner = fragClip.xy / fragClip.z;
+            return 1.0 - vignette * smoothstep(0.45, 1.0, length(corner) * 0.70710678);
+        }
+
         """;
 
     // The sky's colour in a direction: the gradient from the horizon up, and below it the fog, then the ground far away.
@@ -208,6 +256,7 @@ internal static class ShaderSources
         out vec3 fragSky;
         // The glow clouds near the sun take, and how much cloud may show: none below the horizon, fading in above it.
         out vec4 fragCloud;
+        out vec3 fragClip;
 
         """ + SkyGradient + """
         void main()
@@ -222,6 +271,7 @@ internal static class ShaderSources
             fragCloud = vec4(cloudColor * (0.2 * s4 * s2), smoothstep(0.04, 0.35, d.y));
             // Pinned to the far plane: drawn after the scene, only uncovered pixels pass the depth test.
             gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
+            fragClip = gl_Position.xyw;
         }
         """;
 
@@ -235,8 +285,11 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec3 cloudColor;
         uniform vec3 cloudParams;
-        uniform vec3 vignette;
+        in vec3 fragClip;
+        uniform float vignette;
         out vec4 finalColor;
+
+        """ + Corners + """
         void main()
         {
             // The dome is fine enough for its interpolated points to lie within a fraction of a percent of the unit sphere.
@@ -254,8 +307,7 @@ internal static class ShaderSources
             // Thick middles are a touch greyer, and clouds near the sun glow.
             vec3 lit = cloudColor * mix(1.0, 0.86, smoothstep(edge + 0.2, 1.0, n)) + fragCloud.rgb;
             sky = mix(sky, lit, c * 0.92);
-            vec2 corner = gl_FragCoord.xy * vignette.yz * 2.0 - 1.0;
-            finalColor = vec4(sky * (1.0 - vignette.x * smoothstep(0.45, 1.0, length(corner) * 0.70710678)), 1.0);
+            finalColor = vec4(sky * cornerShade(), 1.0);
         }
         """;
 }

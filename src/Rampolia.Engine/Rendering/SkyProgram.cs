@@ -23,9 +23,10 @@ internal sealed class SkyProgram
     public Shader Shader { get; }
 
     /// <param name="cloudDrift">How far the cloud layer has drifted, 0..1 of its texture.</param>
-    public void SetFrame(SceneLighting l, Vector3 toSun, float cloudDrift, Vector3 vignette)
+    /// <param name="vignette">How dark the view's corners are, 0..1.</param>
+    public void SetFrame(SceneLighting l, Vector3 toSun, float cloudDrift, float vignette)
     {
-        Set(U.Vignette, vignette);
+        Raylib.SetShaderValue(Shader, _locations[(int)U.Vignette], vignette, ShaderUniformDataType.Float);
         Set(U.Top, l.skyTopColor.ToVector3());
         Set(U.Horizon, l.skyHorizonColor.ToVector3());
         Set(U.Fog, l.fogColor.ToVector3());

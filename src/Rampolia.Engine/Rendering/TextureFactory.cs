@@ -67,23 +67,6 @@ public static class TextureFactory
         return new Texture("Planks", size, size, px);
     }
 
-    /// <summary>White with a round, soft alpha falloff: the footprint of a blob shadow.</summary>
-    public static Texture SoftBlob(int size)
-    {
-        var px = new byte[size * size * 4];
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var dx = (x + 0.5f) / size * 2 - 1;
-            var dy = (y + 0.5f) / size * 2 - 1;
-            var d = MathF.Sqrt(dx * dx + dy * dy);
-            var alpha = 1f - Smooth(0.35f, 1f, d);
-            Put(px, (y * size + x) * 4, new Color(1, 1, 1, alpha * alpha));
-        }
-        // Smooth from edge to edge and mostly drawn larger than itself (dust, shadows): levels below the first add nothing.
-        return new Texture("SoftBlob", size, size, px) { repeat = false, mipmaps = false };
-    }
-
     /// <summary>Soft, tiling cloud noise in grey levels: brighter where the clouds are thicker.</summary>
     public static Texture Clouds(int size, int seed = 11)
     {
