@@ -28,6 +28,10 @@ internal sealed class TriangleCensus
     private readonly Dictionary<string, long> _byMesh = new();
     // By kind: the 4x4 blocks of pixels the front-facing triangles touch, each shaded once for every triangle touching it.
     private readonly long[] _blocks = new long[s_kinds.Length];
+    // By kind and by how far the triangle is (under 30, 80, 200 m and beyond): blocks touched and blocks wholly covered.
+    private static readonly float[] s_bands = [30f, 80f, 200f];
+    private readonly double[,] _bandBlocks = new double[s_kinds.Length, s_bands.Length + 1];
+    private readonly double[,] _bandWhole = new double[s_kinds.Length, s_bands.Length + 1];
     private long _screenBlocks;
 
     public void Clear()
@@ -36,6 +40,8 @@ internal sealed class TriangleCensus
         Array.Clear(_byKind);
         Array.Clear(_sized);
         Array.Clear(_blocks);
+        Array.Clear(_bandBlocks);
+        Array.Clear(_bandWhole);
         _byMesh.Clear();
         _screenBlocks = 0;
     }
@@ -115,32 +121,42 @@ internal sealed class TriangleCensus
                 continue;
             }
             var area = cross * 0.5f;
-            _blocks[kind] += Blocks(pa, pb, pc, width, height);
+            var (blocks, whole) = Blocks(pa, pb, pc, width, height);
+            _blocks[kind] += blocks;
+            var band = 0;
+            while (band < s_bands.Length && (a.W + b.W + c.W) / 3 >= s_bands[band]) band++;
+            _bandBlocks[kind, band] += blocks;
+            _bandWhole[kind, band] += whole;
             var k = 0;
             while (k < s_sizes.Length && area >= s_sizes[k]) k++;
             _sized[kind, k]++;
         }
     }
 
-    /// <summary>The 4x4 blocks of the screen a triangle (wound as a front face is, in pixels) touches.</summary>
-    private static int Blocks(Vector2 a, Vector2 b, Vector2 c, int width, int height)
+    /// <summary>The 4x4 blocks of the screen a triangle (wound as a front face is, in pixels) touches, and those it covers.</summary>
+    private static (int Touched, int Whole) Blocks(Vector2 a, Vector2 b, Vector2 c, int width, int height)
     {
         var (x0, x1) = (Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X)) / 4)), Math.Min((width - 1) / 4, (int)MathF.Floor(MathF.Max(a.X, MathF.Max(b.X, c.X)) / 4)));
         var (y0, y1) = (Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) / 4)), Math.Min((height - 1) / 4, (int)MathF.Floor(MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) / 4)));
-        var n = 0;
+        var (n, whole) = (0, 0);
         for (var y = y0; y <= y1; y++)
             for (var x = x0; x <= x1; x++)
-                if (Reaches(a, b, x, y) && Reaches(b, c, x, y) && Reaches(c, a, x, y)) n++;
-        return n;
+            {
+                if (!Reaches(a, b, x, y, out var ab) || !Reaches(b, c, x, y, out var bc) || !Reaches(c, a, x, y, out var ca)) continue;
+                n++;
+                if (ab && bc && ca) whole++;
+            }
+        return (n, whole);
     }
 
-    // Whether some corner of block (x, y) lies on the inner side of the edge from p to q.
-    private static bool Reaches(Vector2 p, Vector2 q, int x, int y)
+    // Whether some corner of block (x, y) lies on the inner side of the edge from p to q, and whether all of them do.
+    private static bool Reaches(Vector2 p, Vector2 q, int x, int y, out bool all)
     {
         var (dx, dy) = (q.X - p.X, q.Y - p.Y);
         var (left, top) = (x * 4f - p.X, y * 4f - p.Y);
-        // The inner side of a front face's edges is where this is at most 0: take the corner that goes lowest.
+        // The inner side of a front face's edges is where this is at most 0: the corners going lowest and highest.
         var e = dx * top - dy * left;
+        all = e + MathF.Max(0, dx * 4f) - MathF.Min(0, dy * 4f) <= 0;
         return e + MathF.Min(0, dx * 4f) - MathF.Max(0, dy * 4f) <= 0;
     }
 
@@ -177,13 +193,16 @@ internal sealed class TriangleCensus
         return $"back {share(n[^2], all)}%, near {share(n[^1], all)}%; front <1/16/64 px: {string.Join(" ", sized)}";
     }
 
+    private string Bands(int kind) => string.Join(" ", Enumerable.Range(0, s_bands.Length + 1).Select(b => string.Create(CultureInfo.InvariantCulture,
+        $"{(b == 0 ? "<" + s_bands[0] : b == s_bands.Length ? ">" + s_bands[^1] : s_bands[b - 1] + "-" + s_bands[b])}m {_bandBlocks[kind, b] / _screenBlocks:0.00} ({_bandWhole[kind, b] / _screenBlocks:0.00})")));
+
     /// <summary>Each kind's size classes and the meshes with the most triangles a frame.</summary>
     public IEnumerable<string> Details(int meshes)
     {
         if (_samples == 0) yield break;
         for (var kind = 0; kind < s_kinds.Length - 1; kind++)
             yield return string.Create(CultureInfo.InvariantCulture,
-                $"  {s_kinds[kind]}: {_byKind[kind] / 1000.0 / _samples:0.0}k a frame; {Sizes(kind..(kind + 1))}; blocks {_blocks[kind] / (double)_screenBlocks:0.00} screens");
+                $"  {s_kinds[kind]}: {_byKind[kind] / 1000.0 / _samples:0.0}k a frame; {Sizes(kind..(kind + 1))}; blocks {_blocks[kind] / (double)_screenBlocks:0.00} screens; by distance, blocks touched (wholly covered) in screens: {Bands(kind)}");
         foreach (var (name, n) in _byMesh.OrderByDescending(p => p.Value).Take(meshes))
             yield return string.Create(CultureInfo.InvariantCulture, $"  {n / (double)_samples,7:0} {name}");
     }

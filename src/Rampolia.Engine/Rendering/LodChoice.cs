@@ -15,7 +15,7 @@ internal sealed class LodChoice
     private const float DropShare = 0.5f;
 
     // The distances past which a stand-in is drawn whatever its error hold at this tolerance; a looser one brings them
-    // nearer, by less than its ratio, as they stand for colour and shape that a pixel tolerance does not measure.
+    // nearer in its ratio, as an error that shows as one pixel there shows as three at a third of the distance.
     private const float BeyondPixels = 0.5f;
 
     // Metres a pixel spans per metre of distance, the tolerance in pixels, and the share of each stand-in's distance.
@@ -30,7 +30,7 @@ internal sealed class LodChoice
     {
         _span = 2f * MathF.Tan(float.DegreesToRadians(fieldOfView) * 0.5f) / Math.Max(1, height);
         _pixels = MathF.Max(0f, pixels);
-        _beyondScale = _pixels > BeyondPixels ? MathF.Sqrt(BeyondPixels / _pixels) : 1f;
+        _beyondScale = _pixels > BeyondPixels ? BeyondPixels / _pixels : 1f;
     }
 
     /// <summary>What to draw for a renderer whose nearest point is <paramref name="near"/> metres from the eye; null for nothing.</summary>

@@ -94,6 +94,8 @@ public class LodChoiceTests
             Assert.Same(s_fine, strict.Pick(r, 101f));
             Assert.Same(s_fine, strict.Pick(r, 95f));
             Assert.Same(ground, strict.Pick(r, 85f));
+            // Three times the tolerance brings that distance to a third.
+            Assert.Same(s_fine, Choice(1.5f).Pick(r, 34f));
         }
     }
 
