@@ -110,6 +110,8 @@ public static class WindowFrameRate
     private static void BuildStress(Scene scene, int meshes)
     {
         MainMenuSceneBuilder.Build(scene);
+        // This scene measures the 3D pass itself: every frame draws it, at the full rate.
+        (scene.viewRefreshRate, scene.idleFrameRate) = (0, 0);
         var crate = MeshFactory.Box(new Vector3(1.2f));
         var ramp = MeshFactory.Ramp(4, 1.5f, 6, Color.white);
         var wood = new Material("Crate", new Color(0.6f, 0.45f, 0.3f));
