@@ -80,8 +80,9 @@ public static class UiDrawBench
     internal static void OpenPanel(WindowHost host, string panel)
     {
         if (panel == "title" || EngineObject.FindObjectOfType<MainMenuController>() is not { } menu) return;
-        // The panel itself is timed: no interstitial card over it.
-        AdsSdk.Instance.Settings.InterstitialFill = AdFill.Never;
+        // The panel itself is timed: no interstitial card over it. The layer still fills as in the game, since one that
+        // never fills retries and logs each miss, a cost the panel does not have.
+        AdsSdk.Instance.Settings.InterstitialPlacements.Clear();
         EngineObject.FindObjectOfType<closeSplash>()?.closeSplashScreen();
         switch (panel)
         {

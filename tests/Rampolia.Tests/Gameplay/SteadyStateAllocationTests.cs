@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Vehicles;
+using Rampolia.Platform;
 using Rampolia.Tests.Menu;
 using Rampolia.Tests.Reliability;
 
@@ -22,6 +23,26 @@ public class SteadyStateAllocationTests
         host.Step(300);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(host.Shown("LevelButton1"));
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// The main panel and the garage over 40 s with the ad layer filling as in the game (no interstitial placement,
+    /// so no card covers them): long enough for timers that come round every few seconds or longer.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MainPanelAndGarageAtRest_AllocateNothingOverFortySeconds(bool garage)
+    {
+        using var host = MenuFixture.Open(interstitials: true);
+        AdsSdk.Instance.Settings.InterstitialPlacements.Clear();
+        if (garage) host.ToGarage();
+        host.Advance(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Advance(40);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(host.Shown(garage ? "buyButtonCar" : "PlayButton"));
         Assert.Equal(0, allocated);
     }
 
