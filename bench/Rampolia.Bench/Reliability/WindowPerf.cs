@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Rampolia.Engine.Hosting;
+using Rampolia.Platform;
 using Rampolia.Services;
 using Rampolia.TestSupport;
 
@@ -9,8 +10,8 @@ namespace Rampolia.Bench.Reliability;
 /// <summary>
 /// window-perf --vs-empty [--level N] [--rounds 3] [--seconds 8] [--capped]: under a display (xvfb-run -a -s
 /// "-screen 0 1280x720x24"), runs the bare window of 200 lit cubes, the game's menu, the game driving level N by
-/// autopilot, the game's start on its splash (for the first frame) and the menu's own panel and garage, where the 3D view
-/// is not dimmed, one process each, interleaved in rounds so a busy
+/// autopilot (and once more under the house-ad banner a player who came through the menu drives with), the game's start on
+/// its splash (for the first frame) and the menu's own panel and garage, where the 3D view is not dimmed, one process each, interleaved in rounds so a busy
 /// machine hurts each alike, and prints one line per figure:
 /// <c>&lt;figure&gt; &lt;rampolia&gt; &lt;empty&gt; &lt;ratio&gt;</c>, each the median over the rounds. Uncapped by default (vsync and
 /// frame cap off everywhere); --capped keeps the game's default display settings (vsync: held to the display's rate;
@@ -40,6 +41,7 @@ public static class WindowPerf
             ["window-scene", "--scene", RampoliaGame.SplashScene, "--seconds", "0"],
             ["window-scene", "--scene", RampoliaGame.MainMenuScene, "--panel", "main", "--seconds", seconds, .. capped],
             ["window-scene", "--scene", RampoliaGame.MainMenuScene, "--panel", "garage", "--seconds", seconds, .. capped],
+            ["window-scene", "--scene", RampoliaGame.GameplayScene, "--level", level, "--banner", "--seconds", seconds, .. capped],
         ];
         var results = new List<double[]>[children.Length];
         for (var c = 0; c < children.Length; c++) results[c] = new List<double[]>();
@@ -52,6 +54,7 @@ public static class WindowPerf
                 results[c].Add(result);
             }
         var (empty, menu, drive, splash, main, garage) = (results[0], results[1], results[2], results[3], results[4], results[5]);
+        var bannered = results[6];
         Figure("first-frame-s", splash, empty, r => r[(int)F.FirstFrame]);
         Figure("menu-frame-ms", menu, empty, r => r[(int)F.Median]);
         Figure("drive-frame-ms-median", drive, empty, r => r[(int)F.Median]);
@@ -67,6 +70,8 @@ public static class WindowPerf
         Figure("menu-main-cores", main, empty, Cores);
         Figure("garage-cores", garage, empty, Cores);
         Figure("menu-main-rss-mb", main, empty, r => r[(int)F.ResidentMb]);
+        Figure("drive-banner-frame-ms-median", bannered, empty, r => r[(int)F.Median]);
+        Figure("drive-banner-cpu-ms-per-frame", bannered, empty, CpuPerFrame);
         foreach (var (name, rows) in new[] { ("empty", empty), ("menu", menu), ($"level {level}", drive), ("main menu", main), ("garage", garage) })
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"# {name}: cores on the game thread {Median(rows, r => r[(int)F.MainSeconds] / r[(int)F.Wall]):0.00}, GL rasteriser {Median(rows, r => r[(int)F.RasterSeconds] / r[(int)F.Wall]):0.00}, other threads {Median(rows, r => (r[(int)F.CpuSeconds] - r[(int)F.MainSeconds] - r[(int)F.RasterSeconds]) / r[(int)F.Wall]):0.00}; worst frame {Median(rows, r => r[(int)F.Worst]):0.0} ms"));
@@ -127,6 +132,8 @@ public static class WindowPerf
         host.Configure();
         if (scene != RampoliaGame.SplashScene) host.Context.Prefs.SetInt(ProgressKeys.ShowConsent, 1);
         host.Start(host.Context.Scenes.Resolve(scene) ?? throw new ArgumentException($"unknown scene {scene}"));
+        // The menu shows the banner and it stays up into the level.
+        if (cl.Flag("--banner")) AdsSdk.Instance.ShowBanner(new AdsBannerView(AdsBannerType.Default), (int)AdPlacement.MainMenu);
         if (!cl.Flag("--capped"))
         {
             var display = host.Context.GetService<IDisplay>()!;

@@ -21,4 +21,10 @@ public interface IScreenOverlay
     /// <param name="scale">Target pixels per window pixel: below 1 while the overlay is drawn into the smaller view under
     /// a later overlay's veil.</param>
     void DrawOverlay(bool veilDrawn, Vector2 scale);
+
+    /// <summary>
+    /// The window rows this overlay paints over whole with opaque bars that span the window's width along its bottom and
+    /// top edges, as it stands this frame: nothing drawn under them can be seen.
+    /// </summary>
+    void CoveredEdges(out int bottom, out int top);
 }

@@ -125,7 +125,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             ReleaseView();
             // Under the 3D pass the clear colour shows only where a software GL's shorter sky dome ends: there the fog's.
             ClearWindow(camera is not null && _software ? lighting.fogColor : lighting.skyHorizonColor);
-            if (camera is not null) Draw3D(context, camera, lighting, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (camera is not null) DrawUncovered(context, camera, lighting);
         }
         Finished(context.Profiler, FramePhase.Scene3D);
         DrawOverlays(veiled, under);
@@ -248,6 +248,44 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             (t.position, t.rotation) = (position, rotation);
             Raylib.UnloadRenderTexture(surface);
         }
+    }
+
+    /// <summary>
+    /// The 3D pass in the window, cut off the rows the interface then paints over whole (a banner along the bottom): a CPU
+    /// rasteriser pays for each pixel shaded. The projection is the whole window's, so the picture above is the same.
+    /// </summary>
+    private void DrawUncovered(EngineContext context, Camera camera, SceneLighting lighting)
+    {
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var (bottom, top) = CoveredRows(_overlays, width, height);
+        var cut = bottom + top > 0;
+        if (cut)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            // The scissor counts rows from the window's bottom.
+            Rlgl.Scissor(0, bottom, width, height - bottom - top);
+        }
+        Draw3D(context, camera, lighting, width, height);
+        if (!cut) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>
+    /// The rows along the window's bottom and top the overlays cover whole this frame, or none while their layout is for
+    /// another window size (the frame a window is resized in).
+    /// </summary>
+    internal static (int Bottom, int Top) CoveredRows(List<IScreenOverlay> overlays, int width, int height)
+    {
+        if (width != Screen.width || height != Screen.height) return (0, 0);
+        var (bottom, top) = (0, 0);
+        foreach (var o in overlays)
+        {
+            o.CoveredEdges(out var b, out var t);
+            (bottom, top) = (Math.Max(bottom, b), Math.Max(top, t));
+        }
+        return bottom + top >= height ? (height, 0) : (bottom, top);
     }
 
     private void Draw3D(EngineContext context, Camera camera, SceneLighting lighting, int width, int height)

@@ -54,6 +54,8 @@ public sealed class Canvas : Component, IScreenOverlay
 
     public void DrawOverlay(bool veilDrawn, Vector2 scale) => UiPainter.For(EngineContext.Current).DrawCanvas(this, veilDrawn, scale);
 
+    public void CoveredEdges(out int bottom, out int top) => UiPainter.For(EngineContext.Current).CoveredEdges(this, out bottom, out top);
+
     internal ScreenRect RootRect(out Vector2 scale) => ScreenRootRect(referenceResolution, out scale);
 
     internal static ScreenRect ScreenRootRect(Vector2 reference, out Vector2 scale)

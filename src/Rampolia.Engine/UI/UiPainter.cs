@@ -36,6 +36,7 @@ internal sealed class UiPainter : IDisposable
     private readonly string?[] _faces = new string?[2];
     private readonly DrawWalker _walker;
     private readonly FirstWalker _first = new();
+    private readonly UiEdgeCover _edges = new();
     private Canvas? _veilCanvas;
     private Image? _veil;
     private Graphic? _skip;
@@ -77,6 +78,13 @@ internal sealed class UiPainter : IDisposable
         _veil = first is Image image && IsVeil(image, _first.Node) ? image : null;
         veil = _veil is { } v ? v.DrawColor(_first.Node.Alpha) : Color.clear;
         return first is not null || FocusShown(canvas) is not null;
+    }
+
+    /// <summary>The window rows the canvas covers whole with opaque bars along its bottom and top edges this frame.</summary>
+    public void CoveredEdges(Canvas canvas, out int bottom, out int top)
+    {
+        _edges.Find(canvas);
+        (bottom, top) = (_edges.Bottom, _edges.Top);
     }
 
     // Flat and square over the whole window: drawn as one colour per pixel, it can be blended into the view itself.

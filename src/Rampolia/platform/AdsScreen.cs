@@ -107,7 +107,8 @@ internal sealed class AdsScreen
     private static void BuildBanner(GameObject canvas)
     {
         var banner = Element(canvas, "HouseAdBanner", Place.Strip(0, BannerHeight));
-        Fill(banner, Card, raycast: true);
+        // Opaque, so the 3D view is not drawn under it.
+        Fill(banner, Card.WithAlpha(1), raycast: true);
         Fill(Element(banner, "Rim", Place.Strip(BannerHeight - 4, 4)), Accent);
         var badge = Element(banner, "Badge", Place.Left(66, 40).At(28, 0));
         Fill(badge, Accent, 9);
