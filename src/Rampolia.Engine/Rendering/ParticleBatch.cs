@@ -12,8 +12,9 @@ internal static class ParticleBatch
 {
     private static readonly Vector3[] s_cubeNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
 
+    /// <param name="cameraForward">Where the camera looks: each soft quad is drawn half its size nearer the camera along it.</param>
     /// <param name="soft">The shader of soft round spots, for the quads.</param>
-    public static void Draw(EngineContext context, Vector3 cameraRight, Vector3 cameraUp, Vector3 toSun, Shader soft, uint whiteTexture)
+    public static void Draw(EngineContext context, Vector3 cameraRight, Vector3 cameraUp, Vector3 cameraForward, Vector3 toSun, Shader soft, uint whiteTexture)
     {
         var systems = context.Registry<ParticleSystem>();
         if (systems.Count == 0) return;
@@ -37,7 +38,7 @@ internal static class ParticleBatch
             Rlgl.SetTexture(whiteTexture);
             Rlgl.Begin((int)DrawMode.Quads);
             foreach (var s in systems)
-                if (!s.cubes && s.additive == additive && s.particleCount > 0) EmitQuads(s, cameraRight, cameraUp);
+                if (!s.cubes && s.additive == additive && s.particleCount > 0) EmitQuads(s, cameraRight, cameraUp, cameraForward);
             Rlgl.End();
             Rlgl.DrawRenderBatchActive();
         }
@@ -48,14 +49,16 @@ internal static class ParticleBatch
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void EmitQuads(ParticleSystem s, Vector3 right, Vector3 up)
+    private static void EmitQuads(ParticleSystem s, Vector3 right, Vector3 up, Vector3 forward)
     {
         var local = !s.worldSpace;
         var m = local ? s.transform.localToWorldMatrix : Matrix4x4.Identity;
         foreach (ref readonly var p in s.particles)
         {
-            var pos = local ? Vector3.Transform(p.position, m) : p.position;
             var half = s.SizeAt(p) * 0.5f;
+            // A puff stands for a round cloud: its quad goes at the cloud's front, so one born at the ground is not cut
+            // off flat where the ground would hide the lower half of a quad through its middle.
+            var pos = (local ? Vector3.Transform(p.position, m) : p.position) - forward * half;
             var c = s.ColorAt(p.Life01);
             SetColor(c);
             var r = right * half;

@@ -342,7 +342,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawSky(p, t.position, far);
         if (quality.shadows) DrawShadows(context, renderers, lighting, p.Soft, t.position);
         DrawTranslucent();
-        ParticleBatch.Draw(context, t.right, t.up, -lighting.sunDirection, p.Soft, _white.Id);
+        ParticleBatch.Draw(context, t.right, t.up, t.forward, -lighting.sunDirection, p.Soft, _white.Id);
         Raylib.EndMode3D();
         LastDrawn = drawn;
         LastCulled = culled;

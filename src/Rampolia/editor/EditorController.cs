@@ -3,6 +3,7 @@ using System.Numerics;
 using Rampolia.Content;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.UI;
+using Rampolia.Services;
 
 namespace Rampolia.Editor;
 
@@ -64,6 +65,8 @@ public sealed partial class EditorController : Component
     protected override void Start()
     {
         cam.Apply();
+        // The menu's banner would lie over the status line and tools; the menu shows it again on return.
+        AdsManager.Instance?.HIDE_BANNER();
         RefreshInspector();
         Say(Editing.History.IsDirty ? "Back from the test drive." : "Click a kind in the palette, then click the ground to place it. F1 lists the keys.");
     }

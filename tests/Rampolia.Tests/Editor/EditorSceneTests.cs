@@ -4,6 +4,7 @@ using Rampolia.Editor;
 using Rampolia.Engine.Core;
 using Rampolia.Engine.Hosting;
 using Rampolia.Gameplay;
+using Rampolia.Platform;
 using Rampolia.Services;
 using Rampolia.Tests.Menu;
 
@@ -67,6 +68,19 @@ public class EditorSceneTests
         Assert.Empty(level.Track);
         Chord(host, Key.LeftControl, Key.Z);
         Assert.Single(level.Track);
+    }
+
+    [Fact]
+    public void TheMenusAdBanner_StaysOutOfTheEditor_AndComesBackInTheMenu()
+    {
+        using var host = MenuFixture.Open();
+        Assert.NotEmpty(AdsSdk.Instance.VisibleBanners);
+        host.Press("EditorButton").Step(2);
+        // The banner would lie over the editor's status line and tools.
+        Assert.Empty(AdsSdk.Instance.VisibleBanners);
+        host.Press("Leave").Step(2);
+        Assert.Equal(RampoliaGame.MainMenuScene, host.Scene.name);
+        Assert.NotEmpty(AdsSdk.Instance.VisibleBanners);
     }
 
     [Fact]
