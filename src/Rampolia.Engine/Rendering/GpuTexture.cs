@@ -21,16 +21,16 @@ internal sealed class GpuTexture(Texture owner, Texture2D handle) : GpuResource
             };
         }
         if (texture.mipmaps) Raylib.GenTextureMipmaps(ref t);
-        // A CPU rasteriser reads the nearest texel of the nearest mip level: a quarter of the reads of bilinear, and
-        // the world's tiling detail looks the same for it. What is drawn larger than itself (clouds, soft blobs) has no
-        // mip levels and keeps its smooth filter.
-        if (software && texture.mipmaps)
-        {
-            Raylib.SetTextureFilter(t, TextureFilter.Point);
-        }
-        else if (!texture.mipmaps)
+        // What is drawn larger than itself (clouds) has no mip levels and keeps its smooth filter. A CPU rasteriser reads
+        // the nearest texel of the nearest mip level: a quarter of the reads of bilinear, and the world's tiling detail
+        // looks the same for it.
+        if (!texture.mipmaps)
         {
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        }
+        else if (software)
+        {
+            Raylib.SetTextureFilter(t, TextureFilter.Point);
         }
         else
         {

@@ -6,7 +6,8 @@ namespace Rampolia.Engine.Rendering;
 /// </summary>
 internal sealed class LodChoice
 {
-    // A coarser form is taken at this share of the error allowed and kept up to all of it, so one at the edge does not flicker.
+    // A coarser form is taken at this share of the error allowed and kept up to all of it, and one taken for its
+    // distance is kept while the eye stays past this share of that distance, so a mesh at either edge does not flicker.
     private const float Enter = 0.8f;
     private const float Leave = 0.9f;
 

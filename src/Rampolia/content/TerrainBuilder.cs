@@ -164,7 +164,7 @@ internal static class TerrainBuilder
                     var wc = ((b.C - a.C) * (row - a.R) - (col - a.C) * (b.R - a.R)) / area;
                     var wa = 1f - wb - wc;
                     if (wa < -1e-4f || wb < -1e-4f || wc < -1e-4f) continue;
-                    var i = row * grid.Columns + col;
+                    var i = Index(grid, (col, row));
                     var y = grid.Vertices[ia].Y * wa + grid.Vertices[ib].Y * wb + grid.Vertices[ic].Y * wc;
                     var colour = grid.Colours[ia] * wa + grid.Colours[ib] * wb + grid.Colours[ic] * wc;
                     var normal = Vector3.Normalize(grid.Normals[ia] * wa + grid.Normals[ib] * wb + grid.Normals[ic] * wc);
